@@ -1,0 +1,17 @@
+namespace Morvek.Platform.Audio;
+
+/// <summary>Where sound is heard: the desktop's sound device. Without one the game runs silent.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts the source's clip from its beginning.</summary>
+    void Play(AudioSource source);
+
+    /// <summary>Stops the source.</summary>
+    void Stop(AudioSource source);
+
+    /// <summary>Pauses or resumes everything (the window lost or regained its focus).</summary>
+    void SetPaused(bool paused);
+
+    /// <summary>Once a frame, to keep streams fed.</summary>
+    void Update();
+}

@@ -1,0 +1,30 @@
+namespace Morvek.Platform.Engine;
+
+/// <summary>A part of a scene object: a behaviour, a collider, a camera, a renderer and so on.</summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    /// <summary>The scene object this component belongs to.</summary>
+    public SceneObject Owner => owner ?? throw new InvalidOperationException("the component is not attached to a scene object");
+
+    /// <summary>The owner's transform.</summary>
+    public Transform Transform => Owner.Transform;
+
+    /// <summary>Whether the component takes part; a disabled one is skipped by the engine.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Enabled && owner is { ActiveInHierarchy: true, IsDestroyed: false };
+
+    /// <summary>Order of creation within the process, the order in which the engine calls components.</summary>
+    public long CreationIndex { get; internal set; }
+
+    internal void Attach(SceneObject o) => owner = o;
+
+    /// <summary>Called when the owner becomes part of a running world.</summary>
+    internal virtual void OnJoinWorld(World world) { }
+
+    /// <summary>Called when the owner leaves the world for good.</summary>
+    internal virtual void OnLeaveWorld(World world) { }
+}

@@ -1,0 +1,61 @@
+namespace Morvek.Platform.Engine;
+
+/// <summary>The live objects of a world, in creation order, with an index by name.</summary>
+internal sealed class ObjectRegistry
+{
+    private readonly List<SceneObject> all = new();
+    private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
+    private bool anyRemoved;
+
+    public List<SceneObject> All => all;
+
+    public int Count { get; private set; }
+
+    public void Add(SceneObject o)
+    {
+        all.Add(o);
+        Count++;
+        Index(o.Name, o);
+    }
+
+    public void Remove(SceneObject o)
+    {
+        Unindex(o.Name, o);
+        Count--;
+        anyRemoved = true;
+    }
+
+    public void Rename(SceneObject o, string oldName, string newName)
+    {
+        Unindex(oldName, o);
+        Index(newName, o);
+    }
+
+    /// <summary>The first active object of that name in creation order, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (!byName.TryGetValue(name, out var list)) return null;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    /// <summary>Drops destroyed objects from the creation-order list.</summary>
+    public void Compact()
+    {
+        if (!anyRemoved) return;
+        all.RemoveAll(static o => o.IsDestroyed);
+        anyRemoved = false;
+    }
+
+    private void Index(string name, SceneObject o)
+    {
+        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<SceneObject>(1);
+        list.Add(o);
+    }
+
+    private void Unindex(string name, SceneObject o)
+    {
+        if (byName.TryGetValue(name, out var list)) list.Remove(o);
+    }
+}

@@ -1,0 +1,156 @@
+namespace Morvek.Platform.Engine;
+
+/// <summary>An object of a scene: a name, a tag, a layer, an active flag, a transform, components and children.</summary>
+/// <remarks>
+/// Objects are built as plain trees (templates and scene builders do this) and join a <see cref="World"/>
+/// when the world instantiates or spawns them; only then do their behaviours start to be called.
+/// </remarks>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private string name;
+    private int layer;
+    private bool activeSelf = true;
+
+    /// <summary>A new object, not yet part of any world.</summary>
+    public SceneObject(string name)
+    {
+        this.name = name;
+        Transform = new Transform(this);
+    }
+
+    /// <summary>The world this object lives in, or null while it is only built.</summary>
+    public World? World { get; internal set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The object's name; finding by name uses it.</summary>
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (value == name) return;
+            World?.Rename(this, name, value);
+            name = value;
+        }
+    }
+
+    /// <summary>The tag by which behaviours recognise the object on contact.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The render layer 0..31; cameras draw the layers of their culling mask.</summary>
+    public int Layer
+    {
+        get => layer;
+        set => layer = Math.Clamp(value, 0, 31);
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and all its ancestors active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    /// <summary>Set by destruction at the end of a frame; such an object is gone.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Set when a destroy was requested; the object goes at the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Marked to stay when another scene is loaded.</summary>
+    public bool SurvivesSceneLoad { get; set; }
+
+    /// <summary>The parent object, or null for a root.</summary>
+    public SceneObject? Parent => Transform.Parent?.Owner;
+
+    /// <summary>The components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Adds a new component of type T; in a running world it joins at once.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Adds the given component; in a running world it joins at once.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        components.Add(component);
+        World?.JoinComponent(component);
+        return component;
+    }
+
+    /// <summary>The first component of type T, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first component of type T on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Owner.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A child by name (or a path of names joined by '/'), or null.</summary>
+    public SceneObject? FindChild(string path) => Transform.Find(path)?.Owner;
+
+    /// <summary>Adds <paramref name="child"/> under this object, keeping its local placement.</summary>
+    public SceneObject AddChild(SceneObject child)
+    {
+        child.Transform.SetParent(Transform);
+        return child;
+    }
+
+    /// <summary>Switches the object on or off; an inactive object and its children are not called, drawn or touched.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    /// <summary>Calls the method of that name, without arguments, on every behaviour of this object that has one.</summary>
+    public void SendMessage(string methodName)
+    {
+        foreach (var c in components)
+            if (c is Behaviour b) MessageTable.Invoke(b, methodName);
+    }
+
+    /// <summary>This object and all its descendants, depth first, parents before children.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in Transform.Children)
+            foreach (var d in child.Owner.SelfAndDescendants())
+                yield return d;
+    }
+
+    public override string ToString() => name;
+
+    internal void OnParentChanged()
+    {
+        RefreshActive();
+        World?.OnHierarchyChanged(this);
+    }
+
+    private void RefreshActive()
+    {
+        bool wasActive = ActiveInHierarchy;
+        ActiveInHierarchy = activeSelf && (Parent?.ActiveInHierarchy ?? true);
+        if (wasActive != ActiveInHierarchy && World is not null)
+        {
+            if (ActiveInHierarchy) World.OnActivated(this);
+            else World.OnDeactivated(this);
+        }
+        foreach (var child in Transform.Children) child.Owner.RefreshActive();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using Morvek.Platform.Time;
+
+namespace Morvek.Platform.Engine;
+
+/// <summary>Runs the timed sequences: starts them, and resumes each in the frame its wait is over.</summary>
+public sealed class SequenceScheduler
+{
+    private readonly GameTime time;
+    private readonly List<Sequence> running = new();
+
+    internal SequenceScheduler(GameTime time) => this.time = time;
+
+    /// <summary>Sequences still running.</summary>
+    public int Count => running.Count;
+
+    /// <summary>Begins a sequence: runs its first step now, up to its first wait.</summary>
+    public Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        var seq = new Sequence(owner, routine);
+        if (Advance(seq)) running.Add(seq);
+        return seq;
+    }
+
+    /// <summary>Resumes every sequence whose wait is over in this frame; new ones wait for the next pass.</summary>
+    internal void ResumeDue()
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var seq = running[i];
+            if (!seq.IsRunning || !IsDue(seq)) continue;
+            Advance(seq);
+        }
+        running.RemoveAll(static s => !s.IsRunning);
+    }
+
+    /// <summary>Ends every sequence of behaviours on the given objects.</summary>
+    internal void StopOwnedBy(Func<Behaviour, bool> predicate)
+    {
+        foreach (var seq in running)
+            if (predicate(seq.Owner)) seq.IsRunning = false;
+    }
+
+    private bool IsDue(Sequence seq) =>
+        double.IsNaN(seq.ResumeAt) ? time.FrameCount >= seq.ResumeFrame : time.FrameTime + GameTime.Epsilon >= seq.ResumeAt;
+
+    // Runs one step; returns whether the sequence goes on.
+    private bool Advance(Sequence seq)
+    {
+        bool more;
+        try
+        {
+            more = seq.Routine.MoveNext();
+        }
+        catch
+        {
+            seq.IsRunning = false;
+            throw;
+        }
+        if (!more || !seq.IsRunning)
+        {
+            seq.IsRunning = false;
+            return false;
+        }
+        switch (seq.Routine.Current)
+        {
+            case WaitSeconds w:
+                seq.ResumeAt = time.Now + w.Duration;
+                break;
+            default:
+                // One frame: null, Wait.Frame, or anything else a routine yields.
+                seq.ResumeAt = double.NaN;
+                seq.ResumeFrame = time.FrameCount + 1;
+                break;
+        }
+        return true;
+    }
+}

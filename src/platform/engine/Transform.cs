@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Morvek.Platform.Engine;
+
+/// <summary>Where a scene object is: local position, rotation and scale under its parent, and the world values they give.</summary>
+/// <remarks>
+/// World values are cached and recomputed only after a change to the object or one of its ancestors,
+/// because the physics reads thousands of them every step.
+/// </remarks>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Transform? parent;
+    private bool worldDirty = true;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    /// <summary>The scene object this transform places.</summary>
+    public SceneObject Owner { get; }
+
+    /// <summary>The parent transform, or null for a root.</summary>
+    public Transform? Parent => parent;
+
+    /// <summary>The children, in the order they were attached.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Local euler angles in degrees (see <see cref="Euler"/>).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.FromQuaternion(localRotation);
+        set => LocalRotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>The position in world units.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (parent is null) return localPosition;
+            Refresh();
+            return localToWorld.Translation;
+        }
+        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>The rotation in the world.</summary>
+    public Quaternion Rotation
+    {
+        get
+        {
+            if (parent is null) return localRotation;
+            Refresh();
+            return worldRotation;
+        }
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    /// <summary>World euler angles in degrees; setting them sets the world rotation.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Euler.FromQuaternion(Rotation);
+        set => Rotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>The object's own +z axis in the world.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>The object's own +x axis in the world.</summary>
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>The object's own +y axis in the world.</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>The matrix from this object's frame to the world (row vectors: p_world = p_local × M).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return localToWorld;
+        }
+    }
+
+    /// <summary>Moves the object by <paramref name="delta"/> given in its own frame (rotated, not scaled).</summary>
+    public void Translate(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);
+
+    /// <summary>Moves the object by <paramref name="delta"/> given in world axes.</summary>
+    public void TranslateWorld(Vector3 delta) => Position += delta;
+
+    /// <summary>Turns the object by euler angles in degrees about its own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Euler.ToQuaternion(eulerDegrees);
+
+    /// <summary>Turns the object about one of its own axes by <paramref name="degrees"/>.</summary>
+    public void Rotate(Vector3 localAxis, float degrees) =>
+        LocalRotation = localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * MathF.PI / 180f);
+
+    /// <summary>A point of this object's frame in world units.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    /// <summary>A world point in this object's frame.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    /// <summary>A direction of this object's frame in the world (rotated only).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>A world direction in this object's frame (rotated only).</summary>
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>A direct child by name, or a descendant by a path of names joined by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current.children)
+                if (c.Owner.Name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Attaches this transform under <paramref name="newParent"/>, keeping its world place when asked.</summary>
+    public void SetParent(Transform? newParent, bool keepWorldPosition = false)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        parent?.children.Remove(this);
+        parent = newParent;
+        parent?.children.Add(this);
+        MarkDirty();
+        if (keepWorldPosition)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+        Owner.OnParentChanged();
+    }
+
+    private void MarkDirty()
+    {
+        // A dirty transform's descendants are dirty already: each marks its children when it becomes dirty.
+        if (worldDirty) return;
+        worldDirty = true;
+        foreach (var c in children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        worldDirty = false;
+    }
+}

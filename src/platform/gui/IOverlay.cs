@@ -1,0 +1,19 @@
+using Morvek.Platform.Input;
+
+namespace Morvek.Platform.Gui;
+
+/// <summary>A screen that a service puts over the game (an ad, the leaderboard); while open it takes all input.</summary>
+public interface IOverlay
+{
+    /// <summary>Whether it shows now; while it does the game receives no input.</summary>
+    bool IsOpen { get; }
+
+    /// <summary>Once a frame while open, with the raw input and the game time.</summary>
+    void Update(GameInput input, double gameTime);
+
+    /// <summary>Draws itself in the overlay part of the GUI pass.</summary>
+    void Draw(GuiPass gui, int screenWidth, int screenHeight);
+
+    /// <summary>Closes it (the Esc key).</summary>
+    void Close();
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Platform.Input;
+
+/// <summary>The input behaviours read: keys by name, touches, the primary pointer, any input held.</summary>
+/// <remarks>
+/// Sampled once a frame. Presses are seen two ways: by the frame ("went down this frame") and by the
+/// physics steps, where each press belongs to exactly one step: the first one after it happened, whether
+/// the frame has no step (the press waits for the next frame's step) or several (only the first sees it).
+/// Where there are no real touch points the primary mouse button is one finger at the cursor.
+/// A touch that begins on a GUI button drawn in the previous GUI pass, or while an overlay covers the game,
+/// belongs to the GUI: behaviours do not see it among the touches for as long as it lasts.
+/// </remarks>
+public sealed class GameInput
+{
+    private const int MouseFinger = 0;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly InputState state = new();
+    private readonly bool[] keyDown = new bool[KeyCount];
+    private readonly bool[] keyPressedFrame = new bool[KeyCount];
+    private readonly bool[] keyPressedStep = new bool[KeyCount];
+    private readonly List<TrackedTouch> tracked = new();
+    private readonly List<TrackedTouch> pool = new();
+    private readonly List<Touch> frameTouches = new();
+    private readonly List<Touch> stepTouches = new();
+    private bool pointerWasDown;
+    private bool pointerPressedFrame;
+    private Vector2 pointerPressPosition;
+    private PointerState pointer;
+    private bool blocked;
+    private bool inStep;
+    private long frame;
+    private int screenHeight = 1;
+
+    /// <summary>The devices sampled each frame; null for none.</summary>
+    public IInputDevice? Device { get; set; }
+
+    /// <summary>The raw pointer, for the GUI pass and the overlays; not blocked by them.</summary>
+    public PointerState Pointer => pointer;
+
+    /// <summary>The raw device state of the latest sample (overlays read keys from it).</summary>
+    public InputState Raw => state;
+
+    /// <summary>Whether an overlay held the game's input in the latest sample.</summary>
+    public bool Blocked => blocked;
+
+    /// <summary>Fingers on the screen now, as the current frame or physics step sees them.</summary>
+    public int TouchCount => Current.Count;
+
+    /// <summary>The i-th touch, as the current frame or physics step sees it.</summary>
+    public Touch GetTouch(int i) => Current[i];
+
+    /// <summary>Whether the named key ("left", "right", …) is held.</summary>
+    public bool GetKey(string name) => GetKey(KeyNames.Parse(name));
+
+    /// <summary>Whether the key is held.</summary>
+    public bool GetKey(Key key) => !blocked && key != Key.None && keyDown[(int)key];
+
+    /// <summary>Whether the named key went down in this frame (inside a physics step: since the previous step).</summary>
+    public bool GetKeyDown(string name) => GetKeyDown(KeyNames.Parse(name));
+
+    /// <summary>Whether the key went down in this frame (inside a physics step: since the previous step).</summary>
+    public bool GetKeyDown(Key key)
+    {
+        if (blocked || key == Key.None) return false;
+        return inStep ? keyPressedStep[(int)key] : keyPressedFrame[(int)key];
+    }
+
+    /// <summary>Whether the primary pointer button went down in this frame.</summary>
+    public bool PrimaryButtonPressed => !blocked && pointerPressedFrame;
+
+    /// <summary>Whether any key, button or touch is held in this frame.</summary>
+    public bool AnyHeld
+    {
+        get
+        {
+            if (blocked) return false;
+            if (state.PointerDown || pointerPressedFrame || state.Touches.Count > 0) return true;
+            for (int i = 1; i < KeyCount; i++)
+                if (keyDown[i] || keyPressedFrame[i]) return true;
+            return false;
+        }
+    }
+
+    private List<Touch> Current => inStep ? stepTouches : frameTouches;
+
+    /// <summary>Reads the devices for a new frame.</summary>
+    /// <param name="buttons">The GUI buttons of the previous GUI pass: touches beginning on them are the GUI's.</param>
+    /// <param name="overlayOpen">An overlay covers the game: it gets the input, the game gets none.</param>
+    internal void Sample(double gameTime, long frameIndex, int screenHeightPixels, IReadOnlyList<Rect> buttons, bool overlayOpen)
+    {
+        frame = frameIndex;
+        screenHeight = Math.Max(1, screenHeightPixels);
+        state.BeginFrame();
+        Device?.Poll(state, gameTime);
+        blocked = overlayOpen;
+
+        for (int i = 1; i < KeyCount; i++)
+        {
+            bool pressed = state.KeyPressed[i] || (state.KeyDown[i] && !keyDown[i]);
+            keyPressedFrame[i] = pressed;
+            // A press waits for the first physics step; a frame without steps carries it on.
+            if (pressed && !overlayOpen) keyPressedStep[i] = true;
+            keyDown[i] = state.KeyDown[i];
+        }
+
+        SamplePointer();
+        SampleTouches(buttons, overlayOpen);
+        BuildFrameTouches();
+    }
+
+    /// <summary>Switches to the view of a physics step.</summary>
+    internal void BeginStep()
+    {
+        inStep = true;
+        stepTouches.Clear();
+        foreach (var t in tracked)
+        {
+            if (t.Claimed) continue;
+            var phase = t.SeenByStep ? (t.Position == t.PreviousPosition ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began;
+            stepTouches.Add(new Touch(t.FingerId, ToTouchSpace(t.Position), phase));
+        }
+    }
+
+    /// <summary>Ends a physics step's view: its presses are spent.</summary>
+    internal void EndStep()
+    {
+        inStep = false;
+        Array.Clear(keyPressedStep);
+        foreach (var t in tracked) t.SeenByStep = true;
+        // A finger lifted before any step saw it has now been seen once; let it go.
+        for (int i = tracked.Count - 1; i >= 0; i--)
+            if (tracked[i].Lifted) Release(i);
+    }
+
+    private void SamplePointer()
+    {
+        var pos = new Vector2(state.PointerX, state.PointerY);
+        bool down = state.PointerDown;
+        bool pressed = state.PointerPressed || (down && !pointerWasDown);
+        bool released = (!down && pointerWasDown) || (pressed && !down);
+        if (pressed) pointerPressPosition = pos;
+        pointerPressedFrame = pressed;
+        pointer = new PointerState(pos, down, pressed, released, pointerPressPosition);
+        pointerWasDown = down;
+    }
+
+    private void SampleTouches(IReadOnlyList<Rect> buttons, bool overlayOpen)
+    {
+        foreach (var t in tracked) t.Present = false;
+
+        if (state.Touches.Count > 0)
+        {
+            foreach (var p in state.Touches)
+                Follow(p.Id, new Vector2(p.X, p.Y), buttons, overlayOpen);
+        }
+        else if (state.PointerDown || state.PointerPressed)
+        {
+            // A press and release inside one frame still shows as a touch for that frame.
+            Follow(MouseFinger, new Vector2(state.PointerX, state.PointerY), buttons, overlayOpen);
+        }
+
+        for (int i = tracked.Count - 1; i >= 0; i--)
+        {
+            var t = tracked[i];
+            if (t.Present || t.Lifted) continue;
+            if (t.SeenByStep || t.Claimed) Release(i);
+            else t.Lifted = true;
+        }
+    }
+
+    private void Follow(int id, Vector2 position, IReadOnlyList<Rect> buttons, bool overlayOpen)
+    {
+        foreach (var t in tracked)
+        {
+            if (t.FingerId != id || t.Lifted) continue;
+            t.PreviousPosition = t.Position;
+            t.Position = position;
+            t.Present = true;
+            // Fingers that were down when an overlay opened stay the overlay's until lifted.
+            if (overlayOpen) t.Claimed = true;
+            return;
+        }
+        var n = pool.Count > 0 ? Pop() : new TrackedTouch();
+        n.FingerId = id;
+        n.Position = n.PreviousPosition = position;
+        n.BeganFrame = frame;
+        n.SeenByStep = false;
+        n.Lifted = false;
+        n.Present = true;
+        n.Claimed = overlayOpen || OnButton(position, buttons);
+        tracked.Add(n);
+    }
+
+    private static bool OnButton(Vector2 position, IReadOnlyList<Rect> buttons)
+    {
+        foreach (var r in buttons)
+            if (r.Contains(position.X, position.Y)) return true;
+        return false;
+    }
+
+    private void BuildFrameTouches()
+    {
+        frameTouches.Clear();
+        foreach (var t in tracked)
+        {
+            if (t.Claimed || t.Lifted) continue;
+            var phase = t.BeganFrame == frame ? TouchPhase.Began : t.Position == t.PreviousPosition ? TouchPhase.Stationary : TouchPhase.Moved;
+            frameTouches.Add(new Touch(t.FingerId, ToTouchSpace(t.Position), phase));
+        }
+    }
+
+    private Vector2 ToTouchSpace(Vector2 window) => new(window.X, screenHeight - window.Y);
+
+    private TrackedTouch Pop()
+    {
+        var t = pool[^1];
+        pool.RemoveAt(pool.Count - 1);
+        return t;
+    }
+
+    private void Release(int index)
+    {
+        pool.Add(tracked[index]);
+        tracked.RemoveAt(index);
+    }
+}

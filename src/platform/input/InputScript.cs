@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Morvek.Platform.Input;
+
+/// <summary>Input timelines as JSON Lines: one event a line, e.g. {"t": 1.5, "pointer": "down", "x": 100, "y": 600}.</summary>
+/// <remarks>
+/// Pointer events: "down" and "move" with x and y in window pixels (origin top-left), "up" without them.
+/// Key events: {"t": 2.0, "key": "left", "state": "down"} or "up", with the key names of <see cref="KeyNames"/>.
+/// Blank lines are skipped.
+/// </remarks>
+public static class InputScript
+{
+    /// <summary>Reads a script; throws <see cref="InputScriptException"/> naming <paramref name="source"/> and the line.</summary>
+    public static List<InputEvent> Parse(TextReader reader, string source)
+    {
+        var events = new List<InputEvent>();
+        int lineNumber = 0;
+        string? line;
+        while ((line = reader.ReadLine()) is not null)
+        {
+            lineNumber++;
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            try
+            {
+                events.Add(ParseLine(line));
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+            {
+                throw new InputScriptException($"{source}:{lineNumber}: {e.Message}");
+            }
+        }
+        // Stable: events of one time keep their order in the file.
+        return events.OrderBy(e => e.Time).ToList();
+    }
+
+    /// <summary>Writes one event as a line.</summary>
+    public static string Format(InputEvent e)
+    {
+        string t = e.Time.ToString("0.######", CultureInfo.InvariantCulture);
+        string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+        return e.Kind switch
+        {
+            InputEventKind.PointerDown => $"{{\"t\": {t}, \"pointer\": \"down\", \"x\": {Num(e.X)}, \"y\": {Num(e.Y)}}}",
+            InputEventKind.PointerMove => $"{{\"t\": {t}, \"pointer\": \"move\", \"x\": {Num(e.X)}, \"y\": {Num(e.Y)}}}",
+            InputEventKind.PointerUp => $"{{\"t\": {t}, \"pointer\": \"up\"}}",
+            InputEventKind.KeyDown => $"{{\"t\": {t}, \"key\": {JsonSerializer.Serialize(KeyNames.NameOf(e.Key))}, \"state\": \"down\"}}",
+            _ => $"{{\"t\": {t}, \"key\": {JsonSerializer.Serialize(KeyNames.NameOf(e.Key))}, \"state\": \"up\"}}",
+        };
+    }
+
+    private static InputEvent ParseLine(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("an event is a JSON object");
+        if (!root.TryGetProperty("t", out var tEl) || !tEl.TryGetDouble(out double t) || !double.IsFinite(t) || t < 0)
+            throw new FormatException("\"t\" must be a number of seconds, 0 or more");
+
+        if (root.TryGetProperty("pointer", out var p))
+        {
+            string what = p.GetString() ?? "";
+            return what switch
+            {
+                "down" => InputEvent.Down(t, Coordinate(root, "x"), Coordinate(root, "y")),
+                "move" => InputEvent.Move(t, Coordinate(root, "x"), Coordinate(root, "y")),
+                "up" => InputEvent.Up(t),
+                _ => throw new FormatException($"\"pointer\" must be \"down\", \"move\" or \"up\", not \"{what}\""),
+            };
+        }
+        if (root.TryGetProperty("key", out var k))
+        {
+            string name = k.GetString() ?? "";
+            var key = KeyNames.Parse(name);
+            if (key == Key.None) throw new FormatException($"unknown key \"{name}\"");
+            string state = root.TryGetProperty("state", out var s) ? s.GetString() ?? "" : "";
+            return state switch
+            {
+                "down" => InputEvent.KeyDown(t, key),
+                "up" => InputEvent.KeyUp(t, key),
+                _ => throw new FormatException("\"state\" must be \"down\" or \"up\""),
+            };
+        }
+        throw new FormatException("an event has \"pointer\" or \"key\"");
+    }
+
+    private static float Coordinate(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var el) || !el.TryGetDouble(out double v) || !double.IsFinite(v))
+            throw new FormatException($"\"{name}\" must be a number of pixels");
+        return (float)v;
+    }
+}

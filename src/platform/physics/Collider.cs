@@ -1,0 +1,42 @@
+using System.Numerics;
+using Morvek.Platform.Engine;
+
+namespace Morvek.Platform.Physics;
+
+/// <summary>A volume that reports trigger contacts; a trigger collider reports every collider that enters it.</summary>
+/// <remarks>Colliders do not push each other: the game only asks who touches whom.</remarks>
+public abstract class Collider : Component
+{
+    /// <summary>The volume's centre in the object's own frame.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>A trigger volume reports contacts with every other collider; two solid ones ignore each other.</summary>
+    public bool IsTrigger { get; set; }
+
+    internal int Id;
+    internal bool InPhysics;
+    internal bool Removed;
+
+    // The volume at the previous and the current step, as centre and half-extents of a world box.
+    internal bool HasPrevious;
+    internal Vector3 PrevCenter, PrevHalf, CurCenter, CurHalf;
+
+    // The box swept from the previous step's volume to this step's, for the broad phase.
+    internal float SweptMinX, SweptMaxX, SweptMinY, SweptMaxY, SweptMinZ, SweptMaxZ;
+
+    /// <summary>The world box around the volume now: centre and half-extents.</summary>
+    public (Vector3 Center, Vector3 HalfExtents) WorldBounds()
+    {
+        ComputeWorldBounds(out var c, out var h);
+        return (c, h);
+    }
+
+    internal abstract void ComputeWorldBounds(out Vector3 center, out Vector3 halfExtents);
+
+    /// <summary>The sphere's world radius, or a negative value for a box.</summary>
+    internal virtual float WorldRadius => -1;
+
+    internal override void OnJoinWorld(World world) => world.JoinColliderLater(this);
+
+    internal override void OnLeaveWorld(World world) => world.Physics.Remove(this);
+}

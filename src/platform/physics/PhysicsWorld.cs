@@ -1,0 +1,149 @@
+namespace Morvek.Platform.Physics;
+
+/// <summary>Contact detection: after each physics step, the pairs of colliders that began to touch.</summary>
+/// <remarks>
+/// A pair counts when both colliders are enabled on active objects, at least one is a trigger, they belong to
+/// different object trees, and their volumes touched during this step but not during the previous one; a
+/// collider enabled while overlapping therefore enters. The broad phase sorts the swept boxes along x (the
+/// play field is wide and flat) and sweeps; the order is kept from step to step, so the sort is nearly free.
+/// </remarks>
+public sealed class PhysicsWorld
+{
+    private Collider[] order = new Collider[64];
+    private int count;
+    private int nextId = 1;
+    private bool anyRemoved;
+    private HashSet<long> touching = new();
+    private HashSet<long> touchingBefore = new();
+    private readonly List<ContactPair> entered = new();
+
+    /// <summary>Colliders taking part in contact detection.</summary>
+    public int ColliderCount => count;
+
+    /// <summary>The pairs that began to touch in the latest step, in the order found.</summary>
+    public IReadOnlyList<ContactPair> Entered => entered;
+
+    /// <summary>Pairs touching in the latest step.</summary>
+    public int TouchingPairs => touching.Count;
+
+    internal void Add(Collider c)
+    {
+        if (c.InPhysics || c.Removed) return;
+        c.Id = nextId++;
+        c.InPhysics = true;
+        c.HasPrevious = false;
+        if (count == order.Length) Array.Resize(ref order, count * 2);
+        order[count++] = c;
+    }
+
+    internal void Remove(Collider c)
+    {
+        c.Removed = true;
+        if (c.InPhysics) anyRemoved = true;
+    }
+
+    /// <summary>Runs contact detection for one step.</summary>
+    public void Step()
+    {
+        if (anyRemoved) Compact();
+        for (int i = 0; i < count; i++) Measure(order[i]);
+        SortBySweptMinX();
+
+        (touchingBefore, touching) = (touching, touchingBefore);
+        touching.Clear();
+        entered.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var a = order[i];
+            if (!a.HasPrevious) continue;
+            for (int j = i + 1; j < count; j++)
+            {
+                var b = order[j];
+                if (b.SweptMinX > a.SweptMaxX) break;
+                if (!b.HasPrevious || !(a.IsTrigger || b.IsTrigger)) continue;
+                if (b.SweptMinY > a.SweptMaxY || a.SweptMinY > b.SweptMaxY) continue;
+                if (b.SweptMinZ > a.SweptMaxZ || a.SweptMinZ > b.SweptMaxZ) continue;
+                if (!SweptTest.Touch(a, b) || SameTree(a, b)) continue;
+                long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+                touching.Add(key);
+                if (!touchingBefore.Contains(key)) entered.Add(a.Id < b.Id ? new ContactPair(a, b) : new ContactPair(b, a));
+            }
+        }
+    }
+
+    // Takes this step's volume; a collider that is off leaves the contacts and starts afresh when back.
+    private static void Measure(Collider c)
+    {
+        if (!c.IsActiveAndEnabled)
+        {
+            c.HasPrevious = false;
+            c.SweptMinX = float.PositiveInfinity;
+            c.SweptMaxX = float.PositiveInfinity;
+            return;
+        }
+        c.ComputeWorldBounds(out var center, out var half);
+        if (c.HasPrevious)
+        {
+            c.PrevCenter = c.CurCenter;
+            c.PrevHalf = c.CurHalf;
+        }
+        else
+        {
+            c.PrevCenter = center;
+            c.PrevHalf = half;
+            c.HasPrevious = true;
+        }
+        c.CurCenter = center;
+        c.CurHalf = half;
+        var lo0 = c.PrevCenter - c.PrevHalf;
+        var hi0 = c.PrevCenter + c.PrevHalf;
+        var lo1 = center - half;
+        var hi1 = center + half;
+        c.SweptMinX = MathF.Min(lo0.X, lo1.X);
+        c.SweptMaxX = MathF.Max(hi0.X, hi1.X);
+        c.SweptMinY = MathF.Min(lo0.Y, lo1.Y);
+        c.SweptMaxY = MathF.Max(hi0.Y, hi1.Y);
+        c.SweptMinZ = MathF.Min(lo0.Z, lo1.Z);
+        c.SweptMaxZ = MathF.Max(hi0.Z, hi1.Z);
+    }
+
+    // Insertion sort: objects move little between steps, so the order is almost right already.
+    private void SortBySweptMinX()
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var c = order[i];
+            float key = c.SweptMinX;
+            int j = i - 1;
+            while (j >= 0 && order[j].SweptMinX > key)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = c;
+        }
+    }
+
+    private static bool SameTree(Collider a, Collider b)
+    {
+        var ra = a.Transform;
+        while (ra.Parent is not null) ra = ra.Parent;
+        var rb = b.Transform;
+        while (rb.Parent is not null) rb = rb.Parent;
+        return ra == rb;
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = order[i];
+            if (c.Removed) c.InPhysics = false;
+            else order[w++] = c;
+        }
+        Array.Clear(order, w, count - w);
+        count = w;
+        anyRemoved = false;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Morvek.Platform.Physics;
+
+/// <summary>A sphere volume, scaled by the object's largest scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    internal override float WorldRadius
+    {
+        get
+        {
+            var m = Transform.LocalToWorld;
+            float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+            float sy = new Vector3(m.M21, m.M22, m.M23).Length();
+            float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+            return Radius * MathF.Max(sx, MathF.Max(sy, sz));
+        }
+    }
+
+    internal override void ComputeWorldBounds(out Vector3 center, out Vector3 halfExtents)
+    {
+        center = Transform.TransformPoint(Center);
+        float r = WorldRadius;
+        halfExtents = new Vector3(r, r, r);
+    }
+}

@@ -1,0 +1,66 @@
+namespace Morvek.Platform.Rendering;
+
+/// <summary>A bitmap font drawn from its own glyph table, scaled by whole screen pixels per font pixel.</summary>
+/// <remarks>
+/// A font size is the height of a line in screen pixels, as a GUI style or a screen text gives it; the dot
+/// size is the largest whole number of screen pixels per font pixel that keeps the line within that height,
+/// so the letters stay crisp at every size.
+/// </remarks>
+public sealed class PixelFont
+{
+    private readonly Dictionary<char, Glyph> glyphs;
+
+    /// <summary>A font whose glyphs are <paramref name="height"/> pixels tall.</summary>
+    public PixelFont(string name, int height, IReadOnlyDictionary<char, Glyph> glyphs, int letterSpacing = 1, int lineGap = 2)
+    {
+        Name = name;
+        Height = height;
+        LetterSpacing = letterSpacing;
+        LineGap = lineGap;
+        this.glyphs = new Dictionary<char, Glyph>(glyphs);
+        Fallback = this.glyphs.TryGetValue('?', out var q) ? q : Glyph.FromRows(new string('#', 3));
+    }
+
+    public string Name { get; }
+
+    /// <summary>Rows of a glyph, in font pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>Dark columns between two glyphs, in font pixels.</summary>
+    public int LetterSpacing { get; }
+
+    /// <summary>Dark rows between two lines, in font pixels.</summary>
+    public int LineGap { get; }
+
+    /// <summary>Drawn for characters the font does not have.</summary>
+    public Glyph Fallback { get; }
+
+    /// <summary>The glyph of a character; lower case is drawn as upper case, unknown characters as the fallback.</summary>
+    public Glyph GetGlyph(char c)
+    {
+        if (glyphs.TryGetValue(c, out var g)) return g;
+        if (char.IsLower(c) && glyphs.TryGetValue(char.ToUpperInvariant(c), out g)) return g;
+        return Fallback;
+    }
+
+    /// <summary>Whether the font has its own glyph for the character.</summary>
+    public bool Has(char c) => glyphs.ContainsKey(c);
+
+    /// <summary>Screen pixels per font pixel for a font size (a line's height in screen pixels); at least 1.</summary>
+    public int DotSize(float fontSize) => Math.Max(1, (int)(fontSize / (Height + LineGap)));
+
+    /// <summary>The width of one line of text in font pixels.</summary>
+    public int LineWidth(ReadOnlySpan<char> line)
+    {
+        int width = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (i > 0) width += LetterSpacing;
+            width += line[i] == ' ' ? SpaceWidth : GetGlyph(line[i]).Width;
+        }
+        return width;
+    }
+
+    /// <summary>Columns of a space, in font pixels.</summary>
+    public int SpaceWidth => glyphs.TryGetValue(' ', out var s) ? s.Width : 3;
+}

@@ -1,0 +1,48 @@
+namespace Morvek.Platform.Settings;
+
+/// <summary>Where the game keeps settings.json, leaderboard.db and Screenshot.png.</summary>
+public static class DataFolder
+{
+    private const string AppFolder = "morvek";
+
+    /// <summary>The folder to use: the one given, else $XDG_DATA_HOME/morvek, else the system's per-user data folder.</summary>
+    /// <param name="given">A folder named on the command line, or null.</param>
+    /// <param name="environment">Reads an environment variable (a seam for tests).</param>
+    /// <param name="notice">Told why a setting of the environment was passed over.</param>
+    public static string Resolve(string? given, Func<string, string?> environment, Action<string> notice)
+    {
+        if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg))
+        {
+            // The base directory specification asks that relative paths be ignored.
+            if (!Path.IsPathRooted(xdg)) notice($"XDG_DATA_HOME={xdg} is not an absolute path; ignored");
+            else if (File.Exists(xdg)) notice($"XDG_DATA_HOME={xdg} is a file, not a folder; ignored");
+            else return Path.Combine(xdg, AppFolder);
+        }
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(local))
+        {
+            string? home = environment("HOME");
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+                throw new DataFolderException("no data folder: set --data-dir, XDG_DATA_HOME or HOME");
+            local = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(local, AppFolder);
+    }
+
+    /// <summary>Creates the folder if needed, readable by its owner only on systems with Unix permissions.</summary>
+    public static void Ensure(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) return;
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"cannot create the data folder {folder}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Morvek.Platform.Settings;
+
+/// <summary>The file operations the settings store needs, as a seam for tests of read-only and full disks.</summary>
+public interface IFileOps
+{
+    bool FileExists(string path);
+    bool DirectoryExists(string path);
+
+    /// <summary>The file's contents; throws IOException or UnauthorizedAccessException when it cannot be read.</summary>
+    string ReadAllText(string path);
+
+    /// <summary>Writes a temporary file beside <paramref name="path"/>, flushes it to the disk and renames it over the file.</summary>
+    void WriteAtomically(string path, string text);
+
+    /// <summary>Renames a file or folder.</summary>
+    void Move(string from, string to);
+
+    /// <summary>The time and size of the file's last write, to tell whether another program changed it.</summary>
+    (DateTime, long) Stamp(string path);
+
+    /// <summary>Takes an exclusive lock beside the file for a read-modify-write, or null if none could be had.</summary>
+    IDisposable? Lock(string path);
+}

@@ -1,0 +1,14 @@
+namespace Morvek.Platform.Settings;
+
+/// <summary>Integers stored on the device by key; 0 for a key never stored.</summary>
+public interface ISettingsStore
+{
+    /// <summary>The stored value, or 0 when the key is missing.</summary>
+    int GetInt(string key);
+
+    /// <summary>Stores a value; it is on disk when the call returns, or, if the disk refuses, kept in memory.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Whether a value is stored under the key.</summary>
+    bool HasKey(string key);
+}

@@ -1,0 +1,164 @@
+using System.Text.Json;
+using Morvek.Platform.Log;
+
+namespace Morvek.Platform.Settings;
+
+/// <summary>Integers by key in one JSON file, written atomically at each set.</summary>
+/// <remarks>
+/// A file that cannot be read or parsed is moved aside as settings.json.corrupt-&lt;time&gt; with a warning, and
+/// the game starts from defaults: nothing is silently overwritten. A disk that refuses a write costs that write,
+/// logged once; the value stays in memory. Each write merges with what is on disk under a lock, so two
+/// instances of the game do not undo each other's values.
+/// </remarks>
+public sealed class JsonSettingsStore : ISettingsStore
+{
+    private readonly string path;
+    private readonly Log.Log log;
+    private readonly IFileOps files;
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private (DateTime, long) loadedStamp;
+    private bool writable = true;
+
+    /// <summary>A store over the file at <paramref name="path"/>, loaded now.</summary>
+    public JsonSettingsStore(string path, Log.Log log, IFileOps? files = null)
+    {
+        this.path = path;
+        this.log = log;
+        this.files = files ?? new RealFileOps();
+        Load();
+    }
+
+    /// <summary>The file's path.</summary>
+    public string FilePath => path;
+
+    public int GetInt(string key)
+    {
+        RefreshIfChanged();
+        return values.TryGetValue(key, out var v) ? v : 0;
+    }
+
+    public bool HasKey(string key)
+    {
+        RefreshIfChanged();
+        return values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        unsaved.Add(key);
+        if (!writable) return;
+        try
+        {
+            using var held = files.Lock(path);
+            // Another instance may have written since we read: keep its keys, put ours on top.
+            var onDisk = ReadValues(out bool unreadable);
+            if (unreadable) return;
+            foreach (var k in unsaved) onDisk[k] = values[k];
+            files.WriteAtomically(path, Serialize(onDisk));
+            unsaved.Clear();
+            Replace(onDisk);
+            loadedStamp = SafeStamp();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not save settings to {path} ({e.Message}); the values are kept for this run");
+        }
+    }
+
+    private void Load()
+    {
+        var read = ReadValues(out bool unreadable);
+        if (unreadable) return;
+        Replace(read);
+        loadedStamp = SafeStamp();
+    }
+
+    private void RefreshIfChanged()
+    {
+        if (!writable) return;
+        if (SafeStamp() == loadedStamp) return;
+        var read = ReadValues(out bool unreadable);
+        if (unreadable) return;
+        Replace(read);
+        loadedStamp = SafeStamp();
+    }
+
+    // Takes the disk's values, keeping those this run could not save yet.
+    private void Replace(Dictionary<string, int> disk)
+    {
+        foreach (var k in unsaved) disk[k] = values[k];
+        values.Clear();
+        foreach (var (k, v) in disk) values[k] = v;
+    }
+
+    // The values on disk; a missing file is empty. A bad file is moved aside; one that cannot even be
+    // moved is left alone and the store stops writing, so that it never replaces data it could not read.
+    private Dictionary<string, int> ReadValues(out bool unreadable)
+    {
+        unreadable = false;
+        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        string? reason;
+        try
+        {
+            if (files.DirectoryExists(path)) reason = "it is a folder";
+            else if (!files.FileExists(path)) return result;
+            else reason = Parse(files.ReadAllText(path), result);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+        }
+        if (reason is null) return result;
+        result.Clear();
+        MoveAside(reason);
+        unreadable = !writable;
+        return result;
+    }
+
+    private void MoveAside(string reason)
+    {
+        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            files.Move(path, aside);
+            log.Warning($"settings file {path} could not be read ({reason}); moved aside as {Path.GetFileName(aside)}, starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            log.Warning($"settings file {path} could not be read ({reason}) nor moved aside ({e.Message}); using defaults and leaving it untouched");
+        }
+    }
+
+    // Null when the text is a JSON object of 32-bit integers; otherwise why not.
+    private static string? Parse(string text, Dictionary<string, int> into)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                    return $"the value of \"{p.Name}\" is not a 32-bit integer";
+                into[p.Name] = v;
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return "not valid JSON: " + e.Message;
+        }
+    }
+
+    private static string Serialize(Dictionary<string, int> data) =>
+        JsonSerializer.Serialize(new SortedDictionary<string, int>(data, StringComparer.Ordinal), SettingsJson.Options);
+
+    private (DateTime, long) SafeStamp()
+    {
+        try { return files.Stamp(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (DateTime.MinValue, -2); }
+    }
+}

@@ -1,0 +1,138 @@
+using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
+using Morvek.Platform.Rendering;
+using Morvek.Testing;
+
+namespace Morvek.Platform.Tests;
+
+public class InputTests
+{
+    [Theory]
+    [InlineData(0.01)]  // frames without a physics step in between
+    [InlineData(0.02)]  // one step a frame
+    [InlineData(0.04)]  // two steps a frame
+    public void A_press_is_seen_by_exactly_one_physics_step(double frameSeconds)
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        var counter = new PressCounter();
+        var o = new SceneObject("zombie");
+        o.AddComponent(counter);
+        world.Spawn(o);
+        world.RunFrame(frameSeconds);
+
+        double t = world.Time.FrameTime + 0.001;
+        script.Add(InputEvent.KeyDown(t, Key.Left));
+        script.Add(InputEvent.Down(t, 100, 600));
+        script.Add(InputEvent.KeyUp(t + 0.2, Key.Left));
+        script.Add(InputEvent.Up(t + 0.2));
+        Frames.RunFor(world, 0.5, (int)Math.Round(1 / frameSeconds));
+
+        Assert.Equal(1, counter.KeyPresses);
+        Assert.Equal(1, counter.TouchBegins);
+        Assert.True(counter.HeldSteps > 5);
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_is_still_one_touch_that_begins()
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        var counter = new PressCounter();
+        var o = new SceneObject("zombie");
+        o.AddComponent(counter);
+        world.Spawn(o);
+        world.RunFrame(1.0 / 60);
+        double t = world.Time.FrameTime + 0.001;
+        script.Add(InputEvent.Down(t, 100, 600));
+        script.Add(InputEvent.Up(t));
+        Frames.Run(world, 5);
+        Assert.Equal(1, counter.TouchBegins);
+        Assert.Equal(1, counter.FrameBegins);
+    }
+
+    [Fact]
+    public void Touches_are_reported_from_the_bottom_left_with_y_upward()
+    {
+        var script = new ScriptedInput(new[] { InputEvent.Down(0, 100, 600) });
+        var world = TestWorlds.Empty(input: script, height: 720);
+        world.RunFrame(1.0 / 60);
+        Assert.Equal(1, world.Input.TouchCount);
+        var touch = world.Input.GetTouch(0);
+        Assert.Equal(100, touch.Position.X);
+        Assert.Equal(120, touch.Position.Y);
+    }
+
+    [Fact]
+    public void A_touch_that_begins_on_a_gui_button_belongs_to_the_gui()
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        var o = new SceneObject("menu");
+        var button = o.AddComponent(new ButtonProbe(new Rect(100, 100, 200, 50)));
+        world.Spawn(o);
+        Frames.Run(world, 2);
+
+        double t = world.Time.FrameTime + 0.001;
+        script.Add(InputEvent.Down(t, 150, 120));
+        script.Add(InputEvent.Up(t + 0.1));
+        script.Add(InputEvent.Down(t + 0.2, 600, 500));
+        Frames.RunFor(world, 0.3);
+
+        Assert.Equal(1, button.Presses);
+        // Only the second touch, off the button, reaches the behaviours.
+        Assert.Equal(1, button.TouchesSeen);
+    }
+
+    [Fact]
+    public void Input_scripts_read_and_write_the_same_events_and_name_a_bad_line()
+    {
+        var events = new[]
+        {
+            InputEvent.Down(1.5, 100, 600), InputEvent.Move(1.6, 120, 600), InputEvent.Up(1.9),
+            InputEvent.KeyDown(2.0, Key.Left), InputEvent.KeyUp(2.5, Key.Left),
+        };
+        string text = string.Join("\n", events.Select(InputScript.Format));
+        Assert.Equal(events, InputScript.Parse(new StringReader(text), "script"));
+
+        var error = Assert.Throws<InputScriptException>(() =>
+            InputScript.Parse(new StringReader("{\"t\": 1, \"pointer\": \"up\"}\n{\"t\": 2, \"key\": \"nope\", \"state\": \"down\"}"), "in.jsonl"));
+        Assert.StartsWith("in.jsonl:2:", error.Message);
+    }
+
+    private sealed class PressCounter : Behaviour
+    {
+        public int KeyPresses, TouchBegins, HeldSteps, FrameBegins;
+
+        protected override void EveryPhysicsStep()
+        {
+            if (World.Input.GetKeyDown("left")) KeyPresses++;
+            if (World.Input.GetKey("left")) HeldSteps++;
+            for (int i = 0; i < World.Input.TouchCount; i++)
+                if (World.Input.GetTouch(i).Phase == TouchPhase.Began) TouchBegins++;
+        }
+
+        protected override void EveryFrame()
+        {
+            for (int i = 0; i < World.Input.TouchCount; i++)
+                if (World.Input.GetTouch(i).Phase == TouchPhase.Began) FrameBegins++;
+        }
+    }
+
+    private sealed class ButtonProbe(Rect rect) : Behaviour
+    {
+        private readonly Gui.GuiStyle style = new("button");
+        public int Presses, TouchesSeen;
+
+        protected override void DuringGui(Gui.GuiPass gui)
+        {
+            if (gui.Button(rect, "PLAY", style)) Presses++;
+        }
+
+        protected override void EveryFrame()
+        {
+            for (int i = 0; i < World.Input.TouchCount; i++)
+                if (World.Input.GetTouch(i).Phase == TouchPhase.Began) TouchesSeen++;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Collections;
+using Morvek.Platform.Engine;
+using Morvek.Testing;
+
+namespace Morvek.Platform.Tests;
+
+public class SequenceTests
+{
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_wait_resumes_in_the_first_frame_in_which_its_seconds_have_passed(int fps)
+    {
+        var world = TestWorlds.Empty();
+        var (probe, _) = Spawn(world);
+        double startedAt = world.Time.Now;
+        var resumedAt = new List<double>();
+        probe.StartSequence(Waits(world, resumedAt, 0.1f, 3f, 0.2f));
+
+        Frames.RunFor(world, 4, fps);
+
+        double dt = 1.0 / fps;
+        double expected = startedAt;
+        foreach (var (wait, at) in new[] { 0.1, 3.0, 0.2 }.Zip(resumedAt))
+        {
+            // The first frame whose time is at least the wait's end: never early, never a frame late.
+            double due = expected + wait;
+            Assert.True(at >= due - 1e-9, $"resumed at {at}, due {due}");
+            Assert.True(at < due + dt - 1e-9, $"resumed at {at}, a frame after {due}");
+            expected = at;
+        }
+        Assert.Equal(3, resumedAt.Count);
+    }
+
+    [Fact]
+    public void The_first_step_runs_inside_the_start_call_and_a_frame_wait_resumes_in_the_next_frame()
+    {
+        var world = TestWorlds.Empty();
+        var (probe, _) = Spawn(world);
+        var steps = new List<long>();
+        bool flag = false;
+        IEnumerator Routine()
+        {
+            flag = true;
+            steps.Add(world.Time.FrameCount);
+            yield return Wait.Frame;
+            steps.Add(world.Time.FrameCount);
+            yield return null;
+            steps.Add(world.Time.FrameCount);
+        }
+        long frame = world.Time.FrameCount;
+        var seq = probe.StartSequence(Routine());
+        // The starter sees the first step's effect on its next line.
+        Assert.True(flag);
+        Frames.Run(world, 3);
+        Assert.Equal(new[] { frame, frame + 1, frame + 2 }, steps);
+        Assert.False(seq.IsRunning);
+    }
+
+    [Fact]
+    public void A_sequence_ends_with_its_object()
+    {
+        var world = TestWorlds.Empty();
+        var (probe, obj) = Spawn(world);
+        int ticks = 0;
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return Wait.Seconds(0.1f);
+            }
+        }
+        var seq = probe.StartSequence(Count());
+        Frames.RunFor(world, 0.35);
+        world.Destroy(obj);
+        world.RunFrame(1.0 / 60);
+        int atDestroy = ticks;
+        Frames.RunFor(world, 1);
+        Assert.Equal(atDestroy, ticks);
+        Assert.False(seq.IsRunning);
+        Assert.Equal(0, world.Sequences.Count);
+    }
+
+    [Fact]
+    public void Recurring_waits_are_the_same_object_each_time()
+    {
+        Assert.Same(Wait.Seconds(0.1f), Wait.Seconds(0.1f));
+        Assert.Same(Wait.Frame, Wait.Frame);
+    }
+
+    private static (Probe, SceneObject) Spawn(World world)
+    {
+        var obj = new SceneObject("seq");
+        var probe = obj.AddComponent(new Probe(new List<string>()));
+        world.Spawn(obj);
+        world.RunFrame(1.0 / 60);
+        return (probe, obj);
+    }
+
+    private static IEnumerator Waits(World world, List<double> resumedAt, params float[] waits)
+    {
+        foreach (var w in waits)
+        {
+            yield return Wait.Seconds(w);
+            resumedAt.Add(world.Time.FrameTime);
+        }
+    }
+}
