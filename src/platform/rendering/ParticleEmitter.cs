@@ -53,6 +53,9 @@ public sealed class ParticleEmitter : Component
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
 
+    /// <summary>Particles add their light to what is behind them (flame, sparks) instead of covering it.</summary>
+    public bool Additive { get; set; }
+
     /// <summary>Most particles alive at once.</summary>
     public int MaxParticles { get; set; } = 200;
 
