@@ -35,4 +35,17 @@ public static class Frames
         }
         return true;
     }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, for work that finishes on another thread; gives up after a few seconds of real time.</summary>
+    public static bool RunUntilDone(World world, Func<bool> condition, double realSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            world.RunFrame(1.0 / 60);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
 }

@@ -2,9 +2,9 @@ namespace Morvek.Platform.Rendering;
 
 /// <summary>A bitmap font drawn from its own glyph table, scaled by whole screen pixels per font pixel.</summary>
 /// <remarks>
-/// A font size is the height of a line in screen pixels, as a GUI style or a screen text gives it; the dot
-/// size is the largest whole number of screen pixels per font pixel that keeps the line within that height,
-/// so the letters stay crisp at every size.
+/// A font size is given in screen pixels, as a GUI style or a screen text gives it; like the em of an outline
+/// font it is a little more than the height of a capital. The dot size, screen pixels per font pixel, is a
+/// whole number, so the letters stay crisp at every size.
 /// </remarks>
 public sealed class PixelFont
 {
@@ -46,8 +46,8 @@ public sealed class PixelFont
     /// <summary>Whether the font has its own glyph for the character.</summary>
     public bool Has(char c) => glyphs.ContainsKey(c);
 
-    /// <summary>Screen pixels per font pixel for a font size (a line's height in screen pixels); at least 1.</summary>
-    public int DotSize(float fontSize) => Math.Max(1, (int)(fontSize / (Height + LineGap)));
+    /// <summary>Screen pixels per font pixel for a font size in pixels; at least 1.</summary>
+    public int DotSize(float fontSize) => Math.Max(1, (int)MathF.Round(fontSize / (Height + 1)));
 
     /// <summary>The width of one line of text in font pixels.</summary>
     public int LineWidth(ReadOnlySpan<char> line)

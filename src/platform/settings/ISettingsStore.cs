@@ -11,4 +11,7 @@ public interface ISettingsStore
 
     /// <summary>Whether a value is stored under the key.</summary>
     bool HasKey(string key);
+
+    /// <summary>Every key with a stored value.</summary>
+    IEnumerable<string> Keys { get; }
 }

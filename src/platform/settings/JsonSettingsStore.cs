@@ -44,6 +44,15 @@ public sealed class JsonSettingsStore : ISettingsStore
         return values.ContainsKey(key);
     }
 
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            RefreshIfChanged();
+            return values.Keys.ToArray();
+        }
+    }
+
     public void SetInt(string key, int value)
     {
         values[key] = value;

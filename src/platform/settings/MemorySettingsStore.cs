@@ -11,6 +11,8 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public IEnumerable<string> Keys => values.Keys;
+
     /// <summary>Every stored value.</summary>
     public IReadOnlyDictionary<string, int> Values => values;
 }

@@ -1,0 +1,8 @@
+namespace Morvek.Content;
+
+/// <summary>Choices of the player that the scenes are built with.</summary>
+public sealed record ContentOptions
+{
+    /// <summary>The zombie steers by the arrow keys instead of touches.</summary>
+    public bool KeyboardControl { get; init; }
+}

@@ -1,0 +1,13 @@
+namespace Morvek.Content;
+
+/// <summary>The scene objects that carry the game's sounds, by the names the behaviours find them by.</summary>
+public static class SoundNames
+{
+    public const string Gun = "GunSound";
+    public const string Life = "LifeSound";
+    public const string Points = "PointsSound";
+    public const string WantMore = "iWantMoreSound";
+    public const string Flame = "FlameSound";
+    public const string KillHuman = "KillHumanSound";
+    public const string Explosion = "ExplosionSound";
+}

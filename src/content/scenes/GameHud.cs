@@ -1,0 +1,61 @@
+using System.Numerics;
+using Morvek.Content.Skin;
+using Morvek.Game.GameEnd;
+using Morvek.Game.Presentation;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Content.Scenes;
+
+/// <summary>What the game scene shows on top of the play field: the score, the lives, the arrow buttons, the game-over panel.</summary>
+public static class GameHud
+{
+    // Viewport points (0..1 from the bottom-left) of the screen elements.
+    private static readonly Vector3 ScoreAnchor = new(0, 1, 0);
+    private static readonly Vector3 LeftButtonAnchor = new(0.1f, 0.15f, 0);
+    private static readonly Vector3 RightButtonAnchor = new(0.9f, 0.15f, 0);
+
+    /// <summary>The score text's pixel offset down from the top edge.</summary>
+    private const float ScoreDrop = -12;
+
+    public static IEnumerable<SceneObject> Build(World world, SceneObject zombie, SceneObject light, SceneObject ground, SceneObject flameSound)
+    {
+        var r = world.Resources;
+        var score = new SceneObject("Score");
+        score.Transform.LocalPosition = ScoreAnchor;
+        score.AddComponent(new ScreenText { Anchor = TextAnchor.UpperLeft, PixelOffset = new Vector2(0, ScoreDrop), Color = Color.White });
+        score.AddComponent(new Scoring());
+        score.AddComponent(new ResizeGUIText());
+
+        var left = Button("ButtonLeft", r.LoadTexture("ArrowLeft"), LeftButtonAnchor);
+        var right = Button("ButtonRight", r.LoadTexture("ArrowRight"), RightButtonAnchor);
+
+        var panel = new SceneObject("TapToPlayAgain");
+        panel.AddComponent(new GameOver { Skin = r.LoadSkin(GameSkin.Name) });
+        panel.SetActive(false);
+
+        var lives = new SceneObject("GameController");
+        lives.AddComponent(new Life
+        {
+            LifeTex = r.LoadTexture("LifeTex"),
+            Player = zombie,
+            FlameSound = flameSound,
+            Light = light,
+            Ground = ground,
+            ButtonLeft = left,
+            ButtonRight = right,
+            TapToPlayAgain = panel,
+            LeaderboardId = r.LoadText(BuildSettings.LeaderboardIdName),
+        });
+        return new[] { score, left, right, panel, lives };
+    }
+
+    private static SceneObject Button(string name, Texture? picture, Vector3 anchor)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = anchor;
+        o.AddComponent(new ScreenTexture { Texture = picture });
+        o.AddComponent(new ResizeButtons());
+        return o;
+    }
+}

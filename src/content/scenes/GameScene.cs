@@ -1,0 +1,78 @@
+using Morvek.Content.Objects;
+using Morvek.Game.Player;
+using Morvek.Game.PlayField;
+using Morvek.Game.Spawning;
+using Morvek.Platform.Audio;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Content.Scenes;
+
+/// <summary>The game: camera, light, ground, the zombie, and the objects that carry the sounds.</summary>
+public static class GameScene
+{
+    private static readonly Color NightSky = Color.FromBytes(10, 14, 40);
+
+    public static void Build(World world, ContentOptions options)
+    {
+        var r = world.Resources;
+        var camera = GameCamera();
+        var light = new SceneObject("Directional Light");
+        light.Transform.LocalEulerAngles = PlayField.LightEuler;
+        light.AddComponent(new Light());
+
+        var sounds = new[]
+        {
+            Sound(SoundNames.Gun, r.LoadClip("Shot"), 0.55f),
+            Sound(SoundNames.Life, r.LoadClip("Thud")),
+            Sound(SoundNames.Points, r.LoadClip("Chime")),
+            Sound(SoundNames.WantMore, r.LoadClip("Groan")),
+            Sound(SoundNames.Flame, r.LoadClip("Flame"), 0.8f, loop: true),
+            Sound(SoundNames.KillHuman, r.LoadClip("Squelch")),
+            Sound(SoundNames.Explosion, r.LoadClip("Explosion")),
+        };
+
+        var zombie = ZombieObject.Build(options.KeyboardControl, camera, light, sounds);
+        var pace = new SceneObject("Spawners");
+        pace.AddComponent(new LoadStuff());
+        pace.AddComponent(new LoadHumansAndBears());
+
+        var ground = Ground();
+        var hud = GameHud.Build(world, zombie, light, ground, sounds.First(s => s.Name == SoundNames.Flame));
+        var all = new List<SceneObject> { camera, light, ground, zombie, pace };
+        all.AddRange(hud);
+        all.AddRange(sounds);
+        world.SpawnAll(all.ToArray());
+    }
+
+    private static SceneObject GameCamera()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.LocalPosition = PlayField.CameraPosition;
+        camera.AddComponent(new Camera { FieldOfView = PlayField.FieldOfView, BackgroundColor = NightSky });
+        camera.AddComponent(new GetScreenPositions());
+        camera.AddComponent(new TopRight());
+        return camera;
+    }
+
+    private static SceneObject Ground()
+    {
+        var ground = ModelObjects.Build(Models.Ground, "Ground");
+        ground.Tag = "Ground";
+        ground.Transform.LocalPosition = new System.Numerics.Vector3(0, PlayField.GroundTopY, PlayField.PlaneZ);
+        // A solid slab under the feet: fallers and meteorites burst when they touch it.
+        ground.AddComponent(new Morvek.Platform.Physics.BoxCollider
+        {
+            Center = new System.Numerics.Vector3(0, -1.5f, 0),
+            Size = new System.Numerics.Vector3(200, 3, 4),
+        });
+        return ground;
+    }
+
+    private static SceneObject Sound(string name, AudioClip? clip, float volume = 1, bool loop = false)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent(new AudioSource { Clip = clip, Volume = volume, Loop = loop });
+        return o;
+    }
+}

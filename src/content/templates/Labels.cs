@@ -1,0 +1,29 @@
+using System.Numerics;
+using Morvek.Game.Presentation;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Content.Templates;
+
+/// <summary>The popup over a walker or a star: a hidden screen text that follows its object.</summary>
+public static class Labels
+{
+    /// <summary>The height of a popup's text in pixels.</summary>
+    public const int FontSize = 28;
+
+    /// <summary>Fits the "GUIText" child of <paramref name="root"/> with a hidden text and a label that follows the root.</summary>
+    public static void AddPopup(SceneObject root, PixelFont font, string text, Color color, float heightAbovePivot)
+    {
+        var child = root.FindChild("GUIText") ?? root.AddChild(new SceneObject("GUIText"));
+        child.AddComponent(new ScreenText
+        {
+            Text = text,
+            Font = font,
+            FontSize = FontSize,
+            Color = color,
+            Anchor = TextAnchor.LowerCenter,
+            Enabled = false,
+        });
+        child.AddComponent(new ObjectLabel { target = root.Transform, offset = new Vector3(0, heightAbovePivot, 0) });
+    }
+}

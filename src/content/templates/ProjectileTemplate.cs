@@ -1,0 +1,30 @@
+using System.Numerics;
+using Morvek.Content.Effects;
+using Morvek.Content.Objects;
+using Morvek.Game.Player;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Content.Templates;
+
+/// <summary>The rocket the zombie fires: a small rocket with a smoke streak and a flame for launcher hits.</summary>
+public static class ProjectileTemplate
+{
+    public const string Name = "Projectile";
+    private static readonly Vector3 ColliderSize = new(0.16f, 0.16f, 0.46f);
+    private static readonly Color SmokeHead = Color.FromBytes(255, 214, 150, 200);
+    private static readonly Color SmokeTail = Color.FromBytes(180, 180, 190, 0);
+
+    public static Template Create() => new(Name, () =>
+    {
+        var rocket = ModelObjects.Build(Models.Rocket, Name);
+        rocket.Tag = "Projectile";
+        rocket.AddComponent(new BoxCollider { Size = ColliderSize, IsTrigger = true });
+        rocket.AddComponent(new TrailRenderer { Time = 0.12f, StartWidth = 0.09f, EndWidth = 0.01f, StartColor = SmokeHead, EndColor = SmokeTail });
+        var flame = rocket.FindChild("Flame")!;
+        flame.AddComponent(Emitters.RocketBurst());
+        rocket.AddComponent(new Projectile { Flame = flame });
+        return rocket;
+    });
+}

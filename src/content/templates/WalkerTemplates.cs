@@ -1,0 +1,68 @@
+using System.Numerics;
+using Morvek.Content.Effects;
+using Morvek.Content.Meshes;
+using Morvek.Content.Objects;
+using Morvek.Game.Targets;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Content.Templates;
+
+/// <summary>The ground walkers: humans and bears that enter at one edge and walk to the other.</summary>
+/// <remarks>
+/// A walker moves along its own backward axis and its face is on that side, so the "Left" templates, which
+/// enter at the left edge, are turned (0, -90, 0) to walk and look right, and the "Right" ones (0, 90, 0).
+/// </remarks>
+public static class WalkerTemplates
+{
+    private static readonly Vector3 FacingRight = new(0, -90, 0);
+    private static readonly Vector3 FacingLeft = new(0, 90, 0);
+
+    // Sizes in the walker's own frame: its depth (z) runs along the screen's x once it is turned.
+    private static readonly Vector3 HumanSize = new(0.42f, 1.3f, 0.3f);
+    private static readonly Vector3 HumanCenter = new(0, -0.1f, 0);
+    private static readonly Vector3 BearSize = new(0.5f, 0.85f, 1.0f);
+    private static readonly Vector3 BearCenter = new(0, -0.32f, 0);
+    private const float HumanLabelHeight = 1.0f;
+    private const float BearLabelHeight = 0.6f;
+    private static readonly Color KillNumber = Color.White;
+
+    public static IEnumerable<Template> Create(PixelFont font)
+    {
+        yield return Human("HumanLeft", FacingRight, font);
+        yield return Human("HumanRight", FacingLeft, font);
+        yield return Bear("BearLeft", FacingRight, font);
+        yield return Bear("BearRight", FacingLeft, font);
+    }
+
+    private static Template Human(string name, Vector3 facing, PixelFont font) => new(name, () =>
+    {
+        var o = Walker(Models.Human, name, facing, HumanSize, HumanCenter, HumanClips.Walk(), font, HumanLabelHeight);
+        o.AddComponent(new Human());
+        return o;
+    });
+
+    private static Template Bear(string name, Vector3 facing, PixelFont font) => new(name, () =>
+    {
+        var o = Walker(Models.Bear, name, facing, BearSize, BearCenter, BearClips.Walk(), font, BearLabelHeight);
+        o.AddComponent(new Bear());
+        return o;
+    });
+
+    private static SceneObject Walker(ModelPart model, string name, Vector3 facing, Vector3 size, Vector3 center,
+        AnimationClip walk, PixelFont font, float labelHeight)
+    {
+        var o = ModelObjects.Build(model, name);
+        // Every walker hurts on contact and counts as a rocket hit.
+        o.Tag = "Human";
+        o.Transform.LocalPosition = new Vector3(0, PlayField.GroundLineY, PlayField.PlaneZ);
+        o.Transform.LocalEulerAngles = facing;
+        o.AddComponent(new BoxCollider { Size = size, Center = center, IsTrigger = true });
+        var animation = o.AddComponent(new Animation { PlayOnStart = "walk" });
+        animation.AddClip(walk);
+        Labels.AddPopup(o, font, "", KillNumber, labelHeight);
+        o.FindChild("Blood")!.AddComponent(Emitters.Blood());
+        return o;
+    }
+}

@@ -1,0 +1,114 @@
+using Morvek.Content;
+using Morvek.Desktop.Autoplay;
+using Morvek.Desktop.Cli;
+using Morvek.Desktop.Input;
+using Morvek.Desktop.Loop;
+using Morvek.Desktop.Tracing;
+using Morvek.Desktop.Window;
+using Morvek.Game.Social;
+using Morvek.Platform.Engine;
+using Morvek.Platform.GamesService;
+using Morvek.Platform.Input;
+using Morvek.Platform.Settings;
+
+namespace Morvek.Desktop;
+
+/// <summary>Sets the game up from the checked options, runs it, and prints the summary line.</summary>
+public static class Launcher
+{
+    private const int DefaultScene = SceneIndex.Game;
+
+    public static int Run(LaunchOptions o, TextWriter output, TextWriter error)
+    {
+        var log = new Morvek.Platform.Log.Log(error);
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable, log.Notice);
+            DataFolder.Ensure(dataFolder);
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine("morvek: " + e.Message);
+            return 1;
+        }
+
+        List<InputEvent>? script = null;
+        if (o.InputFile is string inputFile)
+        {
+            try
+            {
+                using var reader = File.OpenText(inputFile);
+                script = InputScript.Parse(reader, inputFile);
+            }
+            catch (InputScriptException e)
+            {
+                error.WriteLine("morvek: --input: " + e.Message);
+                return CommandLine.UsageError;
+            }
+        }
+
+        var settings = new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log);
+        var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
+        GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
+        int firstScene = o.Scene ?? DefaultScene;
+        if (!world.Scenes.Has(firstScene))
+        {
+            error.WriteLine($"morvek: --scene: this build has no scene {firstScene}");
+            return CommandLine.UsageError;
+        }
+
+        using var record = o.RecordFile is null ? null : new StreamWriter(o.RecordFile) { AutoFlush = false };
+        using var trace = o.TraceFile is null ? null
+            : new TraceWriter(File.Create(o.TraceFile), new StaticsTable(typeof(Morvek.Game.Player.Zombie).Assembly), o.TraceFrom, o.TraceTo);
+
+        using var games = new LocalGamesService(world, dataFolder, PlayerName.Resolve(o.Player),
+            world.Resources.LoadText(BuildSettings.LeaderboardIdName), log);
+        world.Games = games;
+        WindowHost? window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot);
+        try
+        {
+            if (window is not null)
+            {
+                world.Renderer = window.Renderer;
+                world.Audio.Backend = window.Audio;
+            }
+            world.Input.Device = Devices(world, o, window is not null, script, record);
+            IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);
+            world.Scenes.Load(firstScene);
+            var gamesEnded = new GamesEndedCounter();
+            var loop = new GameLoop(world, host, o.QuitAfter, o.CaptureFile is null ? null : (o.CaptureFile, o.CaptureAt ?? 0), trace)
+            {
+                AfterFrame = gamesEnded.Observe,
+            };
+            var stats = loop.Run();
+            window?.Dispose();
+            window = null;
+            // The leaderboard's last writes finish before the summary says what the run did.
+            games.Dispose();
+            output.WriteLine(Summary.Line(world, stats, gamesEnded.Count));
+            return 0;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    // F2: a short-lived object whose behaviour asks for the screenshot in its first frame.
+    private static void Screenshot(World world)
+    {
+        var shot = world.CreateObject("Screenshot");
+        shot.AddComponent(new TakeScreenshot());
+        world.Destroy(shot);
+    }
+
+    private static IInputDevice Devices(World world, LaunchOptions o, bool windowed, List<InputEvent>? script, TextWriter? record)
+    {
+        var all = new CompositeInput();
+        if (windowed) all.Add(new RaylibInput());
+        if (script is not null) all.Add(new ScriptedInput(script));
+        if (o.Autoplay) all.Add(new Autoplayer(world, o.Keyboard));
+        return record is null ? all : new RecordingInput(all, record);
+    }
+}

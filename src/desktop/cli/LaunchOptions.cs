@@ -1,0 +1,26 @@
+namespace Morvek.Desktop.Cli;
+
+/// <summary>What the command line asked for, checked.</summary>
+public sealed record LaunchOptions
+{
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Keyboard { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int Fps { get; init; } = 60;
+    public bool Autoplay { get; init; }
+    public double? QuitAfter { get; init; }
+    public string? CaptureFile { get; init; }
+    public double? CaptureAt { get; init; }
+    public string? InputFile { get; init; }
+    public string? RecordFile { get; init; }
+    public string? TraceFile { get; init; }
+    public double? TraceFrom { get; init; }
+    public double? TraceTo { get; init; }
+    public string? Player { get; init; }
+    public bool Mute { get; init; }
+}

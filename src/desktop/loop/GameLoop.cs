@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Morvek.Desktop.Tracing;
+using Morvek.Platform.Engine;
+
+namespace Morvek.Desktop.Loop;
+
+/// <summary>The one loop of the program, windowed or headless: begin a frame, run the world's frame, end it.</summary>
+/// <remarks>
+/// The world clamps a long frame (a restored window) to 1/3 s and runs the fixed physics steps from it,
+/// so the loop only measures time and decides when to stop.
+/// </remarks>
+public sealed class GameLoop
+{
+    private readonly World world;
+    private readonly IFrameHost host;
+    private readonly double? quitAfter;
+    private readonly (string File, double At)? capture;
+    private readonly TraceWriter? trace;
+    private bool captured;
+
+    public GameLoop(World world, IFrameHost host, double? quitAfter, (string, double)? capture, TraceWriter? trace)
+    {
+        this.world = world;
+        this.host = host;
+        this.quitAfter = quitAfter;
+        this.capture = capture;
+        this.trace = trace;
+    }
+
+    /// <summary>Observes each finished frame (the summary's counters).</summary>
+    public Action<World>? AfterFrame { get; init; }
+
+    public RunStats Run()
+    {
+        var watch = Stopwatch.StartNew();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long frames = 0;
+        double startTime = world.Time.FrameTime;
+        while (host.KeepRunning)
+        {
+            if (quitAfter is double q && world.Time.FrameTime - startTime >= q - 1e-9) break;
+            double? seconds = host.BeginFrame(world);
+            if (seconds is not double dt)
+            {
+                host.RedrawPaused(world);
+                host.EndFrame();
+                continue;
+            }
+            if (capture is var (file, at) && !captured && world.Time.FrameTime + Math.Min(dt, 1.0 / 3) >= at - 1e-9)
+            {
+                host.CaptureNextFrame(file);
+                captured = true;
+            }
+            world.RunFrame(dt);
+            trace?.Write(world);
+            AfterFrame?.Invoke(world);
+            host.EndFrame();
+            frames++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        return new RunStats(frames, world.Time.FrameTime - startTime, watch.Elapsed.TotalSeconds, frames == 0 ? 0 : allocated / (double)frames);
+    }
+}

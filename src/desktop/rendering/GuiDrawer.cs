@@ -1,0 +1,95 @@
+using System.Numerics;
+using Morvek.Platform.Gui;
+using Morvek.Platform.Rendering;
+using Raylib_cs;
+using Color = Morvek.Platform.Rendering.Color;
+
+namespace Morvek.Desktop.Rendering;
+
+/// <summary>Draws the GUI pass's commands in order: buttons, labels, textures and boxes, in window pixels.</summary>
+internal sealed class GuiDrawer
+{
+    private readonly TextureCache textures;
+    private readonly PixelTextDrawer text;
+
+    public GuiDrawer(TextureCache textures, PixelTextDrawer text)
+    {
+        this.textures = textures;
+        this.text = text;
+    }
+
+    public void Draw(GuiPass gui)
+    {
+        var commands = gui.Commands;
+        for (int i = 0; i < commands.Count; i++) Draw(commands[i], gui.DefaultFont);
+    }
+
+    private void Draw(in GuiCommand c, PixelFont? defaultFont)
+    {
+        switch (c.Kind)
+        {
+            case GuiCommandKind.Button:
+                RoundedBox(c.Rect, c.Fill, c.Border, c.BorderWidth);
+                Text(c, defaultFont);
+                break;
+            case GuiCommandKind.Label:
+                if (c.Fill.A > 0) Raylib.DrawRectangleRec(ToRectangle(c.Rect), ColorBytes.ToRaylib(c.Fill));
+                Text(c, defaultFont);
+                break;
+            case GuiCommandKind.Texture:
+                Picture(c);
+                break;
+            case GuiCommandKind.Box:
+                if (c.Fill.A > 0) Raylib.DrawRectangleRec(ToRectangle(c.Rect), ColorBytes.ToRaylib(c.Fill));
+                if (c.Border.A > 0 && c.BorderWidth > 0)
+                    Raylib.DrawRectangleLinesEx(ToRectangle(c.Rect), c.BorderWidth, ColorBytes.ToRaylib(c.Border));
+                break;
+        }
+    }
+
+    private void Text(in GuiCommand c, PixelFont? defaultFont)
+    {
+        var font = c.Font ?? defaultFont;
+        if (font is null || string.IsNullOrEmpty(c.Text)) return;
+        // Text may be wider than its rectangle; it overflows rather than being cut.
+        text.Draw(font, c.Text, c.FontSize, TextLayout.PointIn(c.Rect, c.Alignment), c.Alignment, c.TextColor, c.TextOutline);
+    }
+
+    private static void RoundedBox(Rect rect, Color fill, Color border, int borderWidth)
+    {
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (shorter <= 0) return;
+        float radius = MathF.Min(RenderConstants.ButtonCornerRadius, shorter / 2);
+        if (fill.A > 0)
+            Raylib.DrawRectangleRounded(ToRectangle(rect), 2 * radius / shorter, RenderConstants.ButtonCornerSegments, ColorBytes.ToRaylib(fill));
+        if (border.A <= 0 || borderWidth <= 0) return;
+        // raylib draws a rounded frame outside the rectangle it is given: give it the inner one, with the inner
+        // radius, so the frame's outer edge is the button's own edge.
+        float bw = MathF.Min(borderWidth, shorter / 2);
+        var inner = new Rect(rect.X + bw, rect.Y + bw, rect.Width - 2 * bw, rect.Height - 2 * bw);
+        float innerShorter = MathF.Min(inner.Width, inner.Height);
+        float roundness = innerShorter > 0 ? 2 * MathF.Max(radius - bw, 0) / innerShorter : 0;
+        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(inner), roundness, RenderConstants.ButtonCornerSegments, bw, ColorBytes.ToRaylib(border));
+    }
+
+    private void Picture(in GuiCommand c)
+    {
+        if (c.Texture is null) return;
+        var gpu = textures.Get(c.Texture);
+        var (dest, source) = TextureFit.Place(c.Rect, gpu.Width, gpu.Height, c.ScaleMode);
+        if (!c.AlphaBlend)
+        {
+            // Blending is GL state that applies when the batch is drawn, so the batch is flushed around the change.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawTexturePro(gpu, ToRectangle(source), ToRectangle(dest), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (!c.AlphaBlend)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+}

@@ -1,0 +1,91 @@
+using Morvek.Platform.Engine;
+using Morvek.Platform.Rendering;
+using Raylib_cs;
+using PlatformLog = Morvek.Platform.Log.Log;
+
+namespace Morvek.Desktop.Rendering;
+
+/// <summary>Draws the world's render data with raylib: cameras by depth, screen elements, the GUI, the debug overlay.</summary>
+/// <remarks>
+/// The desktop loop owns BeginDrawing and EndDrawing; a frame is drawn between them. The same drawing runs
+/// again into a larger render texture for a screenshot, so a screenshot shows the frame as the window does.
+/// Nothing here allocates in a steady frame: lists and buffers are kept, and loops index rather than enumerate.
+/// </remarks>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly string screenshotFolder;
+    private readonly List<Camera> cameras = new();
+    private readonly TextureCache textures = new();
+    private readonly CameraPass cameraPass;
+    private readonly ScreenElementDrawer screenElements;
+    private readonly GuiDrawer gui;
+    private readonly DebugOverlay debug;
+    private readonly FrameCapture capture;
+    private readonly Action<World, float> drawFrame;
+    private string? capturePath;
+
+    /// <summary>A renderer for the open raylib window; screenshots go to <paramref name="screenshotFolder"/>.</summary>
+    public RaylibRenderer(string screenshotFolder, PlatformLog log)
+    {
+        this.screenshotFolder = screenshotFolder;
+        var view = new CameraView();
+        var text = new PixelTextDrawer();
+        cameraPass = new CameraPass(view);
+        screenElements = new ScreenElementDrawer(textures, text);
+        gui = new GuiDrawer(textures, text);
+        debug = new DebugOverlay(view, text);
+        capture = new FrameCapture(log);
+        drawFrame = DrawFrame;
+    }
+
+    /// <summary>The next frame is also saved, at the window's size, to <paramref name="path"/>.</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
+
+    public void RenderFrame(World world)
+    {
+        DrawFrame(world, 1);
+        if (capturePath is not null)
+        {
+            capture.SaveWindow(capturePath);
+            capturePath = null;
+        }
+        var requests = world.Screenshots.Take();
+        for (int i = 0; i < requests.Count; i++)
+        {
+            var r = requests[i];
+            string path = Path.Combine(screenshotFolder, r.FileName);
+            if (r.SizeMultiplier <= 1) capture.SaveWindow(path);
+            else capture.SaveScaled(world, r.SizeMultiplier, path, drawFrame);
+        }
+    }
+
+    public void Dispose() => textures.Dispose();
+
+    /// <param name="scale">Window pixels to target pixels: 1 for the window, the multiplier for a screenshot.</param>
+    private void DrawFrame(World world, float scale)
+    {
+        CameraOrder.Collect(world.Render.Cameras, cameras);
+        var first = cameras.Count > 0 ? cameras[0] : null;
+        Raylib.ClearBackground(first is { ClearMode: CameraClearMode.SolidColor } ? ColorBytes.ToRaylib(first.BackgroundColor) : Raylib_cs.Color.Black);
+        var light = SceneLight.From(world.Render.MainLight);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (i > 0 && camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ColorBytes.ToRaylib(camera.BackgroundColor));
+            cameraPass.Draw(world, camera, !CameraOrder.KeepsDepthFree(cameras, i), light);
+        }
+
+        // Everything in 2D is laid out in window pixels; the zoom takes it to the target's size.
+        Raylib.BeginMode2D(new Camera2D { Zoom = scale });
+        screenElements.Draw(world);
+        gui.Draw(world.Gui);
+        Raylib.EndMode2D();
+
+        if (!world.DebugOverlay) return;
+        var debugCamera = world.MainCamera ?? first;
+        int colliders = debugCamera is null ? 0 : debug.DrawWorld(world, debugCamera);
+        Raylib.BeginMode2D(new Camera2D { Zoom = scale });
+        debug.DrawCounters(world, colliders);
+        Raylib.EndMode2D();
+    }
+}

@@ -1,0 +1,38 @@
+using Morvek.Platform.Engine;
+using Raylib_cs;
+
+namespace Morvek.Desktop.Window;
+
+/// <summary>The desktop's own keys: F11 or Alt+Enter full screen, F2 screenshot, F3 debug overlay, Esc back or quit.</summary>
+internal sealed class DesktopKeys(Action<World> screenshot)
+{
+    private const int MenuScene = 1;
+    private const int HelpScene = 2;
+    private const int GameScene = 3;
+
+    public bool QuitRequested { get; private set; }
+
+    public void Handle(World world)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.DebugOverlay = !world.DebugOverlay;
+        if (Raylib.IsKeyPressed(KeyboardKey.F2)) screenshot(world);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Back(world);
+    }
+
+    // Esc closes an overlay; else it goes back to the menu from the game and the help screen; else it quits.
+    private void Back(World world)
+    {
+        for (int i = world.Overlays.Count - 1; i >= 0; i--)
+        {
+            if (!world.Overlays[i].IsOpen) continue;
+            world.Overlays[i].Close();
+            return;
+        }
+        int scene = world.Scenes.Current;
+        if ((scene == GameScene || scene == HelpScene) && world.Scenes.Has(MenuScene)) world.Scenes.Load(MenuScene);
+        else QuitRequested = true;
+    }
+}

@@ -1,0 +1,75 @@
+using Morvek.Desktop.Audio;
+using Morvek.Desktop.Loop;
+using Morvek.Desktop.Rendering;
+using Morvek.Platform.Engine;
+using Raylib_cs;
+
+namespace Morvek.Desktop.Window;
+
+/// <summary>The game in a resizable raylib window: the desktop's own keys, full screen, and a pause while unfocused.</summary>
+public sealed class WindowHost : IFrameHost, IDisposable
+{
+    private const int TargetFps = 60;
+    private const int MinWidth = 160;
+    private const int MinHeight = 120;
+
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudio? audio;
+    private readonly DesktopKeys keys;
+    private bool everFocused;
+    private bool paused;
+
+    public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot)
+    {
+        // raylib's own log would print on standard output, where the summary line goes.
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Morvek");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Esc is the game's own key: it closes an overlay or goes back a screen before it quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        renderer = new RaylibRenderer(screenshotFolder, log);
+        audio = mute ? null : RaylibAudio.TryOpen(log);
+        keys = new DesktopKeys(screenshot);
+    }
+
+    /// <summary>The sound device, or null when there is none or the game is muted.</summary>
+    public RaylibAudio? Audio => audio;
+
+    public RaylibRenderer Renderer => renderer;
+
+    public bool KeepRunning => !Raylib.WindowShouldClose() && !keys.QuitRequested;
+
+    public double? BeginFrame(World world)
+    {
+        Raylib.BeginDrawing();
+        world.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        // A window that never had focus (a bare X server, as in CI) never pauses.
+        bool shouldPause = everFocused && !focused;
+        if (shouldPause != paused)
+        {
+            paused = shouldPause;
+            audio?.SetPaused(paused);
+        }
+        if (paused) return null;
+        keys.Handle(world);
+        return Raylib.GetFrameTime();
+    }
+
+    public void RedrawPaused(World world) => renderer.RenderFrame(world);
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public void CaptureNextFrame(string path) => renderer.CaptureNextFrame(path);
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

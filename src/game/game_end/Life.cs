@@ -1,0 +1,111 @@
+using System.Collections;
+using Morvek.Game.Player;
+using Morvek.Game.Spawning;
+using Morvek.Platform.Audio;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Gui;
+using Morvek.Platform.Input;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Game.GameEnd;
+
+/// <summary>The player's three lives, drawn in the top-right corner, and the end of the game when they are gone.</summary>
+public sealed class Life : Behaviour
+{
+    private const string BestKey = "BestScore";
+    private const int HelpScene = 2;
+    private const float DyingSeconds = 0.2f;
+    private const float RestartDelaySeconds = 1;
+
+    /// <summary>Lives left; 3 at the start of a game.</summary>
+    public static int Lives;
+
+    public Texture? LifeTex;
+    public bool Ending;
+
+    /// <summary>The game is over.</summary>
+    public static bool GameOver;
+
+    /// <summary>A tap may now restart the game or open the leaderboard.</summary>
+    public static bool CanRestart;
+
+    public SceneObject? Player;
+    public SceneObject? FlameSound;
+    public SceneObject? Light;
+    public SceneObject? Ground;
+    public Material? ZombieSkinMaterial;
+    public SceneObject? ButtonLeft;
+    public SceneObject? ButtonRight;
+    public SceneObject? TapToPlayAgain;
+
+    /// <summary>The leaderboard the score is reported to: the games service's identifier, a setting of the build.</summary>
+    public string LeaderboardId = "";
+
+    protected override void BeforeFirstFrame()
+    {
+        Lives = 3;
+        Ending = false;
+        GameOver = false;
+        CanRestart = false;
+    }
+
+    protected override void DuringGui(GuiPass gui)
+    {
+        if (LifeTex is null) return;
+        int w = World.Screen.Width, h = World.Screen.Height;
+        for (int i = 0; i < Lives; i++)
+        {
+            var rect = new Rect(w - h / 20 - h / 40 * i, h / 40, h / 40, h / 40);
+            gui.DrawTexture(rect, LifeTex, ScaleMode.ScaleToFit, alphaBlend: true);
+        }
+    }
+
+    protected override void EveryFrame()
+    {
+        if (Lives <= 0 && !Ending) StartSequence(EndGame());
+        var input = World.Input;
+        int h = World.Screen.Height;
+        float limit = h - h / 4;
+        int n = input.TouchCount;
+        for (int k = 0; k < n; k++)
+        {
+            var touch = input.GetTouch(k);
+            bool singleNewTouch = CanRestart && input.TouchCount == 1 && touch.Phase == TouchPhase.Began;
+            if (singleNewTouch && touch.Position.Y > limit) World.Games?.ShowLeaderboard();
+            if (singleNewTouch && touch.Position.Y < limit) World.Scenes.Load(HelpScene);
+        }
+    }
+
+    /// <summary>The end of the game: the zombie bleeds and goes, the score is reported and kept, and a tap may restart.</summary>
+    public IEnumerator EndGame()
+    {
+        Ending = true;
+        Zombie.Alive = false;
+        if (Player?.FindChild("Blood")?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
+        FlameSound?.GetComponent<AudioSource>()?.Stop();
+        yield return Wait.Seconds(DyingSeconds);
+        if (Player is not null) Destroy(Player);
+        // The outcome of the report does not matter to the game.
+        World.Games?.ReportScore(Scoring.Score, LeaderboardId, _ => { });
+        KeepBestScore();
+        LoadStuff.LoadingHumansAndBears = true;
+        LoadStuff.LoadingBoxesAndStars = false;
+        if (Light?.GetComponent<Light>() is { } light) light.Color = Color.White;
+        GameOver = true;
+        ButtonLeft?.SetActive(false);
+        ButtonRight?.SetActive(false);
+        yield return Wait.Seconds(RestartDelaySeconds);
+        CanRestart = true;
+        TapToPlayAgain?.SetActive(true);
+        Owner.SendMessage("ShowAd");
+    }
+
+    // A best score is never lowered: another instance of the game may have stored a higher one since this game
+    // began. A score beyond what the store's 32 bits hold is kept as the largest value they can.
+    private void KeepBestScore()
+    {
+        long score = Scoring.Score;
+        if (score <= Scoring.BestScore || score <= World.Settings.GetInt(BestKey)) return;
+        World.Settings.SetInt(BestKey, (int)Math.Min(score, int.MaxValue));
+    }
+}

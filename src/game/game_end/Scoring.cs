@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Numerics;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Game.GameEnd;
+
+/// <summary>The score text: the score, the best score or a record notice, and once a restart is possible, the leaderboard hint.</summary>
+public sealed class Scoring : Behaviour
+{
+    private const string BestKey = "BestScore";
+    private const string Hint = "TAP HERE TO\nSHOW LEADERBOARD";
+
+    /// <summary>The points of the current game.</summary>
+    public static long Score;
+
+    /// <summary>The best score stored on the device at the start of this game.</summary>
+    public static int BestScore;
+
+    /// <summary>Walkers killed in this game; the k-th kill scores k.</summary>
+    public static int HumanCounter;
+
+    private ScreenText? text;
+
+    protected override void OnCreation() => text = Owner.GetComponent<ScreenText>();
+
+    protected override void BeforeFirstFrame()
+    {
+        Score = 0;
+        BestScore = World.Settings.GetInt(BestKey);
+        HumanCounter = 0;
+    }
+
+    protected override void EveryFrame()
+    {
+        if (text is null) return;
+        text.PixelOffset = new Vector2(World.Screen.Height / 40, text.PixelOffset.Y);
+        long s = Score;
+        int b = BestScore;
+        string S = s.ToString(CultureInfo.InvariantCulture), B = b.ToString(CultureInfo.InvariantCulture);
+        // Each rule that holds overwrites the one before; the hint keeps "TAP HERE TO" on the fourth line.
+        if (s <= b) text.Text = S + "\nBEST " + B;
+        if (b == 0) text.Text = S;
+        if (b >= 1 && s > b) text.Text = "NEW RECORD\nBEST " + S;
+        if (!Life.CanRestart) return;
+        if (s <= b) text.Text = S + "\nBEST " + B + "\n\n" + Hint;
+        if (b == 0) text.Text = S + "\n\n\n" + Hint;
+        if (b >= 1 && s > b) text.Text = "NEW RECORD\nBEST " + S + "\n\n" + Hint;
+    }
+}

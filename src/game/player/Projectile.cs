@@ -1,0 +1,68 @@
+using System.Collections;
+using System.Numerics;
+using Morvek.Game.PlayField;
+using Morvek.Platform.Audio;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Game.Player;
+
+/// <summary>A rocket: flies half a unit a step the way the zombie faced, and counts what it hits.</summary>
+/// <remarks>
+/// A plain rocket goes at its first hit. In the rocket-launcher stages it bursts into flame with an explosion
+/// at its first hit, flies on, and goes 0.1 s after its second.
+/// </remarks>
+public sealed class Projectile : Behaviour
+{
+    private const float StepDistance = 0.5f;
+    private const float LastHitSeconds = 0.1f;
+
+    /// <summary>The emitter within the rocket that bursts into flame at launcher hits.</summary>
+    public SceneObject? Flame;
+    public int HitCounter;
+    public AudioSource? ExplosionSound;
+    private Transform myTransform = null!;
+
+    protected override void OnCreation()
+    {
+        myTransform = Transform;
+        ExplosionSound = Find("ExplosionSound")?.GetComponent<AudioSource>();
+    }
+
+    protected override void BeforeFirstFrame() => HitCounter = 0;
+
+    // It flies along its own -z: a zombie turned (0, 90, 0) sends it left, (0, -90, 0) right.
+    protected override void EveryPhysicsStep() => myTransform.Translate(new Vector3(0, 0, -StepDistance));
+
+    protected override void EveryFrame()
+    {
+        float x = myTransform.Position.X;
+        if (x <= GetScreenPositions.TopLeftCorner.X || x >= GetScreenPositions.TopRightCorner.X) Destroy(Owner);
+    }
+
+    protected override void OnTriggerContact(Collider other) => StartSequence(Hit(other));
+
+    private IEnumerator Hit(Collider other)
+    {
+        if (other.Owner.Tag != "Human" && other.Owner.Tag != "Box") yield break;
+        HitCounter++;
+        if (!Zombie.RocketLauncher && HitCounter == 1) Destroy(Owner);
+        if (Zombie.RocketLauncher && HitCounter == 1)
+        {
+            Burst();
+            ExplosionSound?.Play();
+        }
+        if (Zombie.RocketLauncher && HitCounter == 2)
+        {
+            Burst();
+            yield return Wait.Seconds(LastHitSeconds);
+            if (!Owner.IsDestroyed) Destroy(Owner);
+        }
+    }
+
+    private void Burst()
+    {
+        if (Flame?.GetComponent<ParticleEmitter>() is { } emitter) emitter.Emitting = true;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Numerics;
+using Morvek.Game.GameEnd;
+using Morvek.Game.Presentation;
+using Morvek.Game.Spawning;
+using Morvek.Platform.Audio;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Game.Player;
+
+// The zombie's weapons: the time-driven schedule, the rocket it fires, the flame, and what hurts it.
+public sealed partial class Zombie
+{
+    private const string RocketTemplate = "Projectile";
+    private const float RocketHeight = 0.175f;
+    private const float RocketAhead = 0.75f;
+    private const float RocketDepth = 0.13f;
+    private const float WeaponChangeSeconds = 3;
+    private const float StageSeconds = 10;
+    private const float MachineGunInterval = 0.1f;
+    private const float RedFlashSeconds = 0.1f;
+    private const float LauncherGunY = -0.75f;
+    private const float LauncherGunDepth = 4;
+
+    /// <summary>Launches one rocket beside the zombie, flying the way it faces.</summary>
+    public void Fire()
+    {
+        Play(GunSound);
+        var template = World.Resources.LoadTemplate(RocketTemplate);
+        if (template is not null)
+        {
+            var rocket = World.Instantiate(template, myTransform.Position, myTransform.Rotation).Transform;
+            var at = myTransform.Position;
+            var p = rocket.Position;
+            p.Y = at.Y + RocketHeight;
+            rocket.Position = p;
+            if (LookLeft) rocket.Position = new Vector3(at.X - RocketAhead, rocket.Position.Y, at.Z + RocketDepth);
+            if (LookRight) rocket.Position = new Vector3(at.X + RocketAhead, rocket.Position.Y, at.Z - RocketDepth);
+        }
+        AlreadyFiring = false;
+    }
+
+    /// <summary>A weapon change: the groan, the bob, and the spawners paused for three seconds.</summary>
+    public IEnumerator MakeReadyForNewWeapon()
+    {
+        if (!Alive) yield break;
+        IsMakingReadyForNewWeapon = true;
+        Play(iWantMoreSound);
+        LoadStuff.LoadingHumansAndBears = false;
+        LoadStuff.LoadingBoxesAndStars = false;
+        yield return Wait.Seconds(WeaponChangeSeconds);
+        LoadStuff.LoadingHumansAndBears = true;
+        LoadStuff.LoadingBoxesAndStars = true;
+        IsMakingReadyForNewWeapon = false;
+    }
+
+    /// <summary>The schedule from the flame thrower on: flame, machine gun, rocket launcher, and both at once.</summary>
+    public IEnumerator FlameThrowerFunction()
+    {
+        CanStandStill = false;
+        FlameThrower = true;
+        if (!Alive) yield break;
+        if (LookLeft) TurnLeft();
+        if (LookRight) TurnRight();
+        CameraScript.GradientTopColor = Color.Black;
+        CameraScript.GradientBottomColor = Color.Black;
+        SetLight(Color.Red);
+        Play(FlameSound);
+        SetFlame(on: true);
+        yield return Wait.Seconds(StageSeconds);
+
+        foreach (var step in WeaponChange()) yield return step;
+        SetFlame(on: false);
+        FlameSound?.GetComponent<AudioSource>()?.Stop();
+        CameraScript.GradientTopColor = Color.Black;
+        CameraScript.GradientBottomColor = Color.Blue;
+        SetLight(Color.White);
+        FlameThrower = false;
+        StartSequence(MachineGunFire());
+        yield return Wait.Seconds(StageSeconds);
+
+        foreach (var step in WeaponChange()) yield return step;
+        MachineGun = false;
+        if (Gun is not null)
+        {
+            var p = Gun.LocalPosition;
+            Gun.LocalPosition = new Vector3(p.X, LauncherGunY, p.Z);
+            var s = Gun.LocalScale;
+            Gun.LocalScale = new Vector3(s.X, s.Y, LauncherGunDepth);
+        }
+        RocketLauncher = true;
+        yield return Wait.Seconds(StageSeconds);
+
+        foreach (var step in WeaponChange()) yield return step;
+        StartSequence(MachineGunFire());
+        RocketLauncherMachineGun = true;
+    }
+
+    /// <summary>Fires a rocket every tenth of a second for as long as the machine gun is on.</summary>
+    public IEnumerator MachineGunFire()
+    {
+        MachineGun = true;
+        if (LookLeft) TurnLeft();
+        if (LookRight) TurnRight();
+        while (MachineGun)
+        {
+            yield return Wait.Seconds(MachineGunInterval);
+            Fire();
+            yield return Wait.Seconds(MachineGunInterval);
+            Fire();
+        }
+    }
+
+    protected override void OnTriggerContact(Collider other) => StartSequence(Damage(other));
+
+    // A human or a box touching the zombie costs a life and flashes the background red.
+    private IEnumerator Damage(Collider other)
+    {
+        if (!Alive || (other.Owner.Tag != "Human" && other.Owner.Tag != "Box")) yield break;
+        Play(LifeSound);
+        Life.Lives--;
+        CameraScript.BlinkRed = true;
+        yield return Wait.Seconds(RedFlashSeconds);
+        CameraScript.BlinkRed = false;
+        if (!FlameThrower && Camera?.GetComponent<Camera>() is { } cam) cam.BackgroundColor = Color.Black;
+    }
+
+    // The start sequence: 30 seconds of plain rockets, the first change, then the rest of the schedule.
+    private IEnumerable WeaponSchedule()
+    {
+        foreach (var step in WeaponChange()) yield return step;
+        StartSequence(FlameThrowerFunction());
+    }
+
+    // Begins a weapon change and waits, frame by frame, for its end.
+    private IEnumerable WeaponChange()
+    {
+        StartSequence(MakeReadyForNewWeapon());
+        while (IsMakingReadyForNewWeapon) yield return Wait.Frame;
+    }
+
+    private void SetFlame(bool on)
+    {
+        if (Flame is null) return;
+        if (Flame.GetComponent<ParticleEmitter>() is { } emitter) emitter.Emitting = on;
+        if (Flame.GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = on;
+            collider.IsTrigger = on;
+        }
+    }
+
+    private void SetLight(Color color)
+    {
+        if (Light?.GetComponent<Light>() is { } light) light.Color = color;
+    }
+
+    private static void Play(SceneObject? sound) => sound?.GetComponent<AudioSource>()?.Play();
+}

@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Numerics;
+using Morvek.Game.PlayField;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Game.Player;
+
+/// <summary>The player: a zombie on the ground line that walks, turns and fires toward the side it faces.</summary>
+public sealed partial class Zombie : Behaviour
+{
+    private const float GroundY = -0.55f;
+    private const float WalkStep = 0.1f;
+    private const float EdgeMargin = 1;
+    private const float StandStillAfter = 0.5f;
+    private const float BobRate = 5;
+    private const float BobLength = 0.75f;
+    private const float SecondsBeforeFirstWeaponChange = 30;
+    private const string WalkClip = "walk";
+    private static readonly Vector3 FacingLeft = new(0, 90, 0);
+    private static readonly Vector3 FacingRight = new(0, -90, 0);
+    private static readonly Vector3 FacingViewer = Vector3.Zero;
+    private static readonly Vector3 ArmLeftward = new(90, 90, 0);
+    private static readonly Vector3 ArmRightward = new(90, -90, 0);
+    private static readonly Vector3 ArmLowered = new(45, 0, 0);
+
+    /// <summary>The arrow keys steer and fire; otherwise touches do.</summary>
+    public bool KeyboardControl;
+    public SceneObject? Camera;
+    public SceneObject? Light;
+    public SceneObject? GunSound;
+    public SceneObject? LifeSound;
+    public SceneObject? PointsSound;
+    public SceneObject? iWantMoreSound;
+    public Transform? ArmLeft;
+    public Transform? Gun;
+    public SceneObject? Flame;
+    public SceneObject? FlameSound;
+
+    /// <summary>The player is alive; touches are handled only while it is.</summary>
+    public static bool Alive;
+    public bool LookLeft;
+    public bool LookRight;
+    public bool AlreadyFiring;
+    public float StandStillCounter;
+    public bool CanStandStill;
+    public bool IsMakingReadyForNewWeapon;
+    public static bool FlameThrower;
+    public static bool MachineGun;
+    public static bool RocketLauncher;
+    public static bool RocketLauncherMachineGun;
+    private Transform myTransform = null!;
+    private Animation? animation;
+
+    protected override void OnCreation()
+    {
+        myTransform = Transform;
+        animation = Owner.GetComponent<Animation>();
+    }
+
+    protected override void BeforeFirstFrame() => StartSequence(StartSequence());
+
+    protected override void EveryPhysicsStep()
+    {
+        ClampToScreen();
+        if (KeyboardControl) SteerByKeys();
+        else SteerByTouch();
+        HoldHeight();
+    }
+
+    protected override void EveryFrame()
+    {
+        StandStillCounter += World.Time.FrameDuration;
+        if (StandStillCounter >= StandStillAfter && CanStandStill) StandStill();
+    }
+
+    /// <summary>Turns to face the viewer with the arm lowered.</summary>
+    public void StandStill()
+    {
+        myTransform.EulerAngles = FacingViewer;
+        if (ArmLeft is not null) ArmLeft.EulerAngles = ArmLowered;
+    }
+
+    private IEnumerator StartSequence()
+    {
+        Alive = true;
+        LookLeft = true;
+        LookRight = false;
+        AlreadyFiring = false;
+        StandStillCounter = 0;
+        CanStandStill = true;
+        IsMakingReadyForNewWeapon = false;
+        FlameThrower = false;
+        MachineGun = false;
+        RocketLauncher = false;
+        RocketLauncherMachineGun = false;
+        yield return Wait.Seconds(SecondsBeforeFirstWeaponChange);
+        foreach (var step in WeaponSchedule()) yield return step;
+    }
+
+    // The clamps run before the walk, so a held walk toward an edge ends each step 0.1 beyond the line.
+    private void ClampToScreen()
+    {
+        var p = myTransform.Position;
+        float left = GetScreenPositions.TopLeftCorner.X + EdgeMargin;
+        if (!(p.X > left)) p.X = left;
+        float right = GetScreenPositions.TopRightCorner.X - EdgeMargin;
+        if (!(p.X < right)) p.X = right;
+        myTransform.Position = p;
+    }
+
+    private void SteerByKeys()
+    {
+        var input = World.Input;
+        bool left = input.GetKey(Key.Left), right = input.GetKey(Key.Right);
+        if (left) WalkLeft();
+        if (right) WalkRight();
+        if (input.GetKeyDown(Key.Left) && LookLeft) FireInputLeft();
+        if (input.GetKeyDown(Key.Right) && LookRight) FireInputRight();
+        if (!left && !right) WalkReset();
+    }
+
+    private void SteerByTouch()
+    {
+        var input = World.Input;
+        if (Alive)
+        {
+            int n = input.TouchCount;
+            float h = World.Screen.Width / 2;
+            for (int i = 0; i < n; i++)
+            {
+                var touch = input.GetTouch(i);
+                float x = touch.Position.X;
+                bool began = touch.Phase == TouchPhase.Began;
+                if (input.TouchCount == 1 && x < h) WalkLeft();
+                if (input.TouchCount == 1 && x > h) WalkRight();
+                if (LookLeft && input.TouchCount == 1 && x < h && began) FireInputLeft();
+                if (LookRight && input.TouchCount == 1 && x > h && began) FireInputRight();
+            }
+        }
+        if (input.TouchCount == 0 || input.TouchCount >= 2) WalkReset();
+    }
+
+    private void HoldHeight()
+    {
+        var p = myTransform.Position;
+        if (IsMakingReadyForNewWeapon)
+        {
+            float t = (float)World.Time.Now;
+            p.Y = Maths.Lerp(GroundY, 0, Maths.PingPong(t * BobRate, BobLength));
+        }
+        else p.Y = GroundY;
+        myTransform.Position = p;
+    }
+
+    private void TurnLeft()
+    {
+        myTransform.EulerAngles = FacingLeft;
+        if (ArmLeft is not null) ArmLeft.EulerAngles = ArmLeftward;
+    }
+
+    private void TurnRight()
+    {
+        myTransform.EulerAngles = FacingRight;
+        if (ArmLeft is not null) ArmLeft.EulerAngles = ArmRightward;
+    }
+
+    private void WalkLeft()
+    {
+        TurnLeft();
+        myTransform.Position += new Vector3(-WalkStep, 0, 0);
+        animation?.Play(WalkClip);
+        LookRight = false;
+        LookLeft = true;
+        StandStillCounter = 0;
+    }
+
+    private void WalkRight()
+    {
+        TurnRight();
+        myTransform.Position += new Vector3(WalkStep, 0, 0);
+        animation?.Play(WalkClip);
+        LookLeft = false;
+        LookRight = true;
+        StandStillCounter = 0;
+    }
+
+    private void FireInputLeft()
+    {
+        AlreadyFiring = true;
+        TurnLeft();
+        if (!FlameThrower && !MachineGun) Fire();
+        StandStillCounter = 0;
+    }
+
+    private void FireInputRight()
+    {
+        AlreadyFiring = true;
+        TurnRight();
+        if (!FlameThrower && !MachineGun) Fire();
+        StandStillCounter = 0;
+    }
+
+    // Rests the model in the first pose of its walk.
+    private void WalkReset()
+    {
+        if (animation is null || !animation.Has(WalkClip)) return;
+        animation[WalkClip].Time = 0;
+        animation.Sample();
+        animation.Stop();
+    }
+}

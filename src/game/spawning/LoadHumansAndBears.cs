@@ -1,0 +1,51 @@
+using System.Collections;
+using Morvek.Game.PlayField;
+using Morvek.Platform.Engine;
+
+namespace Morvek.Game.Spawning;
+
+/// <summary>The creature spawner: once per spawn interval, a walker at the left edge, the right edge, or both.</summary>
+public sealed class LoadHumansAndBears : Behaviour
+{
+    private const float FirstWaitSeconds = 3;
+
+    public List<string> MyArray1 = new() { "HumanLeft", "BearLeft" };
+    public List<string> MyArray2 = new() { "HumanRight", "BearRight" };
+
+    protected override void BeforeFirstFrame() => StartSequence(Spawning());
+
+    /// <summary>One spawn attempt: nothing while the switch is off, else one side, the other, or both.</summary>
+    public void LoadHumans()
+    {
+        if (!LoadStuff.LoadingHumansAndBears) return;
+        int side = World.Random.Range(3);
+        if (side == 0) Walker(MyArray1, GetScreenPositions.TopLeftCorner.X);
+        else if (side == 1) Walker(MyArray2, GetScreenPositions.TopRightCorner.X);
+        else
+        {
+            Walker(MyArray1, GetScreenPositions.TopLeftCorner.X);
+            Walker(MyArray2, GetScreenPositions.TopRightCorner.X);
+        }
+    }
+
+    private IEnumerator Spawning()
+    {
+        yield return Wait.Seconds(FirstWaitSeconds);
+        while (true)
+        {
+            LoadHumans();
+            yield return Wait.Seconds(LoadStuff.TheLoadingTime);
+        }
+    }
+
+    // The walker keeps the template's height and depth; only its x is the edge's.
+    private void Walker(List<string> names, float x)
+    {
+        string name = names[World.Random.Range(names.Count)];
+        var template = World.Resources.LoadTemplate(name);
+        if (template is null) return;
+        var walker = World.Instantiate(template).Transform;
+        var p = walker.Position;
+        walker.Position = new System.Numerics.Vector3(x, p.Y, p.Z);
+    }
+}

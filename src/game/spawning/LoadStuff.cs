@@ -1,0 +1,50 @@
+using Morvek.Platform.Engine;
+
+namespace Morvek.Game.Spawning;
+
+/// <summary>The pace of the game: the spawn interval, shrinking for 55 seconds, and the switches of the two spawners.</summary>
+/// <remarks>
+/// The interval starts at 1.25 times the screen's height-to-width ratio and falls by a sixtieth of the ratio
+/// each second to a floor of a third of it, so the floor comes after 55 seconds on every screen.
+/// </remarks>
+public sealed class LoadStuff : Behaviour
+{
+    private const float StartFactor = 1.25f;
+    private const float ShrinkPerSecondDivisor = 60;
+    private const float FloorDivisor = 3;
+
+    /// <summary>The creature spawner creates walkers only while this is on.</summary>
+    public static bool LoadingHumansAndBears;
+
+    /// <summary>The falling-object spawner creates objects only while this is on.</summary>
+    public static bool LoadingBoxesAndStars;
+
+    /// <summary>The current spawn interval in seconds.</summary>
+    public static float TheLoadingTime;
+
+    public float LoadingTime;
+    public float AccelerationPerSecond;
+    public float maxLoadingTime;
+    public float H;
+    public float W;
+
+    protected override void BeforeFirstFrame()
+    {
+        LoadingHumansAndBears = true;
+        LoadingBoxesAndStars = true;
+        // The screen is never smaller than a pixel a side, so the ratio is always defined.
+        H = World.Screen.Height;
+        W = World.Screen.Width;
+        float r = H / W;
+        LoadingTime = r * StartFactor;
+        AccelerationPerSecond = r / ShrinkPerSecondDivisor;
+        maxLoadingTime = r / FloorDivisor;
+    }
+
+    protected override void EveryFrame()
+    {
+        if (LoadingTime <= maxLoadingTime) LoadingTime = maxLoadingTime;
+        else LoadingTime -= AccelerationPerSecond * World.Time.FrameDuration;
+        TheLoadingTime = LoadingTime;
+    }
+}

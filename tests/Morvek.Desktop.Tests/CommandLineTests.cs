@@ -1,0 +1,49 @@
+using Morvek.Desktop.Cli;
+
+namespace Morvek.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--window 0x0", "--window")]
+    [InlineData("--window abc", "--window")]
+    [InlineData("--window 99999x10", "--window")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--fps 0", "--fps")]
+    [InlineData("--fps -3", "--fps")]
+    [InlineData("--scene 9", "--scene")]
+    [InlineData("--scene -1", "--scene")]
+    [InlineData("--quit-after soon", "--quit-after")]
+    [InlineData("--quit-after -1", "--quit-after")]
+    [InlineData("--capture-at 2", "--capture-at")]
+    [InlineData("--capture out.png", "--capture")]
+    [InlineData("--headless --capture out.png --capture-at 1", "--capture")]
+    [InlineData("--input /no/such/file.jsonl", "--input")]
+    [InlineData("--trace-from 5 --trace-to 1", "--trace-to")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless extra", "extra")]
+    public void A_wrong_option_ends_with_one_line_naming_it_and_exit_code_2(string args, string named)
+    {
+        var error = new StringWriter();
+        var options = CommandLine.Parse(args.Split(' '), error, out int code);
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        string text = error.ToString().TrimEnd('\n');
+        Assert.DoesNotContain('\n', text);
+        Assert.Contains(named, text);
+    }
+
+    [Fact]
+    public void Good_options_are_read_as_given()
+    {
+        var options = CommandLine.Parse("--window 800x480 --seed -7 --scene 3 --headless --fps 144 --autoplay --quit-after 1.5 --player ann --mute --keyboard".Split(' '), TextWriter.Null, out int code)!;
+        Assert.Equal(0, code);
+        Assert.Equal((800, 480), (options.WindowWidth, options.WindowHeight));
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal(3, options.Scene);
+        Assert.True(options.Headless && options.Autoplay && options.Mute && options.Keyboard);
+        Assert.Equal(144, options.Fps);
+        Assert.Equal(1.5, options.QuitAfter);
+        Assert.Equal("ann", options.Player);
+    }
+}

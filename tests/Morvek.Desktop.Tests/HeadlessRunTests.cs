@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Morvek.Desktop.Cli;
+
+namespace Morvek.Desktop.Tests;
+
+[Collection(DesktopCollection.Name)]
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("morvek-run-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private JsonElement Run(string args, out string errors)
+    {
+        var options = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), TextWriter.Null, out _)!;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, Launcher.Run(options with { DataDir = folder }, output, error));
+        errors = error.ToString();
+        return JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]).RootElement;
+    }
+
+    [Fact]
+    public void A_game_with_no_input_ends_once_and_its_score_is_on_the_leaderboard()
+    {
+        var summary = Run("--headless --scene 3 --quit-after 40 --seed 5", out _);
+        Assert.Equal(1, summary.GetProperty("gamesEnded").GetInt64());
+        Assert.Equal(0, summary.GetProperty("lives").GetInt32());
+        Assert.Equal(2400, summary.GetProperty("frames").GetInt64());
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "leaderboard.db")}");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT score FROM scores";
+        Assert.Equal(summary.GetProperty("score").GetInt64(), (long)cmd.ExecuteScalar()!);
+    }
+
+    [Fact]
+    public void The_summary_line_has_every_key()
+    {
+        var summary = Run("--headless --scene 3 --quit-after 2", out _);
+        string[] keys = ["scene", "gameSeconds", "frames", "wallSeconds", "score", "kills", "lives", "gamesEnded", "objectsAlive", "peakObjects", "allocatedBytesPerFrame"];
+        Assert.Equal(keys, summary.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3, summary.GetProperty("scene").GetInt32());
+        Assert.Equal(2.0, summary.GetProperty("gameSeconds").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_the_same_game()
+    {
+        string record = Path.Combine(folder, "input.jsonl");
+        var first = Run($"--headless --scene 3 --quit-after 20 --seed 9 --autoplay --record {record}", out _);
+        Assert.True(new FileInfo(record).Length > 0);
+        var again = Run($"--headless --scene 3 --quit-after 20 --seed 9 --input {record}", out _);
+        Assert.Equal(first.GetProperty("score").GetInt64(), again.GetProperty("score").GetInt64());
+        Assert.Equal(first.GetProperty("kills").GetInt32(), again.GetProperty("kills").GetInt32());
+        Assert.Equal(first.GetProperty("lives").GetInt32(), again.GetProperty("lives").GetInt32());
+    }
+
+    [Fact]
+    public void The_trace_has_a_line_per_frame_of_the_span_with_the_shared_state()
+    {
+        string trace = Path.Combine(folder, "trace.jsonl");
+        Run($"--headless --scene 3 --quit-after 2 --trace {trace} --trace-from 1 --trace-to 1.5", out _);
+        var lines = File.ReadAllLines(trace);
+        Assert.InRange(lines.Length, 30, 32);
+        var frame = JsonDocument.Parse(lines[0]).RootElement;
+        foreach (string key in new[] { "frame", "t", "scene", "screen", "statics", "objects", "texts", "gui", "sounds", "settings" })
+            Assert.True(frame.TryGetProperty(key, out _), key);
+        var statics = frame.GetProperty("statics");
+        Assert.Equal(3, statics.GetProperty("Life.Life").GetInt32());
+        Assert.True(statics.GetProperty("Zombie.Alive").GetBoolean());
+        Assert.Equal(3, statics.GetProperty("GetScreenPositions.TopLeftCorner").GetArrayLength());
+        Assert.Contains(frame.GetProperty("objects").EnumerateArray(), o => o.GetProperty("tag").GetString() == "Player");
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Morvek.Testing;
+
+namespace Morvek.Desktop.Tests;
+
+/// <summary>The real window under a display (Xvfb in CI): it opens, plays, and draws the game.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("morvek-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [SkippableFact]
+    public void The_window_plays_with_autoplay_and_shows_the_zombie_on_the_ground()
+    {
+        string png = Path.Combine(folder, "capture.png");
+        var (code, output) = RunWindow($"--scene 3 --autoplay --quit-after 3 --capture {png} --capture-at 2 --mute");
+        Assert.True(code == 0, output);
+        var image = PngImage.Read(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // Not blank: many colours.
+        var colours = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 7)
+            for (int x = 0; x < image.Width; x += 7)
+            {
+                var (r, g, b, _) = image[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        Assert.True(colours.Count > 40, $"{colours.Count} colours");
+        // The zombie: green skin in the lower middle of the picture.
+        int green = 0;
+        for (int y = image.Height / 2; y < image.Height; y++)
+            for (int x = image.Width / 4; x < image.Width * 3 / 4; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (g > 140 && g > r + 30 && g > b + 60) green++;
+            }
+        Assert.True(green > 150, $"{green} green pixels");
+    }
+
+    private (int Code, string Output) RunWindow(string args)
+    {
+        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
+        string exe = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
+        var info = new ProcessStartInfo("dotnet", $"\"{exe}\" {args} --data-dir \"{folder}\"")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = Process.Start(info)!;
+        string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(120_000)) process.Kill();
+        return (process.ExitCode, output);
+    }
+}

@@ -1,0 +1,45 @@
+using Morvek.Content;
+using Morvek.Game.GameEnd;
+using Morvek.Platform.Rendering;
+using Morvek.Platform.Settings;
+using Morvek.Testing;
+
+namespace Morvek.Game.Tests;
+
+[Collection(SceneCollection.Name)]
+public class ScoringTests
+{
+    [Theory]
+    [InlineData(0, 0, false, "0")]
+    [InlineData(0, 0, true, "0\n\n\nTAP HERE TO\nSHOW LEADERBOARD")]
+    [InlineData(57, 0, false, "57")]
+    [InlineData(120, 120, false, "120\nBEST 120")]
+    [InlineData(120, 120, true, "120\nBEST 120\n\nTAP HERE TO\nSHOW LEADERBOARD")]
+    [InlineData(121, 120, false, "NEW RECORD\nBEST 121")]
+    [InlineData(121, 120, true, "NEW RECORD\nBEST 121\n\nTAP HERE TO\nSHOW LEADERBOARD")]
+    [InlineData(3, 99, false, "3\nBEST 99")]
+    public void The_score_text_shows_score_best_record_and_hint(long score, int best, bool canRestart, string text)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("BestScore", best);
+        var world = GameWorld.Start(SceneIndex.Game, settings: settings);
+        Scoring.Score = score;
+        Life.CanRestart = canRestart;
+        world.RunFrame(1.0 / 60);
+        var screenText = world.Get<Scoring>().Owner.GetComponent<ScreenText>()!;
+        Assert.Equal(text, screenText.Text);
+    }
+
+    [Theory]
+    [InlineData(1080, 27)]
+    [InlineData(720, 18)]
+    public void The_score_text_sits_a_fortieth_of_the_height_in_and_is_that_size(int height, int expected)
+    {
+        var world = GameWorld.Start(SceneIndex.Game, width: height * 16 / 9, height: height);
+        world.RunFrame(1.0 / 60);
+        var text = world.Get<Scoring>().Owner.GetComponent<ScreenText>()!;
+        Assert.Equal(expected, text.PixelOffset.X);
+        Assert.Equal(expected, text.FontSize);
+        Assert.Equal("uni05", text.Font!.Name);
+    }
+}

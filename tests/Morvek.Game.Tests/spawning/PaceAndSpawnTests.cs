@@ -1,0 +1,81 @@
+using Morvek.Content;
+using Morvek.Game.PlayField;
+using Morvek.Game.Player;
+using Morvek.Game.Spawning;
+using Morvek.Platform.Physics;
+using Morvek.Testing;
+
+namespace Morvek.Game.Tests;
+
+[Collection(SceneCollection.Name)]
+public class PaceAndSpawnTests
+{
+    [Theory]
+    [InlineData(800, 480, 0.75, 0.2)]
+    [InlineData(1920, 1080, 45.0 / 64, 3.0 / 16)]
+    [InlineData(1080, 1920, 20.0 / 9, 16.0 / 27)]
+    public void The_interval_starts_at_five_quarters_of_the_ratio_and_reaches_a_third_after_55_seconds(int w, int h, double first, double floor)
+    {
+        var world = GameWorld.Start(SceneIndex.Game, w, h);
+        Assert.Equal(first, LoadStuff.TheLoadingTime, 2);
+        Frames.RunFor(world, 54.5);
+        Assert.True(LoadStuff.TheLoadingTime > floor);
+        Frames.RunFor(world, 1);
+        Assert.Equal(floor, LoadStuff.TheLoadingTime, 4);
+    }
+
+    [Fact]
+    public void A_long_frame_near_the_floor_may_dip_below_it_for_that_frame_only()
+    {
+        var world = GameWorld.Start(SceneIndex.Game, 800, 480);
+        Frames.RunFor(world, 54.8);
+        world.RunFrame(0.5);
+        Assert.True(LoadStuff.TheLoadingTime < 0.2f);
+        world.RunFrame(1.0 / 60);
+        Assert.Equal(0.2f, LoadStuff.TheLoadingTime, 5);
+    }
+
+    [Fact]
+    public void The_first_walkers_come_three_seconds_in_at_the_corners_x()
+    {
+        var world = GameWorld.Start(SceneIndex.Game);
+        world.Get<Zombie>().Owner.GetComponent<BoxCollider>()!.Enabled = false;
+        double start = world.Time.FrameTime - 1.0 / 60;
+        while (Spawn.Count(world, "Human") == 0) world.RunFrame(1.0 / 60);
+        Assert.InRange(world.Time.FrameTime - start, 3, 3 + 1.0 / 60 + 1e-9);
+        var xs = world.Objects.Where(o => o.Tag == "Human" && o.Parent is null).Select(o => o.Transform.Position.X);
+        Assert.All(xs, x => Assert.True(x == GetScreenPositions.TopLeftCorner.X || x == GetScreenPositions.TopRightCorner.X));
+    }
+
+    [Fact]
+    public void Over_thousands_of_attempts_sides_and_kinds_come_in_their_proportions()
+    {
+        var world = GameWorld.Start(SceneIndex.Game);
+        var spawner = world.Get<LoadHumansAndBears>();
+        spawner.Enabled = false;
+        LoadStuff.LoadingHumansAndBears = true;
+        int attempts = 0, left = 0, right = 0, humans = 0, bears = 0;
+        while (attempts < 3000)
+        {
+            for (int i = 0; i < 100; i++, attempts++) spawner.LoadHumans();
+            foreach (var o in world.Objects.Where(o => o.Parent is null && o.Name.EndsWith("(Clone)") && !o.IsDestroyPending).ToList())
+            {
+                if (o.Name.Contains("Left")) left++; else right++;
+                if (o.Name.StartsWith("Human")) humans++; else bears++;
+                world.Destroy(o);
+            }
+            world.RunFrame(1.0 / 60);
+        }
+        // Within four and a half standard deviations of 2/3 per side and one half per kind.
+        AssertNear(left, attempts, 2.0 / 3);
+        AssertNear(right, attempts, 2.0 / 3);
+        AssertNear(humans, left + right, 0.5);
+        AssertNear(bears, left + right, 0.5);
+    }
+
+    private static void AssertNear(int count, int trials, double p)
+    {
+        double sd = Math.Sqrt(trials * p * (1 - p));
+        Assert.InRange(count, trials * p - 4.5 * sd, trials * p + 4.5 * sd);
+    }
+}

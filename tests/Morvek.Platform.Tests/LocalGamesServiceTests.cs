@@ -1,0 +1,99 @@
+using Microsoft.Data.Sqlite;
+using Morvek.Platform.Engine;
+using Morvek.Platform.GamesService;
+using Morvek.Platform.Log;
+using Morvek.Testing;
+
+namespace Morvek.Platform.Tests;
+
+public sealed class LocalGamesServiceTests : IDisposable
+{
+    private const string Board = "CgkIzNbnxJ4ZEAIQAQ";
+    private readonly string folder = Directory.CreateTempSubdirectory("morvek-board-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("ann")]
+    [InlineData("Robert'); DROP TABLE scores;--")]
+    [InlineData("semi;colon \"quoted\"")]
+    [InlineData("zombie 🧟 fan")]
+    [InlineData("")]
+    [InlineData("\u0001\u001b[31mred\u0007")]
+    public void A_report_is_stored_as_data_and_read_back(string player)
+    {
+        var world = TestWorlds.Empty();
+        bool? stored = null;
+        using (var games = new LocalGamesService(world, folder, player, Board, world.Log))
+        {
+            games.ReportScore(1234, Board, ok => stored = ok);
+            Assert.True(Frames.RunUntilDone(world, () => stored is not null));
+        }
+        Assert.True(stored);
+        using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
+        var entry = Assert.Single(db.Best(Board, 10));
+        Assert.Equal(player, entry.Player);
+        Assert.Equal(1234, entry.Score);
+    }
+
+    [Fact]
+    public void A_very_long_name_is_stored_whole_and_shown_cut()
+    {
+        string name = new('x', 10_000);
+        var world = TestWorlds.Empty();
+        using (var games = new LocalGamesService(world, folder, name, Board, world.Log))
+            games.ReportScore(7, Board, _ => { });
+        using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
+        Assert.Equal(name, db.Best(Board, 1)[0].Player);
+        Assert.Equal(new string('X', LeaderboardText.NameLength) + "..", LeaderboardText.DisplayName(name));
+        Assert.Equal("??RED?", LeaderboardText.DisplayName("\u0001\u001b[31mred\u0007").Replace("[31M", ""));
+    }
+
+    [Theory]
+    [InlineData("not a database at all, just text")]
+    [InlineData("")]
+    public void A_damaged_file_is_moved_aside_and_a_new_board_begun(string contents)
+    {
+        string path = Path.Combine(folder, "leaderboard.db");
+        File.WriteAllText(path, contents.Length == 0 ? "" : contents + new string('!', 4096));
+        File.WriteAllText(path + "-wal", "junk");
+        var world = TestWorlds.Empty();
+        bool? stored = null;
+        using (var games = new LocalGamesService(world, folder, "ann", Board, world.Log))
+        {
+            games.ReportScore(50, Board, ok => stored = ok);
+            Assert.True(Frames.RunUntilDone(world, () => stored is not null));
+        }
+        Assert.True(stored);
+        if (contents.Length > 0)
+        {
+            var aside = Assert.Single(Directory.GetFiles(folder, "leaderboard.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+            Assert.StartsWith(contents, File.ReadAllText(aside));
+            Assert.Contains(world.Log.Messages, m => m.Level == LogLevel.Warning && m.Text.Contains("moved aside"));
+        }
+        using var db = new LeaderboardDatabase(path);
+        Assert.Equal(50, db.Best(Board, 1)[0].Score);
+    }
+
+    [Fact]
+    public void The_display_lists_the_best_ten_and_marks_the_latest_report()
+    {
+        var world = TestWorlds.Empty();
+        using var games = new LocalGamesService(world, folder, "ann", Board, world.Log);
+        int done = 0;
+        for (int i = 1; i <= 12; i++) games.ReportScore(i * 10, Board, _ => done++);
+        games.ReportScore(5, Board, _ => done++);
+        Assert.True(Frames.RunUntilDone(world, () => done == 13));
+        games.ShowLeaderboard();
+        Assert.True(world.OverlayOpen);
+        Assert.True(Frames.RunUntilDone(world, () => world.Gui.Commands.Any(c => c.Text.Contains("120"))));
+        var lines = world.Gui.Commands.Select(c => c.Text).ToList();
+        Assert.Contains(lines, l => l.Contains(" 1. ") && l.Contains("120"));
+        Assert.Contains(lines, l => l.StartsWith(">") && l.Contains("13.") && l.Contains(" 5 "));
+        Assert.DoesNotContain(lines, l => l.Contains("11."));
+    }
+}
