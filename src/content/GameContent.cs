@@ -33,6 +33,9 @@ public static class GameContent
 
         r.Add(ProjectileTemplate.Create());
         foreach (var t in WalkerTemplates.Create(font)) r.Add(t);
+        foreach (var t in FallerTemplates.Create()) r.Add(t);
+        foreach (var t in StarTemplates.Create(font)) r.Add(t);
+        r.Add(BoxTemplate.Create());
 
         world.Scenes.Register(SceneIndex.Game, "game", w => GameScene.Build(w, options));
     }

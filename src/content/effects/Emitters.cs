@@ -85,4 +85,22 @@ public static class Emitters
         Additive = true,
         MaxParticles = 140,
     };
+
+    /// <summary>The flames a meteorite burns with as it falls.</summary>
+    public static ParticleEmitter MeteoriteFire() => new()
+    {
+        Rate = 70,
+        Lifetime = 0.25f,
+        MinSpeed = 0.3f,
+        MaxSpeed = 1.2f,
+        Direction = Vector3.UnitY,
+        Spread = 0.5f,
+        ShapeRadius = 0.25f,
+        StartSize = 0.22f,
+        EndSize = 0.05f,
+        StartColor = Color.FromBytes(255, 200, 80, 220),
+        EndColor = Color.FromBytes(255, 40, 0, 0),
+        Additive = true,
+        MaxParticles = 40,
+    };
 }

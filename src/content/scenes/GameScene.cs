@@ -36,11 +36,13 @@ public static class GameScene
         var pace = new SceneObject("Spawners");
         pace.AddComponent(new LoadStuff());
         pace.AddComponent(new LoadHumansAndBears());
+        pace.AddComponent(new LoadBoxesAndStars());
 
         var ground = Ground();
         var hud = GameHud.Build(world, zombie, light, ground, sounds.First(s => s.Name == SoundNames.Flame));
         var all = new List<SceneObject> { camera, light, ground, zombie, pace };
         all.AddRange(hud);
+        all.AddRange(WaitingBoxes());
         all.AddRange(sounds);
         world.SpawnAll(all.ToArray());
     }
@@ -53,6 +55,21 @@ public static class GameScene
         camera.AddComponent(new GetScreenPositions());
         camera.AddComponent(new TopRight());
         return camera;
+    }
+
+    // Crates high above the top edge, at staggered heights, so they drop in one by one during the first minute.
+    private static readonly (float X, float SecondsToArrive)[] Crates = { (-2.2f, 9), (1.6f, 23), (-0.7f, 38), (2.4f, 52) };
+    private const float CrateFallPerSecond = 0.15f / 0.02f;
+
+    private static IEnumerable<SceneObject> WaitingBoxes()
+    {
+        float topEdge = PlayField.CameraY + PlayField.HalfViewHeight;
+        foreach (var (x, seconds) in Crates)
+        {
+            var crate = Morvek.Content.Templates.BoxTemplate.Build();
+            crate.Transform.LocalPosition = new System.Numerics.Vector3(x, topEdge + CrateFallPerSecond * seconds, PlayField.PlaneZ);
+            yield return crate;
+        }
     }
 
     private static SceneObject Ground()

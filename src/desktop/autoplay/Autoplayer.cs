@@ -41,7 +41,9 @@ public sealed class Autoplayer : IInputDevice
         var player = WorldQuery.FirstTagged(world, "Player");
         if (player is null) return (0, false);
         float x = player.Transform.Position.X;
+        if (Falling.Threat(world, x) is float landing) return (Falling.AwayFrom(landing, x), true);
         var walker = NearestLivingWalker(x);
+        if (Falling.StarWorthChasing(world, x, walker) is float starX) return (starX < x ? -1 : 1, true);
         if (walker is null) return (0, false);
         float dx = walker.Transform.Position.X - x;
         int toward = dx < 0 ? -1 : 1;

@@ -2,10 +2,10 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Desktop.Rendering;
 
-/// <summary>The cameras that draw a frame: enabled ones on active objects, by depth, ties in creation order.</summary>
+/// <summary>The cameras that draw a frame: enabled ones on active objects, by depth; equal depths keep the order in which they joined.</summary>
 public static class CameraOrder
 {
-    /// <summary>Fills <paramref name="into"/> (cleared first) without allocating: an insertion sort, as there are only a few.</summary>
+    /// <summary>Fills <paramref name="into"/> (cleared first) without allocating: a stable insertion sort, as there are only a few.</summary>
     public static void Collect(IReadOnlyList<Camera> cameras, List<Camera> into)
     {
         into.Clear();
@@ -14,7 +14,7 @@ public static class CameraOrder
             var c = cameras[i];
             if (!c.IsActiveAndEnabled) continue;
             int at = into.Count;
-            while (at > 0 && DrawsAfter(into[at - 1], c)) at--;
+            while (at > 0 && into[at - 1].Depth > c.Depth) at--;
             into.Insert(at, c);
         }
     }
@@ -25,7 +25,4 @@ public static class CameraOrder
     /// </summary>
     public static bool KeepsDepthFree(IReadOnlyList<Camera> ordered, int index) =>
         index + 1 < ordered.Count && ordered[index + 1].ClearMode == CameraClearMode.DepthOnly;
-
-    private static bool DrawsAfter(Camera a, Camera b) =>
-        a.Depth > b.Depth || (a.Depth == b.Depth && a.CreationIndex > b.CreationIndex);
 }

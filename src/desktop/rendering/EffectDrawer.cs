@@ -14,7 +14,7 @@ internal static class EffectDrawer
         var particles = emitter.Particles;
         if (particles.IsEmpty) return;
         Rlgl.SetBlendMode(emitter.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        QuadBatch.Begin(DrawMode.Quads, particles.Length * 4);
+        UntexturedBatch.Begin(DrawMode.Quads, particles.Length * 4);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -26,13 +26,13 @@ internal static class EffectDrawer
             float cos = MathF.Cos(angle) * half, sin = MathF.Sin(angle) * half;
             var u = cameraRight * cos + cameraUp * sin;
             var v = cameraUp * cos - cameraRight * sin;
-            QuadBatch.Color(emitter.ColorAt(progress));
+            UntexturedBatch.Color(emitter.ColorAt(progress));
             Point(p.Position - u + v);
             Point(p.Position - u - v);
             Point(p.Position + u - v);
             Point(p.Position + u + v);
         }
-        QuadBatch.End();
+        UntexturedBatch.End();
     }
 
     public static void Trail(TrailRenderer trail, Vector3 cameraPosition, Vector3 cameraRight, double now)
@@ -40,7 +40,7 @@ internal static class EffectDrawer
         int count = trail.PointCount;
         if (count < 2) return;
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        QuadBatch.Begin(DrawMode.Quads, (count - 1) * 4);
+        UntexturedBatch.Begin(DrawMode.Quads, (count - 1) * 4);
         Vector3 side = cameraRight;
         Vector3 prevLeft = default, prevRight = default;
         Color prevColor = default;
@@ -60,10 +60,10 @@ internal static class EffectDrawer
             var right = p + side * half;
             if (i > 0)
             {
-                QuadBatch.Color(prevColor);
+                UntexturedBatch.Color(prevColor);
                 Point(prevLeft);
                 Point(prevRight);
-                QuadBatch.Color(color);
+                UntexturedBatch.Color(color);
                 Point(right);
                 Point(left);
             }
@@ -71,7 +71,7 @@ internal static class EffectDrawer
             prevRight = right;
             prevColor = color;
         }
-        QuadBatch.End();
+        UntexturedBatch.End();
     }
 
     private static void Point(Vector3 p)

@@ -62,11 +62,12 @@ internal sealed class FrameCapture
 
     private void Save(Image image, string path)
     {
-        string full = Path.GetFullPath(path);
-        string folder = Path.GetDirectoryName(full) ?? ".";
-        string temp = Path.Combine(folder, Path.GetFileNameWithoutExtension(full) + RenderConstants.TempCaptureSuffix);
+        string? temp = null;
         try
         {
+            string full = Path.GetFullPath(path);
+            string folder = Path.GetDirectoryName(full) ?? ".";
+            temp = Path.Combine(folder, Path.GetFileNameWithoutExtension(full) + RenderConstants.TempCaptureSuffix);
             if (!Raylib.IsImageValid(image)) throw new IOException("the picture could not be read back");
             // Blending leaves the frame's alpha below one where translucent shapes were drawn; a screenshot is opaque.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
@@ -76,7 +77,7 @@ internal sealed class FrameCapture
         }
         catch (Exception e)
         {
-            TryDelete(temp);
+            if (temp is not null) TryDelete(temp);
             log.Warning($"screenshot {path} not saved: {e.Message}");
         }
         finally

@@ -28,7 +28,7 @@ internal sealed class MeshDrawer
         var material = renderer.Material;
         var colors = mesh.Colors;
         bool perVertex = mesh.HasColors;
-        QuadBatch.Begin(DrawMode.Triangles, triangles.Length);
+        UntexturedBatch.Begin(DrawMode.Triangles, triangles.Length);
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int ia = triangles[t], ib = triangles[t + 1], ic = triangles[t + 2];
@@ -43,13 +43,13 @@ internal sealed class MeshDrawer
             else
             {
                 // rlgl keeps the colour for the following vertices, so one call colours the whole face.
-                QuadBatch.Color(Surface(Color.White, material, shade));
+                UntexturedBatch.Color(Surface(Color.White, material, shade));
                 Point(a);
                 Point(b);
                 Point(c);
             }
         }
-        QuadBatch.End();
+        UntexturedBatch.End();
     }
 
     private static Color Surface(Color vertex, Material material, Color shade) =>
@@ -57,7 +57,7 @@ internal sealed class MeshDrawer
 
     private static void Vertex(Vector3 p, Color c)
     {
-        QuadBatch.Color(c);
+        UntexturedBatch.Color(c);
         Point(p);
     }
 

@@ -18,16 +18,15 @@ internal sealed class PixelTextDrawer
         int dot = font.DotSize(fontSize);
         raster.Build(font, text, anchor, outline);
         var topLeft = TextLayout.TopLeft(point, anchor, raster.Width * dot, raster.Height * dot);
-        QuadBatch.Begin(DrawMode.Quads, (raster.Lit.Count + raster.Outline.Count) * 4);
-        // The outline goes first, under the letters, so that the letters keep their own colour where they touch it.
+        UntexturedBatch.Begin(DrawMode.Quads, (raster.Lit.Count + raster.Outline.Count) * 4);
         if (outline)
         {
-            QuadBatch.Color(RenderConstants.TextOutline.WithAlpha(color.A));
+            UntexturedBatch.Color(RenderConstants.TextOutline.WithAlpha(color.A));
             Runs(raster.Outline, topLeft, dot);
         }
-        QuadBatch.Color(color);
+        UntexturedBatch.Color(color);
         Runs(raster.Lit, topLeft, dot);
-        QuadBatch.End();
+        UntexturedBatch.End();
     }
 
     private static void Runs(IReadOnlyList<TextRun> runs, Vector2 topLeft, int dot)
@@ -35,7 +34,7 @@ internal sealed class PixelTextDrawer
         for (int i = 0; i < runs.Count; i++)
         {
             var r = runs[i];
-            QuadBatch.Rect(topLeft.X + r.X * dot, topLeft.Y + r.Y * dot, r.Length * dot, dot);
+            UntexturedBatch.Rect(topLeft.X + r.X * dot, topLeft.Y + r.Y * dot, r.Length * dot, dot);
         }
     }
 }

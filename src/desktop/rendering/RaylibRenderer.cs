@@ -82,7 +82,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.EndMode2D();
 
         if (!world.DebugOverlay) return;
-        var debugCamera = world.MainCamera ?? first;
+        // The wires need a view to be seen through: the game's own, else the one drawn last.
+        var debugCamera = world.MainCamera ?? (cameras.Count > 0 ? cameras[^1] : null);
         int colliders = debugCamera is null ? 0 : debug.DrawWorld(world, debugCamera);
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
         debug.DrawCounters(world, colliders);

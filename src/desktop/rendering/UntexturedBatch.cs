@@ -9,7 +9,7 @@ namespace Morvek.Desktop.Rendering;
 /// rlgl merges a begin of the same mode into the previous draw and keeps that draw's texture, so after a
 /// textured draw an untextured quad would sample the texture; every begin here names the white texture first.
 /// </remarks>
-internal static class QuadBatch
+internal static class UntexturedBatch
 {
     public static void Begin(DrawMode mode, int vertices)
     {

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Morvek.Content.Effects;
+using Morvek.Content.Meshes;
+using Morvek.Content.Objects;
+using Morvek.Game.Targets;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Content.Templates;
+
+/// <summary>What falls from the sky and bursts on the ground: tumbling humans and bears, and the burning meteorite.</summary>
+public static class FallerTemplates
+{
+    private static readonly Vector3 HumanSize = new(0.42f, 1.3f, 0.3f);
+    private static readonly Vector3 HumanCenter = new(0, -0.1f, 0);
+    private static readonly Vector3 BearSize = new(0.5f, 0.85f, 1.0f);
+    private static readonly Vector3 BearCenter = new(0, -0.32f, 0);
+    private static readonly Vector3 MeteoriteSize = new(0.55f, 0.55f, 0.55f);
+    // Seen from the side, so the tumble turns them head over heels across the screen.
+    private static readonly Vector3 SideOn = new(0, 90, 0);
+    private static readonly Color StreakHead = Color.FromBytes(255, 150, 40, 230);
+    private static readonly Color StreakTail = Color.FromBytes(255, 40, 0, 0);
+
+    public static IEnumerable<Template> Create()
+    {
+        yield return new Template("HumanSky", () => Faller(Models.Human, "HumanSky", HumanSize, HumanCenter, HumanClips.Fall(), new HumanSky()));
+        yield return new Template("BearSky", () => Faller(Models.Bear, "BearSky", BearSize, BearCenter, BearClips.Fall(), new BearSky()));
+        yield return new Template("Meteorite", Meteorite);
+    }
+
+    private static SceneObject Faller(ModelPart model, string name, Vector3 size, Vector3 center, AnimationClip flail, Behaviour behaviour)
+    {
+        var o = ModelObjects.Build(model, name);
+        // A faller landing on the zombie costs a life, like every human and bear.
+        o.Tag = "Human";
+        o.Transform.LocalPosition = new Vector3(0, 0, PlayField.PlaneZ);
+        o.Transform.LocalEulerAngles = SideOn;
+        o.AddComponent(new BoxCollider { Size = size, Center = center, IsTrigger = true });
+        var animation = o.AddComponent(new Animation { PlayOnStart = "walk" });
+        animation.AddClip(flail);
+        o.FindChild("Blood")!.AddComponent(Emitters.Blood());
+        o.AddComponent(behaviour);
+        return o;
+    }
+
+    private static SceneObject Meteorite()
+    {
+        var o = ModelObjects.Build(Models.Meteorite, "Meteorite");
+        // The red boxes of the help screen: a meteorite on the zombie costs a life.
+        o.Tag = "Box";
+        o.Transform.LocalPosition = new Vector3(0, 0, PlayField.PlaneZ);
+        o.AddComponent(new BoxCollider { Size = MeteoriteSize, IsTrigger = true });
+        if (o.GetComponent<MeshRenderer>() is { } body) body.Material.Emission = Color.FromBytes(90, 20, 0);
+        o.AddComponent(new TrailRenderer { Time = 0.35f, StartWidth = 0.45f, EndWidth = 0.05f, StartColor = StreakHead, EndColor = StreakTail });
+        var fire = o.AddChild(new SceneObject("Fire"));
+        var flames = fire.AddComponent(Emitters.MeteoriteFire());
+        flames.Emitting = true;
+        o.FindChild("Blood")!.AddComponent(Emitters.MeteoriteBurst());
+        o.AddComponent(new Meteorite());
+        return o;
+    }
+}

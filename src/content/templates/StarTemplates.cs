@@ -1,0 +1,37 @@
+using System.Numerics;
+using Morvek.Content.Objects;
+using Morvek.Game.Pickups;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Content.Templates;
+
+/// <summary>The stars worth 100, 250 and 1000 points: spinning, flickering, with a streak and a popup of their worth.</summary>
+public static class StarTemplates
+{
+    private static readonly Vector3 Size = new(0.7f, 0.7f, 0.3f);
+    private const float PopupHeight = 0.6f;
+    private static readonly Color StreakHead = Color.FromBytes(255, 240, 120, 200);
+    private static readonly Color StreakTail = Color.FromBytes(255, 200, 40, 0);
+
+    public static IEnumerable<Template> Create(PixelFont font)
+    {
+        yield return new Template("Star100", () => Star("Star100", "+100", new Star(), font));
+        yield return new Template("Star250", () => Star("Star250", "+250", new Star250(), font));
+        yield return new Template("Star1000", () => Star("Star1000", "+1000", new Star1000(), font));
+    }
+
+    private static SceneObject Star(string name, string popup, Behaviour behaviour, PixelFont font)
+    {
+        var o = ModelObjects.Build(Models.Star, name);
+        o.Tag = name;
+        o.Transform.LocalPosition = new Vector3(0, 0, PlayField.PlaneZ);
+        if (o.GetComponent<MeshRenderer>() is { } look) look.Material.Color = Color.Yellow;
+        o.AddComponent(new BoxCollider { Size = Size, IsTrigger = true });
+        o.AddComponent(new TrailRenderer { Time = 0.25f, StartWidth = 0.3f, EndWidth = 0.02f, StartColor = StreakHead, EndColor = StreakTail });
+        Labels.AddPopup(o, font, popup, Color.Yellow, PopupHeight);
+        o.AddComponent(behaviour);
+        return o;
+    }
+}

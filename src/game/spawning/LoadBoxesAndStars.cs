@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Numerics;
+using Morvek.Game.GameEnd;
+using Morvek.Game.PlayField;
+using Morvek.Game.Player;
+using Morvek.Platform.Engine;
+
+namespace Morvek.Game.Spawning;
+
+/// <summary>The falling-object spawner: one sky faller, meteorite or star at a time from a random point of the top edge.</summary>
+/// <remarks>In the last weapon stage it draws from a list richer in fallers and meteorites, and 1.5 times as often.</remarks>
+public sealed class LoadBoxesAndStars : Behaviour
+{
+    private const float FirstWaitSeconds = 3;
+    private const float LastStageSpeedUp = 1.5f;
+    private const float EdgeMargin = 1;
+    private const float PlaneZ = 5;
+
+    public List<string> MyArray = new()
+    {
+        "HumanSky", "HumanSky", "BearSky", "BearSky", "Meteorite", "Meteorite", "Meteorite",
+        "Star100", "Star100", "Star100", "Star250", "Star250", "Star1000",
+    };
+
+    public List<string> MyArray2 = new()
+    {
+        "HumanSky", "HumanSky", "BearSky", "BearSky", "Meteorite", "Meteorite", "Meteorite",
+        "Star100", "Star250", "Star1000",
+    };
+
+    protected override void BeforeFirstFrame() => StartSequence(Spawning());
+
+    /// <summary>One spawn attempt: nothing while the switch is off or the game is over, else one object on the top edge.</summary>
+    public void LoadBoxesAndPoints()
+    {
+        if (!LoadStuff.LoadingBoxesAndStars || Life.GameOver) return;
+        var names = Zombie.RocketLauncherMachineGun ? MyArray2 : MyArray;
+        string name = names[World.Random.Range(names.Count)];
+        var template = World.Resources.LoadTemplate(name);
+        if (template is null) return;
+        var o = World.Instantiate(template).Transform;
+        // The x is drawn after the name: two draws an attempt, index first.
+        float x = World.Random.Range(GetScreenPositions.TopLeftCorner.X + EdgeMargin, GetScreenPositions.TopRightCorner.X - EdgeMargin);
+        o.Position = new Vector3(x, GetScreenPositions.TopLeftCorner.Y, PlaneZ);
+    }
+
+    private IEnumerator Spawning()
+    {
+        yield return Wait.Seconds(FirstWaitSeconds);
+        while (true)
+        {
+            LoadBoxesAndPoints();
+            if (!Zombie.RocketLauncherMachineGun) yield return Wait.Seconds(LoadStuff.TheLoadingTime);
+            if (Zombie.RocketLauncherMachineGun) yield return Wait.Seconds(LoadStuff.TheLoadingTime / LastStageSpeedUp);
+        }
+    }
+}
