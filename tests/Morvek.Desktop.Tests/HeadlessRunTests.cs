@@ -62,6 +62,33 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void An_autoplay_score_is_the_kills_triangle_number_plus_the_stars_collected()
+    {
+        string trace = Path.Combine(folder, "score.jsonl");
+        var summary = Run($"--headless --scene 3 --autoplay --quit-after 90 --seed 2 --trace {trace}", out _);
+        long kills = summary.GetProperty("kills").GetInt64();
+        long score = summary.GetProperty("score").GetInt64();
+        long stars = 0, previousScore = 0, previousKills = 0;
+        int starCount = 0;
+        foreach (var line in File.ReadLines(trace))
+        {
+            var statics = JsonDocument.Parse(line).RootElement.GetProperty("statics");
+            long s = statics.GetProperty("Scoring.Score").GetInt64();
+            long k = statics.GetProperty("Scoring.HumanCounter").GetInt32();
+            // What the kills of this frame do not explain came from stars, in steps of 100, 250 and 1000.
+            long fromKills = (k * (k + 1) - previousKills * (previousKills + 1)) / 2;
+            long rest = s - previousScore - fromKills;
+            Assert.True(rest >= 0 && rest % 50 == 0, $"score rose by {s - previousScore} with {k - previousKills} kills");
+            if (rest > 0) starCount++;
+            stars += rest;
+            previousScore = s;
+            previousKills = k;
+        }
+        Assert.Equal(kills * (kills + 1) / 2 + stars, score);
+        Assert.True(kills > 10 && starCount > 0, $"{kills} kills, {starCount} stars");
+    }
+
+    [Fact]
     public void The_trace_has_a_line_per_frame_of_the_span_with_the_shared_state()
     {
         string trace = Path.Combine(folder, "trace.jsonl");

@@ -19,6 +19,7 @@ internal static class Falling
     private const float GroundY = -0.55f;
     // The zombie's head: the height at which something from above meets it first.
     private const float BodyTopY = 0.1f;
+    private const float FeetY = -1.3f;
 
     /// <summary>Where the most urgent faller or box will land near the zombie, or null.</summary>
     public static float? Threat(World world, float x)
@@ -27,12 +28,17 @@ internal static class Falling
         float soonest = WarningSeconds;
         foreach (var o in world.Objects)
         {
-            if (o.Parent is not null || o.IsDestroyPending || (o.Tag != "Human" && o.Tag != "Box")) continue;
+            if (o.Parent is not null || o.IsDestroyPending || !IsFalling(o)) continue;
             float y = o.Transform.Position.Y;
-            if (y <= WorldQuery.GroundBand) continue;
-            float lands = o.GetComponent<Meteorite>() is { } m ? CrossingX(o.Transform.Position, m.TargetPositionX) : o.Transform.Position.X;
+            var at = o.Transform.Position;
+            // A meteorite sweeps sideways while it passes the zombie's height: the span from head to feet.
+            (float from, float to) = o.GetComponent<Meteorite>() is { } m
+                ? (CrossingX(at, m.TargetPositionX, BodyTopY), CrossingX(at, m.TargetPositionX, FeetY))
+                : (at.X, at.X);
+            float lands = (from + to) / 2;
+            float reach = ClearDistance + MathF.Abs(to - from) / 2;
             float seconds = (y - GroundY) / FallPerSecond;
-            if (seconds < soonest && MathF.Abs(lands - x) < ClearDistance)
+            if (seconds < soonest && MathF.Abs(lands - x) < reach)
             {
                 soonest = seconds;
                 landing = lands;
@@ -42,13 +48,18 @@ internal static class Falling
     }
 
     // A meteorite flies straight at a point of the bottom edge: where its line crosses the zombie's height.
-    private static float CrossingX(System.Numerics.Vector3 at, float targetX)
+    private static float CrossingX(System.Numerics.Vector3 at, float targetX, float height)
     {
         float bottom = GetScreenPositions.BottomLeftCorner.Y;
         if (at.Y <= bottom + 0.01f) return at.X;
-        float f = Math.Clamp((at.Y - BodyTopY) / (at.Y - bottom), 0, 1);
+        float f = Math.Clamp((at.Y - height) / (at.Y - bottom), 0, 1);
         return at.X + (targetX - at.X) * f;
     }
+
+    // Hurtful things from the sky, still falling: tumbling humans and bears, meteorites, crates.
+    private static bool IsFalling(SceneObject o) => o.Tag is "Human" or "Box" && o.GetComponent<Morvek.Platform.Physics.Collider>() is { IsTrigger: true }
+        && (o.GetComponent<HumanSky>() is { walk: true } || o.GetComponent<BearSky>() is { walk: true }
+            || o.GetComponent<Meteorite>() is { falling: true } || o.GetComponent<Morvek.Game.Pickups.Box>() is not null);
 
     /// <summary>Which way to walk to get out from under <paramref name="landing"/>, turning back at the screen's edges.</summary>
     public static int AwayFrom(float landing, float x)

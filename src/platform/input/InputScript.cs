@@ -37,7 +37,8 @@ public static class InputScript
     /// <summary>Writes one event as a line.</summary>
     public static string Format(InputEvent e)
     {
-        string t = e.Time.ToString("0.######", CultureInfo.InvariantCulture);
+        // Full precision: a time rounded up would apply the event a frame late on replay.
+        string t = e.Time.ToString("R", CultureInfo.InvariantCulture);
         string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
         return e.Kind switch
         {

@@ -1,0 +1,108 @@
+using Morvek.Content;
+using Morvek.Game.GameEnd;
+using Morvek.Game.PlayField;
+using Morvek.Game.Player;
+using Morvek.Game.Spawning;
+using Morvek.Platform.Engine;
+using Morvek.Testing;
+
+namespace Morvek.Game.Tests;
+
+[Collection(SceneCollection.Name)]
+public class FallingSpawnerTests
+{
+    private static readonly string[] Names = { "HumanSky", "BearSky", "Meteorite", "Star100", "Star250", "Star1000" };
+
+    private static int Fallen(World world) =>
+        world.Objects.Count(o => o.Parent is null && !o.IsDestroyPending && Names.Any(n => o.Name == n + "(Clone)"));
+
+    [Fact]
+    public void The_first_object_comes_three_seconds_in_on_the_top_edge_at_least_a_unit_inside_the_sides()
+    {
+        var world = GameWorld.StartQuiet();
+        double start = world.Time.FrameTime - 1.0 / 60;
+        while (Fallen(world) == 0) world.RunFrame(1.0 / 60);
+        Assert.InRange(world.Time.FrameTime - start, 3, 3 + 1.0 / 60 + 1e-9);
+        var spawner = world.Get<LoadBoxesAndStars>();
+        spawner.Enabled = false;
+        float left = GetScreenPositions.TopLeftCorner.X, right = GetScreenPositions.TopRightCorner.X;
+        var made = new List<SceneObject>();
+        for (int i = 0; i < 400; i++)
+        {
+            int before = world.Objects.Count;
+            spawner.LoadBoxesAndPoints();
+            made.Add(world.Objects[^1].Parent is null ? world.Objects[^1] : world.Objects.Skip(before).First(o => o.Parent is null));
+        }
+        Assert.All(made, o =>
+        {
+            Assert.InRange(o.Transform.Position.X, left + 1, right - 1);
+            Assert.Equal(GetScreenPositions.TopLeftCorner.Y, o.Transform.Position.Y);
+            Assert.Equal(5, o.Transform.Position.Z);
+        });
+    }
+
+    [Fact]
+    public void Nothing_falls_after_the_end_of_the_game()
+    {
+        var world = GameWorld.StartQuiet();
+        Frames.RunFor(world, 3.5);
+        Life.Lives = 0;
+        Frames.RunFor(world, 0.5);
+        Assert.True(Life.GameOver);
+        foreach (var o in world.Objects.Where(o => o.Parent is null && o.Name.EndsWith("(Clone)")).ToList()) world.Destroy(o);
+        Frames.RunFor(world, 5);
+        Assert.Equal(0, Fallen(world));
+    }
+
+    [Fact]
+    public void In_the_last_weapon_stage_attempts_come_every_interval_over_one_and_a_half()
+    {
+        var world = GameWorld.StartQuiet();
+        Zombie.RocketLauncherMachineGun = true;
+        world.Get<LoadStuff>().Enabled = false;
+        LoadStuff.TheLoadingTime = 0.3f;
+        var times = new List<double>();
+        int last = Fallen(world);
+        while (times.Count < 8)
+        {
+            world.RunFrame(1.0 / 60);
+            foreach (var o in world.Objects.Where(o => o.Parent is null && o.Name.EndsWith("Sky(Clone)") || o.Name.StartsWith("Meteorite") || o.Name.StartsWith("Star")).ToList())
+                o.Transform.Position = new System.Numerics.Vector3(o.Transform.Position.X, 100, 5);
+            int now = Fallen(world);
+            if (now > last) times.Add(world.Time.FrameTime);
+            last = now;
+        }
+        var gaps = times.Skip(2).Zip(times.Skip(1), (a, b) => a - b).ToList();
+        Assert.All(gaps, g => Assert.InRange(g, 0.2 - 1e-6, 0.2 + 1.0 / 60 + 1e-6));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { 2, 2, 3, 3, 2, 1 }, 13)]
+    [InlineData(true, new[] { 2, 2, 3, 1, 1, 1 }, 10)]
+    public void Over_thousands_of_draws_each_template_comes_as_often_as_its_list_says(bool lastStage, int[] shares, int total)
+    {
+        var world = GameWorld.StartQuiet();
+        var spawner = world.Get<LoadBoxesAndStars>();
+        spawner.Enabled = false;
+        LoadStuff.LoadingBoxesAndStars = true;
+        Zombie.RocketLauncherMachineGun = lastStage;
+        var counts = Names.ToDictionary(n => n + "(Clone)", _ => 0);
+        const int draws = 5000;
+        for (int batch = 0; batch < draws / 250; batch++)
+        {
+            for (int i = 0; i < 250; i++) spawner.LoadBoxesAndPoints();
+            foreach (var o in world.Objects.Where(o => o.Parent is null && counts.ContainsKey(o.Name) && !o.IsDestroyPending).ToList())
+            {
+                counts[o.Name]++;
+                world.Destroy(o);
+            }
+            world.RunFrame(1.0 / 60);
+        }
+        for (int i = 0; i < Names.Length; i++)
+        {
+            double p = shares[i] / (double)total;
+            double sd = Math.Sqrt(draws * p * (1 - p));
+            Assert.InRange(counts[Names[i] + "(Clone)"], draws * p - 4.5 * sd, draws * p + 4.5 * sd);
+        }
+    }
+}
