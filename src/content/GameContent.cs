@@ -37,6 +37,11 @@ public static class GameContent
         foreach (var t in StarTemplates.Create(font)) r.Add(t);
         r.Add(BoxTemplate.Create());
 
+        r.Add(MusicTemplate.Create(r.LoadClip("Music")));
+
+        world.Scenes.Register(SceneIndex.Launch, "launch", LaunchScene.Build);
+        world.Scenes.Register(SceneIndex.MainMenu, "main menu", MenuScene.Build);
+        world.Scenes.Register(SceneIndex.Help, "help", HelpScene.Build);
         world.Scenes.Register(SceneIndex.Game, "game", w => GameScene.Build(w, options));
     }
 }

@@ -6,6 +6,7 @@ using Morvek.Desktop.Loop;
 using Morvek.Desktop.Tracing;
 using Morvek.Desktop.Window;
 using Morvek.Game.Social;
+using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
@@ -16,7 +17,7 @@ namespace Morvek.Desktop;
 /// <summary>Sets the game up from the checked options, runs it, and prints the summary line.</summary>
 public static class Launcher
 {
-    private const int DefaultScene = SceneIndex.Game;
+    private const int DefaultScene = SceneIndex.Launch;
 
     public static int Run(LaunchOptions o, TextWriter output, TextWriter error)
     {
@@ -65,6 +66,7 @@ public static class Launcher
         using var games = new LocalGamesService(world, dataFolder, PlayerName.Resolve(o.Player),
             world.Resources.LoadText(BuildSettings.LeaderboardIdName), log);
         world.Games = games;
+        world.Ads = new HouseAdService(world, AdPlacements.All);
         WindowHost? window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot);
         try
         {

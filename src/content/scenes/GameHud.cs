@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvek.Content.Skin;
+using Morvek.Game.Ads;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Presentation;
 using Morvek.Platform.Engine;
@@ -34,6 +35,7 @@ public static class GameHud
         panel.AddComponent(new GameOver { Skin = r.LoadSkin(GameSkin.Name) });
         panel.SetActive(false);
 
+        // The end of the game sends "ShowAd" to its own object: the ads behaviour sits beside the lives.
         var lives = new SceneObject("GameController");
         lives.AddComponent(new Life
         {
@@ -47,6 +49,7 @@ public static class GameHud
             TapToPlayAgain = panel,
             LeaderboardId = r.LoadText(BuildSettings.LeaderboardIdName),
         });
+        lives.AddComponent(new ShowAds());
         return new[] { score, left, right, panel, lives };
     }
 

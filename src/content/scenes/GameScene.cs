@@ -1,6 +1,7 @@
 using Morvek.Content.Objects;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
+using Morvek.Game.Presentation;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
@@ -53,6 +54,8 @@ public static class GameScene
         camera.Transform.LocalPosition = PlayField.CameraPosition;
         camera.AddComponent(new Camera { FieldOfView = PlayField.FieldOfView, BackgroundColor = NightSky });
         camera.AddComponent(new GetScreenPositions());
+        camera.AddComponent(new GradientBackground());
+        camera.AddComponent(new CameraScript());
         camera.AddComponent(new TopRight());
         return camera;
     }

@@ -21,7 +21,7 @@ public static class ProjectileTemplate
         var rocket = ModelObjects.Build(Models.Rocket, Name);
         rocket.Tag = "Projectile";
         rocket.AddComponent(new BoxCollider { Size = ColliderSize, IsTrigger = true });
-        rocket.AddComponent(new TrailRenderer { Time = 0.12f, StartWidth = 0.09f, EndWidth = 0.01f, StartColor = SmokeHead, EndColor = SmokeTail });
+        rocket.AddComponent(new TrailRenderer { Time = 0.05f, StartWidth = 0.08f, EndWidth = 0.01f, StartColor = SmokeHead, EndColor = SmokeTail });
         var flame = rocket.FindChild("Flame")!;
         flame.AddComponent(Emitters.RocketBurst());
         rocket.AddComponent(new Projectile { Flame = flame });

@@ -11,6 +11,8 @@ namespace Morvek.Content.Templates;
 public static class StarTemplates
 {
     private static readonly Vector3 Size = new(0.7f, 0.7f, 0.3f);
+    // Drawn larger than the model was made, so a star reads at a glance on a phone-sized window.
+    private const float Scale = 1.5f;
     private const float PopupHeight = 0.6f;
     private static readonly Color StreakHead = Color.FromBytes(255, 240, 120, 200);
     private static readonly Color StreakTail = Color.FromBytes(255, 200, 40, 0);
@@ -27,6 +29,7 @@ public static class StarTemplates
         var o = ModelObjects.Build(Models.Star, name);
         o.Tag = name;
         o.Transform.LocalPosition = new Vector3(0, 0, PlayField.PlaneZ);
+        o.Transform.LocalScale = new Vector3(Scale);
         if (o.GetComponent<MeshRenderer>() is { } look) look.Material.Color = Color.Yellow;
         o.AddComponent(new BoxCollider { Size = Size, IsTrigger = true });
         o.AddComponent(new TrailRenderer { Time = 0.25f, StartWidth = 0.3f, EndWidth = 0.02f, StartColor = StreakHead, EndColor = StreakTail });

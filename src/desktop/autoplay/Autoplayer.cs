@@ -20,17 +20,20 @@ public sealed class Autoplayer : IInputDevice
 
     private readonly World world;
     private readonly bool keyboard;
+    private readonly MenuPlayer menus;
     private long frame;
 
     public Autoplayer(World world, bool keyboard)
     {
         this.world = world;
         this.keyboard = keyboard;
+        menus = new MenuPlayer(world);
     }
 
     public void Poll(InputState state, double gameTime)
     {
         frame++;
+        if (menus.Poll(state, frame)) return;
         var plan = Plan();
         if (keyboard) Keys(state, plan);
         else Touch(state, plan);

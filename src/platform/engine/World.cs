@@ -80,13 +80,13 @@ public sealed class World
     /// <summary>The most objects alive at the end of any frame.</summary>
     public int PeakObjects { get; private set; }
 
-    /// <summary>Whether an overlay covers the game.</summary>
+    /// <summary>Whether an overlay covers the game and takes its input.</summary>
     public bool OverlayOpen
     {
         get
         {
             foreach (var o in Overlays)
-                if (o.IsOpen) return true;
+                if (o.IsOpen && o.BlocksInput) return true;
             return false;
         }
     }

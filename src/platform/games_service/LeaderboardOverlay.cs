@@ -26,6 +26,8 @@ public sealed class LeaderboardOverlay : IOverlay
 
     public bool IsOpen { get; private set; }
 
+    public bool BlocksInput => true;
+
     /// <summary>Opens the display; it shows "LOADING" until <see cref="Show"/> brings the scores.</summary>
     public void Open()
     {

@@ -77,6 +77,17 @@ public sealed class GuiPass
             TextAnchor.MiddleCenter, null, false, null, ScaleMode.StretchToFill, true, overlay));
     }
 
+    /// <summary>The largest font size up to <paramref name="maxSize"/> at which the default font draws the text within <paramref name="width"/> pixels.</summary>
+    public int FitFontSize(string text, float width, int maxSize)
+    {
+        if (DefaultFont is not { } font) return maxSize;
+        int longest = 1;
+        foreach (var line in text.Split('\n')) longest = Math.Max(longest, font.LineWidth(line));
+        int size = maxSize;
+        while (size > 6 && font.DotSize(size) * longest > width) size--;
+        return size;
+    }
+
     /// <summary>Draws text without a style (overlays).</summary>
     public void Text(Rect rect, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {

@@ -5,8 +5,11 @@ namespace Morvek.Platform.Gui;
 /// <summary>A screen that a service puts over the game (an ad, the leaderboard); while open it takes all input.</summary>
 public interface IOverlay
 {
-    /// <summary>Whether it shows now; while it does the game receives no input.</summary>
+    /// <summary>Whether it shows now.</summary>
     bool IsOpen { get; }
+
+    /// <summary>Whether, while it shows, it takes all input from the game (a banner does not).</summary>
+    bool BlocksInput { get; }
 
     /// <summary>Once a frame while open, with the raw input and the game time.</summary>
     void Update(GameInput input, double gameTime);

@@ -13,6 +13,9 @@ public sealed class Material
     /// <summary>Added after lighting, so that an emissive surface glows in the dark.</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>A material shaded by <paramref name="shader"/>.</summary>
+    public Material(Shader? shader = null) => Unlit = (shader ?? Shader.Lit).Unlit;
+
     /// <summary>Drawn without light: the vertex colours as they are (the gradient plane).</summary>
     public bool Unlit { get; set; }
 

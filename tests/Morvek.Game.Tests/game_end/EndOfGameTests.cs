@@ -142,7 +142,9 @@ public class EndOfGameTests
         Frames.RunFor(world, 1.5);
         script.Add(InputEvent.Down(world.Time.FrameTime, x, y));
         script.Add(InputEvent.Up(world.Time.FrameTime + 0.05));
-        Frames.RunFor(world, 0.1);
+        int loads = world.Scenes.LoadCount;
+        // The first scene the tap leads to (the help screen goes on to the menu while the finger is down).
+        Assert.True(Frames.RunUntil(world, () => world.Scenes.LoadCount > loads, 1));
         Assert.Equal(scene, world.Scenes.Current);
     }
 }
