@@ -39,7 +39,45 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(green > 150, $"{green} green pixels");
     }
 
-    private (int Code, string Output) RunWindow(string args)
+    [SkippableFact]
+    public void A_real_click_on_play_in_the_menu_starts_the_game()
+    {
+        Skip.If(!OnPath("xdotool"), "xdotool is not installed");
+        string png = Path.Combine(folder, "game.png");
+        var (code, output) = RunWindow($"--quit-after 4 --capture {png} --capture-at 3.5 --mute", process =>
+        {
+            // The window is up once the process has run a moment; the click goes to it from outside, as a player's would.
+            Thread.Sleep(1500);
+            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            Assert.False(id.Length == 0, "no Morvek window found");
+            // Where the window sits on the screen; "PLAY" is at (640, 292) in a 1280x720 window.
+            var geometry = Run("xdotool", $"getwindowgeometry {id}");
+            var at = System.Text.RegularExpressions.Regex.Match(geometry, @"Position: (\d+),(\d+)");
+            int x = int.Parse(at.Groups[1].Value) + 640, y = int.Parse(at.Groups[2].Value) + 292;
+            Run("xdotool", $"mousemove {x} {y}");
+            Thread.Sleep(200);
+            // A press held over a few frames, as a finger or a mouse does: raylib sees no click shorter than a frame.
+            Run("xdotool", "mousedown 1");
+            Thread.Sleep(150);
+            Run("xdotool", "mouseup 1");
+        });
+        Assert.True(code == 0, output);
+        Assert.Contains("\"scene\":3", output);
+        var image = PngImage.Read(png);
+        // The game's sky is near black at the top; the menu's is magenta.
+        var (r, g, b, _) = image[image.Width / 2, 30];
+        Assert.True(r < 60 && g < 60 && b < 60, $"top of the picture is {(r, g, b)}");
+        int green = 0;
+        for (int y = image.Height / 2; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (pr, pg, pb, _) = image[x, y];
+                if (pg > 140 && pg > pr + 30 && pg > pb + 60) green++;
+            }
+        Assert.True(green > 100, $"{green} green pixels");
+    }
+
+    private (int Code, string Output) RunWindow(string args, Action<Process>? whileRunning = null)
     {
         Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
         string exe = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
@@ -49,8 +87,21 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
         };
         using var process = Process.Start(info)!;
-        string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(120_000)) process.Kill();
-        return (process.ExitCode, output);
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
+
+    private static string Run(string file, string args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(file, args) { RedirectStandardOutput = true })!;
+        string text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 }

@@ -1,0 +1,139 @@
+using Morvek.Content;
+using Morvek.Game.Menus;
+using Morvek.Platform.Audio;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Gui;
+using Morvek.Platform.Input;
+using Morvek.Platform.Rendering;
+using Morvek.Platform.Settings;
+using Morvek.Testing;
+
+namespace Morvek.Game.Tests;
+
+[Collection(SceneCollection.Name)]
+public class MenuTests
+{
+    private static void Click(World world, ScriptedInput script, GuiCommand button)
+    {
+        double t = world.Time.FrameTime;
+        script.Add(InputEvent.Down(t, button.Rect.X + button.Rect.Width / 2, button.Rect.Y + button.Rect.Height / 2));
+        script.Add(InputEvent.Up(t + 0.05));
+        Frames.RunFor(world, 0.1);
+    }
+
+    private static GuiCommand Button(World world, string text) => world.Gui.Commands.First(c => c.Kind == GuiCommandKind.Button && c.Text == text);
+
+    [Fact]
+    public void Launch_leads_to_the_menu_play_to_the_game_help_to_help_and_any_input_back()
+    {
+        var script = new ScriptedInput();
+        var world = GameWorld.Start(SceneIndex.Launch, input: script);
+        Frames.Run(world, 2);
+        Assert.Equal(SceneIndex.MainMenu, world.Scenes.Current);
+
+        Click(world, script, Button(world, "HELP"));
+        Assert.Equal(SceneIndex.Help, world.Scenes.Current);
+        Assert.Contains(world.Gui.Commands, c => c.Text == "AVOID RED BOXES");
+        Frames.RunFor(world, 0.5);
+        Assert.Equal(SceneIndex.Help, world.Scenes.Current);
+        script.Add(InputEvent.KeyDown(world.Time.FrameTime, Key.Space));
+        script.Add(InputEvent.KeyUp(world.Time.FrameTime + 0.02, Key.Space));
+        Frames.RunFor(world, 0.1);
+        Assert.Equal(SceneIndex.MainMenu, world.Scenes.Current);
+
+        Click(world, script, Button(world, "PLAY"));
+        Assert.Equal(SceneIndex.Game, world.Scenes.Current);
+    }
+
+    [Fact]
+    public void Ten_visits_to_the_menu_keep_one_music_object_playing_on()
+    {
+        var world = GameWorld.Start(SceneIndex.Launch);
+        Frames.Run(world, 3);
+        var music = world.Find("Music(Clone)")!;
+        var source = music.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+        long plays = world.Audio.PlayCount;
+        for (int i = 0; i < 10; i++)
+        {
+            world.Scenes.Load(i % 2 == 0 ? SceneIndex.Help : SceneIndex.MainMenu);
+            Frames.Run(world, 3);
+        }
+        world.Scenes.Load(SceneIndex.MainMenu);
+        Frames.Run(world, 3);
+        Assert.Single(world.Objects, o => o.Name == "Music(Clone)");
+        Assert.Same(music, world.Find("Music(Clone)"));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(plays, world.Audio.PlayCount);
+    }
+
+    [Fact]
+    public void The_music_switch_stores_its_choice_and_shows_it()
+    {
+        var script = new ScriptedInput();
+        var settings = new MemorySettingsStore();
+        var world = GameWorld.Start(SceneIndex.MainMenu, input: script, settings: settings);
+        world.RunFrame(1.0 / 60);
+        var on = Button(world, "MUSIC ON");
+        Assert.Equal(Color.White, on.TextColor);
+        var source = world.Find("Music(Clone)")!.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+
+        Click(world, script, on);
+        Assert.Equal(1, settings.GetInt("musicstatus"));
+        Assert.False(source.IsPlaying);
+        var off = Button(world, "MUSIC OFF");
+        Assert.Equal(Color.Red, off.TextColor);
+
+        Click(world, script, off);
+        Assert.Equal(0, settings.GetInt("musicstatus"));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(Color.White, Button(world, "MUSIC ON").TextColor);
+    }
+
+    [Fact]
+    public void Music_stored_off_is_not_started_and_a_stored_7_leaves_the_switch_without_a_label()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("musicstatus", 1);
+        var world = GameWorld.Start(SceneIndex.MainMenu, settings: settings);
+        world.RunFrame(1.0 / 60);
+        Assert.False(world.Find("Music(Clone)")!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(Color.Red, Button(world, "MUSIC OFF").TextColor);
+
+        var script = new ScriptedInput();
+        settings.SetInt("musicstatus", 7);
+        world = GameWorld.Start(SceneIndex.MainMenu, input: script, settings: settings);
+        world.RunFrame(1.0 / 60);
+        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
+        Assert.Equal("", buttons[1].Text);
+        Click(world, script, buttons[1]);
+        Assert.Equal(7, settings.GetInt("musicstatus"));
+    }
+
+    [Theory]
+    [InlineData(480, 479, "2small", "115,170,250,40|115,239,250,40|115,308,250,40|115,377,250,40")]
+    [InlineData(481, 479, "2big", "-10,170,500,80|-10,239,500,80|-10,308,500,80|-10,377,500,80")]
+    [InlineData(1280, 720, "2big", "390,252,500,80|390,360,500,80|390,468,500,80|390,576,500,80")]
+    public void The_menu_column_lays_out_its_rows_in_whole_pixels(int w, int h, string style, string rows)
+    {
+        var world = GameWorld.Start(SceneIndex.MainMenu, w, h);
+        world.RunFrame(1.0 / 60);
+        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
+        Assert.Equal(rows, string.Join("|", buttons.Select(b => $"{b.Rect.X},{b.Rect.Y},{b.Rect.Width},{b.Rect.Height}")));
+        Assert.All(buttons, b => Assert.Equal(style, b.StyleName));
+    }
+
+    [Theory]
+    [InlineData(480, 800, "0,80,480,40")]
+    [InlineData(481, 800, "-240,80,960,80")]
+    public void The_help_screen_uses_rows_twice_the_menus_width(int w, int h, string title)
+    {
+        var world = GameWorld.Start(SceneIndex.Help, w, h);
+        world.RunFrame(1.0 / 60);
+        var first = world.Gui.Commands.First(c => c.Kind == GuiCommandKind.Label);
+        Assert.Equal("HELP", first.Text);
+        Assert.Equal(title, $"{first.Rect.X},{first.Rect.Y},{first.Rect.Width},{first.Rect.Height}");
+        Assert.Equal(5, world.Gui.Commands.Count(c => c.Kind == GuiCommandKind.Label));
+    }
+}

@@ -1,0 +1,130 @@
+using Morvek.Content;
+using Morvek.Game.GameEnd;
+using Morvek.Game.Player;
+using Morvek.Game.Presentation;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Log;
+using Morvek.Platform.Rendering;
+using Morvek.Testing;
+
+namespace Morvek.Game.Tests;
+
+[Collection(SceneCollection.Name)]
+public class BackgroundTests
+{
+    private static (Color Top, Color Bottom) Plane(World world)
+    {
+        var colors = world.Find("Gradient Plane")!.GetComponent<MeshFilter>()!.Mesh!.Colors;
+        Assert.Equal(colors[0], colors[1]);
+        Assert.Equal(colors[2], colors[3]);
+        return (colors[0], colors[2]);
+    }
+
+    private static void AssertColor(Color expected, Color actual) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) < 0.02f && MathF.Abs(expected.G - actual.G) < 0.02f
+            && MathF.Abs(expected.B - actual.B) < 0.02f && MathF.Abs(expected.A - actual.A) < 0.02f, $"expected {expected}, got {actual}");
+
+    private static void RunToSceneTime(World world, double seconds)
+    {
+        while (world.Time.SinceSceneLoad < seconds - 1e-9) world.RunFrame(1.0 / 60);
+    }
+
+    [Fact]
+    public void The_menu_background_is_half_way_to_magenta_over_red_at_one_and_a_half_seconds()
+    {
+        var world = GameWorld.Start(SceneIndex.MainMenu);
+        RunToSceneTime(world, 1.5);
+        var (top, bottom) = Plane(world);
+        AssertColor(new Color(0.5f, 0, 0.5f, 1), top);
+        AssertColor(new Color(0.5f, 0, 0, 1), bottom);
+    }
+
+    [Fact]
+    public void The_gradient_camera_draws_first_and_only_the_planes_layer()
+    {
+        var world = GameWorld.Start(SceneIndex.MainMenu);
+        var own = world.MainCamera!;
+        var gradient = world.Find("Gradient Cam")!.GetComponent<Camera>()!;
+        Assert.Equal(own.Depth - 1, gradient.Depth);
+        Assert.Equal(1 << 7, gradient.CullingMask);
+        Assert.False(own.SeesLayer(7));
+        Assert.Equal(CameraClearMode.DepthOnly, own.ClearMode);
+        Assert.Equal(7, world.Find("Gradient Plane")!.Layer);
+    }
+
+    [Fact]
+    public void A_layer_out_of_range_goes_to_the_nearest_and_without_a_camera_nothing_is_built_but_one_error()
+    {
+        var world = TestWorlds.Empty();
+        var cam = new SceneObject("cam");
+        cam.AddComponent(new Camera());
+        cam.AddComponent(new GradientBackground { gradientLayer = 40 });
+        world.Spawn(cam);
+        Assert.Equal(31, world.Find("Gradient Plane")!.Layer);
+        Assert.Equal(1 << 31, world.Find("Gradient Cam")!.GetComponent<Camera>()!.CullingMask);
+
+        var bare = new SceneObject("not a camera");
+        bare.AddComponent(new GradientBackground());
+        var before = world.Objects.Count;
+        world.Spawn(bare);
+        Assert.Equal(before + 1, world.Objects.Count);
+        Assert.Contains(world.Log.Messages, m => m.Level == LogLevel.Error && m.Text == "Must attach GradientBackground script to the camera");
+    }
+
+    [Fact]
+    public void In_play_the_bottom_pulses_from_blue_to_red_under_a_black_top()
+    {
+        var world = GameWorld.StartQuiet();
+        RunToSceneTime(world, 1.5);
+        var (top, bottom) = Plane(world);
+        AssertColor(Color.Black, top);
+        AssertColor(new Color(0.5f, 0, 0.5f, 1), bottom);
+        RunToSceneTime(world, 3);
+        AssertColor(Color.Red, Plane(world).Bottom);
+        RunToSceneTime(world, 6);
+        AssertColor(Color.Blue, Plane(world).Bottom);
+    }
+
+    [Fact]
+    public void A_hit_turns_it_red_a_star_flickers_it_and_the_flame_turns_it_black_over_the_pulse()
+    {
+        var world = GameWorld.StartQuiet();
+        RunToSceneTime(world, 1.5);
+        CameraScript.BlinkRed = true;
+        Frames.Run(world, 2);
+        Assert.Equal((Color.Red, Color.Red), Plane(world));
+        CameraScript.BlinkRed = false;
+
+        CameraScript.Blink = true;
+        var tops = new HashSet<Color>();
+        for (int i = 0; i < 40; i++)
+        {
+            world.RunFrame(1.0 / 60);
+            tops.Add(Plane(world).Top);
+        }
+        Assert.Superset(new HashSet<Color> { Color.Green, Color.Magenta, Color.Cyan, Color.Yellow }, tops);
+        Assert.True(tops.Count >= 3);
+        CameraScript.Blink = false;
+
+        Zombie.FlameThrower = true;
+        RunToSceneTime(world, 7.5);
+        var (top, bottom) = Plane(world);
+        AssertColor(Color.Black, top);
+        AssertColor(new Color(0.5f, 0, 0, 1), bottom);
+    }
+
+    [Fact]
+    public void After_the_end_of_the_game_the_background_is_pale_blue_over_magenta_whatever_else_happens()
+    {
+        var world = GameWorld.StartQuiet();
+        RunToSceneTime(world, 1);
+        Life.Lives = 0;
+        Frames.RunFor(world, 0.3);
+        CameraScript.Blink = true;
+        CameraScript.BlinkRed = true;
+        Frames.Run(world, 5);
+        var (top, bottom) = Plane(world);
+        AssertColor(Color.FromBytes(200, 200, 255), top);
+        AssertColor(Color.Magenta, bottom);
+    }
+}
