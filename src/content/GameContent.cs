@@ -1,9 +1,6 @@
-using Morvek.Content.Fonts;
 using Morvek.Content.Scenes;
 using Morvek.Content.Skin;
-using Morvek.Content.Sounds;
 using Morvek.Content.Templates;
-using Morvek.Content.Textures;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Content;
@@ -11,26 +8,24 @@ namespace Morvek.Content;
 /// <summary>Puts everything the game is made of into a world: fonts, pictures, sounds, templates and the scenes.</summary>
 public static class GameContent
 {
+    /// <summary>Starts making the slow content on other cores; call as early as possible, <see cref="Install"/> waits for it.</summary>
+    public static void Prepare() => ContentAssets.Prepare();
+
     public static void Install(World world, ContentOptions? options = null)
     {
         options ??= new ContentOptions();
         var r = world.Resources;
-        var font = Uni05.Create();
+        var font = ContentAssets.Font;
         r.Add(font);
         world.Gui.DefaultFont = font;
-
-        r.Add(TitleTexture.Create(font));
-        r.Add(LifeTexture.Create());
-        r.Add(ArrowTexture.Create(pointsLeft: true));
-        r.Add(ArrowTexture.Create(pointsLeft: false));
-
-        foreach (var clip in new[] { SoundBank.Shot(), SoundBank.Flame(), SoundBank.Explosion(), SoundBank.Squelch(), SoundBank.Chime(), SoundBank.Thud(), SoundBank.Groan(), SoundBank.Music() })
-            r.Add(clip);
+        foreach (var texture in ContentAssets.Textures) r.Add(texture);
+        foreach (var clip in ContentAssets.Clips) r.Add(clip);
 
         r.Add(GameSkin.Create(font));
         r.SetText(BuildSettings.AdGameIdName, BuildSettings.AdGameId);
         r.SetText(BuildSettings.LeaderboardIdName, BuildSettings.LeaderboardId);
 
+        ContentAssets.WaitForModels();
         r.Add(ProjectileTemplate.Create());
         foreach (var t in WalkerTemplates.Create(font)) r.Add(t);
         foreach (var t in FallerTemplates.Create()) r.Add(t);

@@ -19,7 +19,8 @@ public static class Launcher
 {
     private const int DefaultScene = SceneIndex.Launch;
 
-    public static int Run(LaunchOptions o, TextWriter output, TextWriter error)
+    /// <summary>Runs the game as the options say; <paramref name="hooks"/> let a benchmark or test look in.</summary>
+    public static int Run(LaunchOptions o, TextWriter output, TextWriter error, LauncherHooks? hooks = null)
     {
         var log = new Morvek.Platform.Log.Log(error);
         string dataFolder;
@@ -49,15 +50,10 @@ public static class Launcher
             }
         }
 
+        GameContent.Prepare();
         var settings = new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log);
         var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
-        GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
         int firstScene = o.Scene ?? DefaultScene;
-        if (!world.Scenes.Has(firstScene))
-        {
-            error.WriteLine($"morvek: --scene: this build has no scene {firstScene}");
-            return CommandLine.UsageError;
-        }
 
         using var record = o.RecordFile is null ? null : new StreamWriter(o.RecordFile) { AutoFlush = false };
         using var trace = o.TraceFile is null ? null
@@ -67,9 +63,11 @@ public static class Launcher
             world.Resources.LoadText(BuildSettings.LeaderboardIdName), log);
         world.Games = games;
         world.Ads = new HouseAdService(world, AdPlacements.All);
+        // The window opens while the content is still being made on other cores.
         WindowHost? window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot);
         try
         {
+            GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
             if (window is not null)
             {
                 world.Renderer = window.Renderer;
@@ -79,9 +77,10 @@ public static class Launcher
             IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);
             world.Scenes.Load(firstScene);
             var gamesEnded = new GamesEndedCounter();
+            hooks?.BeforeRun?.Invoke(world);
             var loop = new GameLoop(world, host, o.QuitAfter, o.CaptureFile is null ? null : (o.CaptureFile, o.CaptureAt ?? 0), trace)
             {
-                AfterFrame = gamesEnded.Observe,
+                AfterFrame = hooks?.AfterFrame is { } after ? w => { gamesEnded.Observe(w); after(w); } : gamesEnded.Observe,
             };
             var stats = loop.Run();
             window?.Dispose();
@@ -89,6 +88,7 @@ public static class Launcher
             // The leaderboard's last writes finish before the summary says what the run did.
             games.Dispose();
             output.WriteLine(Summary.Line(world, stats, gamesEnded.Count));
+            hooks?.Finished?.Invoke(world, stats);
             return 0;
         }
         finally

@@ -22,4 +22,10 @@ public static class Models
     public static ModelPart Crate => crate.Value;
     public static ModelPart Meteorite => meteorite.Value;
     public static ModelPart Ground => ground.Value;
+
+    /// <summary>Builds every model now, so that no spawn during a game pays for building its model.</summary>
+    public static void Prepare()
+    {
+        foreach (var model in new[] { zombie, human, bear, rocket, star, crate, meteorite, ground }) _ = model.Value;
+    }
 }

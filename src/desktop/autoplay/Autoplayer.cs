@@ -1,7 +1,6 @@
 using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
-using Morvek.Platform.Physics;
 
 namespace Morvek.Desktop.Autoplay;
 
@@ -21,6 +20,7 @@ public sealed class Autoplayer : IInputDevice
     private readonly World world;
     private readonly bool keyboard;
     private readonly MenuPlayer menus;
+    private readonly Sightings seen = new();
     private long frame;
 
     public Autoplayer(World world, bool keyboard)
@@ -41,12 +41,12 @@ public sealed class Autoplayer : IInputDevice
 
     private (int Side, bool Hold) Plan()
     {
-        var player = WorldQuery.FirstTagged(world, "Player");
-        if (player is null) return (0, false);
+        seen.Look(world);
+        if (seen.Player is not { } player) return (0, false);
         float x = player.Transform.Position.X;
-        if (Falling.Threat(world, x) is float landing) return (Falling.AwayFrom(landing, x), true);
+        if (Falling.Threat(seen, x) is float landing) return (Falling.AwayFrom(landing, x), true);
         var walker = NearestLivingWalker(x);
-        if (Falling.StarWorthChasing(world, x, walker) is float starX) return (starX < x ? -1 : 1, true);
+        if (Falling.StarWorthChasing(seen, x, walker) is float starX) return (starX < x ? -1 : 1, true);
         if (walker is null) return (0, false);
         float dx = walker.Transform.Position.X - x;
         int toward = dx < 0 ? -1 : 1;
@@ -86,11 +86,8 @@ public sealed class Autoplayer : IInputDevice
     {
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var o in world.Objects)
+        foreach (var o in seen.Walkers)
         {
-            if (o.Tag != "Human" || o.Parent is not null || !o.ActiveInHierarchy || o.IsDestroyPending) continue;
-            // A walker whose collider stopped being a trigger is dying; sky fallers are for dodging, not shooting.
-            if (o.GetComponent<Collider>() is not { IsTrigger: true } || o.Transform.Position.Y > WorldQuery.GroundBand) continue;
             float d = MathF.Abs(o.Transform.Position.X - x);
             if (d < bestDistance)
             {

@@ -22,13 +22,12 @@ internal static class Falling
     private const float FeetY = -1.3f;
 
     /// <summary>Where the most urgent faller or box will land near the zombie, or null.</summary>
-    public static float? Threat(World world, float x)
+    public static float? Threat(Sightings seen, float x)
     {
         float? landing = null;
         float soonest = WarningSeconds;
-        foreach (var o in world.Objects)
+        foreach (var o in seen.Fallers)
         {
-            if (o.Parent is not null || o.IsDestroyPending || !IsFalling(o)) continue;
             float y = o.Transform.Position.Y;
             var at = o.Transform.Position;
             // A meteorite sweeps sideways while it passes the zombie's height: the span from head to feet.
@@ -56,11 +55,6 @@ internal static class Falling
         return at.X + (targetX - at.X) * f;
     }
 
-    // Hurtful things from the sky, still falling: tumbling humans and bears, meteorites, crates.
-    private static bool IsFalling(SceneObject o) => o.Tag is "Human" or "Box" && o.GetComponent<Morvek.Platform.Physics.Collider>() is { IsTrigger: true }
-        && (o.GetComponent<HumanSky>() is { walk: true } || o.GetComponent<BearSky>() is { walk: true }
-            || o.GetComponent<Meteorite>() is { falling: true } || o.GetComponent<Morvek.Game.Pickups.Box>() is not null);
-
     /// <summary>Which way to walk to get out from under <paramref name="landing"/>, turning back at the screen's edges.</summary>
     public static int AwayFrom(float landing, float x)
     {
@@ -73,14 +67,13 @@ internal static class Falling
     }
 
     /// <summary>The x of a star the zombie can reach before it falls past, when no walker is close; else null.</summary>
-    public static float? StarWorthChasing(World world, float x, SceneObject? nearestWalker)
+    public static float? StarWorthChasing(Sightings seen, float x, SceneObject? nearestWalker)
     {
         if (nearestWalker is not null && MathF.Abs(nearestWalker.Transform.Position.X - x) < WalkerCalm) return null;
         float? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var o in world.Objects)
+        foreach (var o in seen.Stars)
         {
-            if (o.Parent is not null || o.IsDestroyPending || !o.Tag.StartsWith("Star", StringComparison.Ordinal)) continue;
             float dx = MathF.Abs(o.Transform.Position.X - x);
             float seconds = (o.Transform.Position.Y - GroundY) / FallPerSecond;
             if (seconds < 0 || dx / WalkPerSecond > seconds + StarReachSeconds || dx >= bestDistance) continue;

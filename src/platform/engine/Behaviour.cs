@@ -19,6 +19,9 @@ public abstract class Behaviour : Component
     /// <summary>Whether its before-first-frame moment has run.</summary>
     public bool HasStarted { get; internal set; }
 
+    // The recurring moments this class overrides, looked up once.
+    internal Moments Moments;
+
     /// <summary>Once, when the scene object comes into being.</summary>
     protected internal virtual void OnCreation() { }
 

@@ -15,7 +15,7 @@ internal sealed class BehaviourLists
 
     public void Join(Behaviour b)
     {
-        var moments = MomentTable.Of(b.GetType());
+        var moments = b.Moments = MomentTable.Of(b.GetType());
         if ((moments & Moments.PhysicsStep) != 0) Insert(PhysicsStep, b);
         if ((moments & Moments.Frame) != 0) Insert(Frame, b);
         if ((moments & Moments.Gui) != 0) Insert(Gui, b);

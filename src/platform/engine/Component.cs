@@ -20,6 +20,9 @@ public abstract class Component
     /// <summary>Order of creation within the process, the order in which the engine calls components.</summary>
     public long CreationIndex { get; internal set; }
 
+    // Where the component stands in the one set of its kind that holds it, or -1.
+    internal int SetIndex = -1;
+
     internal void Attach(SceneObject o) => owner = o;
 
     /// <summary>Called when the owner becomes part of a running world.</summary>

@@ -10,13 +10,9 @@ public static class Euler
     private const float RadToDeg = 180f / MathF.PI;
 
     /// <summary>The rotation of the given euler angles in degrees.</summary>
-    public static Quaternion ToQuaternion(Vector3 degrees)
-    {
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * DegToRad);
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * DegToRad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * DegToRad);
-        return qy * qx * qz;
-    }
+    /// <remarks>Yaw-pitch-roll is exactly qy·qx·qz, in one call: animations set thousands of these a second.</remarks>
+    public static Quaternion ToQuaternion(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
 
     /// <summary>The euler angles in degrees, each in [0, 360), of a rotation.</summary>
     public static Vector3 FromQuaternion(Quaternion q)

@@ -4,16 +4,21 @@ namespace Morvek.Platform.Engine;
 internal sealed class ObjectRegistry
 {
     private readonly List<SceneObject> all = new();
+    private readonly List<SceneObject> roots = new();
     private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
     private bool anyRemoved;
 
     public List<SceneObject> All => all;
+
+    /// <summary>The live objects without a parent, in creation order.</summary>
+    public List<SceneObject> Roots => roots;
 
     public int Count { get; private set; }
 
     public void Add(SceneObject o)
     {
         all.Add(o);
+        if (o.Parent is null) roots.Add(o);
         Count++;
         Index(o.Name, o);
     }
@@ -40,11 +45,21 @@ internal sealed class ObjectRegistry
         return null;
     }
 
-    /// <summary>Drops destroyed objects from the creation-order list.</summary>
+    /// <summary>An object was attached to a parent or detached from one.</summary>
+    public void ParentChanged(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        bool listed = roots.Contains(o);
+        if (o.Parent is null && !listed) roots.Add(o);
+        else if (o.Parent is not null && listed) roots.Remove(o);
+    }
+
+    /// <summary>Drops destroyed objects from the lists.</summary>
     public void Compact()
     {
         if (!anyRemoved) return;
         all.RemoveAll(static o => o.IsDestroyed);
+        roots.RemoveAll(static o => o.IsDestroyed);
         anyRemoved = false;
     }
 

@@ -51,7 +51,12 @@ public sealed class Transform
     public Vector3 LocalEulerAngles
     {
         get => Euler.FromQuaternion(localRotation);
-        set => LocalRotation = Euler.ToQuaternion(value);
+        set
+        {
+            // Built from angles the rotation is of unit length already; animations set thousands a second.
+            localRotation = Euler.ToQuaternion(value);
+            MarkDirty();
+        }
     }
 
     /// <summary>The position in world units.</summary>
@@ -154,8 +159,8 @@ public sealed class Transform
         if (newParent == parent) return;
         for (var p = newParent; p is not null; p = p.parent)
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
-        Vector3 worldPos = Position;
-        Quaternion worldRot = Rotation;
+        Vector3 worldPos = keepWorldPosition ? Position : default;
+        Quaternion worldRot = keepWorldPosition ? Rotation : default;
         parent?.children.Remove(this);
         parent = newParent;
         parent?.children.Add(this);

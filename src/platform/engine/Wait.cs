@@ -4,8 +4,8 @@ namespace Morvek.Platform.Engine;
 public abstract class Wait
 {
     private const int MaxCached = 256;
-    private static readonly Dictionary<float, WaitSeconds> Cache = new();
-    private static readonly object CacheGate = new();
+    // Read on every wait of every sequence: a lock-free table (worlds of tests run on several threads).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitSeconds> Cache = new();
 
     /// <summary>Resume in the next frame.</summary>
     public static readonly Wait Frame = new WaitFrame();
@@ -14,13 +14,10 @@ public abstract class Wait
     /// <remarks>Waits that recur are kept, so a running game allocates nothing for them.</remarks>
     public static Wait Seconds(float seconds)
     {
-        lock (CacheGate)
-        {
-            if (Cache.TryGetValue(seconds, out var cached)) return cached;
-            var wait = new WaitSeconds(seconds);
-            // Waits computed from a changing value would grow the table without end.
-            if (Cache.Count < MaxCached) Cache[seconds] = wait;
-            return wait;
-        }
+        if (Cache.TryGetValue(seconds, out var cached)) return cached;
+        var wait = new WaitSeconds(seconds);
+        // Waits computed from a changing value would grow the table without end.
+        if (Cache.Count < MaxCached) Cache.TryAdd(seconds, wait);
+        return wait;
     }
 }

@@ -22,6 +22,8 @@ public sealed class World
     private readonly List<Collider> pendingColliders = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Rect> previousButtons = new();
+    private readonly List<SceneObject> treeBuffer = new();
+    private readonly List<SceneObject> destroyBatch = new();
     private readonly ConcurrentQueue<Action> posted = new();
     private long nextCreationIndex;
 
@@ -56,6 +58,9 @@ public sealed class World
     public GizmoList Gizmos { get; } = new();
     public ScreenshotQueue Screenshots { get; } = new();
 
+    /// <summary>Where the frames' time goes.</summary>
+    public FrameProfile Profile { get; } = new();
+
     /// <summary>Screens put over the game by the services, drawn in order; an open one takes the input.</summary>
     public List<IOverlay> Overlays { get; } = new();
 
@@ -73,6 +78,9 @@ public sealed class World
 
     /// <summary>Live objects, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects.All;
+
+    /// <summary>Live objects without a parent, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => objects.Roots;
 
     /// <summary>How many objects are alive now.</summary>
     public int ObjectCount => objects.Count;
@@ -164,8 +172,10 @@ public sealed class World
     public void RunFrame(double seconds)
     {
         // 1. A scene asked for in the previous frame replaces the current one.
+        Profile.Begin();
         var build = Scenes.TakeRequest(out int sceneIndex);
         if (build is not null) LoadScene(build, sceneIndex);
+        Profile.Charge(FramePhase.SceneLoad);
 
         // 2. Time.
         Time.AdvanceFrame(seconds);
@@ -178,9 +188,11 @@ public sealed class World
         Input.Sample(Time.FrameTime, Time.FrameCount, Screen.Height, previousButtons, overlayOpen);
         foreach (var o in Overlays)
             if (o.IsOpen) o.Update(Input, Time.FrameTime);
+        Profile.Charge(FramePhase.Input);
 
         // 4. Before-first-frame for everything created since the last frame.
         RunStarts();
+        Profile.Charge(FramePhase.Starts);
 
         // 5. Fixed physics steps.
         while (Time.StepDue()) PhysicsStep();
@@ -192,19 +204,25 @@ public sealed class World
             var b = frameList[i];
             if (b.IsActiveAndEnabled) Call(b, static x => x.EveryFrame());
         }
+        Profile.Charge(FramePhase.EveryFrame);
 
         // 7. Timed sequences whose waits are over.
         try { Sequences.ResumeDue(); }
         catch (Exception e) when (Fault(e, "a timed sequence")) { }
+        Profile.Charge(FramePhase.Sequences);
 
         // 8. Animation, effects, the GUI pass, and the picture.
         AdvanceLooks();
+        Profile.Charge(FramePhase.Looks);
         GuiAndOverlays(overlayOpen);
         Audio.Update();
+        Profile.Charge(FramePhase.Gui);
         Renderer?.RenderFrame(this);
+        Profile.Charge(FramePhase.Render);
 
         // 9. Destruction takes effect.
         ApplyDestroys();
+        Profile.Charge(FramePhase.Destroys);
         if (objects.Count > PeakObjects) PeakObjects = objects.Count;
     }
 
@@ -235,11 +253,15 @@ public sealed class World
     internal void OnHierarchyChanged(SceneObject o)
     {
         if (o.World is null && o.Parent?.World == this) Register(o, null);
+        else if (o.World == this) objects.ParentChanged(o);
     }
 
     private void Register(SceneObject root, List<Behaviour>? joined)
     {
-        foreach (var o in root.SelfAndDescendants())
+        var tree = Tree(root);
+        int first = joined?.Count ?? 0;
+        var created = joined ?? new List<Behaviour>();
+        foreach (var o in tree)
         {
             if (o.World == this) continue;
             if (o.World is not null) throw new InvalidOperationException($"{o.Name} already lives in another world");
@@ -252,18 +274,24 @@ public sealed class World
                 if (c is Behaviour b)
                 {
                     behaviours.PendingStart.Add(b);
-                    joined?.Add(b);
+                    created.Add(b);
                 }
             }
         }
-        if (joined is null)
-            foreach (var o in root.SelfAndDescendants())
-                foreach (var c in o.Components)
-                    if (c is Behaviour b && !b.HasStarted)
-                    {
-                        Call(b, static x => x.OnCreation());
-                        Call(b, static x => x.OnLoad());
-                    }
+        // Attached under a live parent: the creation moments run now, as for any object made during a frame.
+        if (joined is not null) return;
+        for (int i = first; i < created.Count; i++) Call(created[i], static x => x.OnCreation());
+        for (int i = first; i < created.Count; i++) Call(created[i], static x => x.OnLoad());
+    }
+
+    // The object and its descendants, parents first, in a list the world reuses (no allocation per call).
+    private List<SceneObject> Tree(SceneObject root)
+    {
+        treeBuffer.Clear();
+        treeBuffer.Add(root);
+        for (int i = 0; i < treeBuffer.Count; i++)
+            foreach (var child in treeBuffer[i].Transform.Children) treeBuffer.Add(child.Owner);
+        return treeBuffer;
     }
 
     private void RunStarts()
@@ -303,6 +331,7 @@ public sealed class World
             var b = list[i];
             if (b.IsActiveAndEnabled) Call(b, static x => x.EveryPhysicsStep());
         }
+        Profile.Charge(FramePhase.PhysicsBehaviours);
         Physics.Step();
         var entered = Physics.Entered;
         for (int i = 0; i < entered.Count; i++)
@@ -311,6 +340,7 @@ public sealed class World
             Deliver(pair.A, pair.B);
             Deliver(pair.B, pair.A);
         }
+        Profile.Charge(FramePhase.Contacts);
         Input.EndStep();
         Time.EndStep();
     }
@@ -322,7 +352,7 @@ public sealed class World
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.HasStarted || !b.IsActiveAndEnabled) continue;
-            if ((MomentTable.Of(b.GetType()) & Moments.Contact) == 0) continue;
+            if ((b.Moments & Moments.Contact) == 0) continue;
             try { b.OnTriggerContact(other); }
             catch (Exception e) when (Fault(e, b.GetType().Name)) { }
         }
@@ -364,8 +394,11 @@ public sealed class World
         foreach (var o in objects.All)
             if (o.Parent is null && !o.SurvivesSceneLoad && !o.IsDestroyed) o.IsDestroyPending = true;
         pendingDestroy.Clear();
-        foreach (var o in objects.All.ToArray())
-            if (o.Parent is null && o.IsDestroyPending && !o.IsDestroyed) DestroyNow(o);
+        destroyBatch.Clear();
+        foreach (var o in objects.All)
+            if (o.Parent is null && o.IsDestroyPending && !o.IsDestroyed) destroyBatch.Add(o);
+        foreach (var o in destroyBatch) DestroyNow(o);
+        destroyBatch.Clear();
         FinishDestroys();
         Scenes.Current = index;
         Scenes.LoadCount++;
@@ -376,16 +409,18 @@ public sealed class World
     {
         if (pendingDestroy.Count == 0) return;
         // Destroys asked for while destroying (none are expected) wait for the next frame.
-        var batch = pendingDestroy.ToArray();
+        destroyBatch.Clear();
+        destroyBatch.AddRange(pendingDestroy);
         pendingDestroy.Clear();
-        foreach (var o in batch)
+        foreach (var o in destroyBatch)
             if (!o.IsDestroyed) DestroyNow(o);
+        destroyBatch.Clear();
         FinishDestroys();
     }
 
     private void DestroyNow(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants().ToArray())
+        foreach (var o in Tree(root))
         {
             o.IsDestroyed = true;
             o.IsDestroyPending = true;

@@ -16,8 +16,19 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1);
 
+    private float fieldOfView = 60;
+    private float tanHalf = MathF.Tan(30 * MathF.PI / 180f);
+
     /// <summary>The vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60;
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set
+        {
+            fieldOfView = value;
+            tanHalf = MathF.Tan(value * 0.5f * MathF.PI / 180f);
+        }
+    }
 
     /// <summary>The near clipping distance in world units.</summary>
     public float NearClip { get; set; } = 0.3f;
@@ -41,7 +52,6 @@ public sealed class Camera : Component
     /// <summary>The world point at viewport (x, y) (0..1 from the bottom-left) and distance z in front of the camera.</summary>
     public Vector3 ViewportToWorld(Vector3 viewport)
     {
-        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
         var local = new Vector3(
             (2 * viewport.X - 1) * tanHalf * Aspect * viewport.Z,
             (2 * viewport.Y - 1) * tanHalf * viewport.Z,
@@ -52,7 +62,6 @@ public sealed class Camera : Component
     /// <summary>The viewport point (x, y from 0 to 1, z the distance in front of the camera) of a world point.</summary>
     public Vector3 WorldToViewport(Vector3 world)
     {
-        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         if (MathF.Abs(local.Z) < 1e-6f) local.Z = 1e-6f;
         return new Vector3(

@@ -72,6 +72,8 @@ public sealed class ParticleEmitter : Component
 
     internal void Simulate(float dt, Random random)
     {
+        // Most emitters wait, switched off and empty, for the moment they burst.
+        if (alive == 0 && !emitting && !burstDue) return;
         float keep = Damping >= 1 ? 1 : MathF.Pow(Math.Max(Damping, 0), dt);
         for (int i = 0; i < alive; i++)
         {

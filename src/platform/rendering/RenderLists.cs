@@ -1,16 +1,18 @@
+using Morvek.Platform.Engine;
+
 namespace Morvek.Platform.Rendering;
 
 /// <summary>What a renderer draws: every drawable component of the world, kept as components join and leave.</summary>
 public sealed class RenderLists
 {
-    public List<Camera> Cameras { get; } = new();
-    public List<Light> Lights { get; } = new();
-    public List<MeshRenderer> MeshRenderers { get; } = new();
-    public List<ParticleEmitter> Emitters { get; } = new();
-    public List<TrailRenderer> Trails { get; } = new();
-    public List<Animation> Animations { get; } = new();
-    public List<ScreenText> ScreenTexts { get; } = new();
-    public List<ScreenTexture> ScreenTextures { get; } = new();
+    public ComponentSet<Camera> Cameras { get; } = new();
+    public ComponentSet<Light> Lights { get; } = new();
+    public ComponentSet<MeshRenderer> MeshRenderers { get; } = new();
+    public ComponentSet<ParticleEmitter> Emitters { get; } = new();
+    public ComponentSet<TrailRenderer> Trails { get; } = new();
+    public ComponentSet<Animation> Animations { get; } = new();
+    public ComponentSet<ScreenText> ScreenTexts { get; } = new();
+    public ComponentSet<ScreenTexture> ScreenTextures { get; } = new();
 
     /// <summary>The first enabled light on an active object, or null.</summary>
     public Light? MainLight

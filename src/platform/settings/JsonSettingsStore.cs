@@ -162,8 +162,18 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
     }
 
-    private static string Serialize(Dictionary<string, int> data) =>
-        JsonSerializer.Serialize(new SortedDictionary<string, int>(data, StringComparer.Ordinal), SettingsJson.Options);
+    // Written by hand, keys in order: the serializer's reflection would cost the first save tens of milliseconds.
+    private static string Serialize(Dictionary<string, int> data)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var key in data.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(key, data[key]);
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
 
     private (DateTime, long) SafeStamp()
     {

@@ -1,0 +1,17 @@
+using Morvek.Desktop.Loop;
+using Morvek.Platform.Engine;
+
+namespace Morvek.Desktop;
+
+/// <summary>Where a benchmark or a test can look into a run of the game without changing how it runs.</summary>
+public sealed record LauncherHooks
+{
+    /// <summary>Once, when everything is set up and the first scene is asked for.</summary>
+    public Action<World>? BeforeRun { get; init; }
+
+    /// <summary>After every frame.</summary>
+    public Action<World>? AfterFrame { get; init; }
+
+    /// <summary>Once, with what the run did.</summary>
+    public Action<World, RunStats>? Finished { get; init; }
+}
