@@ -64,7 +64,7 @@ public static class Launcher
         world.Games = games;
         world.Ads = new HouseAdService(world, AdPlacements.All);
         // The window opens while the content is still being made on other cores.
-        WindowHost? window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot);
+        WindowHost? window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps);
         try
         {
             GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
@@ -81,6 +81,7 @@ public static class Launcher
             var loop = new GameLoop(world, host, o.QuitAfter, o.CaptureFile is null ? null : (o.CaptureFile, o.CaptureAt ?? 0), trace)
             {
                 AfterFrame = hooks?.AfterFrame is { } after ? w => { gamesEnded.Observe(w); after(w); } : gamesEnded.Observe,
+                BeforeFrame = hooks?.BeforeFrame,
             };
             var stats = loop.Run();
             window?.Dispose();

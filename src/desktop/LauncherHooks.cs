@@ -9,6 +9,9 @@ public sealed record LauncherHooks
     /// <summary>Once, when everything is set up and the first scene is asked for.</summary>
     public Action<World>? BeforeRun { get; init; }
 
+    /// <summary>At the start of every frame, once the window is ready to draw it.</summary>
+    public Action<World>? BeforeFrame { get; init; }
+
     /// <summary>After every frame.</summary>
     public Action<World>? AfterFrame { get; init; }
 

@@ -23,4 +23,7 @@ public sealed record LaunchOptions
     public double? TraceTo { get; init; }
     public string? Player { get; init; }
     public bool Mute { get; init; }
+
+    /// <summary>Frames a second the window aims at; 0 runs as fast as it can (benchmarks). Not an option of the command line.</summary>
+    public int WindowFps { get; init; } = 60;
 }

@@ -30,6 +30,9 @@ public sealed class GameLoop
     /// <summary>Observes each finished frame (the summary's counters).</summary>
     public Action<World>? AfterFrame { get; init; }
 
+    /// <summary>Observes the start of each frame, once the window is ready to draw it.</summary>
+    public Action<World>? BeforeFrame { get; init; }
+
     public RunStats Run()
     {
         var watch = Stopwatch.StartNew();
@@ -40,6 +43,7 @@ public sealed class GameLoop
         {
             if (quitAfter is double q && world.Time.FrameTime - startTime >= q - 1e-9) break;
             double? seconds = host.BeginFrame(world);
+            BeforeFrame?.Invoke(world);
             if (seconds is not double dt)
             {
                 host.RedrawPaused(world);

@@ -20,21 +20,21 @@ internal sealed class CameraPass
     {
         view.Begin(camera);
         // Our front faces wind clockwise on screen, the side GL calls back.
-        Rlgl.SetCullFace(RenderConstants.CullFront);
+        Gl.SetCullFace(RenderConstants.CullFront);
         // BeginMode3D has just flushed the batch, so the change of depth writes applies from the first mesh on.
-        if (!writeDepth) Rlgl.DisableDepthMask();
+        if (!writeDepth) Gl.DepthMask(false);
         DrawMeshes(world, camera, light);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        Gl.DrawRenderBatchActive();
+        Gl.DepthMask(false);
+        Gl.BackfaceCulling(false);
         DrawEffects(world, camera);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Gl.SetBlendMode(BlendMode.Alpha);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(RenderConstants.CullBack);
-        Rlgl.EnableDepthMask();
+        Gl.DrawRenderBatchActive();
+        Gl.BackfaceCulling(true);
+        Gl.SetCullFace(RenderConstants.CullBack);
+        Gl.DepthMask(true);
         view.End();
     }
 

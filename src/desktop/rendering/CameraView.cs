@@ -23,13 +23,13 @@ internal sealed class CameraView
             Projection = CameraProjection.Perspective,
         };
         // raylib builds the projection inside BeginMode3D from the planes set now.
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
+        Gl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Gl.BeginMode3D(view);
     }
 
     public void End()
     {
-        Raylib.EndMode3D();
-        Rlgl.SetClipPlanes(defaultNear, defaultFar);
+        Gl.EndMode3D();
+        Gl.SetClipPlanes(defaultNear, defaultFar);
     }
 }

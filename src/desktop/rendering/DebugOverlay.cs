@@ -25,8 +25,8 @@ internal sealed class DebugOverlay
     {
         view.Begin(camera);
         // The wires show through the meshes: the point is to see volumes the picture hides.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Gl.DrawRenderBatchActive();
+        Gl.DepthTest(false);
         int colliders = 0;
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)

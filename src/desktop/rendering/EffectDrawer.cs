@@ -13,7 +13,7 @@ internal static class EffectDrawer
     {
         var particles = emitter.Particles;
         if (particles.IsEmpty) return;
-        Rlgl.SetBlendMode(emitter.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Gl.SetBlendMode(emitter.Additive ? BlendMode.Additive : BlendMode.Alpha);
         UntexturedBatch.Begin(DrawMode.Quads, particles.Length * 4);
         for (int i = 0; i < particles.Length; i++)
         {
@@ -39,7 +39,7 @@ internal static class EffectDrawer
     {
         int count = trail.PointCount;
         if (count < 2) return;
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Gl.SetBlendMode(BlendMode.Alpha);
         UntexturedBatch.Begin(DrawMode.Quads, (count - 1) * 4);
         Vector3 side = cameraRight;
         Vector3 prevLeft = default, prevRight = default;
@@ -77,6 +77,6 @@ internal static class EffectDrawer
     private static void Point(Vector3 p)
     {
         var q = ZMirror.Apply(p);
-        Rlgl.Vertex3f(q.X, q.Y, q.Z);
+        Gl.Vertex3f(q.X, q.Y, q.Z);
     }
 }

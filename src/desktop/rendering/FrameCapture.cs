@@ -20,7 +20,7 @@ internal sealed class FrameCapture
     public void SaveWindow(string path)
     {
         // The batch holds the frame's last shapes until it is drawn.
-        Rlgl.DrawRenderBatchActive();
+        Gl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Save(image, path);
     }

@@ -33,14 +33,14 @@ internal sealed class GuiDrawer
                 Text(c, defaultFont);
                 break;
             case GuiCommandKind.Label:
-                if (c.Fill.A > 0) Raylib.DrawRectangleRec(ToRectangle(c.Rect), ColorBytes.ToRaylib(c.Fill));
+                if (c.Fill.A > 0) FillRectangle(ToRectangle(c.Rect), ColorBytes.ToRaylib(c.Fill));
                 Text(c, defaultFont);
                 break;
             case GuiCommandKind.Texture:
                 Picture(c);
                 break;
             case GuiCommandKind.Box:
-                if (c.Fill.A > 0) Raylib.DrawRectangleRec(ToRectangle(c.Rect), ColorBytes.ToRaylib(c.Fill));
+                if (c.Fill.A > 0) FillRectangle(ToRectangle(c.Rect), ColorBytes.ToRaylib(c.Fill));
                 if (c.Border.A > 0 && c.BorderWidth > 0)
                     Raylib.DrawRectangleLinesEx(ToRectangle(c.Rect), c.BorderWidth, ColorBytes.ToRaylib(c.Border));
                 break;
@@ -61,6 +61,7 @@ internal sealed class GuiDrawer
         if (shorter <= 0) return;
         float radius = MathF.Min(RenderConstants.ButtonCornerRadius, shorter / 2);
         if (fill.A > 0)
+            Gl.NoteRectangle(ToRectangle(rect), ColorBytes.ToRaylib(fill));
             Raylib.DrawRectangleRounded(ToRectangle(rect), 2 * radius / shorter, RenderConstants.ButtonCornerSegments, ColorBytes.ToRaylib(fill));
         if (border.A <= 0 || borderWidth <= 0) return;
         // raylib draws a rounded frame outside the rectangle it is given: give it the inner one, with the inner
@@ -80,16 +81,23 @@ internal sealed class GuiDrawer
         if (!c.AlphaBlend)
         {
             // Blending is GL state that applies when the batch is drawn, so the batch is flushed around the change.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
+            Gl.DrawRenderBatchActive();
+            Gl.ColorBlend(false);
         }
+        Gl.NoteRectangle(ToRectangle(dest), Raylib_cs.Color.White);
         Raylib.DrawTexturePro(gpu, ToRectangle(source), ToRectangle(dest), Vector2.Zero, 0, Raylib_cs.Color.White);
         if (!c.AlphaBlend)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            Gl.DrawRenderBatchActive();
+            Gl.ColorBlend(true);
         }
     }
 
     private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static void FillRectangle(Rectangle r, Raylib_cs.Color c)
+    {
+        Gl.NoteRectangle(r, c);
+        Raylib.DrawRectangleRec(r, c);
+    }
 }

@@ -64,6 +64,6 @@ internal sealed class MeshDrawer
     private static void Point(Vector3 p)
     {
         var q = ZMirror.Apply(p);
-        Rlgl.Vertex3f(q.X, q.Y, q.Z);
+        Gl.Vertex3f(q.X, q.Y, q.Z);
     }
 }

@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly FrameCapture capture;
     private readonly Action<World, float> drawFrame;
     private string? capturePath;
+    private List<GlCommand>? recordInto;
 
     /// <summary>A renderer for the open raylib window; screenshots go to <paramref name="screenshotFolder"/>.</summary>
     public RaylibRenderer(string screenshotFolder, PlatformLog log)
@@ -41,7 +42,21 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The next frame is also saved, at the window's size, to <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
+    /// <summary>Writes down the drawing calls of the next frame, for the benchmark that plays them back with raylib alone.</summary>
+    public void RecordNextFrame(List<GlCommand> into) => recordInto = into;
+
+    /// <summary>Triangles sent to the GPU since the program began (quads count as two), for the benchmarks.</summary>
+    public static long TrianglesSent => UntexturedBatch.Triangles;
+
     public void RenderFrame(World world)
+    {
+        Gl.Recording = recordInto;
+        recordInto = null;
+        try { Draw(world); }
+        finally { Gl.Recording = null; }
+    }
+
+    private void Draw(World world)
     {
         DrawFrame(world, 1);
         if (capturePath is not null)
@@ -66,27 +81,27 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         CameraOrder.Collect(world.Render.Cameras, cameras);
         var first = cameras.Count > 0 ? cameras[0] : null;
-        Raylib.ClearBackground(first is { ClearMode: CameraClearMode.SolidColor } ? ColorBytes.ToRaylib(first.BackgroundColor) : Raylib_cs.Color.Black);
+        Gl.ClearBackground(first is { ClearMode: CameraClearMode.SolidColor } ? ColorBytes.ToRaylib(first.BackgroundColor) : Raylib_cs.Color.Black);
         var light = SceneLight.From(world.Render.MainLight);
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (i > 0 && camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ColorBytes.ToRaylib(camera.BackgroundColor));
+            if (i > 0 && camera.ClearMode == CameraClearMode.SolidColor) Gl.ClearBackground(ColorBytes.ToRaylib(camera.BackgroundColor));
             cameraPass.Draw(world, camera, !CameraOrder.KeepsDepthFree(cameras, i), light);
         }
 
         // Everything in 2D is laid out in window pixels; the zoom takes it to the target's size.
-        Raylib.BeginMode2D(new Camera2D { Zoom = scale });
+        Gl.BeginMode2D(new Camera2D { Zoom = scale });
         screenElements.Draw(world);
         gui.Draw(world.Gui);
-        Raylib.EndMode2D();
+        Gl.EndMode2D();
 
         if (!world.DebugOverlay) return;
         // The wires need a view to be seen through: the game's own, else the one drawn last.
         var debugCamera = world.MainCamera ?? (cameras.Count > 0 ? cameras[^1] : null);
         int colliders = debugCamera is null ? 0 : debug.DrawWorld(world, debugCamera);
-        Raylib.BeginMode2D(new Camera2D { Zoom = scale });
+        Gl.BeginMode2D(new Camera2D { Zoom = scale });
         debug.DrawCounters(world, colliders);
-        Raylib.EndMode2D();
+        Gl.EndMode2D();
     }
 }

@@ -11,28 +11,32 @@ namespace Morvek.Desktop.Rendering;
 /// </remarks>
 internal static class UntexturedBatch
 {
+    /// <summary>Triangles sent to the batch since the count was last reset (quads count as two).</summary>
+    public static long Triangles;
+
     public static void Begin(DrawMode mode, int vertices)
     {
-        Rlgl.CheckRenderBatchLimit(vertices);
+        Triangles += mode == DrawMode.Triangles ? vertices / 3 : mode == DrawMode.Quads ? vertices / 2 : 0;
+        Gl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(mode);
+        Gl.Begin(mode);
     }
 
     public static void End()
     {
-        Rlgl.End();
+        Gl.End();
         Rlgl.SetTexture(0);
     }
 
     public static void Color(Color c) =>
-        Rlgl.Color4ub(ColorBytes.ToByte(c.R), ColorBytes.ToByte(c.G), ColorBytes.ToByte(c.B), ColorBytes.ToByte(c.A));
+        Gl.Color4ub(ColorBytes.ToByte(c.R), ColorBytes.ToByte(c.G), ColorBytes.ToByte(c.B), ColorBytes.ToByte(c.A));
 
     /// <summary>A screen rectangle (y downward) in the winding raylib's own 2D quads use.</summary>
     public static void Rect(float x, float y, float w, float h)
     {
-        Rlgl.Vertex2f(x, y);
-        Rlgl.Vertex2f(x, y + h);
-        Rlgl.Vertex2f(x + w, y + h);
-        Rlgl.Vertex2f(x + w, y);
+        Gl.Vertex2f(x, y);
+        Gl.Vertex2f(x, y + h);
+        Gl.Vertex2f(x + w, y + h);
+        Gl.Vertex2f(x + w, y);
     }
 }

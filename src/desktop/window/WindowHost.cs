@@ -16,10 +16,11 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio? audio;
     private readonly DesktopKeys keys;
+    private readonly FramePacer pacer;
     private bool everFocused;
     private bool paused;
 
-    public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot)
+    public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot, int targetFps = TargetFps)
     {
         // raylib's own log would print on standard output, where the summary line goes.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
@@ -28,7 +29,9 @@ public sealed class WindowHost : IFrameHost, IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc is the game's own key: it closes an overlay or goes back a screen before it quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        // The pacer keeps the frames even; raylib's own wait lets its sleep errors through.
+        Raylib.SetTargetFPS(0);
+        pacer = new FramePacer(targetFps);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         renderer = new RaylibRenderer(screenshotFolder, log);
         audio = mute ? null : RaylibAudio.TryOpen(log);
@@ -44,6 +47,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
     public double? BeginFrame(World world)
     {
+        pacer.Wait();
         Raylib.BeginDrawing();
         world.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         bool focused = Raylib.IsWindowFocused();

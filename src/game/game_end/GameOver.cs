@@ -20,6 +20,10 @@ public sealed class GameOver : Behaviour
     public Color RedColor = Color.Red;
     public int BestScore;
 
+    // The two numbers' texts, made again only when the numbers change.
+    private (long Score, string Text) scoreText = (long.MinValue, "");
+    private (int Best, string Text) bestText = (int.MinValue, "");
+
     protected override void BeforeFirstFrame()
     {
         BestScore = World.Settings.GetInt("BestScore");
@@ -37,11 +41,13 @@ public sealed class GameOver : Behaviour
 
         Row(-3, 125, 250, 40, 250, 500, 80);
         MyStyle2.Normal.TextColor = FontColor;
-        gui.Button(guiposition, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture), MyStyle2);
+        if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
+        gui.Button(guiposition, scoreText.Text, MyStyle2);
 
         Row(0, 125, 250, 40, 250, 500, 80);
         MyStyle2.Normal.TextColor = FontColor;
-        gui.Button(guiposition, "BEST " + BestScore.ToString(CultureInfo.InvariantCulture), MyStyle2);
+        if (bestText.Best != BestScore) bestText = (BestScore, "BEST " + BestScore.ToString(CultureInfo.InvariantCulture));
+        gui.Button(guiposition, bestText.Text, MyStyle2);
 
         Row(3, 125, 250, 40, 250, 500, 80);
         MyStyle2.Normal.TextColor = FontColor;

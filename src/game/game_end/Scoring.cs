@@ -22,6 +22,9 @@ public sealed class Scoring : Behaviour
 
     private ScreenText? text;
 
+    // The score text only changes with these; the text is built again only then, not sixty times a second.
+    private (long Score, int Best, bool Hint, string Text)? built;
+
     protected override void OnCreation() => text = Owner.GetComponent<ScreenText>();
 
     protected override void BeforeFirstFrame()
@@ -37,14 +40,24 @@ public sealed class Scoring : Behaviour
         text.PixelOffset = new Vector2(World.Screen.Height / 40, text.PixelOffset.Y);
         long s = Score;
         int b = BestScore;
+        bool hint = Life.CanRestart;
+        if (built is var (bs, bb, bh, bt) && bs == s && bb == b && bh == hint)
+        {
+            // The text built for these values stands until one of them changes.
+            text.Text = bt;
+            return;
+        }
         string S = s.ToString(CultureInfo.InvariantCulture), B = b.ToString(CultureInfo.InvariantCulture);
         // Each rule that holds overwrites the one before; the hint keeps "TAP HERE TO" on the fourth line.
         if (s <= b) text.Text = S + "\nBEST " + B;
         if (b == 0) text.Text = S;
         if (b >= 1 && s > b) text.Text = "NEW RECORD\nBEST " + S;
-        if (!Life.CanRestart) return;
-        if (s <= b) text.Text = S + "\nBEST " + B + "\n\n" + Hint;
-        if (b == 0) text.Text = S + "\n\n\n" + Hint;
-        if (b >= 1 && s > b) text.Text = "NEW RECORD\nBEST " + S + "\n\n" + Hint;
+        if (hint)
+        {
+            if (s <= b) text.Text = S + "\nBEST " + B + "\n\n" + Hint;
+            if (b == 0) text.Text = S + "\n\n\n" + Hint;
+            if (b >= 1 && s > b) text.Text = "NEW RECORD\nBEST " + S + "\n\n" + Hint;
+        }
+        built = (s, b, hint, text.Text);
     }
 }

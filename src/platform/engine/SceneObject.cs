@@ -92,9 +92,10 @@ public sealed class SceneObject
     {
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>();
+            var found = children[i].Owner.GetComponentInChildren<T>();
             if (found is not null) return found;
         }
         return null;
@@ -151,6 +152,7 @@ public sealed class SceneObject
             if (ActiveInHierarchy) World.OnActivated(this);
             else World.OnDeactivated(this);
         }
-        foreach (var child in Transform.Children) child.Owner.RefreshActive();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActive();
     }
 }

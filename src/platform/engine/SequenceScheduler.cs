@@ -67,6 +67,7 @@ public sealed class SequenceScheduler
         {
             case WaitSeconds w:
                 seq.ResumeAt = time.Now + w.Duration;
+                Wait.Return(w);
                 break;
             default:
                 // One frame: null, Wait.Frame, or anything else a routine yields.

@@ -145,20 +145,29 @@ public sealed class World
     /// <summary>A new object from the template, named "&lt;template&gt;(Clone)", placed where the template puts it.</summary>
     public SceneObject Instantiate(Template template)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var root = template.Build();
         root.Name = template.Name + "(Clone)";
-        return Spawn(root);
+        Spawn(root);
+        CreatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return root;
     }
 
     /// <summary>A new object from the template at a world position and rotation.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var root = template.Build();
         root.Name = template.Name + "(Clone)";
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = rotation;
-        return Spawn(root);
+        Spawn(root);
+        CreatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return root;
     }
+
+    /// <summary>Bytes allocated making objects from templates: the objects the game creates, apart from the engine's own work.</summary>
+    public long CreatedBytes { get; private set; }
 
     /// <summary>Removes an object and its children at the end of the frame; twice is harmless.</summary>
     public void Destroy(SceneObject target)
@@ -267,8 +276,10 @@ public sealed class World
             if (o.World is not null) throw new InvalidOperationException($"{o.Name} already lives in another world");
             o.World = this;
             objects.Add(o);
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 c.CreationIndex = nextCreationIndex++;
                 c.OnJoinWorld(this);
                 if (c is Behaviour b)
@@ -290,7 +301,10 @@ public sealed class World
         treeBuffer.Clear();
         treeBuffer.Add(root);
         for (int i = 0; i < treeBuffer.Count; i++)
-            foreach (var child in treeBuffer[i].Transform.Children) treeBuffer.Add(child.Owner);
+        {
+            var children = treeBuffer[i].Transform.Children;
+            for (int k = 0; k < children.Count; k++) treeBuffer.Add(children[k].Owner);
+        }
         return treeBuffer;
     }
 
@@ -381,7 +395,8 @@ public sealed class World
         foreach (var o in Overlays)
             if (o.IsOpen) o.Draw(Gui, Screen.Width, Screen.Height);
         previousButtons.Clear();
-        foreach (var r in Gui.ButtonRects) previousButtons.Add(r);
+        var buttons = Gui.ButtonRects;
+        for (int i = 0; i < buttons.Count; i++) previousButtons.Add(buttons[i]);
 
         Gizmos.Clear();
         if (!DebugOverlay) return;
@@ -425,7 +440,8 @@ public sealed class World
             o.IsDestroyed = true;
             o.IsDestroyPending = true;
             objects.Remove(o);
-            foreach (var c in o.Components) c.OnLeaveWorld(this);
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++) components[k].OnLeaveWorld(this);
         }
         root.Transform.SetParent(null);
     }

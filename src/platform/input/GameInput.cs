@@ -196,8 +196,8 @@ public sealed class GameInput
 
     private static bool OnButton(Vector2 position, IReadOnlyList<Rect> buttons)
     {
-        foreach (var r in buttons)
-            if (r.Contains(position.X, position.Y)) return true;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Contains(position.X, position.Y)) return true;
         return false;
     }
 

@@ -1,0 +1,67 @@
+using Morvek.Content;
+using Morvek.Desktop;
+using Morvek.Game.Spawning;
+using Morvek.Platform.Engine;
+
+namespace Morvek.Bench;
+
+/// <summary>What a steady machine-gun stage allocates apart from the objects the game makes, and whether long play reaches gen 2.</summary>
+public static class AllocationBench
+{
+    // The machine gun fires from 46 s to 56 s of a game.
+    private const double GunFrom = 48, GunTo = 55;
+
+    /// <summary>Bytes a frame by phase of the frame in the latest machine-gun measure, objects made included.</summary>
+    public static string[] Phases = Array.Empty<string>();
+
+    /// <summary>Bytes a frame allocated by the engine's own work while the machine gun fires, the rockets it makes excluded.</summary>
+    public static double MachineGunBytesPerFrame()
+    {
+        long extra = 0, frames = 0, lastTotal = 0, lastCreated = 0;
+        var hooks = new LauncherHooks
+        {
+            AfterFrame = world =>
+            {
+                Runs.Untouchable(world);
+                if (world.Scenes.Current != SceneIndex.Game) return;
+                // Nothing but the zombie and its rockets: the spawners are held off.
+                LoadStuff.LoadingHumansAndBears = false;
+                LoadStuff.LoadingBoxesAndStars = false;
+                long total = GC.GetAllocatedBytesForCurrentThread(), created = world.CreatedBytes;
+                double t = world.Time.SinceSceneLoad;
+                if (t > GunFrom && t < GunTo)
+                {
+                    // Each frame's own bytes, measured from the end of the frame before.
+                    extra += (total - lastTotal) - (created - lastCreated);
+                    frames++;
+                }
+                if (t >= GunFrom && t < GunFrom + 0.02 && frames == 0) world.Profile.Reset();
+                // In a method of its own: a lambda here capturing the frame's world would allocate its closure every frame.
+                if (t >= GunTo && Phases.Length == 0) Phases = ByPhase(world.Profile, frames);
+                lastTotal = GC.GetAllocatedBytesForCurrentThread();
+                lastCreated = world.CreatedBytes;
+            },
+        };
+        Phases = Array.Empty<string>();
+        Runs.Game($"--headless --scene 3 --seed 3 --quit-after {GunTo + 1}", hooks);
+        return frames == 0 ? double.NaN : extra / (double)frames;
+    }
+
+    private static string[] ByPhase(FrameProfile profile, long frames) =>
+        Enum.GetValues<FramePhase>().Where(p => profile.Bytes(p) > 0)
+            .Select(p => $"{p} {profile.Bytes(p) / (double)Math.Max(frames, 1):0.#}").ToArray();
+
+    /// <summary>Gen-2 collections during a headless autoplay game of the given length.</summary>
+    public static int Gen2Collections(double seconds)
+    {
+        int before = 0;
+        int after = 0;
+        var hooks = new LauncherHooks
+        {
+            BeforeRun = _ => before = GC.CollectionCount(2),
+            Finished = (_, _) => after = GC.CollectionCount(2),
+        };
+        Runs.Game($"--headless --scene 0 --autoplay --seed 5 --quit-after {seconds}", hooks);
+        return after - before;
+    }
+}

@@ -1,0 +1,50 @@
+using Morvek.Content;
+using Morvek.Desktop;
+using Morvek.Desktop.Cli;
+using Morvek.Desktop.Loop;
+using Morvek.Game.Player;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
+
+namespace Morvek.Bench;
+
+/// <summary>Runs of the real game inside the benchmark's process, the way the program runs them.</summary>
+public static class Runs
+{
+    /// <summary>Runs the game with the given command line in a fresh data folder; returns what the run did.</summary>
+    public static RunStats Game(string args, LauncherHooks? hooks = null, int windowFps = 60)
+    {
+        string folder = Directory.CreateTempSubdirectory("morvek-bench-").FullName;
+        try
+        {
+            var options = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), Console.Error, out _)
+                ?? throw new ArgumentException("bad benchmark arguments: " + args);
+            RunStats? stats = null;
+            var all = (hooks ?? new LauncherHooks()) with
+            {
+                Finished = (w, s) =>
+                {
+                    stats = s;
+                    hooks?.Finished?.Invoke(w, s);
+                },
+            };
+            Launcher.Run(options with { DataDir = folder, WindowFps = windowFps }, TextWriter.Null, TextWriter.Null, all);
+            return stats!;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Makes the zombie untouchable, so a run reaches the later weapon stages.</summary>
+    public static void Untouchable(World world)
+    {
+        if (world.Scenes.Current != SceneIndex.Game) return;
+        // By index: a benchmark's own look must not allocate what it measures.
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponent<Zombie>() is not null && roots[i].GetComponent<BoxCollider>() is { Enabled: true } body) body.Enabled = false;
+    }
+}

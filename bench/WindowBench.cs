@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Morvek.Desktop;
+using Morvek.Desktop.Rendering;
+
+namespace Morvek.Bench;
+
+/// <summary>The window's figures: frame times of the game, and frames recorded to be drawn again by raylib alone.</summary>
+public static class WindowBench
+{
+    private const int Width = 1280, Height = 720;
+    private const int RecordEvery = 10;
+    private const int MaxRecorded = 40;
+
+    /// <summary>Frame times (ms) of an autoplay game in a window from <paramref name="from"/> to <paramref name="to"/> seconds of a game,
+    /// and some of those frames' drawing calls.</summary>
+    public static (List<double> FrameMs, List<List<GlCommand>> Recorded) GameFrames(double from, double to, int fps, bool record)
+    {
+        // Frames are timed from one start to the next: the rhythm the loop keeps.
+        var frames = new List<double>();
+        var recorded = new List<List<GlCommand>>();
+        long last = 0;
+        int count = 0;
+        var hooks = new LauncherHooks
+        {
+            BeforeFrame = world =>
+            {
+                long now = Stopwatch.GetTimestamp();
+                double t = world.Time.SinceSceneLoad;
+                if (world.Scenes.Current == 3 && t >= from && t <= to && last != 0) frames.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                last = now;
+            },
+            AfterFrame = world =>
+            {
+                Runs.Untouchable(world);
+                double t = world.Time.SinceSceneLoad;
+                if (world.Scenes.Current == 3 && t >= from && t <= to)
+                {
+                    if (record && ++count % RecordEvery == 0 && recorded.Count < MaxRecorded && world.Renderer is RaylibRenderer r)
+                    {
+                        var calls = new List<GlCommand>();
+                        recorded.Add(calls);
+                        r.RecordNextFrame(calls);
+                    }
+                }
+            },
+        };
+        Runs.Game($"--scene 3 --autoplay --seed 3 --mute --window {Width}x{Height} --quit-after {to + 0.5}", hooks, fps);
+        return (frames, recorded);
+    }
+
+    public static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
+    }
+}
