@@ -80,6 +80,69 @@ public sealed class LocalGamesServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_report_while_another_program_holds_the_database_waits_and_is_stored_when_it_is_free()
+    {
+        string path = Path.Combine(folder, "leaderboard.db");
+        using (var db = new LeaderboardDatabase(path)) db.Add(Board, "someone", 1, DateTime.UtcNow);
+        var world = TestWorlds.Empty();
+        bool? stored = null;
+        using var holder = new SqliteConnection($"Data Source={path};Pooling=false");
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE;";
+            begin.ExecuteNonQuery();
+        }
+        using var games = new LocalGamesService(world, folder, "ann", Board, world.Log);
+        games.ReportScore(77, Board, ok => stored = ok);
+        // The frames go on while the database is held, longer than its timeout, and the report waits.
+        var until = DateTime.UtcNow.AddSeconds(LeaderboardDatabase.BusySeconds + 1.5);
+        long frames = 0;
+        while (DateTime.UtcNow < until)
+        {
+            world.RunFrame(1.0 / 60);
+            frames++;
+            Thread.Sleep(5);
+        }
+        Assert.Null(stored);
+        Assert.True(frames > 100);
+        using (var commit = holder.CreateCommand())
+        {
+            commit.CommandText = "COMMIT;";
+            commit.ExecuteNonQuery();
+        }
+        Assert.True(Frames.RunUntilDone(world, () => stored is not null));
+        Assert.True(stored);
+        using var check = new LeaderboardDatabase(path);
+        Assert.Equal(2, check.Count(Board));
+    }
+
+    [Fact]
+    public void A_database_with_flipped_bytes_is_read_or_moved_aside_and_a_report_is_never_lost()
+    {
+        string path = Path.Combine(folder, "leaderboard.db");
+        using (var db = new LeaderboardDatabase(path))
+            for (int i = 0; i < 50; i++) db.Add(Board, "p" + i, i, DateTime.UtcNow);
+        SqliteConnection.ClearAllPools();
+        var bytes = File.ReadAllBytes(path);
+        var random = new Random(7);
+        for (int i = 0; i < 40; i++) bytes[random.Next(100, bytes.Length)] ^= 0xFF;
+        File.WriteAllBytes(path, bytes);
+
+        var world = TestWorlds.Empty();
+        bool? stored = null;
+        using (var games = new LocalGamesService(world, folder, "ann", Board, world.Log))
+        {
+            games.ReportScore(999, Board, ok => stored = ok);
+            Assert.True(Frames.RunUntilDone(world, () => stored is not null));
+        }
+        Assert.True(stored);
+        SqliteConnection.ClearAllPools();
+        using var check = new LeaderboardDatabase(path);
+        Assert.Contains(check.Best(Board, 100), e => e.Score == 999);
+    }
+
+    [Fact]
     public void The_display_lists_the_best_ten_and_marks_the_latest_report()
     {
         var world = TestWorlds.Empty();

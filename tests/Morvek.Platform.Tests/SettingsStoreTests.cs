@@ -98,5 +98,6 @@ public sealed class SettingsStoreTests : IDisposable
         public void Move(string from, string to) => throw new IOException("Read-only file system");
         public (DateTime, long) Stamp(string path) => real.Stamp(path);
         public IDisposable? Lock(string path) => null;
+        public void DeleteLeftovers(string path) { }
     }
 }

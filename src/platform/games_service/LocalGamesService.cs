@@ -139,6 +139,13 @@ public sealed class LocalGamesService : IGamesService, IDisposable
                 log.Notice($"the leaderboard is in use by another program; the score {score} will be stored when it is free");
                 return;
             }
+            catch (SqliteException e) when (IsDamaged(e) && database is not null)
+            {
+                // Damage found only now, deep in the file: set it aside and keep the score for the new board.
+                database.Dispose();
+                database = null;
+                MoveAside(e.Message);
+            }
             catch (SqliteException e)
             {
                 waiting.Dequeue();

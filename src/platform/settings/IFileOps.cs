@@ -20,4 +20,7 @@ public interface IFileOps
 
     /// <summary>Takes an exclusive lock beside the file for a read-modify-write, or null if none could be had.</summary>
     IDisposable? Lock(string path);
+
+    /// <summary>Deletes temporary files left beside <paramref name="path"/> by programs that were killed while writing it.</summary>
+    void DeleteLeftovers(string path);
 }

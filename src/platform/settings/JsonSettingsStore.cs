@@ -26,6 +26,8 @@ public sealed class JsonSettingsStore : ISettingsStore
         this.path = path;
         this.log = log;
         this.files = files ?? new RealFileOps();
+        try { this.files.DeleteLeftovers(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         Load();
     }
 

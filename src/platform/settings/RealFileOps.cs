@@ -66,6 +66,32 @@ public sealed class RealFileOps : IFileOps
         }
     }
 
+    public void DeleteLeftovers(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is null || !Directory.Exists(folder)) return;
+        string prefix = Path.GetFileName(path) + ".tmp-";
+        foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
+        {
+            // A temporary file of a program still running may be in the middle of its write.
+            if (int.TryParse(Path.GetFileName(file)[prefix.Length..], out int pid) && IsRunning(pid)) continue;
+            TryDelete(file);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

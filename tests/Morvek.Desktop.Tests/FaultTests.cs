@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Morvek.Desktop.Cli;
+using Morvek.Testing;
+
+namespace Morvek.Desktop.Tests;
+
+/// <summary>What a desktop throws at the program: bad files, bad options, no sound, odd window sizes. It goes on.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class FaultTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("morvek-faults-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("settings.json", "{\"BestScore\": 12")]
+    [InlineData("settings.json", "\u0000\u0001 not json")]
+    [InlineData("leaderboard.db", "SQLite format 3\u0000 but not really a database")]
+    [InlineData("leaderboard.db", "")]
+    public void A_damaged_file_in_the_data_folder_is_set_aside_and_a_whole_game_still_plays(string file, string contents)
+    {
+        File.WriteAllText(Path.Combine(folder, file), contents);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = CommandLine.Parse("--headless --scene 3 --quit-after 40 --seed 5".Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
+        Assert.Equal(0, Launcher.Run(options, output, error));
+        var summary = JsonDocument.Parse(output.ToString().Trim()).RootElement;
+        Assert.Equal(1, summary.GetProperty("gamesEnded").GetInt64());
+        if (contents.Length > 0) Assert.Single(Directory.GetFiles(folder, file + ".corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.True(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 2, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--window 0x0")]
+    [InlineData("--fps 0")]
+    [InlineData("--no-such-option")]
+    [InlineData("--seed twelve")]
+    [InlineData("LONG")]
+    public void A_wrong_command_line_writes_nothing_and_ends_with_exit_code_2(string args)
+    {
+        string data = Path.Combine(folder, "data");
+        string line = args == "LONG" ? string.Join(' ', Enumerable.Repeat("--mute", 20_000)) + " --bogus" : args;
+        var (code, stdout, stderr) = Program($"{line} --data-dir \"{data}\" --headless --quit-after 1");
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(data));
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_game_is_silent_with_one_warning_and_muted_with_none()
+    {
+        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
+        var (code, _, stderr) = Program($"--scene 3 --autoplay --quit-after 2 --data-dir \"{folder}\"");
+        Assert.Equal(0, code);
+        int warnings = stderr.Split('\n').Count(l => l.Contains("warning"));
+        Assert.InRange(warnings, 0, 1);
+        var (mutedCode, _, mutedErr) = Program($"--scene 3 --autoplay --quit-after 2 --mute --data-dir \"{folder}\"");
+        Assert.Equal(0, mutedCode);
+        Assert.DoesNotContain("warning", mutedErr);
+    }
+
+    [SkippableFact]
+    public void The_window_survives_being_resized_to_one_pixel_made_full_screen_and_back()
+    {
+        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
+        Skip.If(!OnPath("xdotool"), "xdotool is not installed");
+        string trace = Path.Combine(folder, "trace.jsonl");
+        var (code, stdout, stderr) = Program($"--scene 3 --autoplay --quit-after 6 --mute --trace \"{trace}\" --data-dir \"{folder}\"", () =>
+        {
+            Thread.Sleep(1500);
+            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (id.Length == 0) return;
+            Run("xdotool", $"windowsize {id} 1 1");
+            Thread.Sleep(700);
+            Run("xdotool", $"windowsize {id} 800 480");
+            Thread.Sleep(700);
+            Press(id, "F11");
+            Thread.Sleep(700);
+            Press(id, "F11");
+        });
+        Assert.True(code == 0, stderr);
+        Assert.Contains("\"gameSeconds\"", stdout);
+        var sizes = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("screen"))
+            .Select(s => (s[0].GetInt32(), s[1].GetInt32())).Distinct().ToList();
+        Assert.All(sizes, s => Assert.True(s.Item1 >= 1 && s.Item2 >= 1));
+        // The layout followed the new size.
+        Assert.Contains(sizes, s => s != (1280, 720));
+        // A frame never runs more game time than the clamp allows.
+        var times = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("t").GetDouble()).ToList();
+        Assert.All(times.Zip(times.Skip(1)), p => Assert.True(p.Second - p.First <= 1.0 / 3 + 1e-6));
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_leaves_no_file_behind_and_one_warning()
+    {
+        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
+        Skip.If(!OnPath("xdotool"), "xdotool is not installed");
+        // Where the picture should go stands a folder: the save must fail cleanly.
+        Directory.CreateDirectory(Path.Combine(folder, "Screenshot.png"));
+        var (code, _, stderr) = Program($"--scene 3 --quit-after 4 --mute --data-dir \"{folder}\"", () =>
+        {
+            Thread.Sleep(1500);
+            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (id.Length > 0) Press(id, "F2");
+        });
+        Assert.Equal(0, code);
+        Assert.Single(stderr.Split('\n'), l => l.Contains("warning") && l.Contains("Screenshot"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
+        Assert.True(Directory.Exists(Path.Combine(folder, "Screenshot.png")));
+    }
+
+    [SkippableFact]
+    public void F2_saves_a_screenshot_four_times_the_window()
+    {
+        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
+        Skip.If(!OnPath("xdotool"), "xdotool is not installed");
+        var (code, _, stderr) = Program($"--scene 3 --window 320x180 --quit-after 4 --mute --data-dir \"{folder}\"", () =>
+        {
+            Thread.Sleep(1500);
+            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (id.Length > 0) Press(id, "F2");
+        });
+        Assert.True(code == 0, stderr);
+        var shot = PngImage.Read(Path.Combine(folder, "Screenshot.png"));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+    }
+
+    private (int Code, string Stdout, string Stderr) Program(string args, Action? whileRunning = null)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
+        var info = new ProcessStartInfo("dotnet", $"\"{exe}\" {args}") { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
+        if (!p.WaitForExit(120_000)) p.Kill();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    // Focus, then a press held over a few frames: raylib sees no key press shorter than a frame.
+    private static void Press(string window, string key)
+    {
+        Run("xdotool", $"windowfocus {window}");
+        Thread.Sleep(200);
+        Run("xdotool", $"keydown {key}");
+        Thread.Sleep(120);
+        Run("xdotool", $"keyup {key}");
+    }
+
+    private static string Run(string file, string args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        string text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+}

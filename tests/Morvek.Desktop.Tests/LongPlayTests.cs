@@ -1,0 +1,138 @@
+using Morvek.Content;
+using Morvek.Desktop.Autoplay;
+using Morvek.Desktop.Tracing;
+using Morvek.Game.GameEnd;
+using Morvek.Game.Player;
+using Morvek.Platform.Ads;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
+using Morvek.Testing;
+
+namespace Morvek.Desktop.Tests;
+
+/// <summary>Long play with a restless player: nothing breaks, nothing runs backwards, nothing grows without end.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class LongPlayTests
+{
+    private const int Fps = 60;
+    private const double Hour = 3600;
+    private const int MaxObjects = 3000;
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void An_hour_of_play_keeps_every_rule(int seed)
+    {
+        var recorded = new StringWriter();
+        var world = NewWorld(seed);
+        world.Input.Device = new RecordingInput(new CompositeInput(new Autoplayer(world, keyboard: false), new RandomInput(seed, 1280, 720)), recorded);
+        world.Scenes.Load(SceneIndex.Launch);
+
+        int game = -1;
+        long score = 0;
+        int lives = 3, stage = 0, games = 0;
+        long memoryAt20 = 0;
+        string? broken = null;
+        for (long frame = 0; frame < Hour * Fps && broken is null; frame++)
+        {
+            world.RunFrame(1.0 / Fps);
+            if (world.Scenes.Current == SceneIndex.Game)
+            {
+                if (world.Scenes.LoadCount != game)
+                {
+                    game = world.Scenes.LoadCount;
+                    games++;
+                    (score, lives, stage) = (0, 3, 0);
+                }
+                int nowStage = Stage();
+                if (Scoring.Score < score) broken = $"the score fell from {score} to {Scoring.Score}";
+                else if (Life.Lives > lives) broken = $"the lives rose from {lives} to {Life.Lives}";
+                else if (Life.Lives > 3 || Life.Lives < -3) broken = $"{Life.Lives} lives";
+                else if (nowStage < stage) broken = $"the weapon went back from stage {stage} to {nowStage}";
+                (score, lives, stage) = (Scoring.Score, Life.Lives, nowStage);
+            }
+            if (world.ObjectCount > MaxObjects) broken = $"{world.ObjectCount} objects alive";
+            if (frame == 20 * 60 * Fps) memoryAt20 = GC.GetTotalMemory(forceFullCollection: true);
+            if (broken is not null) broken += $" at {world.Time.FrameTime:0.00} s";
+        }
+        long memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
+        if (broken is null && memoryAtEnd > memoryAt20 * 1.5 + 32_000_000) broken = $"memory grew from {memoryAt20:N0} to {memoryAtEnd:N0} bytes";
+        if (broken is not null)
+        {
+            // The run can be replayed: same seed, this input, headless at 60 frames a second.
+            string replay = Path.Combine(Path.GetTempPath(), $"morvek-soak-{seed}.jsonl");
+            File.WriteAllText(replay, recorded.ToString());
+            Assert.Fail($"seed {seed}: {broken}; replay with --headless --seed {seed} --input {replay}");
+        }
+        Assert.True(games > 10, $"only {games} games in an hour");
+    }
+
+    [Fact]
+    public void The_zombie_is_in_the_same_place_after_the_same_steps_at_30_60_and_144_frames_a_second()
+    {
+        var positions = new List<float[]>();
+        foreach (int fps in new[] { 30, 60, 144 })
+        {
+            var world = NewWorld(seed: 4);
+            // Events at whole sixths of a second fall on frame boundaries at each of these rates.
+            var script = new ScriptedInput(new[]
+            {
+                InputEvent.KeyDown(1.0 / 6, Key.Left), InputEvent.KeyUp(1.0, Key.Left),
+                InputEvent.KeyDown(4.0 / 3, Key.Right), InputEvent.KeyUp(2.5, Key.Right),
+                InputEvent.KeyDown(3.0, Key.Left), InputEvent.KeyUp(3.5, Key.Left),
+            });
+            world.Input.Device = script;
+            world.Scenes.Load(SceneIndex.Game);
+            world.RunFrame(0);
+            var zombie = world.Roots.First(o => o.GetComponent<Zombie>() is not null);
+            var samples = new List<float>();
+            // Sampled every 25 physics steps (half a second), a boundary of frames at every rate.
+            while (samples.Count < 10)
+            {
+                Game.Spawning.LoadStuff.LoadingHumansAndBears = false;
+                Game.Spawning.LoadStuff.LoadingBoxesAndStars = false;
+                world.RunFrame(1.0 / fps);
+                if (world.Time.StepCount % 25 == 0 && world.Time.StepCount > 0 && Math.Abs(world.Time.FrameTime - world.Time.StepTime) < 1e-9)
+                    samples.Add(zombie.Transform.Position.X);
+            }
+            positions.Add(samples.ToArray());
+        }
+        Assert.Equal(positions[0], positions[1]);
+        Assert.Equal(positions[0], positions[2]);
+    }
+
+    [Fact]
+    public void The_same_seed_and_input_give_the_same_game_twice()
+    {
+        string Run()
+        {
+            var world = NewWorld(seed: 8);
+            world.Input.Device = new Autoplayer(world, keyboard: false);
+            world.Scenes.Load(SceneIndex.Game);
+            using var buffer = new MemoryStream();
+            var trace = new TraceWriter(buffer, new StaticsTable(typeof(Zombie).Assembly), from: 50, to: 60);
+            for (int i = 0; i < 60 * Fps; i++)
+            {
+                world.RunFrame(1.0 / Fps);
+                trace.Write(world);
+            }
+            return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        }
+        string first = Run(), second = Run();
+        Assert.True(first.Length > 1000);
+        Assert.Equal(first, second);
+    }
+
+    private static int Stage() =>
+        Zombie.RocketLauncherMachineGun ? 4 : Zombie.RocketLauncher ? 3 : Zombie.MachineGun ? 2 : Zombie.FlameThrower ? 1 : 0;
+
+    private static World NewWorld(int seed)
+    {
+        StaticState.Reset(typeof(Zombie).Assembly);
+        var world = new World(new WorldOptions { Seed = seed, LogWriter = TextWriter.Null });
+        world.Screen.Set(1280, 720);
+        GameContent.Install(world);
+        world.Ads = new HouseAdService(world, AdPlacements.All);
+        return world;
+    }
+}
