@@ -64,7 +64,7 @@ public static class Launcher
         world.Games = games;
         world.Ads = new HouseAdService(world, AdPlacements.All);
         // The window opens while the content is still being made on other cores.
-        WindowHost? window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps);
+        WindowHost? window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds);
         try
         {
             GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });

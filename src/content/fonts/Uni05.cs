@@ -13,8 +13,8 @@ public static class Uni05
     /// <summary>One dark column between letters keeps words tight but never lets two letters touch.</summary>
     public const int LetterSpacing = 1;
 
-    /// <summary>Dark rows between lines, so stacked menu lines do not read as one block.</summary>
-    public const int LineGap = 2;
+    /// <summary>One dark row between lines: the score text's five lines must fit above the game-over title on a tall screen.</summary>
+    public const int LineGap = 1;
 
     /// <summary>A new font over the glyph table; lower case is drawn as the capitals.</summary>
     public static PixelFont Create() => new(Name, GlyphHeight, Uni05Glyphs.Create(), LetterSpacing, LineGap);

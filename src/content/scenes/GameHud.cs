@@ -13,11 +13,12 @@ public static class GameHud
 {
     // Viewport points (0..1 from the bottom-left) of the screen elements.
     private static readonly Vector3 ScoreAnchor = new(0, 1, 0);
-    private static readonly Vector3 LeftButtonAnchor = new(0.1f, 0.15f, 0);
-    private static readonly Vector3 RightButtonAnchor = new(0.9f, 0.15f, 0);
+    // Far enough in that a button a fifth of the screen's height stays whole on a tall screen, low over the ground.
+    private static readonly Vector3 LeftButtonAnchor = new(0.17f, 0.12f, 0);
+    private static readonly Vector3 RightButtonAnchor = new(0.83f, 0.12f, 0);
 
-    /// <summary>The score text's pixel offset down from the top edge.</summary>
-    private const float ScoreDrop = -12;
+    /// <summary>The score text's pixel offset down from the top edge: close to it, so its hint clears the game-over title.</summary>
+    private const float ScoreDrop = -3;
 
     public static IEnumerable<SceneObject> Build(World world, SceneObject zombie, SceneObject light, SceneObject ground, SceneObject flameSound)
     {

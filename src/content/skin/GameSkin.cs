@@ -12,7 +12,7 @@ namespace Morvek.Content.Skin;
 public static class GameSkin
 {
     public const string Name = "GameSkin";
-    private const int SmallText = 22;
+    private const int SmallText = 20;
     private const int BigText = 44;
     private static readonly Color Glass = new(0.02f, 0.02f, 0.08f, 0.55f);
     private static readonly Color GlassHover = new(0.12f, 0.16f, 0.3f, 0.7f);

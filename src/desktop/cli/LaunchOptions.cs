@@ -26,4 +26,8 @@ public sealed record LaunchOptions
 
     /// <summary>Frames a second the window aims at; 0 runs as fast as it can (benchmarks). Not an option of the command line.</summary>
     public int WindowFps { get; init; } = 60;
+
+    /// <summary>Every window frame counts this many seconds of game time, whatever the clock says, so that pictures of
+    /// late moments need not wait for them in real time; null follows the clock. Not an option of the command line.</summary>
+    public double? WindowFrameSeconds { get; init; }
 }

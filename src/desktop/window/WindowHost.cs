@@ -19,8 +19,9 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private readonly FramePacer pacer;
     private bool everFocused;
     private bool paused;
+    private readonly double? frameSeconds;
 
-    public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot, int targetFps = TargetFps)
+    public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot, int targetFps = TargetFps, double? frameSeconds = null)
     {
         // raylib's own log would print on standard output, where the summary line goes.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
@@ -36,6 +37,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         renderer = new RaylibRenderer(screenshotFolder, log);
         audio = mute ? null : RaylibAudio.TryOpen(log);
         keys = new DesktopKeys(screenshot);
+        this.frameSeconds = frameSeconds;
     }
 
     /// <summary>The sound device, or null when there is none or the game is muted.</summary>
@@ -61,7 +63,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         }
         if (paused) return null;
         keys.Handle(world);
-        return Raylib.GetFrameTime();
+        return frameSeconds ?? Raylib.GetFrameTime();
     }
 
     public void RedrawPaused(World world) => renderer.RenderFrame(world);

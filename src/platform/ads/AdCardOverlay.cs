@@ -54,7 +54,7 @@ public sealed class AdCardOverlay : IOverlay
         gui.Box(card, Card, Frame, 4);
         int big = (int)Math.Clamp(cw / 14, 14, 48), small = (int)Math.Clamp(cw / 28, 10, 24);
         float line = ch / 8;
-        Rect Line(int i) => new(card.X + 12, card.Y + line * i + line / 2, card.Width - 24, line);
+        Rect Line(int i) => new(card.X + 12, card.Y + line * i, card.Width - 24, line);
         gui.Text(Line(1), testMode ? "TEST AD" : "MORVEK", small, Faint);
         string title = testMode ? showing.Id : showing.Title;
         gui.Text(Line(2), title, gui.FitFontSize(title, card.Width - 24, big), Frame);

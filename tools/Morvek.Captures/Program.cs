@@ -1,0 +1,104 @@
+using System.Numerics;
+using Morvek.Captures;
+using Morvek.Content;
+using Morvek.Desktop;
+using Morvek.Desktop.Cli;
+using Morvek.Game.GameEnd;
+using Morvek.Platform.Engine;
+using Morvek.Platform.GamesService;
+using Morvek.Platform.Input;
+
+// morvek-captures OUTPUT-FOLDER [NAME-FILTER]: every moment below, at every window size, as PNG files to look at.
+string output = args.Length > 0 ? args[0] : "captures";
+string filter = args.Length > 1 ? args[1] : "";
+Directory.CreateDirectory(output);
+GameContent.Prepare();
+
+var facingRight = Euler.ToQuaternion(new Vector3(0, -90, 0));
+var scenarios = new List<Scenario>
+{
+    new("menu", SceneIndex.Launch, 2.5),
+    new("help", SceneIndex.Help, 1.5),
+    new("game", SceneIndex.Game, 5, Autoplay: true),
+    new("kill", SceneIndex.Game, 4.15, Stage: (w, t) =>
+    {
+        Staging.NoSpawns();
+        Staging.PlaceZombie(w, -1);
+        Staging.Once(w, t, 3.5, "HumanRight", new Vector3(2.5f, -0.55f, 5));
+        Staging.Once(w, t, 3.9, "Projectile", new Vector3(0, -0.375f, 5), facingRight);
+    }),
+    new("star", SceneIndex.Game, 4.07, Stage: (w, t) =>
+    {
+        Staging.NoSpawns();
+        Staging.PlaceZombie(w, 0);
+        Staging.Once(w, t, 3.9, "Star1000", new Vector3(0, 1.2f, 5));
+    }),
+    new("meteorite", SceneIndex.Game, 4.4, Stage: (w, t) =>
+    {
+        Staging.NoSpawns();
+        Staging.PlaceZombie(w, -4);
+        Staging.Once(w, t, 3.5, "Meteorite", new Vector3(-2, 8, 5));
+    }),
+    new("landing", SceneIndex.Game, 4.62, Stage: (w, t) =>
+    {
+        Staging.NoSpawns();
+        Staging.PlaceZombie(w, -4);
+        Staging.Once(w, t, 3.5, "HumanSky", new Vector3(2, 6.8f, 5));
+    }),
+    new("flame", SceneIndex.Game, 36, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
+    new("machinegun", SceneIndex.Game, 50, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
+    new("launcher", SceneIndex.Game, 63, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
+    new("laststage", SceneIndex.Game, 76, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
+    new("gameover", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5)),
+    new("leaderboard", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
+    new("ad", SceneIndex.Game, 6.6, Stage: (w, t) =>
+    {
+        if (t < 0.1) w.Ads?.Initialize(BuildSettings.AdGameId, testMode: false);
+        Staging.EndGame(w, t, 5);
+    }),
+};
+int[][] sizes = { new[] { 1280, 720 }, new[] { 1920, 1080 }, new[] { 800, 480 }, new[] { 480, 800 } };
+
+foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
+    foreach (var size in sizes)
+    {
+        string file = Path.Combine(output, $"{s.Name}-{size[0]}x{size[1]}.png");
+        string data = Directory.CreateTempSubdirectory("morvek-captures-").FullName;
+        if (s.Name == "leaderboard") FillBoard(data);
+        var script = new ScriptedInput();
+        // The leaderboard opens on a tap in the top quarter, once a restart is possible.
+        if (s.Name == "leaderboard") Staging.Tap(script, 6.0, size[0] * 0.6f, size[1] * 0.1f);
+        var options = new LaunchOptions
+        {
+            WindowWidth = size[0],
+            WindowHeight = size[1],
+            Scene = s.Scene,
+            Seed = 3,
+            Autoplay = s.Autoplay,
+            Mute = true,
+            DataDir = data,
+            Player = "zombie fan",
+            CaptureFile = file,
+            CaptureAt = s.At,
+            QuitAfter = s.At + 0.1,
+            // As fast as the machine draws, each frame a sixtieth of a second of game time.
+            WindowFps = 0,
+            WindowFrameSeconds = 1.0 / 60,
+        };
+        var hooks = new LauncherHooks
+        {
+            BeforeRun = w => w.Input.Device = new CompositeInput(w.Input.Device!, script),
+            AfterFrame = w => s.Stage?.Invoke(w, w.Time.SinceSceneLoad),
+        };
+        Launcher.Run(options, TextWriter.Null, Console.Error, hooks);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(data, recursive: true);
+        Console.WriteLine(file);
+    }
+
+static void FillBoard(string folder)
+{
+    using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
+    string[] names = { "ann", "bob the builder", "cleo", "dan", "eve", "fay", "gus", "hal" };
+    for (int i = 0; i < names.Length; i++) db.Add(BuildSettings.LeaderboardId, names[i], 5000 - i * 577, DateTime.UtcNow.AddDays(-i));
+}

@@ -1,0 +1,11 @@
+using Morvek.Platform.Engine;
+
+namespace Morvek.Captures;
+
+/// <summary>A moment of the game to capture: where it starts, what is staged, and when the picture is taken.</summary>
+/// <param name="Name">The picture's file name, without the size.</param>
+/// <param name="Scene">The first scene.</param>
+/// <param name="At">Seconds of game time at which the picture is taken.</param>
+/// <param name="Autoplay">Whether the built-in player plays.</param>
+/// <param name="Stage">Called after every frame with the seconds since the scene loaded, to place things.</param>
+public sealed record Scenario(string Name, int Scene, double At, bool Autoplay = false, Action<World, double>? Stage = null);

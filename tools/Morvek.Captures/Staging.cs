@@ -1,0 +1,56 @@
+using System.Numerics;
+using Morvek.Game.GameEnd;
+using Morvek.Game.Player;
+using Morvek.Game.Spawning;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
+using Morvek.Platform.Physics;
+
+namespace Morvek.Captures;
+
+/// <summary>Ways to bring the game to a moment worth a picture.</summary>
+internal static class Staging
+{
+    public static SceneObject? Zombie(World world) => world.Roots.FirstOrDefault(o => o.GetComponent<Zombie>() is not null);
+
+    /// <summary>The zombie survives whatever touches it, so the later stages can be seen.</summary>
+    public static void Untouchable(World world)
+    {
+        if (Zombie(world)?.GetComponent<BoxCollider>() is { Enabled: true } body) body.Enabled = false;
+    }
+
+    public static void NoSpawns()
+    {
+        LoadStuff.LoadingHumansAndBears = false;
+        LoadStuff.LoadingBoxesAndStars = false;
+    }
+
+    /// <summary>An object from a template, once, at the first frame at or after <paramref name="at"/> seconds.</summary>
+    public static void Once(World world, double t, double at, string template, Vector3 position, Quaternion? rotation = null)
+    {
+        if (t < at || t >= at + 1.0 / 60 - 1e-9) return;
+        var o = rotation is { } r
+            ? world.Instantiate(world.Resources.LoadTemplate(template)!, position, r)
+            : world.Instantiate(template)!;
+        o.Transform.Position = position;
+    }
+
+    public static void EndGame(World world, double t, double at)
+    {
+        if (t >= at && Life.Lives > 0) Life.Lives = 0;
+    }
+
+    /// <summary>Places the zombie at x, facing right.</summary>
+    public static void PlaceZombie(World world, float x)
+    {
+        if (Zombie(world) is not { } z) return;
+        z.Transform.Position = new Vector3(x, z.Transform.Position.Y, z.Transform.Position.Z);
+    }
+
+    /// <summary>A scripted tap at window pixels.</summary>
+    public static void Tap(ScriptedInput input, double at, float x, float y)
+    {
+        input.Add(InputEvent.Down(at, x, y));
+        input.Add(InputEvent.Up(at + 0.1));
+    }
+}
