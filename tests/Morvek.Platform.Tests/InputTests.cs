@@ -85,6 +85,26 @@ public class InputTests
     }
 
     [Fact]
+    public void A_click_by_one_of_several_devices_is_released_where_it_was_made()
+    {
+        // The window's mouse rests far from the button while the built-in player clicks it.
+        var mouse = new ScriptedInput(new[] { InputEvent.Move(0, 900, 700) });
+        var player = new ScriptedInput();
+        var world = TestWorlds.Empty(input: new CompositeInput(mouse, player));
+        var o = new SceneObject("menu");
+        var button = o.AddComponent(new ButtonProbe(new Rect(100, 100, 200, 50)));
+        world.Spawn(o);
+        Frames.Run(world, 2);
+
+        double t = world.Time.FrameTime + 0.001;
+        player.Add(InputEvent.Down(t, 150, 120));
+        player.Add(InputEvent.Up(t + 0.1));
+        Frames.RunFor(world, 0.3);
+
+        Assert.Equal(1, button.Presses);
+    }
+
+    [Fact]
     public void Input_scripts_read_and_write_the_same_events_and_name_a_bad_line()
     {
         var events = new[]

@@ -87,6 +87,23 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(50, second.GetInt("BestScore"));
     }
 
+    [Fact]
+    public void Raising_a_value_never_undoes_a_higher_one_another_store_wrote_since()
+    {
+        var log = new Log.Log(TextWriter.Null);
+        var first = new JsonSettingsStore(FilePath, log);
+        var second = new JsonSettingsStore(FilePath, log);
+        Assert.True(first.RaiseInt("BestScore", 300));
+        // The second store last read 0; the first's 300 and then its own raises are compared with the disk.
+        Assert.True(second.RaiseInt("BestScore", 600));
+        Assert.False(first.RaiseInt("BestScore", 400));
+        Assert.False(first.RaiseInt("BestScore", 600));
+        Assert.Equal(600, new JsonSettingsStore(FilePath, log).GetInt("BestScore"));
+        Assert.Equal(600, first.GetInt("BestScore"));
+        Assert.True(first.RaiseInt("BestScore", 601));
+        Assert.Equal(601, second.GetInt("BestScore"));
+    }
+
     // The file system of a full or read-only disk: reading works, every write fails.
     private sealed class RefusingFileOps : IFileOps
     {

@@ -45,7 +45,7 @@ static int Report(string folder, int count, string name)
             int score = name.Length * 100_000 + i;
             games.ReportScore(score, board, ok => { if (ok) stored++; });
             // The best is never lowered, whichever instance stored it.
-            if (score > settings.GetInt("BestScore")) settings.SetInt("BestScore", score);
+            settings.RaiseInt("BestScore", score);
             world.RunFrame(1.0 / 60);
         }
     }

@@ -8,7 +8,7 @@ namespace Morvek.Testing;
 public static class TestWorlds
 {
     /// <summary>A world with an empty scene 0 already loaded (one frame run).</summary>
-    public static World Empty(int seed = 1, ScriptedInput? input = null, ISettingsStore? settings = null, int width = 1280, int height = 720)
+    public static World Empty(int seed = 1, IInputDevice? input = null, ISettingsStore? settings = null, int width = 1280, int height = 720)
     {
         var world = new World(new WorldOptions { Seed = seed, Settings = settings, LogWriter = TextWriter.Null });
         world.Input.Device = input ?? new ScriptedInput();

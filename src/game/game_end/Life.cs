@@ -105,7 +105,7 @@ public sealed class Life : Behaviour
     private void KeepBestScore()
     {
         long score = Scoring.Score;
-        if (score <= Scoring.BestScore || score <= World.Settings.GetInt(BestKey)) return;
-        World.Settings.SetInt(BestKey, (int)Math.Min(score, int.MaxValue));
+        if (score <= Scoring.BestScore) return;
+        World.Settings.RaiseInt(BestKey, (int)Math.Min(score, int.MaxValue));
     }
 }

@@ -4,6 +4,8 @@ namespace Morvek.Platform.Input;
 public sealed class CompositeInput : IInputDevice
 {
     private readonly List<(IInputDevice Device, InputState State)> devices = new();
+    // The device whose button held the pointer in the previous frame, or -1.
+    private int holder = -1;
 
     public CompositeInput(params IInputDevice[] parts)
     {
@@ -27,6 +29,20 @@ public sealed class CompositeInput : IInputDevice
             state.PointerX = devices[0].State.PointerX;
             state.PointerY = devices[0].State.PointerY;
         }
-        foreach (var (_, own) in devices) state.MergeFrom(own);
+        int holding = -1;
+        for (int i = 0; i < devices.Count; i++)
+        {
+            var own = devices[i].State;
+            state.MergeFrom(own);
+            if (own.PointerDown || own.PointerPressed) holding = i;
+        }
+        // A button lifts where the device that held it lifts it, not where another device's pointer rests:
+        // a GUI button is clicked by a release over it.
+        if (holding < 0 && holder >= 0 && holder < devices.Count)
+        {
+            state.PointerX = devices[holder].State.PointerX;
+            state.PointerY = devices[holder].State.PointerY;
+        }
+        holder = holding;
     }
 }

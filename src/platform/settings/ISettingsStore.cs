@@ -9,6 +9,10 @@ public interface ISettingsStore
     /// <summary>Stores a value; it is on disk when the call returns, or, if the disk refuses, kept in memory.</summary>
     void SetInt(string key, int value);
 
+    /// <summary>Stores the value only when it is above the stored one, compared and written in one step, so that
+    /// another instance storing a higher value in between is never undone; true when it stored.</summary>
+    bool RaiseInt(string key, int value);
+
     /// <summary>Whether a value is stored under the key.</summary>
     bool HasKey(string key);
 

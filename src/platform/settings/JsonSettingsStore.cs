@@ -55,27 +55,51 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
     }
 
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => Store(key, value, raiseOnly: false);
+
+    public bool RaiseInt(string key, int value) => Store(key, value, raiseOnly: true);
+
+    private bool Store(string key, int value, bool raiseOnly)
     {
-        values[key] = value;
-        unsaved.Add(key);
-        if (!writable) return;
+        if (raiseOnly && unsaved.Contains(key) && values[key] >= value) return false;
+        if (!writable) return Keep(key, value, raiseOnly);
         try
         {
             using var held = files.Lock(path);
             // Another instance may have written since we read: keep its keys, put ours on top.
             var onDisk = ReadValues(out bool unreadable);
-            if (unreadable) return;
+            if (unreadable) return Keep(key, value, raiseOnly);
+            if (raiseOnly && onDisk.TryGetValue(key, out int stored) && stored >= value)
+            {
+                // Another instance stored at least as much: take its value, unless this run holds a higher one.
+                if (unsaved.Contains(key) && values[key] <= stored) unsaved.Remove(key);
+                Replace(onDisk);
+                loadedStamp = SafeStamp();
+                return false;
+            }
+            values[key] = value;
+            unsaved.Add(key);
             foreach (var k in unsaved) onDisk[k] = values[k];
             files.WriteAtomically(path, Serialize(onDisk));
             unsaved.Clear();
             Replace(onDisk);
             loadedStamp = SafeStamp();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"could not save settings to {path} ({e.Message}); the values are kept for this run");
+            return Keep(key, value, raiseOnly);
         }
+    }
+
+    // A value that cannot reach the disk is kept in memory for this run, and written with the next write that can.
+    private bool Keep(string key, int value, bool raiseOnly)
+    {
+        if (raiseOnly && values.TryGetValue(key, out int known) && known >= value) return false;
+        values[key] = value;
+        unsaved.Add(key);
+        return true;
     }
 
     private void Load()

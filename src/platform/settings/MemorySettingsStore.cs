@@ -9,6 +9,13 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void SetInt(string key, int value) => values[key] = value;
 
+    public bool RaiseInt(string key, int value)
+    {
+        if (values.TryGetValue(key, out int stored) && stored >= value) return false;
+        values[key] = value;
+        return true;
+    }
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public IEnumerable<string> Keys => values.Keys;
