@@ -154,9 +154,11 @@ public sealed class LocalGamesServiceTests : IDisposable
         games.ShowLeaderboard();
         Assert.True(world.OverlayOpen);
         Assert.True(Frames.RunUntilDone(world, () => world.Gui.Commands.Any(c => c.Text.Contains("120"))));
-        var lines = world.Gui.Commands.Select(c => c.Text).ToList();
-        Assert.Contains(lines, l => l.Contains(" 1. ") && l.Contains("120"));
-        Assert.Contains(lines, l => l.StartsWith(">") && l.Contains("13.") && l.Contains(" 5 "));
-        Assert.DoesNotContain(lines, l => l.Contains("11."));
+        // A row is the texts drawn on one line, its columns from left to right.
+        var rows = world.Gui.Commands.Where(c => c.Text.Length > 0).GroupBy(c => c.Rect.Y)
+            .Select(g => string.Join(" | ", g.Select(c => c.Text))).ToList();
+        Assert.Contains("1. | ANN | 120 | " + DateTime.Now.ToString("yyyy-MM-dd"), rows);
+        Assert.Contains(rows, r => r.StartsWith("> | 13. | ANN | 5 | "));
+        Assert.DoesNotContain(rows, r => r.Contains("11."));
     }
 }

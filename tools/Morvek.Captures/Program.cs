@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvek.Captures;
 using Morvek.Content;
 using Morvek.Desktop;
+using Morvek.Desktop.Audio;
 using Morvek.Desktop.Cli;
 using Morvek.Game.GameEnd;
 using Morvek.Platform.Engine;
@@ -9,10 +10,21 @@ using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
 
 // morvek-captures OUTPUT-FOLDER [NAME-FILTER]: every moment below, at every window size, as PNG files to look at.
+// morvek-captures OUTPUT-FOLDER sounds: every sound of the game as a WAV file to listen to (or to measure with sox).
 string output = args.Length > 0 ? args[0] : "captures";
 string filter = args.Length > 1 ? args[1] : "";
 Directory.CreateDirectory(output);
 GameContent.Prepare();
+if (filter == "sounds")
+{
+    foreach (var clip in ContentAssets.Clips)
+    {
+        string wav = Path.Combine(output, clip.Name + ".wav");
+        File.WriteAllBytes(wav, Pcm16.Wav(clip));
+        Console.WriteLine(wav);
+    }
+    return;
+}
 
 var facingRight = Euler.ToQuaternion(new Vector3(0, -90, 0));
 var scenarios = new List<Scenario>

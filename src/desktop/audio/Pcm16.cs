@@ -4,7 +4,7 @@ using Morvek.Platform.Audio;
 namespace Morvek.Desktop.Audio;
 
 /// <summary>A clip's samples as 16-bit PCM, raw or as a WAV file in memory.</summary>
-internal static class Pcm16
+public static class Pcm16
 {
     private const int HeaderBytes = 44;
 

@@ -12,14 +12,20 @@ public sealed class LeaderboardOverlay : IOverlay
     private const int Margin = 16;
     private const int Lines = 15;
     private static readonly Color Dim = new(0, 0, 0, 0.72f);
-    private static readonly Color Panel = Color.FromBytes(16, 20, 48, 235);
+    private static readonly Color Panel = Color.FromBytes(16, 20, 48);
     private static readonly Color Frame = Color.FromBytes(120, 190, 90);
     private static readonly Color Title = Color.Yellow;
     private static readonly Color Text = Color.White;
     private static readonly Color Mine = Color.Yellow;
     private static readonly Color Faint = Color.FromBytes(170, 170, 200);
 
-    private LeaderboardPage? page;
+    // Where each column of a row sits, as fractions of the row's width: the pixel font is proportional,
+    // so columns are placed, not padded with spaces.
+    private const float RankEnd = 0.11f, NameStart = 0.14f, ScoreEnd = 0.72f, DateStart = 0.76f;
+
+    private readonly List<LeaderboardRow> rows = new();
+    // The latest report below the ten best, drawn on its own line under them.
+    private LeaderboardRow? below;
     private string? message;
     private long openedFrame;
     private long frame;
@@ -32,7 +38,8 @@ public sealed class LeaderboardOverlay : IOverlay
     public void Open()
     {
         IsOpen = true;
-        page = null;
+        rows.Clear();
+        below = null;
         message = "LOADING";
         openedFrame = frame;
     }
@@ -40,14 +47,23 @@ public sealed class LeaderboardOverlay : IOverlay
     /// <summary>The scores to show (on the main thread).</summary>
     public void Show(LeaderboardPage value)
     {
-        page = value;
+        rows.Clear();
+        for (int i = 0; i < value.Best.Count; i++)
+        {
+            var e = value.Best[i];
+            rows.Add(LeaderboardText.Row(i + 1, e, value.Latest is not null && e.Id == value.Latest.Id));
+        }
+        below = value.Latest is { } latest && !value.Best.Any(b => b.Id == latest.Id)
+            ? LeaderboardText.Row(value.LatestRank, latest, true)
+            : null;
         message = value.Best.Count == 0 ? "NO SCORES YET" : null;
     }
 
     /// <summary>Shows a message instead of scores (the board could not be read).</summary>
     public void ShowMessage(string text)
     {
-        page = null;
+        rows.Clear();
+        below = null;
         message = text;
     }
 
@@ -58,6 +74,17 @@ public sealed class LeaderboardOverlay : IOverlay
         frame++;
         // The tap that opened the board is not the one that closes it.
         if (frame > openedFrame + 1 && input.Pointer.PressedThisFrame) Close();
+    }
+
+    private static void DrawRow(GuiPass gui, Rect line, LeaderboardRow row, int fontSize)
+    {
+        var color = row.Latest ? Mine : Text;
+        Rect Column(float from, float to) => new(line.X + line.Width * from, line.Y, line.Width * (to - from), line.Height);
+        if (row.Latest) gui.Text(Column(0, RankEnd), ">", fontSize, color, TextAnchor.MiddleLeft);
+        gui.Text(Column(0, RankEnd), row.Rank, fontSize, color, TextAnchor.MiddleRight);
+        gui.Text(Column(NameStart, ScoreEnd), row.Name, fontSize, color, TextAnchor.MiddleLeft);
+        gui.Text(Column(NameStart, ScoreEnd), row.Score, fontSize, color, TextAnchor.MiddleRight);
+        gui.Text(Column(DateStart, 1), row.Date, fontSize, color, TextAnchor.MiddleRight);
     }
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
@@ -73,17 +100,8 @@ public sealed class LeaderboardOverlay : IOverlay
 
         gui.Text(Line(0), "LEADERBOARD", (int)(fontSize * 1.4f), Title);
         if (message is not null) gui.Text(Line(6), message, fontSize, Faint);
-        if (page is not null)
-        {
-            for (int i = 0; i < page.Best.Count; i++)
-            {
-                var e = page.Best[i];
-                bool mine = page.Latest is not null && e.Id == page.Latest.Id;
-                gui.Text(Line(i + 2), (mine ? ">" : " ") + LeaderboardText.Row(i + 1, e), fontSize, mine ? Mine : Text, TextAnchor.MiddleLeft);
-            }
-            if (page.Latest is { } latest && !page.Best.Any(b => b.Id == latest.Id))
-                gui.Text(Line(12), ">" + LeaderboardText.Row(page.LatestRank, latest), fontSize, Mine, TextAnchor.MiddleLeft);
-        }
+        for (int i = 0; i < rows.Count; i++) DrawRow(gui, Line(i + 2), rows[i], fontSize);
+        if (below is { } last) DrawRow(gui, Line(12), last, fontSize);
         gui.Text(Line(Lines - 2), "TAP OR ESC TO CLOSE", fontSize, Faint);
     }
 }

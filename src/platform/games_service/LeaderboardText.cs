@@ -32,7 +32,11 @@ public static class LeaderboardText
         return result.Length == 0 ? "?" : result;
     }
 
-    /// <summary>A row of the board: rank, name, score, date.</summary>
-    public static string Row(long rank, LeaderboardEntry e) =>
-        $"{rank,2}. {DisplayName(e.Player),-14} {e.Score,10}  {e.ReportedAt.ToLocalTime():yyyy-MM-dd}";
+    /// <summary>A row of the board as its columns: rank, name, score, date.</summary>
+    public static LeaderboardRow Row(long rank, LeaderboardEntry e, bool latest) => new(
+        rank.ToString(CultureInfo.InvariantCulture) + ".",
+        DisplayName(e.Player),
+        e.Score.ToString(CultureInfo.InvariantCulture),
+        e.ReportedAt.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+        latest);
 }

@@ -1,0 +1,4 @@
+namespace Morvek.Platform.GamesService;
+
+/// <summary>The texts of one leaderboard row, made once when the scores arrive; <paramref name="Latest"/> marks the player's last report.</summary>
+public readonly record struct LeaderboardRow(string Rank, string Name, string Score, string Date, bool Latest);
