@@ -16,7 +16,7 @@ public static class StartupBench
         {
             string folder = Directory.CreateTempSubdirectory("morvek-bench-").FullName;
             // One frame of the menu, then the program ends, as the bare program does after its one frame.
-            g.Add(Time($"\"{game}\" --scene 1 --quit-after 0.001 --data-dir \"{folder}\""));
+            g.Add(Time($"\"{game}\" --scene 1 --quit-after 0 --data-dir \"{folder}\""));
             b.Add(Time($"\"{bench}\" --bare-window"));
             Directory.Delete(folder, recursive: true);
         }

@@ -51,22 +51,26 @@ public static class Launcher
         }
 
         GameContent.Prepare();
-        var settings = new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log);
-        var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
-        int firstScene = o.Scene ?? DefaultScene;
-
-        using var record = o.RecordFile is null ? null : new StreamWriter(o.RecordFile) { AutoFlush = false };
-        using var trace = o.TraceFile is null ? null
-            : new TraceWriter(File.Create(o.TraceFile), new StaticsTable(typeof(Morvek.Game.Player.Zombie).Assembly), o.TraceFrom, o.TraceTo);
-
-        using var games = new LocalGamesService(world, dataFolder, PlayerName.Resolve(o.Player),
-            world.Resources.LoadText(BuildSettings.LeaderboardIdName), log);
-        world.Games = games;
-        world.Ads = new HouseAdService(world, AdPlacements.All);
-        // The window opens while the content is still being made on other cores.
-        WindowHost? window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds);
+        // The world and its services are made on another core while this thread opens the window.
+        var setup = Task.Run(() => Setup(o, dataFolder, log, error));
+        WindowHost? window;
         try
         {
+            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds);
+        }
+        catch
+        {
+            setup.GetAwaiter().GetResult().Games.Dispose();
+            throw;
+        }
+        try
+        {
+            var (world, services) = setup.GetAwaiter().GetResult();
+            using var games = services;
+            int firstScene = o.Scene ?? DefaultScene;
+            using var record = o.RecordFile is null ? null : new StreamWriter(o.RecordFile) { AutoFlush = false };
+            using var trace = o.TraceFile is null ? null
+                : new TraceWriter(File.Create(o.TraceFile), new StaticsTable(typeof(Morvek.Game.Player.Zombie).Assembly), o.TraceFrom, o.TraceTo);
             GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
             if (window is not null)
             {
@@ -96,6 +100,18 @@ public static class Launcher
         {
             window?.Dispose();
         }
+    }
+
+    // The settings, the world and its games and ads services: nothing here touches the window.
+    private static (World World, LocalGamesService Games) Setup(LaunchOptions o, string dataFolder, Morvek.Platform.Log.Log log, TextWriter error)
+    {
+        var settings = new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log);
+        var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
+        var games = new LocalGamesService(world, dataFolder, PlayerName.Resolve(o.Player),
+            world.Resources.LoadText(BuildSettings.LeaderboardIdName), log);
+        world.Games = games;
+        world.Ads = new HouseAdService(world, AdPlacements.All);
+        return (world, games);
     }
 
     // F2: a short-lived object whose behaviour asks for the screenshot in its first frame.

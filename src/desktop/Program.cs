@@ -6,4 +6,9 @@ using Morvek.Desktop.Cli;
 GameContent.Prepare();
 
 var options = CommandLine.Parse(args, Console.Error, out int exitCode);
-return options is null ? exitCode : Launcher.Run(options, Console.Out, Console.Error);
+if (options is null) return exitCode;
+// The game's code is compiled on other cores while the window opens; started after the command line is read,
+// whose own code the main thread needs at once.
+CodeWarmer.Start(typeof(Morvek.Platform.Engine.World).Assembly, typeof(Morvek.Game.Player.Zombie).Assembly,
+    typeof(GameContent).Assembly, typeof(Launcher).Assembly);
+return Launcher.Run(options, Console.Out, Console.Error);

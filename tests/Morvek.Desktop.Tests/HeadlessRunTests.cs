@@ -39,6 +39,16 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(summary.GetProperty("score").GetInt64(), (long)cmd.ExecuteScalar()!);
     }
 
+    [Theory]
+    [InlineData("0", 1)]        // the first frame only
+    [InlineData("0.001", 1)]
+    [InlineData("0.5", 30)]
+    public void Quit_after_ends_with_the_frame_that_reaches_its_time(string seconds, long frames)
+    {
+        var summary = Run($"--headless --scene 1 --quit-after {seconds}", out _);
+        Assert.Equal(frames, summary.GetProperty("frames").GetInt64());
+    }
+
     [Fact]
     public void The_summary_line_has_every_key()
     {

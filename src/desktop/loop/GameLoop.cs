@@ -41,7 +41,6 @@ public sealed class GameLoop
         double startTime = world.Time.FrameTime;
         while (host.KeepRunning)
         {
-            if (quitAfter is double q && world.Time.FrameTime - startTime >= q - 1e-9) break;
             double? seconds = host.BeginFrame(world);
             BeforeFrame?.Invoke(world);
             if (seconds is not double dt)
@@ -60,6 +59,8 @@ public sealed class GameLoop
             AfterFrame?.Invoke(world);
             host.EndFrame();
             frames++;
+            // Checked after the frame, so that every run shows at least one (--quit-after 0: the first frame only).
+            if (quitAfter is double q && world.Time.FrameTime - startTime >= q - 1e-9) break;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         return new RunStats(frames, world.Time.FrameTime - startTime, watch.Elapsed.TotalSeconds, frames == 0 ? 0 : allocated / (double)frames);

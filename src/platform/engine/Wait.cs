@@ -4,8 +4,10 @@ namespace Morvek.Platform.Engine;
 public abstract class Wait
 {
     private const int MaxCached = 256;
-    // Read on every wait of every sequence: a lock-free table (worlds of tests run on several threads).
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitSeconds> Cache = new();
+    // Keyed by whole thousandths of a second. Worlds of tests run on several threads, so the table is locked:
+    // a plain table of integers has its code ready in the runtime's own image, where a concurrent table keyed by
+    // floats would be compiled when the first sequence waits, in the middle of the first frame.
+    private static readonly Dictionary<int, WaitSeconds> Cache = new();
 
     [ThreadStatic]
     private static Stack<WaitSeconds>? pool;
@@ -21,12 +23,15 @@ public abstract class Wait
     /// </remarks>
     public static Wait Seconds(float seconds)
     {
-        if (IsRound(seconds))
+        if (Thousandths(seconds) is int key)
         {
-            if (Cache.TryGetValue(seconds, out var cached)) return cached;
-            var wait = new WaitSeconds(seconds, pooled: false);
-            if (Cache.Count < MaxCached) Cache.TryAdd(seconds, wait);
-            return wait;
+            lock (Cache)
+            {
+                if (Cache.TryGetValue(key, out var cached)) return cached;
+                var wait = new WaitSeconds(seconds, pooled: false);
+                if (Cache.Count < MaxCached) Cache.Add(key, wait);
+                return wait;
+            }
         }
         var lent = pool is { Count: > 0 } p ? p.Pop() : new WaitSeconds(seconds, pooled: true);
         lent.Set(seconds);
@@ -40,10 +45,10 @@ public abstract class Wait
         (pool ??= new Stack<WaitSeconds>()).Push(wait);
     }
 
-    // Whole thousandths: the waits that behaviours write as constants.
-    private static bool IsRound(float seconds)
+    // Whole thousandths: the waits that behaviours write as constants; null for any other value.
+    private static int? Thousandths(float seconds)
     {
-        double thousandths = seconds * 1000.0;
-        return Math.Abs(thousandths - Math.Round(thousandths)) < 1e-3;
+        double thousandths = seconds * 1000.0, nearest = Math.Round(thousandths);
+        return Math.Abs(thousandths - nearest) < 1e-3 && Math.Abs(nearest) <= int.MaxValue ? (int)nearest : null;
     }
 }
