@@ -102,6 +102,7 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             BeforeRun = w => w.Input.Device = new CompositeInput(w.Input.Device!, script),
             AfterFrame = w => s.Stage?.Invoke(w, w.Time.SinceSceneLoad),
         };
+        Staging.Reset();
         Launcher.Run(options, TextWriter.Null, Console.Error, hooks);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(data, recursive: true);

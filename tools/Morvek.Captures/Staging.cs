@@ -25,10 +25,16 @@ internal static class Staging
         LoadStuff.LoadingBoxesAndStars = false;
     }
 
+    // What Once has made in this run: frame times add up in steps that need not land on the asked moment.
+    private static readonly HashSet<(string, double)> Made = new();
+
+    /// <summary>Forgets what was made, before the next run.</summary>
+    public static void Reset() => Made.Clear();
+
     /// <summary>An object from a template, once, at the first frame at or after <paramref name="at"/> seconds.</summary>
     public static void Once(World world, double t, double at, string template, Vector3 position, Quaternion? rotation = null)
     {
-        if (t < at || t >= at + 1.0 / 60 - 1e-9) return;
+        if (t < at || !Made.Add((template, at))) return;
         var o = rotation is { } r
             ? world.Instantiate(world.Resources.LoadTemplate(template)!, position, r)
             : world.Instantiate(template)!;
