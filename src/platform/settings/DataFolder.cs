@@ -15,7 +15,7 @@ public static class DataFolder
         string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg))
         {
-            // The base directory specification asks that relative paths be ignored.
+            // A relative XDG_DATA_HOME would depend on the folder the game was started from, so it is passed over.
             if (!Path.IsPathRooted(xdg)) notice($"XDG_DATA_HOME={xdg} is not an absolute path; ignored");
             else if (File.Exists(xdg)) notice($"XDG_DATA_HOME={xdg} is a file, not a folder; ignored");
             else return Path.Combine(xdg, AppFolder);
