@@ -1,88 +1,21 @@
-using System.Collections;
-using System.Numerics;
-using Morvek.Game.GameEnd;
-using Morvek.Game.PlayField;
-using Morvek.Game.Presentation;
-using Morvek.Platform.Audio;
-using Morvek.Platform.Engine;
-using Morvek.Platform.Physics;
-using Morvek.Platform.Rendering;
-
 namespace Morvek.Game.Pickups;
 
 /// <summary>A falling star worth 100, 250 or 1000 points by its tag; it stops where the player collects it.</summary>
-public sealed class Star : Behaviour
+public sealed class Star : FallingStar
 {
-    private const float FallPerStep = 0.15f;
-    private const float SpinDegreesPerSecond = 500;
-    private const float CollectedSeconds = 0.2f;
-
-    public SceneObject? PointsSound;
     public bool falling;
-    private Transform myTransform = null!;
-    public bool collected;
-    public Color[] ColorArray = new Color[4];
-    public Color PickedColor;
-    private MeshRenderer? look;
 
-    protected override void OnCreation()
+    protected override bool Falling => falling;
+
+    protected override void StartFalling() => falling = true;
+
+    protected override void StopFalling() => falling = false;
+
+    protected override int Points(string tag) => tag switch
     {
-        myTransform = Transform;
-        look = Owner.GetComponent<MeshRenderer>();
-    }
-
-    protected override void OnLoad()
-    {
-        ColorArray[0] = Color.Green;
-        ColorArray[1] = Color.Magenta;
-        ColorArray[2] = Color.Cyan;
-        ColorArray[3] = Color.Yellow;
-    }
-
-    protected override void BeforeFirstFrame()
-    {
-        PointsSound = Find("PointsSound");
-        collected = false;
-        falling = true;
-    }
-
-    // The flicker goes on for the star's whole life, also after it was collected and is no longer drawn.
-    protected override void EveryFrame()
-    {
-        PickedColor = ColorArray[World.Random.Range(ColorArray.Length)];
-        if (look is null) return;
-        look.Material.Color = PickedColor;
-        look.Material.SetColor(Material.EmissionName, PickedColor);
-    }
-
-    protected override void EveryPhysicsStep()
-    {
-        if (falling)
-        {
-            myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
-            myTransform.Position -= new Vector3(0, FallPerStep, 0);
-        }
-        if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
-    }
-
-    protected override void OnTriggerContact(Collider other) => StartSequence(Collect(other));
-
-    private IEnumerator Collect(Collider other)
-    {
-        if (other.Owner.Tag != "Player" || collected) yield break;
-        falling = false;
-        collected = true;
-        CameraScript.Blink = true;
-        if (look is not null) look.Enabled = false;
-        if (Owner.GetComponent<TrailRenderer>() is { } trail) trail.Enabled = false;
-        if (Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } popup) popup.Enabled = true;
-        PointsSound?.GetComponent<AudioSource>()?.Play();
-        string tag = Owner.Tag;
-        if (tag == "Star100") Scoring.Score += 100;
-        if (tag == "Star250") Scoring.Score += 250;
-        if (tag == "Star1000") Scoring.Score += 1000;
-        yield return Wait.Seconds(CollectedSeconds);
-        CameraScript.Blink = false;
-        Destroy(Owner);
-    }
+        "Star100" => 100,
+        "Star250" => 250,
+        "Star1000" => 1000,
+        _ => 0,
+    };
 }

@@ -1,78 +1,13 @@
-using System.Collections;
-using Morvek.Game.GameEnd;
-using Morvek.Platform.Engine;
-using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Targets;
 
-/// <summary>A human walking across the screen; the k-th kill of a game scores k.</summary>
-public sealed class Human : Behaviour
+/// <summary>A human walking across the screen, in one of the four shirt colours.</summary>
+public sealed class Human : GroundWalker
 {
-    private const float StepDistance = 0.05f;
-    private const float GroundY = -0.55f;
-    private const float BobRate = 5;
-    private const float BobLength = 0.75f;
-    private const float DyingSeconds = 0.2f;
-
-    public SceneObject? KillHumanSound;
     public Color[] ColorArray = new Color[4];
-    private Transform myTransform = null!;
-    public bool walk;
-    public bool dead;
 
-    protected override void OnCreation() => myTransform = Transform;
+    protected override void OnLoad() => BodyColours.Fill(ColorArray);
 
-    protected override void OnLoad()
-    {
-        ColorArray[0] = Color.Blue;
-        ColorArray[1] = Color.Green;
-        ColorArray[2] = Color.Cyan;
-        ColorArray[3] = Color.Magenta;
-    }
-
-    protected override void BeforeFirstFrame()
-    {
-        KillHumanSound = Find("KillHumanSound");
-        if (Owner.FindChild("Body")?.GetComponent<MeshRenderer>() is { } body)
-            body.Material.Color = ColorArray[World.Random.Range(ColorArray.Length)];
-        walk = true;
-        dead = false;
-    }
-
-    protected override void EveryPhysicsStep()
-    {
-        // Along its own backward axis: the templates are turned so that it points across the screen.
-        if (walk) myTransform.Translate(new System.Numerics.Vector3(0, 0, -StepDistance));
-        var p = myTransform.Position;
-        // Strict tests: a walker exactly on a corner's x stays.
-        if (p.X < PlayField.GetScreenPositions.TopLeftCorner.X || p.X > PlayField.GetScreenPositions.TopRightCorner.X) Destroy(Owner);
-        if (Life.GameOver)
-        {
-            float bob = Maths.PingPong((float)World.Time.Now * BobRate, BobLength);
-            myTransform.Position = new System.Numerics.Vector3(p.X, GroundY + 0.55f * bob, p.Z);
-        }
-    }
-
-    protected override void OnTriggerContact(Collider other) => StartSequence(Kill(other));
-
-    private IEnumerator Kill(Collider other)
-    {
-        if ((other.Owner.Tag != "Projectile" && other.Owner.Tag != "Flame") || dead) yield break;
-        if (Owner.GetComponent<Collider>() is { } own) own.IsTrigger = false;
-        walk = false;
-        dead = true;
-        Scoring.HumanCounter++;
-        Scoring.Score += Scoring.HumanCounter;
-        Owner.GetComponent<Animation>()?.Stop("walk");
-        if (Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } label)
-        {
-            label.Text = Scoring.HumanCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            label.Enabled = true;
-        }
-        if (Owner.FindChild("Blood")?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
-        KillHumanSound?.GetComponent<Platform.Audio.AudioSource>()?.Play();
-        yield return Wait.Seconds(DyingSeconds);
-        Destroy(Owner);
-    }
+    protected override void Dress() => BodyColours.Paint(Owner, ColorArray, World);
 }

@@ -1,68 +1,13 @@
-using System.Collections;
-using System.Numerics;
-using Morvek.Game.PlayField;
-using Morvek.Platform.Audio;
-using Morvek.Platform.Engine;
-using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Targets;
 
-/// <summary>A human falling from the sky, tumbling head over heels, who dies on landing on the ground or the player.</summary>
-public sealed class HumanSky : Behaviour
+/// <summary>A human falling from the sky, in one of the four shirt colours.</summary>
+public sealed class HumanSky : SkyFaller
 {
-    private const float FallPerStep = 0.15f;
-    private const float TumbleDegreesPerSecond = -500;
-    private const float DyingSeconds = 0.2f;
-
-    public SceneObject? KillHumanSound;
     public Color[] ColorArray = new Color[4];
-    public bool walk;
-    public bool dead;
-    private Transform myTransform = null!;
 
-    protected override void OnCreation() => myTransform = Transform;
+    protected override void OnLoad() => BodyColours.Fill(ColorArray);
 
-    protected override void OnLoad()
-    {
-        ColorArray[0] = Color.Blue;
-        ColorArray[1] = Color.Green;
-        ColorArray[2] = Color.Cyan;
-        ColorArray[3] = Color.Magenta;
-    }
-
-    protected override void BeforeFirstFrame()
-    {
-        KillHumanSound = Find("KillHumanSound");
-        if (Owner.FindChild("Body")?.GetComponent<MeshRenderer>() is { } body)
-            body.Material.Color = ColorArray[World.Random.Range(ColorArray.Length)];
-        walk = true;
-        dead = false;
-    }
-
-    protected override void EveryPhysicsStep()
-    {
-        if (walk)
-        {
-            myTransform.Rotate(Vector3.UnitX * (World.Time.StepDuration * TumbleDegreesPerSecond));
-            myTransform.Position -= new Vector3(0, FallPerStep, 0);
-        }
-        // Strict: a faller exactly on the bottom edge stays.
-        if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
-    }
-
-    protected override void OnTriggerContact(Collider other) => StartSequence(Land(other));
-
-    private IEnumerator Land(Collider other)
-    {
-        if ((other.Owner.Tag != "Player" && other.Owner.Tag != "Ground") || dead) yield break;
-        if (Owner.GetComponent<Collider>() is { } own) own.IsTrigger = false;
-        walk = false;
-        dead = true;
-        Owner.GetComponent<Animation>()?.Stop("walk");
-        if (Owner.FindChild("Blood")?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
-        KillHumanSound?.GetComponent<AudioSource>()?.Play();
-        yield return Wait.Seconds(DyingSeconds);
-        Destroy(Owner);
-    }
+    protected override void Dress() => BodyColours.Paint(Owner, ColorArray, World);
 }

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using Morvek.Game.GameEnd;
+using Morvek.Game.PlayField;
+using Morvek.Game.Presentation;
+using Morvek.Platform.Audio;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Game.Pickups;
+
+/// <summary>What the three kinds of star share: they fall spinning, flicker through four colours, and when the
+/// player touches one it scores, blinks the sky, shows its popup and goes 0.2 s later.</summary>
+public abstract class FallingStar : Behaviour
+{
+    private const float FallPerStep = 0.15f;
+    private const float SpinDegreesPerSecond = 500;
+    private const float CollectedSeconds = 0.2f;
+
+    public SceneObject? PointsSound;
+    private Transform myTransform = null!;
+    public bool collected;
+    public Color[] ColorArray = new Color[4];
+    public Color PickedColor;
+    private MeshRenderer? look;
+
+    protected override void OnCreation()
+    {
+        myTransform = Transform;
+        look = Owner.GetComponent<MeshRenderer>();
+    }
+
+    protected override void OnLoad()
+    {
+        ColorArray[0] = Color.Green;
+        ColorArray[1] = Color.Magenta;
+        ColorArray[2] = Color.Cyan;
+        ColorArray[3] = Color.Yellow;
+    }
+
+    protected override void BeforeFirstFrame()
+    {
+        PointsSound = Find("PointsSound");
+        collected = false;
+        StartFalling();
+    }
+
+    /// <summary>Whether the star moves this step; a star that stops when collected says so here.</summary>
+    protected virtual bool Falling => true;
+
+    protected virtual void StartFalling() { }
+
+    protected virtual void StopFalling() { }
+
+    /// <summary>The points the star is worth, given its tag.</summary>
+    protected abstract int Points(string tag);
+
+    // The flicker goes on for the star's whole life, also after it was collected and is no longer drawn.
+    protected override void EveryFrame()
+    {
+        PickedColor = ColorArray[World.Random.Range(ColorArray.Length)];
+        if (look is null) return;
+        look.Material.Color = PickedColor;
+        look.Material.SetColor(Material.EmissionName, PickedColor);
+    }
+
+    protected override void EveryPhysicsStep()
+    {
+        if (Falling)
+        {
+            myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
+            myTransform.Position -= new Vector3(0, FallPerStep, 0);
+        }
+        if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
+    }
+
+    protected override void OnTriggerContact(Collider other) => StartSequence(Collect(other));
+
+    private IEnumerator Collect(Collider other)
+    {
+        if (other.Owner.Tag != "Player" || collected) yield break;
+        StopFalling();
+        collected = true;
+        CameraScript.Blink = true;
+        if (look is not null) look.Enabled = false;
+        if (Owner.GetComponent<TrailRenderer>() is { } trail) trail.Enabled = false;
+        if (Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } popup) popup.Enabled = true;
+        PointsSound?.GetComponent<AudioSource>()?.Play();
+        Scoring.Score += Points(Owner.Tag);
+        yield return Wait.Seconds(CollectedSeconds);
+        CameraScript.Blink = false;
+        Destroy(Owner);
+    }
+}
