@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
@@ -10,6 +11,8 @@ public sealed class LocalGamesServiceTests : IDisposable
 {
     private const string Board = "CgkIzNbnxJ4ZEAIQAQ";
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-board-").FullName;
+
+    private string DatabasePath => Path.Combine(folder, "leaderboard.db");
 
     public void Dispose()
     {
@@ -160,5 +163,106 @@ public sealed class LocalGamesServiceTests : IDisposable
         Assert.Contains("1. | ANN | 120 | " + DateTime.Now.ToString("yyyy-MM-dd"), rows);
         Assert.Contains(rows, r => r.StartsWith("> | 13. | ANN | 5 | "));
         Assert.DoesNotContain(rows, r => r.Contains("11."));
+    }
+
+    [Fact]
+    public void Reports_made_while_another_program_holds_the_database_all_run_are_stored_once_at_the_next_start()
+    {
+        using (var db = new LeaderboardDatabase(DatabasePath)) db.Add(Board, "someone", 1, DateTime.UtcNow);
+        var world = TestWorlds.Empty();
+        using (StressProgram.Hold("hold-db", DatabasePath))
+        {
+            var games = new LocalGamesService(world, folder, "ann", Board, world.Log);
+            games.ReportScore(10, Board, _ => { });
+            games.ReportScore(20, Board, _ => { });
+            Frames.Run(world, 30);
+            // The program ends while the other one still holds the file.
+            games.Dispose();
+        }
+        Assert.Single(world.Log.Messages, m => m.Text.Contains("2 scores") && m.Text.Contains("outbox"));
+        Assert.DoesNotContain(world.Log.Messages, m => m.Text.Contains("when it is free"));
+        Assert.Equal([1, 10, 20], StoredAfterAStart());
+        Assert.Equal([1, 10, 20], StoredAfterAStart());
+    }
+
+    [Fact]
+    public void Reports_while_the_database_is_slow_to_open_stall_no_frame_and_are_kept_for_the_next_start()
+    {
+        using var opened = new ManualResetEventSlim();
+        var world = TestWorlds.Empty();
+        var games = new LocalGamesService(world, folder, "ann", Board, world.Log, path =>
+        {
+            // A file whose check takes longer than the program runs.
+            opened.Wait();
+            return new LeaderboardDatabase(path);
+        });
+        try
+        {
+            var slowest = TimeSpan.Zero;
+            for (int i = 0; i < 120; i++)
+            {
+                var clock = Stopwatch.StartNew();
+                if (i % 60 == 0) games.ReportScore(100 + i, Board, _ => { });
+                world.RunFrame(1.0 / 60);
+                if (clock.Elapsed > slowest) slowest = clock.Elapsed;
+            }
+            Assert.True(slowest < TimeSpan.FromMilliseconds(100), $"{slowest.TotalMilliseconds:F0} ms");
+            var exit = Stopwatch.StartNew();
+            games.Dispose();
+            Assert.True(exit.Elapsed < TimeSpan.FromSeconds(10), $"{exit.Elapsed.TotalSeconds:F1} s");
+            Assert.Equal([100, 160], StoredAfterAStart());
+            Assert.Single(world.Log.Messages, m => m.Text.Contains("2 scores") && m.Text.Contains("outbox"));
+        }
+        finally
+        {
+            opened.Set();
+        }
+    }
+
+    [Theory]
+    [InlineData("NULL", "'2026-01-05T10:00:00.0000000Z'")]
+    [InlineData("'cat'", "'yesterday'")]
+    [InlineData("'cat'", "NULL")]
+    [InlineData("'cat'", "''")]
+    public void A_row_that_cannot_be_read_is_left_out_of_the_display_and_logged_once(string player, string date)
+    {
+        using (var c = new SqliteConnection($"Data Source={DatabasePath};Pooling=false"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            // A table made by another writer, without the constraints this program's own table has.
+            cmd.CommandText = $"""
+                CREATE TABLE scores (id INTEGER PRIMARY KEY AUTOINCREMENT, board TEXT, player TEXT, score INTEGER, reported_at TEXT);
+                INSERT INTO scores (board, player, score, reported_at) VALUES
+                    ('{Board}', 'ann', 300, '2026-01-05T10:00:00.0000000Z'),
+                    ('{Board}', {player}, 200, {date}),
+                    ('{Board}', 'bob', 100, '2026-01-05T10:00:00.0000000Z');
+                """;
+            cmd.ExecuteNonQuery();
+        }
+        var world = TestWorlds.Empty();
+        using var games = new LocalGamesService(world, folder, "ann", Board, world.Log);
+        for (int shown = 0; shown < 2; shown++)
+        {
+            games.ShowLeaderboard();
+            Frames.Run(world, 2);
+            Assert.True(Frames.RunUntilDone(world, () => !world.Gui.Commands.Any(c => c.Text == "LOADING")), "still loading");
+            var rows = world.Gui.Commands.Where(c => c.Text.Length > 0).GroupBy(c => c.Rect.Y)
+                .Select(g => string.Join(" | ", g.Select(c => c.Text))).ToList();
+            Assert.Contains(rows, r => r.StartsWith("1. | ANN | 300"));
+            Assert.Contains(rows, r => r.StartsWith("2. | BOB | 100"));
+            world.Overlays.Single().Close();
+        }
+        Assert.Single(world.Log.Messages, m => m.Level == LogLevel.Warning && m.Text.Contains("row"));
+    }
+
+    // The scores on the board after a program has started and ended again, lowest first.
+    private long[] StoredAfterAStart()
+    {
+        var world = TestWorlds.Empty();
+        using (new LocalGamesService(world, folder, "ann", Board, world.Log)) { }
+        SqliteConnection.ClearAllPools();
+        using var db = new LeaderboardDatabase(DatabasePath);
+        return db.Best(Board, 100).Select(e => e.Score).Order().ToArray();
     }
 }

@@ -10,5 +10,26 @@ internal static class StressProgram
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
         })!;
+
+    /// <summary>Starts a program holding <paramref name="what"/> ("hold-db" or "hold-lock") on the file until the returned handle is disposed.</summary>
+    public static IDisposable Hold(string what, string file)
+    {
+        var p = Start($"{what} \"{file}\"");
+        string? line = p.StandardOutput.ReadLine();
+        if (line != "held") throw new InvalidOperationException($"{what} did not start: {line} {p.StandardError.ReadToEnd()}");
+        return new Holder(p);
+    }
+
+    private sealed class Holder(Process p) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (p.HasExited) return;
+            p.StandardInput.Close();
+            if (!p.WaitForExit(10_000)) p.Kill();
+            p.Dispose();
+        }
+    }
 }

@@ -4,15 +4,23 @@ using Morvek.Platform.Settings;
 
 // settings-loop FILE: saves two values over and over until killed; prints each pair after it is saved.
 // report FOLDER COUNT NAME: reports COUNT scores to the leaderboard and keeps the best in the settings, then exits.
+// hold-db FILE: holds the SQLite file in an exclusive transaction; hold-lock FILE: holds an exclusive lock on FILE.
+// Both print "held" and let go when their standard input ends.
 switch (args.FirstOrDefault())
 {
+    case "hold-db":
+        HoldDatabase(args[1]);
+        return 0;
+    case "hold-lock":
+        HoldLock(args[1]);
+        return 0;
     case "settings-loop":
         SettingsLoop(args[1]);
         return 0;
     case "report":
         return Report(args[1], int.Parse(args[2]), args[3]);
     default:
-        Console.Error.WriteLine("usage: settings-loop FILE | report FOLDER COUNT NAME");
+        Console.Error.WriteLine("usage: settings-loop FILE | report FOLDER COUNT NAME | hold-db FILE | hold-lock FILE");
         return 2;
 }
 
@@ -53,4 +61,22 @@ static int Report(string folder, int count, string name)
     for (int i = 0; i < 10; i++) world.RunFrame(1.0 / 60);
     Console.WriteLine(stored);
     return 0;
+}
+
+static void HoldDatabase(string file)
+{
+    using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=false");
+    connection.Open();
+    using var begin = connection.CreateCommand();
+    begin.CommandText = "BEGIN EXCLUSIVE;";
+    begin.ExecuteNonQuery();
+    Console.WriteLine("held");
+    Console.In.ReadToEnd();
+}
+
+static void HoldLock(string file)
+{
+    using var held = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+    Console.WriteLine("held");
+    Console.In.ReadToEnd();
 }

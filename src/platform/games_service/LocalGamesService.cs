@@ -24,13 +24,17 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     private readonly BlockingCollection<Action> jobs = new();
     private readonly Queue<(string Board, long Score, DateTime At, Action<bool> Done)> waiting = new();
     private readonly Thread worker;
+    private readonly Func<string, LeaderboardDatabase> open;
     private LeaderboardDatabase? database;
     private long latestId = -1;
     private string latestBoard = "";
 
-    public LocalGamesService(Engine.World world, string folder, string player, string defaultBoard, Log.Log log)
+    /// <summary>A service over leaderboard.db in <paramref name="folder"/>; <paramref name="openDatabase"/> is a seam for tests of slow files.</summary>
+    public LocalGamesService(Engine.World world, string folder, string player, string defaultBoard, Log.Log log,
+        Func<string, LeaderboardDatabase>? openDatabase = null)
     {
         this.world = world;
+        open = openDatabase ?? (path => new LeaderboardDatabase(path));
         this.folder = folder;
         this.player = player;
         this.defaultBoard = defaultBoard;
@@ -160,12 +164,12 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         if (database is not null) return database;
         try
         {
-            return database = new LeaderboardDatabase(DatabasePath);
+            return database = open(DatabasePath);
         }
         catch (SqliteException e) when (IsDamaged(e))
         {
             MoveAside(e.Message);
-            return database = new LeaderboardDatabase(DatabasePath);
+            return database = open(DatabasePath);
         }
     }
 

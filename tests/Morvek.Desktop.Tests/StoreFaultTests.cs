@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Morvek.Desktop.Cli;
+using Morvek.Platform.Engine;
+using Morvek.Platform.GamesService;
+
+namespace Morvek.Desktop.Tests;
+
+/// <summary>Whole runs of the program while another program holds its leaderboard or its settings: no score and no frame is lost.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class StoreFaultTests : IDisposable
+{
+    private const string Board = "CgkIzNbnxJ4ZEAIQAQ";
+    // A frame that took this long waited on something; it is a fault check, not a speed goal.
+    private static readonly TimeSpan FrameBound = TimeSpan.FromMilliseconds(100);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("morvek-store-").FullName;
+
+    private string DatabasePath => Path.Combine(folder, "leaderboard.db");
+
+    private string SettingsPath => Path.Combine(folder, "settings.json");
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Scores_made_while_another_program_holds_the_leaderboard_are_stored_once_at_the_next_start()
+    {
+        using (var db = new LeaderboardDatabase(DatabasePath)) db.Add(Board, "earlier", 5, DateTime.UtcNow);
+        var reported = new List<long>();
+        string errors;
+        JsonElement summary;
+        using (var holder = Hold(DatabasePath))
+        {
+            summary = Run("--headless --scene 3 --autoplay --quit-after 300 --seed 3", out errors, new LauncherHooks
+            {
+                BeforeRun = w => w.Games = new RecordingGames(w.Games!, reported),
+            });
+        }
+        long games = summary.GetProperty("gamesEnded").GetInt64();
+        Assert.True(games >= 1, $"{games} games");
+        Assert.Equal(games, reported.Count);
+        // One honest line at exit says how many wait, and nothing claims they are stored when the file is free.
+        var line = Assert.Single(Lines(errors), l => l.Contains("outbox"));
+        Assert.Contains(games == 1 ? "1 score " : $"{games} scores ", line);
+        Assert.DoesNotContain("when it is free", errors);
+
+        Run("--headless --scene 1 --quit-after 0", out string secondErrors);
+        Assert.DoesNotContain("outbox", secondErrors);
+        Assert.Equal(reported.Append(5).Order(), Scores());
+        // A third start finds nothing left to send: every score is there exactly once.
+        Run("--headless --scene 1 --quit-after 0", out _);
+        Assert.Equal(reported.Append(5).Order(), Scores());
+    }
+
+    [Fact]
+    public void The_leaderboard_shows_the_stored_scores_before_this_run_has_stored_one()
+    {
+        using (var db = new LeaderboardDatabase(DatabasePath))
+        {
+            db.Add(Board, "ann", 4321, DateTime.UtcNow);
+            db.Add(Board, "bob", 1234, DateTime.UtcNow);
+        }
+        var seen = new List<string>();
+        long frame = 0;
+        Run("--headless --scene 1 --quit-after 1", out _, new LauncherHooks
+        {
+            BeforeFrame = w =>
+            {
+                if (++frame == 2) w.Games!.ShowLeaderboard();
+                // The board is read on the leaderboard's own thread: frames as slow as real ones give it time.
+                if (frame > 2 && Showing(w) == "LOADING") Thread.Sleep(20);
+            },
+            AfterFrame = w => seen.Add(Showing(w)),
+        });
+        Assert.Contains("ANN 4321", seen);
+        Assert.DoesNotContain("NO SCORES YET", seen);
+    }
+
+    [Fact]
+    public void A_settings_lock_held_by_another_program_never_stalls_a_frame_and_the_best_lands_once_it_is_free()
+    {
+        File.WriteAllText(SettingsPath, "{\"BestScore\": 3, \"musicstatus\": 1}");
+        var reported = new List<long>();
+        var slowest = TimeSpan.Zero;
+        var clock = new Stopwatch();
+        var held = LockSettings();
+        string errors;
+        JsonElement summary;
+        try
+        {
+            summary = Run("--headless --scene 3 --autoplay --quit-after 300 --seed 3", out errors, new LauncherHooks
+            {
+                BeforeRun = w => w.Games = new RecordingGames(w.Games!, reported),
+                BeforeFrame = _ => clock.Restart(),
+                AfterFrame = w =>
+                {
+                    if (clock.Elapsed > slowest) slowest = clock.Elapsed;
+                    // The other program lets go as the last frame ends: the writes waiting for it land at exit.
+                    if (w.Time.FrameTime >= 300 - 1e-6) held.Dispose();
+                },
+            });
+        }
+        finally
+        {
+            held.Dispose();
+        }
+        Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
+        Assert.True(slowest < FrameBound, $"the slowest frame took {slowest.TotalMilliseconds:F0} ms");
+        using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        Assert.Equal(reported.Max(), doc.RootElement.GetProperty("BestScore").GetInt64());
+        Assert.Equal(1, doc.RootElement.GetProperty("musicstatus").GetInt32());
+        Assert.Single(Lines(errors), l => l.Contains("settings.json") && l.Contains("lock"));
+    }
+
+    [Fact]
+    public void A_settings_lock_held_past_the_exit_is_reported_and_the_file_is_left_as_it_was()
+    {
+        const string before = "{\"BestScore\": 3}";
+        File.WriteAllText(SettingsPath, before);
+        string errors;
+        var clock = Stopwatch.StartNew();
+        using (LockSettings())
+            Run("--headless --scene 3 --autoplay --quit-after 300 --seed 3", out errors);
+        // Leaving is bounded: a few seconds of patience, not a hang.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"{clock.Elapsed.TotalSeconds:F1} s");
+        Assert.Equal(before, File.ReadAllText(SettingsPath));
+        Assert.Contains(Lines(errors), l => l.Contains("BestScore") && l.Contains("could not be written"));
+    }
+
+    private JsonElement Run(string args, out string errors, LauncherHooks? hooks = null)
+    {
+        var options = CommandLine.Parse(args.Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, Launcher.Run(options, output, error, hooks));
+        errors = error.ToString();
+        return JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]).RootElement;
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    private List<long> Scores()
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=false");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT score FROM scores ORDER BY score";
+        using var reader = cmd.ExecuteReader();
+        var scores = new List<long>();
+        while (reader.Read()) scores.Add(reader.GetInt64(0));
+        return scores;
+    }
+
+    // What the leaderboard overlay shows: its message, or its first row as name and score.
+    private static string Showing(World w)
+    {
+        var texts = w.Gui.Commands.Select(c => c.Text).ToList();
+        foreach (string message in new[] { "LOADING", "NO SCORES YET", "THE LEADERBOARD CANNOT BE READ" })
+            if (texts.Contains(message)) return message;
+        int first = texts.IndexOf("1.");
+        return first >= 0 && first + 2 < texts.Count ? $"{texts[first + 1]} {texts[first + 2]}" : "";
+    }
+
+    // Another connection in the middle of a write transaction, as a second program holding the file would be.
+    private static SqliteConnection Hold(string path)
+    {
+        var holder = new SqliteConnection($"Data Source={path};Pooling=false");
+        holder.Open();
+        using var begin = holder.CreateCommand();
+        begin.CommandText = "BEGIN EXCLUSIVE;";
+        begin.ExecuteNonQuery();
+        return holder;
+    }
+
+    // The lock the settings store takes beside its file. The lock is on the open file, not the process, so this
+    // stream holds it against the store exactly as another program would.
+    private FileStream LockSettings() =>
+        new(SettingsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    // Passes reports on, keeping the scores the game reported.
+    private sealed class RecordingGames(IGamesService inner, List<long> scores) : IGamesService
+    {
+        public void Activate() => inner.Activate();
+        public void Authenticate(Action<bool> done) => inner.Authenticate(done);
+        public void ShowLeaderboard() => inner.ShowLeaderboard();
+
+        public void ReportScore(long score, string leaderboardId, Action<bool> done)
+        {
+            scores.Add(score);
+            inner.ReportScore(score, leaderboardId, done);
+        }
+    }
+}
