@@ -108,7 +108,7 @@ public static class Launcher
         var settings = new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log);
         var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
         var games = new LocalGamesService(world, dataFolder, PlayerName.Resolve(o.Player),
-            world.Resources.LoadText(BuildSettings.LeaderboardIdName), log);
+            BuildSettings.LeaderboardId, log);
         world.Games = games;
         world.Ads = new HouseAdService(world, AdPlacements.All);
         return (world, games);

@@ -45,7 +45,7 @@ public sealed class StoreFaultTests : IDisposable
         Assert.True(games >= 1, $"{games} games");
         Assert.Equal(games, reported.Count);
         // One honest line at exit says how many wait, and nothing claims they are stored when the file is free.
-        var line = Assert.Single(Lines(errors), l => l.Contains("outbox"));
+        var line = Assert.Single(Lines(errors), l => l.Contains("outbox") && l.Contains("next start"));
         Assert.Contains(games == 1 ? "1 score " : $"{games} scores ", line);
         Assert.DoesNotContain("when it is free", errors);
 

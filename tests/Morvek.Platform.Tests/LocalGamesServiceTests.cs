@@ -190,11 +190,11 @@ public sealed class LocalGamesServiceTests : IDisposable
     {
         using var opened = new ManualResetEventSlim();
         var world = TestWorlds.Empty();
-        var games = new LocalGamesService(world, folder, "ann", Board, world.Log, path =>
+        var games = new LocalGamesService(world, folder, "ann", Board, world.Log, _ =>
         {
-            // A file whose check takes longer than the program runs.
+            // A file whose check takes longer than the program runs: the program ends first, and so does this.
             opened.Wait();
-            return new LeaderboardDatabase(path);
+            throw new SqliteException("the program has ended", 1);
         });
         try
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Morvek.Platform.GamesService;
@@ -35,9 +36,11 @@ public sealed class LeaderboardDatabase : IDisposable
                     board TEXT NOT NULL,
                     player TEXT NOT NULL,
                     score INTEGER NOT NULL,
-                    reported_at TEXT NOT NULL);
+                    reported_at TEXT NOT NULL,
+                    report_id TEXT);
                 CREATE INDEX IF NOT EXISTS scores_by_board ON scores (board, score DESC, id);
                 """);
+            AddReportIds();
             // A file that opens but is damaged inside shows it here rather than in the middle of a game.
             using var check = connection.CreateCommand();
             check.CommandText = "PRAGMA quick_check;";
@@ -50,39 +53,53 @@ public sealed class LeaderboardDatabase : IDisposable
         }
     }
 
-    /// <summary>Stores a score; returns its id.</summary>
-    public long Add(string board, string player, long score, DateTime reportedAt)
+    /// <summary>Stores a score; returns its id. A report id already stored returns that row's id and stores nothing.</summary>
+    public long Add(string board, string player, long score, DateTime reportedAt, string? reportId = null)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "INSERT INTO scores (board, player, score, reported_at) VALUES ($board, $player, $score, $at) RETURNING id;";
+        cmd.CommandText = """
+            INSERT INTO scores (board, player, score, reported_at, report_id) VALUES ($board, $player, $score, $at, $report)
+            ON CONFLICT (report_id) DO NOTHING RETURNING id;
+            """;
         cmd.Parameters.AddWithValue("$board", board);
         cmd.Parameters.AddWithValue("$player", player);
         cmd.Parameters.AddWithValue("$score", score);
-        cmd.Parameters.AddWithValue("$at", reportedAt.ToUniversalTime().ToString("O"));
-        return (long)cmd.ExecuteScalar()!;
+        cmd.Parameters.AddWithValue("$at", reportedAt.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+        cmd.Parameters.AddWithValue("$report", (object?)reportId ?? DBNull.Value);
+        if (cmd.ExecuteScalar() is long id) return id;
+        // Stored before, by this program before it stopped or by another one: the same row, never a second.
+        using var find = connection.CreateCommand();
+        find.CommandText = "SELECT id FROM scores WHERE report_id = $report;";
+        find.Parameters.AddWithValue("$report", reportId);
+        return (long)find.ExecuteScalar()!;
     }
 
     /// <summary>The best scores of a board, highest first; equal scores in the order they came.</summary>
-    public List<LeaderboardEntry> Best(string board, int count)
+    /// <param name="skipped">Told the id of each row that cannot be read and why; such rows are left out.</param>
+    public List<LeaderboardEntry> Best(string board, int count, Action<long, string>? skipped = null)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT id, player, score, reported_at FROM scores WHERE board = $board ORDER BY score DESC, id LIMIT $count;";
+        // No LIMIT: rows that cannot be read are passed over, and the reader stops once it has enough.
+        cmd.CommandText = "SELECT id, player, score, reported_at FROM scores WHERE board = $board ORDER BY score DESC, id;";
         cmd.Parameters.AddWithValue("$board", board);
-        cmd.Parameters.AddWithValue("$count", count);
         using var reader = cmd.ExecuteReader();
         var list = new List<LeaderboardEntry>();
-        while (reader.Read()) list.Add(Entry(reader));
+        while (list.Count < count && reader.Read())
+        {
+            if (Entry(reader, out string? why) is { } entry) list.Add(entry);
+            else skipped?.Invoke(reader.GetInt64(0), why!);
+        }
         return list;
     }
 
-    /// <summary>One score by id, or null.</summary>
+    /// <summary>One score by id, or null (also when its row cannot be read).</summary>
     public LeaderboardEntry? Get(long id)
     {
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT id, player, score, reported_at FROM scores WHERE id = $id;";
         cmd.Parameters.AddWithValue("$id", id);
         using var reader = cmd.ExecuteReader();
-        return reader.Read() ? Entry(reader) : null;
+        return reader.Read() ? Entry(reader, out _) : null;
     }
 
     /// <summary>The rank (1 = best) a score of that id holds on its board.</summary>
@@ -114,6 +131,37 @@ public sealed class LeaderboardDatabase : IDisposable
         cmd.ExecuteNonQuery();
     }
 
-    private static LeaderboardEntry Entry(SqliteDataReader r) =>
-        new(r.GetInt64(0), r.GetString(1), r.GetInt64(2), DateTime.Parse(r.GetString(3), null, System.Globalization.DateTimeStyles.RoundtripKind));
+    // Files made before reports had ids get the column; two programs adding it at once is harmless.
+    private void AddReportIds()
+    {
+        if (!HasReportIds())
+        {
+            try { Execute("ALTER TABLE scores ADD COLUMN report_id TEXT;"); }
+            catch (SqliteException) when (HasReportIds()) { }
+        }
+        // Many rows without an id are allowed: NULLs are never equal in a unique index.
+        Execute("CREATE UNIQUE INDEX IF NOT EXISTS scores_by_report ON scores (report_id);");
+    }
+
+    private bool HasReportIds()
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info('scores') WHERE name = 'report_id';";
+        return (long)cmd.ExecuteScalar()! > 0;
+    }
+
+    // The row as an entry, or null with the reason: a file written by another program may hold anything.
+    private static LeaderboardEntry? Entry(SqliteDataReader r, out string? why)
+    {
+        why = r.IsDBNull(1) ? "no name" : r.IsDBNull(2) ? "no score" : r.IsDBNull(3) ? "no date" : null;
+        if (why is not null) return null;
+        string at = r.GetString(3);
+        if (!DateTime.TryParse(at, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
+        {
+            // The text itself is not repeated: it may be anything, control characters included.
+            why = "its date cannot be read";
+            return null;
+        }
+        return new LeaderboardEntry(r.GetInt64(0), r.GetString(1), r.GetInt64(2), when);
+    }
 }

@@ -6,12 +6,15 @@ namespace Morvek.Platform.GamesService;
 /// <summary>The games service on this machine: the local player, a SQLite leaderboard, and its display.</summary>
 /// <remarks>
 /// Every database call runs on one worker thread, and every callback is posted back to the main thread, so a
-/// slow or locked database never stalls a frame. A report the database refuses because another program holds
-/// it is kept and tried again; a damaged file is moved aside (with its -wal and -shm) and a new board begun.
+/// slow or locked database never stalls a frame. A report goes into the outbox, a journal beside the database,
+/// before it is stored, and leaves it once stored: a report the database refuses, or has no time for before the
+/// program ends, waits there and is stored at the next start, once, by its id. A damaged file is moved aside
+/// (with its -wal and -shm) and a new board begun.
 /// </remarks>
 public sealed class LocalGamesService : IGamesService, IDisposable
 {
     private const string FileName = "leaderboard.db";
+    private const string OutboxName = "outbox.json";
     private const int BoardSize = 10;
     private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan FlushPatience = TimeSpan.FromSeconds(5);
@@ -21,28 +24,40 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     private readonly string player;
     private readonly string defaultBoard;
     private readonly Log.Log log;
-    private readonly BlockingCollection<Action> jobs = new();
-    private readonly Queue<(string Board, long Score, DateTime At, Action<bool> Done)> waiting = new();
-    private readonly Thread worker;
     private readonly Func<string, LeaderboardDatabase> open;
+    private readonly ReportOutbox outbox;
+    private readonly BlockingCollection<Action> jobs = new();
+    // The callbacks of this run's reports, by report id; reports left by an earlier run have none.
+    private readonly ConcurrentDictionary<string, Action<bool>> callbacks = new(StringComparer.Ordinal);
+    private readonly Thread worker;
+
+    // The worker's own: no other thread reads or writes these.
     private LeaderboardDatabase? database;
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
     private long latestId = -1;
     private string latestBoard = "";
+    private bool badRowLogged;
+
+    // Set when the program stops waiting for a worker stuck in the database: from then on it touches nothing.
+    private volatile bool abandoned;
 
     /// <summary>A service over leaderboard.db in <paramref name="folder"/>; <paramref name="openDatabase"/> is a seam for tests of slow files.</summary>
     public LocalGamesService(Engine.World world, string folder, string player, string defaultBoard, Log.Log log,
         Func<string, LeaderboardDatabase>? openDatabase = null)
     {
         this.world = world;
-        open = openDatabase ?? (path => new LeaderboardDatabase(path));
         this.folder = folder;
         this.player = player;
         this.defaultBoard = defaultBoard;
         this.log = log;
+        open = openDatabase ?? (path => new LeaderboardDatabase(path));
+        outbox = new ReportOutbox(Path.Combine(folder, OutboxName), log);
         Overlay = new LeaderboardOverlay();
         world.Overlays.Add(Overlay);
         worker = new Thread(Work) { IsBackground = true, Name = "leaderboard" };
         worker.Start();
+        // Reports an earlier run could not store.
+        if (outbox.Count > 0) Enqueue(Deliver);
     }
 
     /// <summary>The leaderboard display.</summary>
@@ -56,6 +71,9 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     public string DatabasePath => Path.Combine(folder, FileName);
 
+    /// <summary>The journal of reports not yet stored.</summary>
+    public string OutboxPath => outbox.FilePath;
+
     public void Activate() => Active = true;
 
     // The local player is who runs the game: the sign-in always succeeds, in a later frame.
@@ -63,45 +81,38 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
-        var at = DateTime.UtcNow;
-        Enqueue(() =>
-        {
-            waiting.Enqueue((leaderboardId, score, at, done));
-            StoreWaiting();
-        });
+        var report = new PendingReport(Guid.NewGuid().ToString("N"), leaderboardId, player, score, DateTime.UtcNow);
+        callbacks[report.Id] = done;
+        outbox.Add(report);
+        Enqueue(Deliver);
     }
 
     public void ShowLeaderboard()
     {
         Overlay.Open();
-        string board = latestBoard.Length > 0 ? latestBoard : defaultBoard;
-        Enqueue(() =>
-        {
-            try
-            {
-                var db = Database();
-                var best = db.Best(board, BoardSize);
-                var latest = latestId >= 0 && latestBoard == board ? db.Get(latestId) : null;
-                long rank = latest is null ? 0 : db.Rank(board, latest);
-                var page = new LeaderboardPage(best, latest, rank);
-                world.Post(() => Overlay.Show(page));
-            }
-            catch (SqliteException e)
-            {
-                log.Warning($"the leaderboard could not be read ({e.Message})");
-                world.Post(() => Overlay.ShowMessage("THE LEADERBOARD CANNOT BE READ"));
-            }
-        });
+        Enqueue(ReadBoard);
     }
 
-    /// <summary>Finishes the reports still queued, waiting a few seconds at most, and closes the database.</summary>
+    /// <summary>Stores what it can of the reports still waiting, a few seconds at most, keeps the rest in the outbox
+    /// for the next start and says how many wait; then closes the database.</summary>
     public void Dispose()
     {
         if (jobs.IsAddingCompleted) return;
-        Enqueue(StoreWaiting);
+        Enqueue(Deliver);
         jobs.CompleteAdding();
-        worker.Join(FlushPatience);
-        database?.Dispose();
+        bool finished = worker.Join(FlushPatience);
+        if (!finished) abandoned = true;
+        // Whatever the worker is doing, what is not stored is in the journal before the program ends.
+        bool kept = outbox.Save();
+        int waiting = outbox.Count;
+        if (waiting > 0)
+        {
+            string scores = waiting == 1 ? "1 score" : $"{waiting} scores";
+            log.Warning(kept
+                ? $"{scores} could not reach the leaderboard and wait in the outbox ({outbox.FilePath}); the next start stores them"
+                : $"{scores} could not reach the leaderboard nor be kept in the outbox ({outbox.FilePath}); they are lost");
+        }
+        if (finished) database?.Dispose();
     }
 
     private void Enqueue(Action job)
@@ -111,39 +122,58 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     private void Work()
     {
-        while (!jobs.IsCompleted)
+        while (!jobs.IsCompleted && !abandoned)
         {
             // Reports refused while the database was locked are tried again after a pause.
-            if (jobs.TryTake(out var job, waiting.Count > 0 ? RetryAfter : Timeout.InfiniteTimeSpan)) Run(job);
-            else if (waiting.Count > 0) StoreWaiting();
+            bool retry = HasUndelivered();
+            if (jobs.TryTake(out var job, retry ? RetryAfter : Timeout.InfiniteTimeSpan)) Run(job);
+            else if (retry) Run(Deliver);
         }
+        if (abandoned) database?.Dispose();
     }
 
     private void Run(Action job)
     {
+        if (abandoned) return;
         try { job(); }
         catch (Exception e) { log.Error($"leaderboard: {e.GetType().Name}: {e.Message}"); }
     }
 
-    private void StoreWaiting()
+    private bool HasUndelivered() => outbox.Pending.Any(r => !refused.Contains(r.Id));
+
+    // The journal first, so that a report outlives a crash in the middle of storing it.
+    private void Deliver()
     {
-        while (waiting.Count > 0)
+        outbox.Save();
+        foreach (var report in outbox.Pending)
         {
-            var (board, score, at, done) = waiting.Peek();
+            if (abandoned) return;
+            if (refused.Contains(report.Id)) continue;
+            if (!Store(report)) break;
+        }
+        if (!abandoned) outbox.Save();
+    }
+
+    // False when the database is held by someone else and the rest must wait too.
+    private bool Store(PendingReport report)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
             try
             {
-                long id = Database().Add(board, player, score, at);
-                waiting.Dequeue();
+                long id = Database().Add(report.Board, report.Player, report.Score, report.ReportedAt, report.Id);
+                outbox.Delivered(report.Id);
                 latestId = id;
-                latestBoard = board;
-                world.Post(() => done(true));
+                latestBoard = report.Board;
+                Callback(report.Id, true);
+                return true;
             }
             catch (SqliteException e) when (IsBusy(e))
             {
-                log.Notice($"the leaderboard is in use by another program; the score {score} will be stored when it is free");
-                return;
+                log.Notice("the leaderboard is in use by another program; scores wait in the outbox and are tried again");
+                return false;
             }
-            catch (SqliteException e) when (IsDamaged(e) && database is not null)
+            catch (SqliteException e) when (IsDamaged(e) && database is not null && attempt == 0)
             {
                 // Damage found only now, deep in the file: set it aside and keep the score for the new board.
                 database.Dispose();
@@ -152,11 +182,46 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             }
             catch (SqliteException e)
             {
-                waiting.Dequeue();
-                log.Warning($"a score could not be stored on the leaderboard ({e.Message})");
-                world.Post(() => done(false));
+                // Not tried again in this run (a read-only or full disk, say); the outbox keeps it for the next.
+                refused.Add(report.Id);
+                log.Warning($"a score could not be stored on the leaderboard ({e.Message}); it waits in the outbox");
+                Callback(report.Id, false);
+                return true;
             }
         }
+    }
+
+    private void Callback(string reportId, bool stored)
+    {
+        if (callbacks.TryRemove(reportId, out var done)) world.Post(() => done(stored));
+    }
+
+    private void ReadBoard()
+    {
+        // The board of the latest report, else the game's own: known from the start, whatever this run stored.
+        string board = latestBoard.Length > 0 ? latestBoard : defaultBoard;
+        try
+        {
+            var db = Database();
+            var best = db.Best(board, BoardSize, BadRow);
+            var latest = latestId >= 0 && latestBoard == board ? db.Get(latestId) : null;
+            long rank = latest is null ? 0 : db.Rank(board, latest);
+            var page = new LeaderboardPage(best, latest, rank);
+            world.Post(() => Overlay.Show(page));
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the display says so rather than "LOADING" for ever.
+            log.Warning($"the leaderboard could not be read ({e.Message})");
+            world.Post(() => Overlay.ShowMessage("THE LEADERBOARD CANNOT BE READ"));
+        }
+    }
+
+    private void BadRow(long id, string why)
+    {
+        if (badRowLogged) return;
+        badRowLogged = true;
+        log.Warning($"a leaderboard row could not be read (row {id}: {why}); rows like it are left out of the display");
     }
 
     private LeaderboardDatabase Database()

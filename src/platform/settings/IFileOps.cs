@@ -18,7 +18,8 @@ public interface IFileOps
     /// <summary>The time and size of the file's last write, to tell whether another program changed it.</summary>
     (DateTime, long) Stamp(string path);
 
-    /// <summary>Takes an exclusive lock beside the file for a read-modify-write, or null if none could be had.</summary>
+    /// <summary>Takes an exclusive lock beside the file for a read-modify-write; null where no lock file can be made;
+    /// throws <see cref="LockHeldException"/> when another program holds it past a short wait.</summary>
     IDisposable? Lock(string path);
 
     /// <summary>Deletes temporary files left beside <paramref name="path"/> by programs that were killed while writing it.</summary>

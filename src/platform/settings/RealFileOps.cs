@@ -55,16 +55,23 @@ public sealed class RealFileOps : IFileOps
             {
                 return new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             }
-            catch (IOException) when (DateTime.UtcNow < deadline)
+            catch (IOException e) when (IsHeld(e))
             {
+                if (DateTime.UtcNow >= deadline) throw new LockHeldException(path + ".lock");
                 Thread.Sleep(5);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // No lock file can be made here (a read-only folder, say): the write that follows fails by itself.
                 return null;
             }
         }
     }
+
+    // The lock is taken by another open file: EWOULDBLOCK from flock on Linux (11) and macOS (35), a sharing
+    // or lock violation on Windows.
+    private static bool IsHeld(IOException e) =>
+        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     public void DeleteLeftovers(string path)
     {
