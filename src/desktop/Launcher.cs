@@ -90,8 +90,9 @@ public static class Launcher
             var stats = loop.Run();
             window?.Dispose();
             window = null;
-            // The leaderboard's last writes finish before the summary says what the run did.
+            // The leaderboard's and the settings' last writes finish before the summary says what the run did.
             games.Dispose();
+            (world.Settings as IDisposable)?.Dispose();
             output.WriteLine(Summary.Line(world, stats, gamesEnded.Count));
             hooks?.Finished?.Invoke(world, stats);
             return 0;
@@ -105,7 +106,8 @@ public static class Launcher
     // The settings, the world and its games and ads services: nothing here touches the window.
     private static (World World, LocalGamesService Games) Setup(LaunchOptions o, string dataFolder, Morvek.Platform.Log.Log log, TextWriter error)
     {
-        var settings = new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log);
+        // Settings are written off the frame: no frame waits for the disk or for another instance's lock.
+        var settings = new BackgroundSettingsStore(new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log), log);
         var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
         var games = new LocalGamesService(world, dataFolder, PlayerName.Resolve(o.Player),
             BuildSettings.LeaderboardId, log);

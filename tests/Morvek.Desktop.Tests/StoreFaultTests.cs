@@ -100,8 +100,11 @@ public sealed class StoreFaultTests : IDisposable
                 AfterFrame = w =>
                 {
                     if (clock.Elapsed > slowest) slowest = clock.Elapsed;
-                    // The other program lets go as the last frame ends: the writes waiting for it land at exit.
-                    if (w.Time.FrameTime >= 300 - 1e-6) held.Dispose();
+                    if (w.Time.FrameTime < 300 - 1e-6) return;
+                    // The other program holds on longer than the writer waits at a time, then lets go as the last
+                    // frame ends: the writes waiting for it land at exit.
+                    Thread.Sleep(1500);
+                    held.Dispose();
                 },
             });
         }

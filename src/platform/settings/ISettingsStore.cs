@@ -6,7 +6,8 @@ public interface ISettingsStore
     /// <summary>The stored value, or 0 when the key is missing.</summary>
     int GetInt(string key);
 
-    /// <summary>Stores a value; it is on disk when the call returns, or, if the disk refuses, kept in memory.</summary>
+    /// <summary>Stores a value; reads see it at once. It is on disk when the call returns, or soon after for a store that
+    /// writes in the background; a disk that refuses it keeps it in memory.</summary>
     void SetInt(string key, int value);
 
     /// <summary>Stores the value only when it is above the stored one, compared and written in one step, so that

@@ -3,7 +3,7 @@ using Morvek.Platform.Log;
 
 namespace Morvek.Platform.Settings;
 
-/// <summary>Integers by key in one JSON file, written atomically at each set.</summary>
+/// <summary>Integers by key in one JSON file, written atomically at each set, on the caller's thread.</summary>
 /// <remarks>
 /// A file that cannot be read or parsed is moved aside as settings.json.corrupt-&lt;time&gt; with a warning, and
 /// the game starts from defaults: nothing is silently overwritten. A disk that refuses a write costs that write,
@@ -55,42 +55,77 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
     }
 
-    public void SetInt(string key, int value) => Store(key, value, raiseOnly: false);
+    public void SetInt(string key, int value) => StoreWaiting(new SettingsWrite(key, value, RaiseOnly: false));
 
-    public bool RaiseInt(string key, int value) => Store(key, value, raiseOnly: true);
+    public bool RaiseInt(string key, int value) => StoreWaiting(new SettingsWrite(key, value, RaiseOnly: true));
 
-    private bool Store(string key, int value, bool raiseOnly)
+    /// <summary>Makes the writes in order in one locked read-merge-write of the file; says of each whether it stored.</summary>
+    /// <exception cref="LockHeldException">Another program holds the lock (said once in the log); nothing was changed.</exception>
+    public bool[] Apply(IReadOnlyList<SettingsWrite> writes)
     {
-        if (raiseOnly && unsaved.Contains(key) && values[key] >= value) return false;
-        if (!writable) return Keep(key, value, raiseOnly);
+        var stored = new bool[writes.Count];
+        if (!writable) return KeepAll(writes, stored);
+        bool applied = false;
         try
         {
             using var held = files.Lock(path);
             // Another instance may have written since we read: keep its keys, put ours on top.
             var onDisk = ReadValues(out bool unreadable);
-            if (unreadable) return Keep(key, value, raiseOnly);
-            if (raiseOnly && onDisk.TryGetValue(key, out int stored) && stored >= value)
+            if (unreadable) return KeepAll(writes, stored);
+            applied = true;
+            bool any = false;
+            for (int i = 0; i < writes.Count; i++)
             {
-                // Another instance stored at least as much: take its value, unless this run holds a higher one.
-                if (unsaved.Contains(key) && values[key] <= stored) unsaved.Remove(key);
-                Replace(onDisk);
-                loadedStamp = SafeStamp();
-                return false;
+                var (key, value, raiseOnly) = writes[i];
+                if (raiseOnly && unsaved.Contains(key) && values[key] >= value) continue;
+                if (raiseOnly && onDisk.TryGetValue(key, out int known) && known >= value)
+                {
+                    // Another instance stored at least as much: take its value, unless this run holds a higher one.
+                    if (unsaved.Contains(key) && values[key] <= known) unsaved.Remove(key);
+                    continue;
+                }
+                values[key] = value;
+                unsaved.Add(key);
+                onDisk[key] = value;
+                stored[i] = any = true;
             }
-            values[key] = value;
-            unsaved.Add(key);
-            foreach (var k in unsaved) onDisk[k] = values[k];
-            files.WriteAtomically(path, Serialize(onDisk));
-            unsaved.Clear();
+            if (any)
+            {
+                foreach (var k in unsaved) onDisk[k] = values[k];
+                files.WriteAtomically(path, Serialize(onDisk));
+                unsaved.Clear();
+            }
             Replace(onDisk);
             loadedStamp = SafeStamp();
-            return true;
+            return stored;
+        }
+        catch (LockHeldException)
+        {
+            log.Notice($"{Path.GetFileName(path)} is locked by another program; the settings are written when it lets go");
+            throw;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"could not save settings to {path} ({e.Message}); the values are kept for this run");
-            return Keep(key, value, raiseOnly);
+            return applied ? stored : KeepAll(writes, stored);
         }
+    }
+
+    // Called directly, a write waits for another program's lock however long it holds it; the game's own writes
+    // go through BackgroundSettingsStore, so that no frame waits.
+    private bool StoreWaiting(SettingsWrite write)
+    {
+        while (true)
+        {
+            try { return Apply([write])[0]; }
+            catch (LockHeldException) { }
+        }
+    }
+
+    private bool[] KeepAll(IReadOnlyList<SettingsWrite> writes, bool[] stored)
+    {
+        for (int i = 0; i < writes.Count; i++) stored[i] = Keep(writes[i].Key, writes[i].Value, writes[i].RaiseOnly);
+        return stored;
     }
 
     // A value that cannot reach the disk is kept in memory for this run, and written with the next write that can.

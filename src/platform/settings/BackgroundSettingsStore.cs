@@ -1,0 +1,203 @@
+namespace Morvek.Platform.Settings;
+
+/// <summary>The settings file with its writes made on a thread of their own, so that no frame waits for the disk or another program.</summary>
+/// <remarks>
+/// Reads answer from a view in memory that shows a value the moment it is set. Writes are coalesced (the latest
+/// of each key wins; a raise folds into the write before it) and made in order, all that wait in one write of the
+/// file, by the file store underneath: it keeps its atomic replace, its moving aside of a bad file, its merge with
+/// other instances' keys and the compare of a raise under the lock. A lock another program holds is waited for
+/// and said once; at <see cref="Dispose"/> what waits is written within a few seconds, and what cannot be is said.
+/// </remarks>
+public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
+{
+    private static readonly TimeSpan RetryAfter = TimeSpan.FromMilliseconds(100);
+    // How often the view takes in what other instances wrote to the file.
+    private static readonly TimeSpan RefreshEvery = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan FlushPatience = TimeSpan.FromSeconds(2);
+    // Beyond the patience: one more attempt at the lock may be under way when it runs out.
+    private static readonly TimeSpan JoinMargin = TimeSpan.FromSeconds(1);
+
+    private readonly JsonSettingsStore file;
+    private readonly Log.Log log;
+    private readonly Thread writer;
+    // Guards everything below; the file store itself is the writer thread's alone.
+    private readonly object gate = new();
+    private readonly Dictionary<string, int> view;
+    private readonly List<SettingsWrite> pending = new();
+    private SettingsWrite[] inFlight = [];
+    private string? lastFailure;
+    private bool stopping;
+    private DateTime stopBy;
+
+    /// <summary>Writes to <paramref name="file"/> from now on go through this store only.</summary>
+    public BackgroundSettingsStore(JsonSettingsStore file, Log.Log log)
+    {
+        this.file = file;
+        this.log = log;
+        view = Snapshot();
+        writer = new Thread(Write) { IsBackground = true, Name = "settings" };
+        writer.Start();
+    }
+
+    public int GetInt(string key)
+    {
+        lock (gate) return view.GetValueOrDefault(key);
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return view.ContainsKey(key);
+    }
+
+    public IEnumerable<string> Keys
+    {
+        get { lock (gate) return view.Keys.ToArray(); }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        lock (gate)
+        {
+            view[key] = value;
+            Queue(new SettingsWrite(key, value, RaiseOnly: false));
+        }
+    }
+
+    // The answer comes from the view; the writer compares again with the file, under its lock, so a higher
+    // value another instance stored meanwhile is never undone.
+    public bool RaiseInt(string key, int value)
+    {
+        lock (gate)
+        {
+            if (view.TryGetValue(key, out int known) && known >= value) return false;
+            view[key] = value;
+            Queue(new SettingsWrite(key, value, RaiseOnly: true));
+            return true;
+        }
+    }
+
+    /// <summary>Waits until every write asked for so far is made (or kept in memory by a disk that refuses it); false when time ran out.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (gate)
+        {
+            while (pending.Count > 0 || inFlight.Length > 0)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Makes the writes still waiting, a few seconds at most, and says which could not be made.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (stopping) return;
+            stopping = true;
+            stopBy = DateTime.UtcNow + FlushPatience;
+            Monitor.PulseAll(gate);
+        }
+        writer.Join(FlushPatience + JoinMargin);
+        string[] left;
+        lock (gate) left = pending.Concat(inFlight).Select(w => w.Key).Distinct().Order(StringComparer.Ordinal).ToArray();
+        if (left.Length > 0)
+            log.Warning($"{string.Join(", ", left)} could not be written to {file.FilePath} before the program ended ({lastFailure ?? "no time left"})");
+    }
+
+    private void Write()
+    {
+        while (true)
+        {
+            SettingsWrite[] batch;
+            lock (gate)
+            {
+                while (pending.Count == 0 && !stopping)
+                    if (!Monitor.Wait(gate, RefreshEvery)) break;
+                if (pending.Count == 0 && stopping) return;
+                batch = pending.ToArray();
+                pending.Clear();
+                inFlight = batch;
+            }
+            if (batch.Length > 0 && !Make(batch))
+            {
+                lock (gate)
+                {
+                    Requeue(batch);
+                    inFlight = [];
+                    if (stopping && DateTime.UtcNow >= stopBy) return;
+                    Monitor.Wait(gate, RetryAfter);
+                }
+                continue;
+            }
+            var fresh = Snapshot();
+            lock (gate)
+            {
+                inFlight = [];
+                // What the file holds now, with the writes asked for since on top.
+                view.Clear();
+                foreach (var (k, v) in fresh) view[k] = v;
+                foreach (var w in pending) Show(w);
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    // False when another program holds the lock: the batch is to be tried again.
+    private bool Make(SettingsWrite[] batch)
+    {
+        try
+        {
+            file.Apply(batch);
+            return true;
+        }
+        catch (LockHeldException e)
+        {
+            lock (gate) lastFailure = e.Message;
+            return false;
+        }
+        catch (Exception e)
+        {
+            // Not a disk fault (the file store keeps those in memory): trying again would fail the same way.
+            log.Error($"settings: {e.GetType().Name}: {e.Message}");
+            return true;
+        }
+    }
+
+    private void Queue(SettingsWrite w)
+    {
+        int i = pending.FindIndex(p => p.Key == w.Key);
+        if (i < 0) pending.Add(w);
+        else pending[i] = Fold(pending[i], w);
+        Monitor.PulseAll(gate);
+    }
+
+    // A batch that could not be made goes back before the writes asked for meanwhile, which fold into it.
+    private void Requeue(SettingsWrite[] batch)
+    {
+        var newer = pending.ToArray();
+        pending.Clear();
+        pending.AddRange(batch);
+        foreach (var w in newer) Queue(w);
+    }
+
+    // One write with the effect of two in a row on one key: a set replaces; a raise lifts what came before.
+    private static SettingsWrite Fold(SettingsWrite first, SettingsWrite then) =>
+        then.RaiseOnly ? first with { Value = Math.Max(first.Value, then.Value) } : then;
+
+    private void Show(SettingsWrite w)
+    {
+        if (!w.RaiseOnly || !view.TryGetValue(w.Key, out int known) || known < w.Value) view[w.Key] = w.Value;
+    }
+
+    private Dictionary<string, int> Snapshot()
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var key in file.Keys) values[key] = file.GetInt(key);
+        return values;
+    }
+}
