@@ -109,7 +109,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         {
             string scores = waiting == 1 ? "1 score" : $"{waiting} scores";
             log.Warning(kept
-                ? $"{scores} could not reach the leaderboard and wait in the outbox ({outbox.FilePath}); the next start stores them"
+                ? $"{scores} could not reach the leaderboard and wait in the outbox ({outbox.FilePath}) for the next start"
                 : $"{scores} could not reach the leaderboard nor be kept in the outbox ({outbox.FilePath}); they are lost");
         }
         if (finished) database?.Dispose();

@@ -11,7 +11,8 @@ public interface ISettingsStore
     void SetInt(string key, int value);
 
     /// <summary>Stores the value only when it is above the stored one, compared and written in one step, so that
-    /// another instance storing a higher value in between is never undone; true when it stored.</summary>
+    /// another instance storing a higher value in between is never undone; true when it stored (as far as the store
+    /// knows at once, for one that writes in the background).</summary>
     bool RaiseInt(string key, int value);
 
     /// <summary>Whether a value is stored under the key.</summary>
