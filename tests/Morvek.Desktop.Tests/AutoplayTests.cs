@@ -14,6 +14,9 @@ namespace Morvek.Desktop.Tests;
 [Collection(DesktopCollection.Name)]
 public sealed class AutoplayTests : IDisposable
 {
+    // The last weapon stage, rocket launcher and machine gun, begins 72 s into a game.
+    private const double LastStageAt = 72;
+
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-auto-").FullName;
 
     public void Dispose()
@@ -64,6 +67,31 @@ public sealed class AutoplayTests : IDisposable
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT COUNT(*) FROM scores";
         Assert.True((long)cmd.ExecuteScalar()! >= 1);
+    }
+
+    [Fact]
+    public void Autoplay_reaches_the_last_weapon_stage_in_at_least_half_the_games_of_seeds_1_to_20()
+    {
+        var reached = new List<int>();
+        var lasted = new List<string>();
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            double? end = null;
+            bool last = false;
+            Run($"--headless --scene 3 --autoplay --seed {seed} --quit-after {LastStageAt + 1} --data-dir {folder}", new LauncherHooks
+            {
+                // The first game only: autoplay starts the next one itself.
+                AfterFrame = w =>
+                {
+                    if (end is not null) return;
+                    if (Game.Player.Zombie.Alive && Game.Player.Zombie.RocketLauncherMachineGun) last = true;
+                    if (Game.GameEnd.Life.GameOver) end = w.Time.SinceSceneLoad;
+                },
+            });
+            if (last) reached.Add(seed);
+            lasted.Add($"{seed}: {(end is double e ? e.ToString("0") + " s" : "on")}");
+        }
+        Assert.True(reached.Count >= 10, $"the last stage in {reached.Count} of 20 games; {string.Join(", ", lasted)}");
     }
 
     [Theory]
