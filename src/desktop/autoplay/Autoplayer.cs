@@ -57,27 +57,31 @@ public sealed class Autoplayer : IInputDevice
     }
 
     // The side held this frame: -1 left, 1 right, 0 nothing.
-    private int Decide(double now)
+    private int Decide(double gameTime)
     {
         seen.Look(world);
         if (seen.Zombie is not { } zombie) return 0;
-        clock.Watch(seen, world.Time.SinceSceneLoad);
+        double sinceLoad = world.Time.SinceSceneLoad;
+        clock.Watch(seen, sinceLoad);
         int facing = zombie.LookLeft ? -1 : 1;
-        aim.Choose(seen, facing, clock.SecondsToChange(world.Time.SinceSceneLoad));
-        var move = planner.Choose(seen, aim, facing);
-        // A new press needs a frame without one before it.
-        bool pressDue = held == 0 && now - pressedAt >= Tuning.TapSeconds - 1e-6;
+        aim.Choose(seen, facing, clock.SecondsToChange(sinceLoad));
+        // While the zombie bobs its shots pass over the bears, until the change is over; the flame still burns them.
+        float shielded = aim.Arms != Arms.Flame && clock.SecondsToChange(sinceLoad) <= 0 ? (float)clock.SecondsToChangeEnd(sinceLoad) : 0;
+        var move = planner.Choose(seen, aim, facing, shielded);
+
+        // Rockets need a new press for each shot, a frame without one before it, at most one a tap's time.
+        bool shotDue = gameTime - pressedAt >= Tuning.TapSeconds - 1e-6;
         switch (move)
         {
             case Move.Left or Move.Right:
                 int way = move == Move.Left ? -1 : 1;
-                // Walking toward what it aims at with rockets, it lets go now and then: every new touch fires.
-                if (aim.Arms == Arms.Rockets && aim.Side == way && held == way && now - pressedAt >= Tuning.TapSeconds - 1e-6) return 0;
+                // Walking toward what it aims at with rockets, it lets go now and then to fire again.
+                if (aim.Arms == Arms.Rockets && aim.Side == way && held == way && shotDue) return 0;
                 return way;
             case Move.Tap:
                 // The flame and the gun need a touch only to turn, as soon as they must.
                 if (aim.Arms != Arms.Rockets) return facing != aim.Side && held == 0 ? aim.Side : 0;
-                return pressDue ? aim.Side : 0;
+                return held == 0 && shotDue ? aim.Side : 0;
             default:
                 return 0;
         }

@@ -13,34 +13,54 @@ internal sealed class Planner
 {
     private static readonly Move[] FirstMoves = { Move.Stand, Move.Left, Move.Right, Move.Tap };
     private static readonly Move[] SecondMoves = { Move.Stand, Move.Left, Move.Right };
-    private static readonly float[] FirstLengths = { 0.12f, 0.35f, 0.7f };
+    // How long the first move lasts, in seconds: a few lengths, and more when those all meet something.
+    private static readonly float[] QuickLengths = { 0.15f, 0.5f };
+    private static readonly float[] FineLengths = { 0.08f, 0.25f, 0.35f, 0.7f, 1.0f };
 
-    private readonly List<Threat> walkers = new();
+    // What any plan could touch this frame: the threats near enough to reach before they are gone.
+    private readonly List<Threat> near = new();
     // The knots of the plan being tried: times and places, the edges splitting a leg where the zombie stops.
     private readonly float[] knotT = new float[6];
     private readonly float[] knotX = new float[6];
     private int knots;
-    private float left, right;
+    private float left, right, shielded;
 
     /// <summary>The move chosen in the previous frame.</summary>
     public Move Last { get; private set; } = Move.Stand;
 
-    public Move Choose(Sightings seen, Aim aim, int facing)
+    /// <summary>The move for this frame; <paramref name="shieldedFor"/> says how much longer a weapon change keeps
+    /// walkers the weapon does not stop out of its reach (0: none does).</summary>
+    public Move Choose(Sightings seen, Aim aim, int facing, float shieldedFor)
     {
         left = GetScreenPositions.TopLeftCorner.X + 1;
         right = GetScreenPositions.TopRightCorner.X - 1;
-        WalkersInTheWay(seen, aim);
+        shielded = shieldedFor;
+        Gather(seen, aim);
+        var (best, cost) = Search(seen, aim, facing, QuickLengths);
+        // Most frames some quick plan touches nothing; when none does, a finer search looks for a way out.
+        if (cost >= Tuning.HitCost / 2)
+        {
+            var (finer, finerCost) = Search(seen, aim, facing, FineLengths);
+            if (finerCost < cost) best = finer;
+        }
+        Last = best;
+        return best;
+    }
+
+    // The best first move over the plans whose first moves last these lengths, and its plan's cost.
+    private (Move, float) Search(Sightings seen, Aim aim, int facing, float[] lengths)
+    {
         Move best = Move.Stand;
         float bestCost = float.MaxValue;
         foreach (var first in FirstMoves)
         {
             if (first == Move.Tap && aim.Side == 0) continue;
-            foreach (var length in FirstLengths)
+            foreach (var length in lengths)
             {
                 foreach (var second in SecondMoves)
                 {
                     // A plan that keeps its move has one length only.
-                    if (second == first && length != FirstLengths[0]) continue;
+                    if (second == first && length != lengths[0]) continue;
                     float cost = Cost(seen, aim, facing, first, length, second);
                     if (cost < bestCost)
                     {
@@ -50,29 +70,39 @@ internal sealed class Planner
                 }
             }
         }
-        Last = best;
-        return best;
+        return (best, bestCost);
     }
 
-    // Walkers its weapon will stop are in the way only when they would touch soon; the others all the way.
-    private void WalkersInTheWay(Sightings seen, Aim aim)
+    // Walkers its weapon will stop are in the way only when they would touch soon; the others all the way, or
+    // until the weapon change that shields them is over.
+    private void Gather(Sightings seen, Aim aim)
     {
-        walkers.Clear();
+        near.Clear();
+        foreach (var threat in seen.Falling) Keep(threat, seen.X);
+        foreach (var threat in seen.Stars) Keep(threat, seen.X);
         foreach (var w in seen.Walkers)
         {
-            float reach = w.HalfWidth + Tuning.ZombieHalfWidth;
-            // Already touching: that touch has cost its life.
-            if (MathF.Abs(w.X - seen.X) < reach) continue;
-            float until = w.Nears(seen.X) && aim.Stops(seen, w) ? Tuning.WalkerSureSeconds : Tuning.Horizon;
-            walkers.Add(new Threat(0, until, w.X, w.Speed, reach, Tuning.HitCost));
+            float until = w.Nears(seen.X) && aim.Stops(seen, w) ? Tuning.WalkerSureSeconds
+                : shielded > 0 ? MathF.Min(Tuning.Horizon, shielded + Tuning.WalkerSureSeconds) : Tuning.Horizon;
+            Keep(new Threat(0, until, w.X, w.Speed, w.HalfWidth + Tuning.ZombieHalfWidth, Tuning.HitCost), seen.X);
         }
+    }
+
+    // Keeps a threat that the zombie, walking from x, could meet before it is gone and that it does not touch now
+    // (that touch has happened).
+    private void Keep(Threat threat, float x)
+    {
+        if (threat.From <= 0 && MathF.Abs(threat.X - x) < threat.Reach) return;
+        float until = MathF.Min(threat.To, Tuning.Horizon);
+        float gap = MathF.Abs(threat.X - x) - threat.Reach - MathF.Abs(threat.Speed) * until;
+        if (gap < Tuning.WalkSpeed * until) near.Add(threat);
     }
 
     private float Cost(Sightings seen, Aim aim, int facing, Move first, float length, Move second)
     {
         // A tap's step comes at once.
         Walk(first == Move.Tap ? seen.X + aim.Side * Tuning.StepSeconds * Tuning.WalkSpeed : seen.X, Speed(first, aim), length, Speed(second, aim));
-        float cost = Touches(seen.Falling, seen.X) + Touches(walkers, seen.X) + Touches(seen.Stars, seen.X);
+        float cost = Touches();
         float end = knotX[knots - 1];
         float fromEdge = MathF.Min(end - left, right - end);
         float edge = MathF.Max(0, 1 - fromEdge / Tuning.EdgeZone);
@@ -132,13 +162,11 @@ internal sealed class Planner
     }
 
     // What the plan's touches cost: each threat once, at its first touch.
-    private float Touches(List<Threat> threats, float x)
+    private float Touches()
     {
         float cost = 0;
-        foreach (var threat in threats)
+        foreach (var threat in near)
         {
-            // Already touching now: no new touch, whatever the plan.
-            if (threat.From <= 0 && MathF.Abs(threat.X - x) < threat.Reach) continue;
             for (int k = 1; k < knots; k++)
             {
                 float t = threat.FirstTouch(knotT[k - 1], knotX[k - 1], knotT[k], knotX[k]);

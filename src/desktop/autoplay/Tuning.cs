@@ -42,6 +42,7 @@ internal static class Tuning
     // The first weapon change comes this long into a game; each later one this long after the one before ended.
     public const float FirstChangeAfter = 30;
     public const float StageSeconds = 10;
+    public const float ChangeSeconds = 3;
 
     // Before a weapon change the zombie's shots pass over the bears for three seconds: bears come first.
     public const float BearHaste = 3;

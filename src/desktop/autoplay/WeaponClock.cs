@@ -24,12 +24,18 @@ internal sealed class WeaponClock
             nextChange = now + Tuning.FirstChangeAfter;
         }
         bool nowChanging = seen.Zombie is { IsMakingReadyForNewWeapon: true };
-        if (nowChanging && !changing) changesBegun++;
+        if (nowChanging && !changing)
+        {
+            changesBegun++;
+            nextChange = now;
+        }
         if (!nowChanging && changing) nextChange = changesBegun < Changes ? now + Tuning.StageSeconds : double.PositiveInfinity;
-        if (nowChanging) nextChange = now;
         changing = nowChanging;
     }
 
     /// <summary>Seconds until the next weapon change begins; 0 during one.</summary>
-    public double SecondsToChange(double now) => Math.Max(0, nextChange - now);
+    public double SecondsToChange(double now) => changing ? 0 : Math.Max(0, nextChange - now);
+
+    /// <summary>Seconds until the current or next weapon change is over.</summary>
+    public double SecondsToChangeEnd(double now) => Math.Max(0, nextChange + Tuning.ChangeSeconds - now);
 }
