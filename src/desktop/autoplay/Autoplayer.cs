@@ -19,6 +19,7 @@ public sealed class Autoplayer : IInputDevice
     private readonly Aim aim = new();
     private readonly Planner planner = new();
     private long frame;
+    private Move move;
     // The press of the previous frame, and when the latest one began (game seconds).
     private int held;
     private double pressedAt = double.NegativeInfinity;
@@ -59,15 +60,20 @@ public sealed class Autoplayer : IInputDevice
     // The side held this frame: -1 left, 1 right, 0 nothing.
     private int Decide(double gameTime)
     {
-        seen.Look(world);
+        // It looks and thinks every other frame, as quick as a player's eye, and at half the cost to the game.
+        if (frame % 2 == 0 || seen.Zombie is null)
+        {
+            seen.Look(world);
+            if (seen.Zombie is null) return 0;
+            double sinceLoad = world.Time.SinceSceneLoad;
+            clock.Watch(seen, sinceLoad);
+            aim.Choose(seen, seen.Zombie.LookLeft ? -1 : 1, clock.SecondsToChange(sinceLoad));
+            // While the zombie bobs its shots pass over the bears, until the change is over; the flame still burns them.
+            float shielded = aim.Arms != Arms.Flame && clock.SecondsToChange(sinceLoad) <= 0 ? (float)clock.SecondsToChangeEnd(sinceLoad) : 0;
+            move = planner.Choose(seen, aim, seen.Zombie.LookLeft ? -1 : 1, shielded);
+        }
         if (seen.Zombie is not { } zombie) return 0;
-        double sinceLoad = world.Time.SinceSceneLoad;
-        clock.Watch(seen, sinceLoad);
         int facing = zombie.LookLeft ? -1 : 1;
-        aim.Choose(seen, facing, clock.SecondsToChange(sinceLoad));
-        // While the zombie bobs its shots pass over the bears, until the change is over; the flame still burns them.
-        float shielded = aim.Arms != Arms.Flame && clock.SecondsToChange(sinceLoad) <= 0 ? (float)clock.SecondsToChangeEnd(sinceLoad) : 0;
-        var move = planner.Choose(seen, aim, facing, shielded);
 
         // Rockets need a new press for each shot, a frame without one before it, at most one a tap's time.
         bool shotDue = gameTime - pressedAt >= Tuning.TapSeconds - 1e-6;
