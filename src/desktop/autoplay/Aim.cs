@@ -29,10 +29,12 @@ internal sealed class Aim
         bool bearsFirst = secondsToChange < Tuning.BearHasteBefore;
         var (left, leftBlocked) = Urgency(seen, -1, facing, bearsFirst);
         var (right, rightBlocked) = Urgency(seen, 1, facing, bearsFirst);
-        int side;
-        if (left == float.MaxValue && right == float.MaxValue) side = 0;
-        else if (leftBlocked != rightBlocked) side = leftBlocked ? (right < float.MaxValue ? 1 : -1) : (left < float.MaxValue ? -1 : 1);
-        else side = left < right ? -1 : 1;
+        bool anyLeft = left < float.MaxValue, anyRight = right < float.MaxValue;
+        int side = !anyLeft && !anyRight ? 0
+            // A side where a shot would only hit a body gives way to the other, if that has a walker to stop.
+            : leftBlocked && !rightBlocked && anyRight ? 1
+            : rightBlocked && !leftBlocked && anyLeft ? -1
+            : left < right ? -1 : 1;
         if (Arms == Arms.Flame && side != 0 && side != facing && (facing < 0 ? left : right) < (side < 0 ? left : right) + KeepFacing)
             side = facing;
         Side = side;

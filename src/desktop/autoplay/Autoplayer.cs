@@ -64,13 +64,14 @@ public sealed class Autoplayer : IInputDevice
         if (frame % 2 == 0 || seen.Zombie is null)
         {
             seen.Look(world);
-            if (seen.Zombie is null) return 0;
+            if (seen.Zombie is not { } looked) return 0;
             double sinceLoad = world.Time.SinceSceneLoad;
             clock.Watch(seen, sinceLoad);
-            aim.Choose(seen, seen.Zombie.LookLeft ? -1 : 1, clock.SecondsToChange(sinceLoad));
+            int faces = looked.LookLeft ? -1 : 1;
+            aim.Choose(seen, faces, clock.SecondsToChange(sinceLoad));
             // While the zombie bobs its shots pass over the bears, until the change is over; the flame still burns them.
             float shielded = aim.Arms != Arms.Flame && clock.SecondsToChange(sinceLoad) <= 0 ? (float)clock.SecondsToChangeEnd(sinceLoad) : 0;
-            move = planner.Choose(seen, aim, seen.Zombie.LookLeft ? -1 : 1, shielded);
+            move = planner.Choose(seen, aim, faces, shielded);
         }
         if (seen.Zombie is not { } zombie) return 0;
         int facing = zombie.LookLeft ? -1 : 1;

@@ -24,9 +24,8 @@ internal sealed class Planner
     private readonly float[] knotX = new float[6];
     private int knots;
     private float left, right, shielded;
-
-    /// <summary>The move chosen in the previous frame.</summary>
-    public Move Last { get; private set; } = Move.Stand;
+    // The move chosen last time: a plan that starts otherwise pays a little, so the zombie does not dither.
+    private Move last = Move.Stand;
 
     /// <summary>The move for this frame; <paramref name="shieldedFor"/> says how much longer a weapon change keeps
     /// walkers the weapon does not stop out of its reach (0: none does).</summary>
@@ -43,7 +42,7 @@ internal sealed class Planner
             var (finer, finerCost) = Search(seen, aim, facing, FineLengths);
             if (finerCost < cost) best = finer;
         }
-        Last = best;
+        last = best;
         return best;
     }
 
@@ -108,7 +107,7 @@ internal sealed class Planner
         float edge = MathF.Max(0, 1 - fromEdge / Tuning.EdgeZone);
         cost += Tuning.EdgeCost * edge * edge;
         cost += Tuning.CenterCost * MathF.Max(0, MathF.Abs(end - (left + right) / 2) - Tuning.CenterFree);
-        if (first != Last) cost += Tuning.ChangeCost;
+        if (first != last) cost += Tuning.ChangeCost;
         if (aim.Side != 0 && Fires(aim, facing, first)) cost -= Tuning.FireBonus;
         return cost;
     }

@@ -18,7 +18,7 @@ internal sealed class Sightings
 
     public SceneObject? Player;
     public Zombie? Zombie;
-    public float X, Y;
+    public float X;
     public readonly List<Walker> Walkers = new();
     public readonly List<Walker> Bodies = new();
     public readonly List<Threat> Falling = new();
@@ -64,7 +64,7 @@ internal sealed class Sightings
         Player = player;
         Zombie = player.GetComponent<Zombie>();
         var p = player.Transform.Position;
-        (X, Y) = (p.X, p.Y);
+        X = p.X;
         if (player.GetComponent<Collider>() is { } body)
         {
             // Its span standing on the ground; during a weapon change it may be anywhere up to the top of the bob.
