@@ -116,8 +116,9 @@ public sealed class LongPlayTests
             world.Input.Device = new Autoplayer(world, keyboard: false);
             world.Scenes.Load(SceneIndex.Game);
             using var buffer = new MemoryStream();
-            var trace = new TraceWriter(buffer, new StaticsTable(typeof(Zombie).Assembly), from: 50, to: 60);
-            for (int i = 0; i < 60 * Fps; i++)
+            // From the machine gun through the rocket launcher to the last stage.
+            var trace = new TraceWriter(buffer, new StaticsTable(typeof(Zombie).Assembly), from: 50, to: 80);
+            for (int i = 0; i < 80 * Fps; i++)
             {
                 world.RunFrame(1.0 / Fps);
                 trace.Write(world);
@@ -125,7 +126,7 @@ public sealed class LongPlayTests
             return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
         }
         string first = Run(), second = Run();
-        Assert.True(first.Length > 1000);
+        Assert.Contains("\"Zombie.RocketLauncherMachineGun\":true", first);
         Assert.Equal(first, second);
     }
 
