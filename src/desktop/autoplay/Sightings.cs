@@ -30,20 +30,26 @@ internal sealed class Sightings
 
     public void Look(World world)
     {
-        Player = null;
-        Zombie = null;
         Walkers.Clear();
         Bodies.Clear();
         Falling.Clear();
         Stars.Clear();
         Shots.Clear();
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        // The zombie of the last look, while it lives; else the one the scene has now.
+        if (Player is not { IsDestroyPending: false, ActiveInHierarchy: true } || Player.World != world)
         {
-            var o = roots[i];
-            if (o.Tag == "Player" && o.ActiveInHierarchy && !o.IsDestroyPending) See(o);
+            Player = null;
+            Zombie = null;
+            for (int i = 0; i < roots.Count && Player is null; i++)
+            {
+                var o = roots[i];
+                if (o.Tag == "Player" && o.ActiveInHierarchy && !o.IsDestroyPending) Player = o;
+            }
+            if (Player is null) return;
+            Zombie = Player.GetComponent<Zombie>();
         }
-        if (Player is null) return;
+        See(Player);
         for (int i = 0; i < roots.Count; i++)
         {
             var o = roots[i];
@@ -61,8 +67,6 @@ internal sealed class Sightings
 
     private void See(SceneObject player)
     {
-        Player = player;
-        Zombie = player.GetComponent<Zombie>();
         var p = player.Transform.Position;
         X = p.X;
         if (player.GetComponent<Collider>() is { } body)
@@ -78,38 +82,33 @@ internal sealed class Sightings
     // Walkers alive on the ground, and hurtful things still falling; the dying and the landed touch no more.
     private void Sort(SceneObject o)
     {
-        if (o.GetComponent<Collider>() is not BoxCollider { Enabled: true } box) return;
-        if (!box.IsTrigger)
-        {
-            // A dying walker touches the zombie no more, but its body still stops rockets for a moment.
-            if (o.GetComponent<GroundWalker>() is { dead: true }) Bodies.Add(Sighted(o, box));
-            return;
-        }
+        // Its collider and its kind, in one pass over its components.
+        BoxCollider? box = null;
+        Behaviour? kind = null;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            switch (components[i])
-            {
-                case GroundWalker: AddWalker(o, box); return;
-                case SkyFaller { walk: true }: AddTumbler(o, box); return;
-                case SkyFaller: return;
-                case Meteorite m: AddMeteorite(o, box, m); return;
-                case Box: AddBox(o, box); return;
-            }
+            var c = components[i];
+            if (c is BoxCollider b) box ??= b;
+            else if (c is GroundWalker or SkyFaller or Meteorite or Box) kind ??= (Behaviour)c;
+        }
+        if (box is not { Enabled: true }) return;
+        switch (kind)
+        {
+            // A dying walker touches the zombie no more, but its body still stops rockets for a moment.
+            case GroundWalker w when !box.IsTrigger: if (w.dead) Bodies.Add(Sighted(o, box, w)); return;
+            case GroundWalker w: Walkers.Add(Sighted(o, box, w) with { Speed = -o.Transform.Forward.X * Tuning.WalkerSpeed }); return;
+            case SkyFaller { walk: true } when box.IsTrigger: AddTumbler(o, box); return;
+            case Meteorite m when box.IsTrigger: AddMeteorite(o, box, m); return;
+            case Box when box.IsTrigger: AddBox(box); return;
         }
     }
 
-    private void AddWalker(SceneObject o, BoxCollider box)
-    {
-        // A walker moves along its own backward axis.
-        var w = Sighted(o, box);
-        Walkers.Add(w with { Speed = -o.Transform.Forward.X * Tuning.WalkerSpeed });
-    }
-
-    private static Walker Sighted(SceneObject o, BoxCollider box)
+    // A walker moves along its own backward axis.
+    private static Walker Sighted(SceneObject o, BoxCollider box, GroundWalker w)
     {
         var (c, h) = box.WorldBounds();
-        return new Walker(c.X, 0, h.X, c.Y - h.Y, c.Y + h.Y, o.GetComponent<Bear>() is not null);
+        return new Walker(c.X, 0, h.X, c.Y - h.Y, c.Y + h.Y, w is Bear);
     }
 
     // Humans and bears from the sky tumble head over heels: their box turns in the screen's plane.
@@ -153,18 +152,17 @@ internal sealed class Sightings
     }
 
     // A box falls through the ground: it can touch until its top is below the zombie's feet.
-    private void AddBox(SceneObject o, BoxCollider box)
+    private void AddBox(BoxCollider box)
     {
         var (c, h) = box.WorldBounds();
         Add(Falling, PassWindow(c.Y - h.Y, c.Y + h.Y), c.X, 0, h.X, Tuning.HitCost);
     }
 
+    // A rocket flies along its own -z, at the height it was fired from.
     private void AddShot(SceneObject o)
     {
-        if (o.GetComponent<Collider>() is not { } box) return;
-        var (c, h) = box.WorldBounds();
-        // A rocket flies along its own -z.
-        Shots.Add(new Shot(c.X, -o.Transform.Forward.X, c.Y - h.Y, c.Y + h.Y));
+        var p = o.Transform.Position;
+        Shots.Add(new Shot(p.X, -o.Transform.Forward.X, p.Y - Tuning.RocketHalfHeight, p.Y + Tuning.RocketHalfHeight));
     }
 
     private void AddStar(SceneObject o, int points)
