@@ -107,10 +107,8 @@ public static class Launcher
     // The settings, the world and its games and ads services: nothing here touches the window.
     private static (World World, LocalGamesService Games) Setup(LaunchOptions o, string dataFolder, Morvek.Platform.Log.Log log, TextWriter error)
     {
-        bool apart = PlaysApart(o);
-        ISettingsStore settings = apart ? new MemorySettingsStore() : new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log);
+        var (settings, boardFolder) = Stores(o, dataFolder, log);
         var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
-        string boardFolder = apart ? Directory.CreateTempSubdirectory("morvek-autoplay-").FullName : dataFolder;
         var games = new LocalGamesService(world, boardFolder, PlayerName.Resolve(o.Player),
             world.Resources.LoadText(BuildSettings.LeaderboardIdName), log);
         world.Games = games;
@@ -118,9 +116,14 @@ public static class Launcher
         return (world, games);
     }
 
-    // Whether this run keeps away from the player's best score and leaderboard. The built-in player is a test and
-    // a demo: its scores are not the player's. Unless a data folder is named, it plays with settings in memory
-    // and a leaderboard in a temporary folder that goes when the run ends.
+    // Where the run keeps its settings and its leaderboard. The built-in player is a test and a demo: its scores
+    // are not the player's, so unless a data folder is named it plays with settings in memory and a leaderboard in
+    // a temporary folder that goes when the run ends.
+    private static (ISettingsStore Settings, string LeaderboardFolder) Stores(LaunchOptions o, string dataFolder, Morvek.Platform.Log.Log log) =>
+        PlaysApart(o)
+            ? (new MemorySettingsStore(), Directory.CreateTempSubdirectory("morvek-autoplay-").FullName)
+            : (new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log), dataFolder);
+
     private static bool PlaysApart(LaunchOptions o) => o.Autoplay && string.IsNullOrEmpty(o.DataDir);
 
     // The temporary leaderboard of a run played apart, with its folder.
