@@ -20,6 +20,7 @@ public sealed class Autoplayer : IInputDevice
     private readonly Planner planner = new();
     private long frame;
     private Move move;
+    private double lookedAt = double.NegativeInfinity;
     // The press of the previous frame, and when the latest one began (game seconds).
     private int held;
     private double pressedAt = double.NegativeInfinity;
@@ -60,9 +61,11 @@ public sealed class Autoplayer : IInputDevice
     // The side held this frame: -1 left, 1 right, 0 nothing.
     private int Decide(double gameTime)
     {
-        // It looks and thinks every other frame, as quick as a player's eye, and at half the cost to the game.
-        if (frame % 2 == 0 || seen.Zombie is null)
+        // It looks and thinks thirty times a second, as quick as a player's eye, whatever the frame rate: at sixty
+        // frames a second that is half the cost to the game.
+        if (gameTime - lookedAt >= Tuning.LookSeconds - 1e-6 || seen.Zombie is null)
         {
+            lookedAt = gameTime;
             seen.Look(world);
             if (seen.Zombie is not { } looked) return 0;
             double sinceLoad = world.Time.SinceSceneLoad;

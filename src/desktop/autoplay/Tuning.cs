@@ -20,8 +20,9 @@ internal static class Tuning
     public const float FlameNear = 0.86f;
     public const float FlameFar = 3.06f;
 
-    // How far ahead the player looks: long enough to see a faller from the top edge land.
+    // How far ahead the player looks: long enough to see a faller from the top edge land; and how often.
     public const float Horizon = 1.6f;
+    public const float LookSeconds = 1 / 30f;
 
     // A walker that its shots will stop is still in the way when it would touch within this long.
     public const float WalkerSureSeconds = 0.45f;
