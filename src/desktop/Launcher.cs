@@ -57,6 +57,7 @@ public static class Launcher
         try
         {
             window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds);
+            if (window is not null) window.Keys.EscapeQuits = o.Autoplay;
         }
         catch
         {
@@ -93,6 +94,7 @@ public static class Launcher
             // The leaderboard's and the settings' last writes finish before the summary says what the run did.
             games.Dispose();
             (world.Settings as IDisposable)?.Dispose();
+            if (PlaysApart(o)) Discard(games.DatabasePath);
             output.WriteLine(Summary.Line(world, stats, gamesEnded.Count));
             hooks?.Finished?.Invoke(world, stats);
             return 0;
@@ -106,14 +108,33 @@ public static class Launcher
     // The settings, the world and its games and ads services: nothing here touches the window.
     private static (World World, LocalGamesService Games) Setup(LaunchOptions o, string dataFolder, Morvek.Platform.Log.Log log, TextWriter error)
     {
-        // Settings are written off the frame: no frame waits for the disk or for another instance's lock.
-        var settings = new BackgroundSettingsStore(new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log), log);
+        var (settings, boardFolder) = Stores(o, dataFolder, log);
         var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
-        var games = new LocalGamesService(world, dataFolder, PlayerName.Resolve(o.Player),
-            BuildSettings.LeaderboardId, log);
+        var games = new LocalGamesService(world, boardFolder, PlayerName.Resolve(o.Player), BuildSettings.LeaderboardId, log);
         world.Games = games;
         world.Ads = new HouseAdService(world, AdPlacements.All);
         return (world, games);
+    }
+
+    // Where the run keeps its settings and its leaderboard. The built-in player is a test and a demo: its scores
+    // are not the player's, so unless a data folder is named it plays with settings in memory and a leaderboard in
+    // a temporary folder that goes when the run ends.
+    private static (ISettingsStore Settings, string LeaderboardFolder) Stores(LaunchOptions o, string dataFolder, Morvek.Platform.Log.Log log) =>
+        PlaysApart(o)
+            ? (new MemorySettingsStore(), Directory.CreateTempSubdirectory("morvek-autoplay-").FullName)
+            // Settings are written off the frame: no frame waits for the disk or for another instance's lock.
+            : (new BackgroundSettingsStore(new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log), log), dataFolder);
+
+    private static bool PlaysApart(LaunchOptions o) => o.Autoplay && string.IsNullOrEmpty(o.DataDir);
+
+    // The temporary leaderboard of a run played apart, with its folder.
+    private static void Discard(string databasePath)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(databasePath) is { } folder) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     // F2: a short-lived object whose behaviour asks for the screenshot in its first frame.

@@ -17,6 +17,7 @@ public sealed class LongPlayTests
     private const int Fps = 60;
     private const double Hour = 3600;
     private const int MaxObjects = 3000;
+    private const double MinSecondsPerStage = 120;
 
     [Theory]
     [InlineData(11)]
@@ -31,6 +32,8 @@ public sealed class LongPlayTests
         int game = -1;
         long score = 0;
         int lives = 3, stage = 0, games = 0;
+        // Seconds played with each weapon: plain rockets, flame, machine gun, rocket launcher, launcher and gun.
+        var played = new double[5];
         long memoryAt20 = 0;
         string? broken = null;
         for (long frame = 0; frame < Hour * Fps && broken is null; frame++)
@@ -50,6 +53,7 @@ public sealed class LongPlayTests
                 else if (Life.Lives > 3 || Life.Lives < -3) broken = $"{Life.Lives} lives";
                 else if (nowStage < stage) broken = $"the weapon went back from stage {stage} to {nowStage}";
                 (score, lives, stage) = (Scoring.Score, Life.Lives, nowStage);
+                if (Zombie.Alive) played[nowStage] += 1.0 / Fps;
             }
             if (world.ObjectCount > MaxObjects) broken = $"{world.ObjectCount} objects alive";
             if (frame == 20 * 60 * Fps) memoryAt20 = GC.GetTotalMemory(forceFullCollection: true);
@@ -65,6 +69,8 @@ public sealed class LongPlayTests
             Assert.Fail($"seed {seed}: {broken}; replay with --headless --seed {seed} --input {replay}");
         }
         Assert.True(games > 10, $"only {games} games in an hour");
+        // The hour runs every weapon through the program for a while, the last stage too.
+        Assert.True(played.All(p => p >= MinSecondsPerStage), $"seconds played by weapon stage: {string.Join(", ", played.Select(p => p.ToString("0")))}");
     }
 
     [Fact]
@@ -110,8 +116,9 @@ public sealed class LongPlayTests
             world.Input.Device = new Autoplayer(world, keyboard: false);
             world.Scenes.Load(SceneIndex.Game);
             using var buffer = new MemoryStream();
-            var trace = new TraceWriter(buffer, new StaticsTable(typeof(Zombie).Assembly), from: 50, to: 60);
-            for (int i = 0; i < 60 * Fps; i++)
+            // From the machine gun through the rocket launcher to the last stage.
+            var trace = new TraceWriter(buffer, new StaticsTable(typeof(Zombie).Assembly), from: 50, to: 80);
+            for (int i = 0; i < 80 * Fps; i++)
             {
                 world.RunFrame(1.0 / Fps);
                 trace.Write(world);
@@ -119,7 +126,7 @@ public sealed class LongPlayTests
             return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
         }
         string first = Run(), second = Run();
-        Assert.True(first.Length > 1000);
+        Assert.Contains("\"Zombie.RocketLauncherMachineGun\":true", first);
         Assert.Equal(first, second);
     }
 

@@ -84,6 +84,104 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_faulty_sequence_ends_alone_and_is_logged_once_while_the_others_resume_that_frame()
+    {
+        var world = TestWorlds.Empty();
+        world.CatchFaults = true;
+        var (probe, _) = Spawn(world);
+        var steps = new List<string>();
+        IEnumerator Steady(string name)
+        {
+            yield return Wait.Frame;
+            steps.Add(name + "1");
+            yield return Wait.Frame;
+            steps.Add(name + "2");
+        }
+        IEnumerator Faulty()
+        {
+            yield return Wait.Frame;
+            throw new InvalidOperationException("broken");
+        }
+        IEnumerator Short()
+        {
+            yield return Wait.Frame;
+            steps.Add("c1");
+        }
+        var a = probe.StartSequence(Steady("a"));
+        var b = probe.StartSequence(Faulty());
+        var c = probe.StartSequence(Short());
+
+        world.RunFrame(1.0 / 60);
+        // The sequences after the faulty one still ran in its frame, and the finished ones are gone.
+        Assert.Equal(new[] { "a1", "c1" }, steps);
+        Assert.True(a.IsRunning);
+        Assert.False(b.IsRunning);
+        Assert.False(c.IsRunning);
+        Assert.Equal(1, world.Sequences.Count);
+        Assert.Equal(1, world.Log.Count(Log.LogLevel.Error));
+        Assert.Contains("broken", world.Log.Messages[0].Text);
+
+        world.RunFrame(1.0 / 60);
+        Assert.Equal(new[] { "a1", "c1", "a2" }, steps);
+        Assert.Equal(0, world.Sequences.Count);
+        Assert.Equal(1, world.Log.Count(Log.LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_sequence_whose_first_step_faults_ends_and_its_starter_goes_on()
+    {
+        var world = TestWorlds.Empty();
+        world.CatchFaults = true;
+        var log = new List<string>();
+        Sequence? started = null;
+        var obj = new SceneObject("starter");
+        obj.AddComponent(new Probe(log)
+        {
+            OnFirstFrame = p =>
+            {
+                started = p.StartSequence(FaultsAtOnce());
+                p.Note("after the start");
+            },
+        });
+        world.Spawn(obj);
+        world.RunFrame(1.0 / 60);
+        Assert.Contains("probe.after the start", log);
+        Assert.False(started!.IsRunning);
+        Assert.Equal(0, world.Sequences.Count);
+        Assert.Equal(1, world.Log.Count(Log.LogLevel.Error));
+    }
+
+    private static IEnumerator FaultsAtOnce()
+    {
+        throw new InvalidOperationException("at once");
+#pragma warning disable CS0162 // a yield makes it an iterator, whose first step is the throw
+        yield break;
+#pragma warning restore CS0162
+    }
+
+    [Fact]
+    public void Without_catching_faults_a_faulty_sequence_stops_the_frame_and_the_others_are_kept()
+    {
+        var world = TestWorlds.Empty();
+        var (probe, _) = Spawn(world);
+        IEnumerator Faulty()
+        {
+            yield return Wait.Frame;
+            throw new InvalidOperationException("broken");
+        }
+        var steady = probe.StartSequence(Forever());
+        probe.StartSequence(Faulty());
+        Assert.Throws<InvalidOperationException>(() => world.RunFrame(1.0 / 60));
+        Assert.True(steady.IsRunning);
+        Assert.Equal(1, world.Sequences.Count);
+    }
+
+    private static IEnumerator Forever()
+    {
+        while (true) yield return Wait.Frame;
+    }
+
+    [Fact]
     public void Recurring_waits_are_the_same_object_each_time()
     {
         Assert.Same(Wait.Seconds(0.1f), Wait.Seconds(0.1f));

@@ -1,4 +1,3 @@
-using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 
@@ -6,22 +5,25 @@ namespace Morvek.Desktop.Autoplay;
 
 /// <summary>A built-in player that steers through the input layer, as a person with a mouse (or the arrow keys) would.</summary>
 /// <remarks>
-/// It reads the world as it stood at the end of the previous frame and answers with held and tapped input:
-/// it taps toward the nearest walker to turn and fire, and backs away from one about to touch it while its
-/// weapon fires by itself (flame, machine gun) or its shots have not yet stopped it.
+/// It reads the world as it stood at the end of the previous frame and answers with held and tapped input: it
+/// plans its steps around what falls and what walks in, keeps off the edges, fetches stars when it is safe, and
+/// fires at the walker that would touch it first, turning the flame and the machine gun toward it.
 /// </remarks>
 public sealed class Autoplayer : IInputDevice
 {
-    // A walker nearer than this is about to touch the zombie, in world units.
-    private const float DangerDistance = 1.4f;
-    // Frames between the starts of two taps: every tap is a new touch, and so a new shot.
-    private const int TapEveryFrames = 5;
-
     private readonly World world;
     private readonly bool keyboard;
     private readonly MenuPlayer menus;
     private readonly Sightings seen = new();
+    private readonly WeaponClock clock = new();
+    private readonly Aim aim = new();
+    private readonly Planner planner = new();
     private long frame;
+    private Move move;
+    private double lookedAt = double.NegativeInfinity;
+    // The press of the previous frame, and when the latest one began (game seconds).
+    private int held;
+    private double pressedAt = double.NegativeInfinity;
 
     public Autoplayer(World world, bool keyboard)
     {
@@ -33,68 +35,65 @@ public sealed class Autoplayer : IInputDevice
     public void Poll(InputState state, double gameTime)
     {
         frame++;
-        if (menus.Poll(state, frame)) return;
-        var plan = Plan();
-        if (keyboard) Keys(state, plan);
-        else Touch(state, plan);
-    }
-
-    private (int Side, bool Hold) Plan()
-    {
-        seen.Look(world);
-        if (seen.Player is not { } player) return (0, false);
-        float x = player.Transform.Position.X;
-        if (Falling.Threat(seen, x) is float landing) return (Falling.AwayFrom(landing, x), true);
-        var walker = NearestLivingWalker(x);
-        if (Falling.StarWorthChasing(seen, x, walker) is float starX) return (starX < x ? -1 : 1, true);
-        if (walker is null) return (0, false);
-        float dx = walker.Transform.Position.X - x;
-        int toward = dx < 0 ? -1 : 1;
-        bool autoFire = Zombie.FlameThrower || Zombie.MachineGun;
-        if (MathF.Abs(dx) < DangerDistance && !autoFire) return (-toward, true);
-        // The automatic weapons fire the way the zombie faces: hold toward the walker to keep facing it.
-        if (autoFire) return (toward, MathF.Abs(dx) > DangerDistance);
-        return (toward, false);
-    }
-
-    // Holding walks; a tap (a new touch each few frames) turns and fires toward that side.
-    private void Touch(InputState state, (int Side, bool Hold) plan)
-    {
-        int w = world.Screen.Width, h = world.Screen.Height;
-        if (plan.Side == 0)
+        if (menus.Poll(state, frame))
         {
-            state.SetPointer(false);
+            held = 0;
             return;
         }
-        bool down = plan.Hold || frame % TapEveryFrames == 0;
-        if (down)
+        int side = Decide(gameTime);
+        if (side != 0 && held != side) pressedAt = gameTime;
+        held = side;
+        if (keyboard)
         {
-            state.PointerX = plan.Side < 0 ? w * 0.2f : w * 0.8f;
+            state.SetKey(Key.Left, side < 0);
+            state.SetKey(Key.Right, side > 0);
+            return;
+        }
+        if (side != 0)
+        {
+            int w = world.Screen.Width, h = world.Screen.Height;
+            state.PointerX = side < 0 ? w * 0.2f : w * 0.8f;
             state.PointerY = h * 0.6f;
         }
-        state.SetPointer(down && !(plan.Hold && frame % (TapEveryFrames * 4) == 0));
+        state.SetPointer(side != 0);
     }
 
-    private void Keys(InputState state, (int Side, bool Hold) plan)
+    // The side held this frame: -1 left, 1 right, 0 nothing.
+    private int Decide(double gameTime)
     {
-        bool down = plan.Side != 0 && (plan.Hold || frame % TapEveryFrames == 0);
-        state.SetKey(Key.Left, down && plan.Side < 0);
-        state.SetKey(Key.Right, down && plan.Side > 0);
-    }
-
-    private SceneObject? NearestLivingWalker(float x)
-    {
-        SceneObject? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var o in seen.Walkers)
+        // It looks and thinks thirty times a second, as quick as a player's eye, whatever the frame rate: at sixty
+        // frames a second that is half the cost to the game.
+        if (gameTime - lookedAt >= Tuning.LookSeconds - 1e-6 || seen.Zombie is null)
         {
-            float d = MathF.Abs(o.Transform.Position.X - x);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = o;
-            }
+            lookedAt = gameTime;
+            seen.Look(world);
+            if (seen.Zombie is not { } looked) return 0;
+            double sinceLoad = world.Time.SinceSceneLoad;
+            clock.Watch(seen, sinceLoad);
+            int faces = looked.LookLeft ? -1 : 1;
+            aim.Choose(seen, faces, clock.SecondsToChange(sinceLoad));
+            // While the zombie bobs its shots pass over the bears, until the change is over; the flame still burns them.
+            float shielded = aim.Arms != Arms.Flame && clock.SecondsToChange(sinceLoad) <= 0 ? (float)clock.SecondsToChangeEnd(sinceLoad) : 0;
+            move = planner.Choose(seen, aim, faces, shielded);
         }
-        return best;
+        if (seen.Zombie is not { } zombie) return 0;
+        int facing = zombie.LookLeft ? -1 : 1;
+
+        // Rockets need a new press for each shot, a frame without one before it, at most one a tap's time.
+        bool shotDue = gameTime - pressedAt >= Tuning.TapSeconds - 1e-6;
+        switch (move)
+        {
+            case Move.Left or Move.Right:
+                int way = move == Move.Left ? -1 : 1;
+                // Walking toward what it aims at with rockets, it lets go now and then to fire again.
+                if (aim.Arms == Arms.Rockets && aim.Side == way && held == way && shotDue) return 0;
+                return way;
+            case Move.Tap:
+                // The flame and the gun need a touch only to turn, as soon as they must.
+                if (aim.Arms != Arms.Rockets) return facing != aim.Side && held == 0 ? aim.Side : 0;
+                return held == 0 && shotDue ? aim.Side : 0;
+            default:
+                return 0;
+        }
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Morvek.Game.Pickups;
+using Morvek.Game.Player;
 using Morvek.Game.Targets;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -6,46 +8,185 @@ using Morvek.Platform.Physics;
 namespace Morvek.Desktop.Autoplay;
 
 /// <summary>What the autoplay player sees in one look over the scene: itself, the walkers, what falls, the stars.</summary>
-/// <remarks>One pass over the root objects a frame, into lists kept from frame to frame: it must not slow the game it plays.</remarks>
+/// <remarks>
+/// One pass over the root objects a frame, into lists kept from frame to frame: it must not slow the game it
+/// plays. What falls is turned into threats at once: when it can touch the zombie, and where it will be.
+/// </remarks>
 internal sealed class Sightings
 {
+    private const float GroundTop = Morvek.Content.PlayField.GroundTopY;
+
     public SceneObject? Player;
-    public readonly List<SceneObject> Walkers = new();
-    public readonly List<SceneObject> Fallers = new();
-    public readonly List<SceneObject> Stars = new();
+    public Zombie? Zombie;
+    public float X;
+    public readonly List<Walker> Walkers = new();
+    public readonly List<Walker> Bodies = new();
+    public readonly List<Threat> Falling = new();
+    public readonly List<Threat> Stars = new();
+    public readonly List<Shot> Shots = new();
+
+    // The zombie's height span now; a weapon change lifts it, so it counts up to the top of the bob.
+    private float bottom, top;
 
     public void Look(World world)
     {
-        Player = null;
         Walkers.Clear();
-        Fallers.Clear();
+        Bodies.Clear();
+        Falling.Clear();
         Stars.Clear();
+        Shots.Clear();
         var roots = world.Roots;
+        // The zombie of the last look, while it lives; else the one the scene has now.
+        if (Player is not { IsDestroyPending: false, ActiveInHierarchy: true } || Player.World != world)
+        {
+            Player = null;
+            Zombie = null;
+            for (int i = 0; i < roots.Count && Player is null; i++)
+            {
+                var o = roots[i];
+                if (o.Tag == "Player" && o.ActiveInHierarchy && !o.IsDestroyPending) Player = o;
+            }
+            if (Player is null) return;
+            Zombie = Player.GetComponent<Zombie>();
+        }
+        See(Player);
         for (int i = 0; i < roots.Count; i++)
         {
             var o = roots[i];
             if (!o.ActiveInHierarchy || o.IsDestroyPending) continue;
             switch (o.Tag)
             {
-                case "Player": Player = o; break;
                 case "Human" or "Box": Sort(o); break;
-                case "Star100" or "Star250" or "Star1000": Stars.Add(o); break;
+                case "Star100": AddStar(o, 100); break;
+                case "Star250": AddStar(o, 250); break;
+                case "Star1000": AddStar(o, 1000); break;
+                case "Projectile": AddShot(o); break;
             }
         }
     }
 
-    // Walkers alive on the ground, and hurtful things still falling; the dying and the landed are left out.
+    private void See(SceneObject player)
+    {
+        var p = player.Transform.Position;
+        X = p.X;
+        if (player.GetComponent<Collider>() is { } body)
+        {
+            // Its span standing on the ground; during a weapon change it may be anywhere up to the top of the bob.
+            var (c, h) = body.WorldBounds();
+            float lift = p.Y - Morvek.Content.PlayField.GroundLineY;
+            (bottom, top) = (c.Y - h.Y - lift, c.Y + h.Y - lift);
+            if (Zombie is { IsMakingReadyForNewWeapon: true }) top += Tuning.BobHeight;
+        }
+    }
+
+    // Walkers alive on the ground, and hurtful things still falling; the dying and the landed touch no more.
     private void Sort(SceneObject o)
     {
-        if (o.GetComponent<Collider>() is not { IsTrigger: true }) return;
+        // Its collider and its kind, in one pass over its components.
+        BoxCollider? box = null;
+        Behaviour? kind = null;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            switch (components[i])
-            {
-                case Human or Bear: Walkers.Add(o); return;
-                case HumanSky { walk: true } or BearSky { walk: true } or Meteorite { falling: true } or Box: Fallers.Add(o); return;
-            }
+            var c = components[i];
+            if (c is BoxCollider b) box ??= b;
+            else if (c is GroundWalker or SkyFaller or Meteorite or Box) kind ??= (Behaviour)c;
+        }
+        if (box is not { Enabled: true }) return;
+        switch (kind)
+        {
+            // A dying walker touches the zombie no more, but its body still stops rockets for a moment.
+            case GroundWalker w when !box.IsTrigger: if (w.dead) Bodies.Add(Sighted(o, box, w)); return;
+            case GroundWalker w: Walkers.Add(Sighted(o, box, w) with { Speed = -o.Transform.Forward.X * Tuning.WalkerSpeed }); return;
+            case SkyFaller { walk: true } when box.IsTrigger: AddTumbler(o, box); return;
+            case Meteorite m when box.IsTrigger: AddMeteorite(o, box, m); return;
+            case Box when box.IsTrigger: AddBox(box); return;
         }
     }
+
+    // A walker moves along its own backward axis.
+    private static Walker Sighted(SceneObject o, BoxCollider box, GroundWalker w)
+    {
+        var (c, h) = box.WorldBounds();
+        return new Walker(c.X, 0, h.X, c.Y - h.Y, c.Y + h.Y, w is Bear);
+    }
+
+    // Humans and bears from the sky tumble head over heels: their box turns in the screen's plane.
+    private void AddTumbler(SceneObject o, BoxCollider box)
+    {
+        var size = box.Size * o.Transform.LocalScale;
+        float offset = (box.Center * o.Transform.LocalScale).Length();
+        float widest = 0.5f * MathF.Sqrt(size.Y * size.Y + size.Z * size.Z) + offset;
+        float narrowest = MathF.Max(0, 0.5f * MathF.Min(size.Y, size.Z) - offset);
+        float y = o.Transform.Position.Y;
+        // It can touch once its lowest point passes the zombie's top, and lands at the latest when its highest
+        // possible underside reaches the ground.
+        Add(Falling, FallWindow(y - widest, y - narrowest), o.Transform.Position.X, 0, widest, Tuning.HitCost);
+    }
+
+    private void AddMeteorite(SceneObject o, BoxCollider box, Meteorite m)
+    {
+        var p = o.Transform.Position;
+        var size = box.Size * o.Transform.LocalScale;
+        if (!m.falling)
+        {
+            // Burst on the ground: unseen, it still hurts until it goes.
+            var (c, h) = box.WorldBounds();
+            Falling.Add(new Threat(0, Tuning.BurstSeconds, c.X, 0, h.X + Tuning.ZombieHalfWidth, Tuning.HitCost));
+            return;
+        }
+        // It spins about its up axis and flies straight at its point of the bottom edge (straight down until it has one).
+        float wide = 0.5f * MathF.Sqrt(size.X * size.X + size.Z * size.Z);
+        float half = 0.5f * size.Y;
+        var aim = m.HasStarted ? new Vector2(m.TargetPositionX - p.X, Game.PlayField.GetScreenPositions.BottomLeftCorner.Y - p.Y) : -Vector2.UnitY;
+        var v = aim.LengthSquared() > 1e-6f ? Vector2.Normalize(aim) * Tuning.FallSpeed : -Vector2.UnitY * Tuning.FallSpeed;
+        if (v.Y > -0.5f) return;
+        float down = -v.Y;
+        float from = MathF.Max(0, (p.Y - half - top) / down);
+        float to = (p.Y - half - GroundTop) / down;
+        if (to < 0 || from > Tuning.Horizon) return;
+        float reach = wide + Tuning.ZombieHalfWidth;
+        Falling.Add(new Threat(from, to, p.X, v.X, reach, Tuning.HitCost));
+        // Where it lands it bursts, and stays there a while.
+        Falling.Add(new Threat(to, to + Tuning.BurstSeconds, p.X + v.X * to, 0, reach, Tuning.HitCost));
+    }
+
+    // A box falls through the ground: it can touch until its top is below the zombie's feet.
+    private void AddBox(BoxCollider box)
+    {
+        var (c, h) = box.WorldBounds();
+        Add(Falling, PassWindow(c.Y - h.Y, c.Y + h.Y), c.X, 0, h.X, Tuning.HitCost);
+    }
+
+    // A rocket flies along its own -z, at the height it was fired from.
+    private void AddShot(SceneObject o)
+    {
+        var p = o.Transform.Position;
+        Shots.Add(new Shot(p.X, -o.Transform.Forward.X, p.Y - Tuning.RocketHalfHeight, p.Y + Tuning.RocketHalfHeight));
+    }
+
+    private void AddStar(SceneObject o, int points)
+    {
+        if (o.GetComponent<FallingStar>() is not { collected: false }) return;
+        if (o.GetComponent<Collider>() is not BoxCollider { Enabled: true } box) return;
+        var size = box.Size * o.Transform.LocalScale;
+        var (c, h) = box.WorldBounds();
+        // It spins about its up axis: count its widest turn.
+        float wide = 0.5f * MathF.Sqrt(size.X * size.X + size.Z * size.Z);
+        Add(Stars, PassWindow(c.Y - h.Y, c.Y + h.Y), c.X, 0, wide, -points * Tuning.StarWorthPerPoint);
+    }
+
+    private void Add(List<Threat> list, (float From, float To) window, float x, float speed, float halfWidth, float worth)
+    {
+        if (window.To < 0 || window.From > Tuning.Horizon) return;
+        list.Add(new Threat(MathF.Max(0, window.From), window.To, x, speed, halfWidth + Tuning.ZombieHalfWidth, worth));
+    }
+
+    // Straight down until it lands on the ground: from when its underside passes the zombie's top.
+    private (float, float) FallWindow(float underside, float latestUnderside) =>
+        ((underside - top) / Tuning.FallSpeed, (latestUnderside - GroundTop) / Tuning.FallSpeed);
+
+    // Straight down through the ground: until its top is below the zombie's underside.
+    private (float, float) PassWindow(float underside, float topside) =>
+        ((underside - top) / Tuning.FallSpeed, (topside - bottom) / Tuning.FallSpeed);
 }

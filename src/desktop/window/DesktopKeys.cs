@@ -4,14 +4,19 @@ using Raylib_cs;
 namespace Morvek.Desktop.Window;
 
 /// <summary>The desktop's own keys: F11 or Alt+Enter full screen, F2 screenshot, F3 debug overlay, Esc back or quit.</summary>
-internal sealed class DesktopKeys(Action<World> screenshot)
+public sealed class DesktopKeys(Action<World> screenshot)
 {
     private const int MenuScene = 1;
     private const int HelpScene = 2;
     private const int GameScene = 3;
 
+    /// <summary>Esc asked the program to end.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Esc quits at once: while the built-in player plays, the menu it would go back to starts a new game.</summary>
+    public bool EscapeQuits { get; set; }
+
+    /// <summary>Acts on this frame's presses of the desktop's keys.</summary>
     public void Handle(World world)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -19,12 +24,17 @@ internal sealed class DesktopKeys(Action<World> screenshot)
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) world.DebugOverlay = !world.DebugOverlay;
         if (Raylib.IsKeyPressed(KeyboardKey.F2)) screenshot(world);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Back(world);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Escape(world);
     }
 
-    // Esc closes an overlay; else it goes back to the menu from the game and the help screen; else it quits.
-    private void Back(World world)
+    /// <summary>Esc: closes an overlay; else goes back to the menu from the game and the help screen; else quits.</summary>
+    public void Escape(World world)
     {
+        if (EscapeQuits)
+        {
+            QuitRequested = true;
+            return;
+        }
         for (int i = world.Overlays.Count - 1; i >= 0; i--)
         {
             if (!world.Overlays[i].IsOpen) continue;

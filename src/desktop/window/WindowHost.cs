@@ -47,6 +47,9 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
     public bool KeepRunning => !Raylib.WindowShouldClose() && !keys.QuitRequested;
 
+    /// <summary>The desktop's own keys.</summary>
+    public DesktopKeys Keys => keys;
+
     public double? BeginFrame(World world)
     {
         pacer.Wait();

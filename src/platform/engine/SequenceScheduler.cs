@@ -8,8 +8,14 @@ public sealed class SequenceScheduler
 {
     private readonly GameTime time;
     private readonly List<Sequence> running = new();
+    // Told of a sequence's fault; true when the fault ends that sequence only, false when it is to stop the frame.
+    private readonly Func<Exception, Sequence, bool> fault;
 
-    internal SequenceScheduler(GameTime time) => this.time = time;
+    internal SequenceScheduler(GameTime time, Func<Exception, Sequence, bool> fault)
+    {
+        this.time = time;
+        this.fault = fault;
+    }
 
     /// <summary>Sequences still running.</summary>
     public int Count => running.Count;
@@ -18,21 +24,29 @@ public sealed class SequenceScheduler
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
         var seq = new Sequence(owner, routine);
-        if (Advance(seq)) running.Add(seq);
+        if (Step(seq)) running.Add(seq);
         return seq;
     }
 
     /// <summary>Resumes every sequence whose wait is over in this frame; new ones wait for the next pass.</summary>
+    /// <remarks>A sequence that faults ends alone: the others still resume in this frame.</remarks>
     internal void ResumeDue()
     {
-        int count = running.Count;
-        for (int i = 0; i < count; i++)
+        try
         {
-            var seq = running[i];
-            if (!seq.IsRunning || !IsDue(seq)) continue;
-            Advance(seq);
+            int count = running.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var seq = running[i];
+                if (!seq.IsRunning || !IsDue(seq)) continue;
+                Step(seq);
+            }
         }
-        running.RemoveAll(static s => !s.IsRunning);
+        finally
+        {
+            // Also when a fault stops the frame: no ended sequence stays in the list.
+            running.RemoveAll(static s => !s.IsRunning);
+        }
     }
 
     /// <summary>Ends every sequence of behaviours on the given objects.</summary>
@@ -44,6 +58,13 @@ public sealed class SequenceScheduler
 
     private bool IsDue(Sequence seq) =>
         double.IsNaN(seq.ResumeAt) ? time.FrameCount >= seq.ResumeFrame : time.FrameTime + GameTime.Epsilon >= seq.ResumeAt;
+
+    // Runs one step; a fault ends the sequence (and, unless the fault handler takes it, goes on up).
+    private bool Step(Sequence seq)
+    {
+        try { return Advance(seq); }
+        catch (Exception e) when (fault(e, seq)) { return false; }
+    }
 
     // Runs one step; returns whether the sequence goes on.
     private bool Advance(Sequence seq)

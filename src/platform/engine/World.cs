@@ -35,7 +35,7 @@ public sealed class World
         Log = new Log.Log(options.LogWriter);
         Settings = options.Settings ?? new MemorySettingsStore();
         CatchFaults = options.CatchFaults;
-        Sequences = new SequenceScheduler(Time);
+        Sequences = new SequenceScheduler(Time, (e, seq) => Fault(e, $"a timed sequence of {seq.Owner.GetType().Name}"));
     }
 
     public GameTime Time { get; } = new();
@@ -215,9 +215,8 @@ public sealed class World
         }
         Profile.Charge(FramePhase.EveryFrame);
 
-        // 7. Timed sequences whose waits are over.
-        try { Sequences.ResumeDue(); }
-        catch (Exception e) when (Fault(e, "a timed sequence")) { }
+        // 7. Timed sequences whose waits are over; each one's fault is its own.
+        Sequences.ResumeDue();
         Profile.Charge(FramePhase.Sequences);
 
         // 8. Animation, effects, the GUI pass, and the picture.

@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Morvek.Desktop.Cli;
+using Morvek.Desktop.Window;
+using Morvek.Platform.Engine;
+using Morvek.Platform.GamesService;
+using Morvek.Platform.Gui;
+using Morvek.Platform.Input;
+using Morvek.Testing;
+
+namespace Morvek.Desktop.Tests;
+
+/// <summary>The built-in player is a test and a demo: it keeps off the player's scores, and Esc ends it.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class AutoplayTests : IDisposable
+{
+    // The last weapon stage, rocket launcher and machine gun, begins 72 s into a game.
+    private const double LastStageAt = 72;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("morvek-auto-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Autoplay_without_a_data_folder_leaves_the_players_best_score_and_leaderboard_alone()
+    {
+        // The player's own folder, as the environment names it, with a best score and a board of their own.
+        string xdg = Path.Combine(folder, "xdg");
+        string own = Path.Combine(xdg, "morvek");
+        Directory.CreateDirectory(own);
+        File.WriteAllText(Path.Combine(own, "settings.json"), "{\"BestScore\": 7}");
+        var before = Snapshot(own);
+        string? boardSeen = null;
+        string? previous = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        try
+        {
+            var summary = Run("--headless --scene 3 --autoplay --seed 2 --quit-after 200", new LauncherHooks
+            {
+                AfterFrame = w => boardSeen ??= (w.Games as LocalGamesService)?.DatabasePath,
+            });
+            Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", previous);
+        }
+        Assert.Equal(before, Snapshot(own));
+        // Its scores went to a board of its own, which is gone with the run.
+        Assert.NotNull(boardSeen);
+        Assert.False(boardSeen!.StartsWith(own, StringComparison.Ordinal));
+        Assert.False(Directory.Exists(Path.GetDirectoryName(boardSeen)));
+    }
+
+    [Fact]
+    public void Autoplay_with_a_named_data_folder_keeps_its_scores_there()
+    {
+        var summary = Run($"--headless --scene 3 --autoplay --seed 2 --quit-after 200 --data-dir {folder}");
+        Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
+        Assert.Contains("BestScore", File.ReadAllText(Path.Combine(folder, "settings.json")));
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "leaderboard.db")}");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM scores";
+        Assert.True((long)cmd.ExecuteScalar()! >= 1);
+    }
+
+    [Fact]
+    public void Autoplay_reaches_the_last_weapon_stage_in_at_least_half_the_games_of_seeds_1_to_20()
+    {
+        var reached = new List<int>();
+        var lasted = new List<string>();
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            double? end = null;
+            bool last = false;
+            Run($"--headless --scene 3 --autoplay --seed {seed} --quit-after {LastStageAt + 1} --data-dir {folder}", new LauncherHooks
+            {
+                // The first game only: autoplay starts the next one itself.
+                AfterFrame = w =>
+                {
+                    if (end is not null) return;
+                    if (Game.Player.Zombie.Alive && Game.Player.Zombie.RocketLauncherMachineGun) last = true;
+                    if (Game.GameEnd.Life.GameOver) end = w.Time.SinceSceneLoad;
+                },
+            });
+            if (last) reached.Add(seed);
+            lasted.Add($"{seed}: {(end is double e ? e.ToString("0") + " s" : "on")}");
+        }
+        Assert.True(reached.Count >= 10, $"the last stage in {reached.Count} of 20 games; {string.Join(", ", lasted)}");
+    }
+
+    [Theory]
+    // Esc while a person plays: an overlay closes first, else the game goes back to the menu.
+    [InlineData(false, false, false, true, false)]
+    [InlineData(false, true, false, false, true)]
+    // While the built-in player plays, Esc quits, whatever shows: the menu would only start its next game.
+    [InlineData(true, false, true, false, false)]
+    [InlineData(true, true, true, false, false)]
+    public void Escape(bool autoplay, bool overlayOpen, bool quits, bool toMenu, bool overlayClosed)
+    {
+        var world = TestWorlds.Empty();
+        world.Scenes.Register(1, "menu", _ => { });
+        world.Scenes.Register(3, "game", _ => { });
+        world.Scenes.Load(3);
+        world.RunFrame(1.0 / 60);
+        var overlay = new StubOverlay { IsOpen = overlayOpen };
+        world.Overlays.Add(overlay);
+        var keys = new DesktopKeys(_ => { }) { EscapeQuits = autoplay };
+
+        keys.Escape(world);
+
+        Assert.Equal(quits, keys.QuitRequested);
+        Assert.Equal(toMenu ? 1 : -1, world.Scenes.Requested);
+        Assert.Equal(overlayClosed, overlayOpen && !overlay.IsOpen);
+    }
+
+    private JsonElement Run(string args, LauncherHooks? hooks = null)
+    {
+        var options = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), TextWriter.Null, out _)!;
+        var output = new StringWriter();
+        Assert.Equal(0, Launcher.Run(options, output, TextWriter.Null, hooks));
+        return JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]).RootElement;
+    }
+
+    // Every file of a folder with its bytes.
+    private static Dictionary<string, string> Snapshot(string dir) =>
+        Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(dir, f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
+
+    private sealed class StubOverlay : IOverlay
+    {
+        public bool IsOpen { get; set; }
+        public bool BlocksInput => true;
+        public void Update(GameInput input, double gameTime) { }
+        public void Draw(GuiPass gui, int screenWidth, int screenHeight) { }
+        public void Close() => IsOpen = false;
+    }
+}
