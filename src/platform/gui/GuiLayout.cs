@@ -9,6 +9,8 @@ namespace Morvek.Platform.Gui;
 /// Each element's box is its rectangle inset, on both sides of the axis on which it meets a neighbour, until the
 /// two keep a gap between them, and kept inside the window. Insetting both sides keeps a box centred where its
 /// rectangle is, so a row's text stays where the layout puts it while the rows no longer overlap.
+/// The texts that one behaviour draws with one style share a size: the largest at which each fits its box, so
+/// the lines of a screen stay alike when one of them has to shrink.
 /// </remarks>
 internal sealed class GuiLayout
 {
@@ -17,6 +19,9 @@ internal sealed class GuiLayout
 
     /// <summary>Pixels kept clear between a box and the window's edge.</summary>
     public const float WindowMargin = 4;
+
+    // Room between a button's frame and its text.
+    private const float TextPadding = 6;
 
     private readonly List<Element> elements = new();
     private readonly List<Rect> pressable = new();
@@ -30,10 +35,18 @@ internal sealed class GuiLayout
         pressable.Clear();
     }
 
-    public void Add(GuiElementId id, Rect rect, bool canBePressed) =>
-        elements.Add(new Element { Id = id, Rect = rect, CanBePressed = canBePressed });
+    public void Add(GuiElementId id, Rect rect, bool canBePressed, string text, GuiStyle style, PixelFont? font) =>
+        elements.Add(new Element { Id = id, Rect = rect, CanBePressed = canBePressed, Text = text, Style = style, Font = font });
 
-    /// <summary>Finds every element's box, once all of this frame's elements are in.</summary>
+    /// <summary>The largest size up to the style's at which the text fits the box, inside a button's frame and padding.</summary>
+    public static int FitSize(string text, GuiStyle style, PixelFont? font, Rect box, bool button)
+    {
+        if (font is null) return style.FontSize;
+        float frame = button ? style.BorderWidth : 0, padding = button ? style.BorderWidth + TextPadding : 0;
+        return font.FitSize(text, style.FontSize, box.Width - 2 * padding, box.Height - 2 * frame, style.TextOutline);
+    }
+
+    /// <summary>Finds every element's box and text size, once all of this frame's elements are in.</summary>
     public void Resolve(int screenWidth, int screenHeight)
     {
         var all = CollectionsMarshal.AsSpan(elements);
@@ -46,7 +59,15 @@ internal sealed class GuiLayout
             var r = e.Rect;
             e.Box = InWindow(new Rect(r.X + e.InsetX, r.Y + e.InsetY, r.Width - 2 * e.InsetX, r.Height - 2 * e.InsetY), screenWidth, screenHeight);
             if (e.CanBePressed) pressable.Add(e.Box);
+            e.TextSize = FitSize(e.Text, e.Style, e.Font, e.Box, e.Id.Kind == GuiCommandKind.Button);
         }
+        for (int i = 0; i < all.Length; i++)
+            for (int j = i + 1; j < all.Length; j++)
+            {
+                if (!ReferenceEquals(all[i].Id.Owner, all[j].Id.Owner) || !ReferenceEquals(all[i].Style, all[j].Style)) continue;
+                int shared = Math.Min(all[i].TextSize, all[j].TextSize);
+                all[i].TextSize = all[j].TextSize = shared;
+            }
     }
 
     /// <summary>The button a press at this point belongs to: the topmost, the last drawn, whose box holds it.</summary>
@@ -60,14 +81,14 @@ internal sealed class GuiLayout
         return null;
     }
 
-    /// <summary>The box of an element drawn now: the one found for it, or, for one the layout did not see, its rectangle kept in the window.</summary>
+    /// <summary>The box and the largest text size of an element drawn now: those found for it, or, for one the layout did not see, its rectangle kept in the window.</summary>
     /// <param name="hint">Where it is expected in the list: the elements are drawn again in the order the layout saw them.</param>
-    public Rect BoxOf(GuiElementId id, Rect rect, int hint, int screenWidth, int screenHeight)
+    public (Rect Box, int TextSize) Find(GuiElementId id, Rect rect, int hint, int screenWidth, int screenHeight)
     {
-        if (hint < elements.Count && elements[hint].Id == id && elements[hint].Rect == rect) return elements[hint].Box;
+        if (hint < elements.Count && elements[hint].Id == id && elements[hint].Rect == rect) return (elements[hint].Box, elements[hint].TextSize);
         foreach (var e in elements)
-            if (e.Id == id && e.Rect == rect) return e.Box;
-        return InWindow(rect, screenWidth, screenHeight);
+            if (e.Id == id && e.Rect == rect) return (e.Box, e.TextSize);
+        return (InWindow(rect, screenWidth, screenHeight), int.MaxValue);
     }
 
     // Two elements side by side or one above the other, whose rectangles overlap, are both inset along that axis.
@@ -108,5 +129,9 @@ internal sealed class GuiLayout
         public bool CanBePressed;
         public float InsetX;
         public float InsetY;
+        public string Text;
+        public GuiStyle Style;
+        public PixelFont? Font;
+        public int TextSize;
     }
 }

@@ -14,9 +14,6 @@ namespace Morvek.Platform.Gui;
 /// </remarks>
 public sealed class GuiPass
 {
-    // Room between a button's frame and its text.
-    private const float TextPadding = 6;
-
     private readonly List<GuiCommand> commands = new();
     private readonly List<Rect> buttons = new();
     private readonly List<Rect> buttonBoxes = new();
@@ -107,11 +104,11 @@ public sealed class GuiPass
         var id = new GuiElementId(owner, GuiCommandKind.Label, labelOrdinal++);
         if (layingOut)
         {
-            layout.Add(id, rect, canBePressed: false);
+            layout.Add(id, rect, canBePressed: false, text, style, style.Font ?? DefaultFont);
             return;
         }
         var state = style.Normal;
-        Add(GuiCommandKind.Label, rect, BoxOf(id, rect), text, style, state.TextColor, state.LabelFill);
+        Add(id, rect, text, style, state.TextColor, state.LabelFill);
     }
 
     /// <summary>Draws a button; true in the pass in which a press that began on it is released over it.</summary>
@@ -120,17 +117,17 @@ public sealed class GuiPass
         var id = new GuiElementId(owner, GuiCommandKind.Button, buttonOrdinal++);
         if (layingOut)
         {
-            layout.Add(id, rect, canBePressed: !pointerBlocked);
+            layout.Add(id, rect, canBePressed: !pointerBlocked, text, style, style.Font ?? DefaultFont);
             return false;
         }
-        var box = BoxOf(id, rect);
+        var (box, textSize) = layout.Find(id, rect, elementIndex++, screenWidth, screenHeight);
         buttons.Add(rect);
         buttonBoxes.Add(box);
         bool mine = !pointerBlocked && active == id;
         bool over = !pointerBlocked && box.Contains(pointer.Position.X, pointer.Position.Y);
         var look = pointer.Down && mine ? style.Pressed : over && (mine || active is null) ? style.Hover : style.Normal;
         // The text colour is the normal state's, which the game sets; the other states change only the fill.
-        Add(GuiCommandKind.Button, rect, box, text, style, style.Normal.TextColor, look.ButtonFill);
+        Add(GuiCommandKind.Button, rect, box, textSize, text, style, style.Normal.TextColor, look.ButtonFill);
         return mine && over && pointer.ReleasedThisFrame;
     }
 
@@ -179,16 +176,19 @@ public sealed class GuiPass
         SetOwner(null);
     }
 
-    private Rect BoxOf(GuiElementId id, Rect rect) => layout.BoxOf(id, rect, elementIndex++, screenWidth, screenHeight);
+    private void Add(GuiElementId id, Rect rect, string text, GuiStyle style, Color textColor, Color fill)
+    {
+        var (box, textSize) = layout.Find(id, rect, elementIndex++, screenWidth, screenHeight);
+        Add(id.Kind, rect, box, textSize, text, style, textColor, fill);
+    }
 
-    private void Add(GuiCommandKind kind, Rect rect, Rect box, string text, GuiStyle style, Color textColor, Color fill)
+    // The text takes the style's size where it fits, else the largest that fits, and no more than the layout
+    // found for the texts drawn beside it with the same style.
+    private void Add(GuiCommandKind kind, Rect rect, Rect box, int layoutSize, string text, GuiStyle style, Color textColor, Color fill)
     {
         var font = style.Font ?? DefaultFont;
         bool button = kind == GuiCommandKind.Button;
-        // The text takes the style's size where it fits its box, and the largest size that fits where it does not.
-        float padding = button ? style.BorderWidth + TextPadding : 0;
-        int size = font?.FitSize(text, style.FontSize, box.Width - 2 * padding, box.Height - 2 * (button ? style.BorderWidth : 0), style.TextOutline)
-            ?? style.FontSize;
+        int size = Math.Min(layoutSize, GuiLayout.FitSize(text, style, font, box, button));
         commands.Add(new GuiCommand(kind, rect, box, text, style.Name, textColor, fill,
             button ? style.Border : Color.Clear, style.BorderWidth, size,
             style.Alignment, font, style.TextOutline, null, ScaleMode.StretchToFill, true, overlay));
