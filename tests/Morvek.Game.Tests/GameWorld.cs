@@ -29,9 +29,9 @@ public static class GameWorld
 
     /// <summary>The game scene with no spawning and no harm to the zombie: a test places every object itself.</summary>
     public static World StartQuiet(int width = 1280, int height = 720, IInputDevice? input = null, ISettingsStore? settings = null,
-        IGamesService? games = null, bool keyboard = false)
+        IGamesService? games = null, bool keyboard = false, bool houseAds = false)
     {
-        var world = Start(SceneIndex.Game, width, height, input: input, settings: settings, keyboard: keyboard, games: games);
+        var world = Start(SceneIndex.Game, width, height, input: input, settings: settings, keyboard: keyboard, games: games, houseAds: houseAds);
         foreach (var spawner in world.Objects.SelectMany(o => o.Components).OfType<Behaviour>()
                      .Where(b => b.GetType().Namespace == "Morvek.Game.Spawning" && b.GetType().Name.StartsWith("LoadHumans")))
             spawner.Enabled = false;

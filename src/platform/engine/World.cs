@@ -205,7 +205,7 @@ public sealed class World
         // Where this frame's GUI buttons are, before anything reads the input: a press belongs to the button
         // under it now, and a touch that begins on one is the GUI's, from the first frame the button shows.
         LayOutGui(overlayOpen);
-        Input.ClaimNewTouches(Gui.PressableBoxes);
+        Input.ClaimNewTouches(Gui.PressableRects);
         Profile.Charge(FramePhase.Gui);
 
         // 5. Fixed physics steps.

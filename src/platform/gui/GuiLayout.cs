@@ -26,8 +26,8 @@ internal sealed class GuiLayout
     private readonly List<Element> elements = new();
     private readonly List<Rect> pressable = new();
 
-    /// <summary>The boxes of the buttons that may take a press this frame.</summary>
-    public IReadOnlyList<Rect> PressableBoxes => pressable;
+    /// <summary>The rectangles of the buttons that may take a press this frame, the gaps between their boxes included.</summary>
+    public IReadOnlyList<Rect> PressableRects => pressable;
 
     public void Clear()
     {
@@ -58,7 +58,7 @@ internal sealed class GuiLayout
             ref var e = ref all[i];
             var r = e.Rect;
             e.Box = InWindow(new Rect(r.X + e.InsetX, r.Y + e.InsetY, r.Width - 2 * e.InsetX, r.Height - 2 * e.InsetY), screenWidth, screenHeight);
-            if (e.CanBePressed) pressable.Add(e.Box);
+            if (e.CanBePressed) pressable.Add(e.Rect);
             e.TextSize = FitSize(e.Text, e.Style, e.Font, e.Box, e.Id.Kind == GuiCommandKind.Button);
         }
         for (int i = 0; i < all.Length; i++)

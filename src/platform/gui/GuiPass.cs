@@ -48,8 +48,9 @@ public sealed class GuiPass
     /// <summary>Whether this is the layout before the frame: elements are placed, nothing is drawn, no button reports a press.</summary>
     public bool LayingOut => layingOut;
 
-    /// <summary>The boxes of this frame's buttons that can take a press, as the layout found them.</summary>
-    internal IReadOnlyList<Rect> PressableBoxes => layout.PressableBoxes;
+    /// <summary>Where a touch that begins this frame is the GUI's: on a button that can take a press, or in the gap
+    /// between two, so that a near miss does nothing rather than reach the game.</summary>
+    internal IReadOnlyList<Rect> PressableRects => layout.PressableRects;
 
     /// <summary>Starts the layout: the elements are placed, nothing is drawn and no button reports a press.</summary>
     internal void BeginLayout(PointerState currentPointer, bool blocked, int width, int height)

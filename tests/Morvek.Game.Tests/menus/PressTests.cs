@@ -53,6 +53,12 @@ public class PressTests
             0.5, SceneIndex.MainMenu, 0, 1
         },
         {
+            // PLAY AGAIN 312..392 and MAIN MENU 384..464 are drawn 320..384 and 392..456: a near miss does nothing.
+            "at 800x480, a tap between PLAY AGAIN and MAIN MENU", 800, 480, SceneIndex.Game, true,
+            [Down(From.Panel, 0.1, 400, 388), Up(From.Panel, 0.15)],
+            0.5, SceneIndex.Game, 0, 0
+        },
+        {
             "a tap on PLAY AGAIN in the frame the panel first shows", 1280, 720, SceneIndex.Game, true,
             [Down(From.Panel, 0, 640, 508), Up(From.Panel, 0.1)],
             0.5, SceneIndex.Game, 1, 0
@@ -94,6 +100,25 @@ public class PressTests
         Assert.True(expectedScene == world.Scenes.Current, $"{what}: scene {world.Scenes.Current}");
         Assert.True(expectedLoads == world.Scenes.LoadCount - loadsBefore, $"{what}: {world.Scenes.LoadCount - loadsBefore} scene loads");
         Assert.True(expectedMusicStatus == settings.GetInt("musicstatus"), $"{what}: musicstatus {settings.GetInt("musicstatus")}");
+    }
+
+    [Fact]
+    public void The_tap_that_closes_an_ad_does_not_press_the_panel_button_under_it()
+    {
+        var script = new ScriptedInput();
+        var world = GameWorld.StartQuiet(input: script, houseAds: true);
+        world.Ads!.Initialize(BuildSettings.AdGameId, testMode: true);
+        Life.Lives = 0;
+        Assert.True(Frames.RunUntil(world, () => world.OverlayOpen, 3));
+        int loads = world.Scenes.LoadCount;
+        // Once the card may be closed, a tap where "PLAY AGAIN" lies under it.
+        Frames.RunFor(world, 2.1);
+        script.Add(InputEvent.Down(world.Time.FrameTime, 640, 508));
+        script.Add(InputEvent.Up(world.Time.FrameTime + 0.2));
+        Frames.RunFor(world, 0.5);
+        Assert.False(world.OverlayOpen);
+        Assert.Equal(loads, world.Scenes.LoadCount);
+        Assert.Equal(SceneIndex.Game, world.Scenes.Current);
     }
 
     private static void Schedule(ScriptedInput script, Press[] presses, From from, double at)
