@@ -8,6 +8,9 @@ public class CommandLineTests
     [InlineData("--window 0x0", "--window")]
     [InlineData("--window abc", "--window")]
     [InlineData("--window 99999x10", "--window")]
+    [InlineData("--window 319x480", "--window")]
+    [InlineData("--window 480x319", "--window")]
+    [InlineData("--window 1280x8", "--window")]
     [InlineData("--seed x", "--seed")]
     [InlineData("--fps 0", "--fps")]
     [InlineData("--fps -3", "--fps")]
@@ -31,6 +34,17 @@ public class CommandLineTests
         string text = error.ToString().TrimEnd('\n');
         Assert.DoesNotContain('\n', text);
         Assert.Contains(named, text);
+    }
+
+    [Theory]
+    [InlineData("320x320", 320, 320)]
+    [InlineData("480x320", 480, 320)]
+    [InlineData("320x480", 320, 480)]
+    public void The_smallest_windows_the_screens_are_laid_out_for_are_accepted(string size, int width, int height)
+    {
+        var options = CommandLine.Parse(new[] { "--window", size }, TextWriter.Null, out int code)!;
+        Assert.Equal(0, code);
+        Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public sealed class FaultTests : IDisposable
     {
         Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
         Skip.If(!OnPath("xdotool"), "xdotool is not installed");
-        var (code, _, stderr) = Program($"--scene 3 --window 320x180 --quit-after 4 --mute --data-dir \"{folder}\"", () =>
+        var (code, _, stderr) = Program($"--scene 3 --window 320x320 --quit-after 4 --mute --data-dir \"{folder}\"", () =>
         {
             Thread.Sleep(1500);
             string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
@@ -129,7 +129,7 @@ public sealed class FaultTests : IDisposable
         });
         Assert.True(code == 0, stderr);
         var shot = PngImage.Read(Path.Combine(folder, "Screenshot.png"));
-        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.Equal((1280, 1280), (shot.Width, shot.Height));
     }
 
     private (int Code, string Stdout, string Stderr) Program(string args, Action? whileRunning = null)

@@ -17,16 +17,16 @@ public class EngineFrameTests
         Assert.Equal(new[] { "probe.creation", "probe.load" }, log);
 
         log.Clear();
-        // 0.02 s: exactly one physics step in this frame.
+        // 0.02 s: exactly one physics step in this frame. The GUI is laid out before the step, drawn after.
         world.RunFrame(0.02);
-        Assert.Equal(new[] { "probe.first", "probe.step", "probe.frame", "probe.gui" }, log);
+        Assert.Equal(new[] { "probe.first", "probe.layout", "probe.step", "probe.frame", "probe.gui" }, log);
 
         log.Clear();
         world.Destroy(obj);
         Assert.False(obj.IsDestroyed);
         world.RunFrame(0.02);
         // Still called in the frame it was destroyed in, gone after it.
-        Assert.Equal(new[] { "probe.step", "probe.frame", "probe.gui" }, log);
+        Assert.Equal(new[] { "probe.layout", "probe.step", "probe.frame", "probe.gui" }, log);
         Assert.True(obj.IsDestroyed);
         log.Clear();
         world.RunFrame(0.02);
@@ -57,10 +57,10 @@ public class EngineFrameTests
         log.Clear();
 
         world.RunFrame(0.02);
-        Assert.Equal(new[] { "parent.first", "child.creation", "child.load", "parent.made:Child(Clone)@3", "parent.step", "parent.frame", "parent.gui" }, log);
+        Assert.Equal(new[] { "parent.first", "child.creation", "child.load", "parent.made:Child(Clone)@3", "parent.layout", "parent.step", "parent.frame", "parent.gui" }, log);
         log.Clear();
         world.RunFrame(0.02);
-        Assert.Equal(new[] { "child.first", "parent.step", "child.step", "parent.frame", "child.frame", "parent.gui", "child.gui" }, log);
+        Assert.Equal(new[] { "child.first", "parent.layout", "child.layout", "parent.step", "child.step", "parent.frame", "child.frame", "parent.gui", "child.gui" }, log);
     }
 
     [Theory]

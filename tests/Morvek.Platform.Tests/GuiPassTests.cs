@@ -29,6 +29,28 @@ public class GuiPassTests
         Assert.Equal(pressed ? 1 : 0, menu.Presses);
     }
 
+    [Theory]
+    [InlineData("pressed and released within one frame", false, true, false, 1, 0)]
+    [InlineData("pressed before the button was shown, released over it", true, false, false, 0, 0)]
+    [InlineData("pressed where two buttons are drawn in one place", false, false, true, 0, 1)]
+    public void A_press_belongs_to_the_button_on_top_where_it_began_while_that_button_was_shown(string what, bool hiddenAtPress,
+        bool releaseInTheSameFrame, bool twoButtons, int firstPresses, int secondPresses)
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        var o = new SceneObject("panel");
+        var panel = o.AddComponent(new Stacked { Hidden = hiddenAtPress, Two = twoButtons });
+        world.Spawn(o);
+        world.RunFrame(1.0 / 60);
+        double t = world.Time.FrameTime;
+        script.Add(InputEvent.Down(t + 0.001, 150, 120));
+        script.Add(InputEvent.Up(t + (releaseInTheSameFrame ? 0.002 : 0.1)));
+        Frames.RunFor(world, 0.05);
+        panel.Hidden = false;
+        Frames.RunFor(world, 0.2);
+        Assert.True(firstPresses == panel.First && secondPresses == panel.Second, $"{what}: {panel.First}, {panel.Second}");
+    }
+
     [Fact]
     public void Commands_keep_the_text_colour_a_style_had_when_each_was_drawn()
     {
@@ -43,6 +65,21 @@ public class GuiPassTests
         Assert.Equal(Color.White, commands[1].TextColor);
         Assert.Equal(GuiCommandKind.Button, commands[0].Kind);
         Assert.Equal("2big", commands[1].StyleName);
+    }
+
+    // One button, or two in the same place, the second drawn over the first; none while hidden.
+    private sealed class Stacked : Behaviour
+    {
+        private readonly GuiStyle style = new("2big");
+        public bool Hidden, Two;
+        public int First, Second;
+
+        protected override void DuringGui(GuiPass gui)
+        {
+            if (Hidden) return;
+            if (gui.Button(new Rect(100, 100, 200, 50), "FIRST", style)) First++;
+            if (Two && gui.Button(new Rect(100, 100, 200, 50), "SECOND", style)) Second++;
+        }
     }
 
     private sealed class Menu : Behaviour

@@ -85,6 +85,27 @@ public class InputTests
     }
 
     [Fact]
+    public void A_touch_that_begins_on_a_button_in_the_frame_it_first_shows_belongs_to_the_gui()
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        var o = new SceneObject("panel");
+        var button = o.AddComponent(new ButtonProbe(new Rect(100, 100, 200, 50)) { Hidden = true });
+        world.Spawn(o);
+        Frames.Run(world, 2);
+
+        // Shown from the next frame on, the frame in which the touch begins.
+        button.Hidden = false;
+        double t = world.Time.FrameTime + 0.001;
+        script.Add(InputEvent.Down(t, 150, 120));
+        script.Add(InputEvent.Up(t + 0.1));
+        Frames.RunFor(world, 0.2);
+
+        Assert.Equal(1, button.Presses);
+        Assert.Equal(0, button.TouchesSeen);
+    }
+
+    [Fact]
     public void A_click_by_one_of_several_devices_is_released_where_it_was_made()
     {
         // The window's mouse rests far from the button while the built-in player clicks it.
@@ -143,10 +164,11 @@ public class InputTests
     {
         private readonly Gui.GuiStyle style = new("button");
         public int Presses, TouchesSeen;
+        public bool Hidden;
 
         protected override void DuringGui(Gui.GuiPass gui)
         {
-            if (gui.Button(rect, "PLAY", style)) Presses++;
+            if (!Hidden && gui.Button(rect, "PLAY", style)) Presses++;
         }
 
         protected override void EveryFrame()

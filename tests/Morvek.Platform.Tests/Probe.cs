@@ -37,7 +37,7 @@ internal sealed class Probe : Behaviour
 
     protected override void EveryPhysicsStep() => Note("step");
     protected override void EveryFrame() => Note("frame");
-    protected override void DuringGui(GuiPass gui) => Note("gui");
+    protected override void DuringGui(GuiPass gui) => Note(gui.LayingOut ? "layout" : "gui");
 
     protected override void OnTriggerContact(Collider other)
     {

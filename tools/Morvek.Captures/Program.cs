@@ -3,16 +3,20 @@ using Morvek.Captures;
 using Morvek.Content;
 using Morvek.Desktop;
 using Morvek.Desktop.Audio;
+using Morvek.Desktop.Autoplay;
 using Morvek.Desktop.Cli;
 using Morvek.Game.GameEnd;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
 
-// morvek-captures OUTPUT-FOLDER [NAME-FILTER]: every moment below, at every window size, as PNG files to look at.
+// morvek-captures OUTPUT-FOLDER [NAME-FILTER [SIZE]]: every moment below, at every window size (or the one
+// given, e.g. 800x480), as PNG files to look at. Every frame is a sixtieth of a second of game time and only
+// the script and the built-in player give input, so the same pictures come out on any machine.
 // morvek-captures OUTPUT-FOLDER sounds: every sound of the game as a WAV file to listen to (or to measure with sox).
 string output = args.Length > 0 ? args[0] : "captures";
 string filter = args.Length > 1 ? args[1] : "";
+string sizeFilter = args.Length > 2 ? args[2] : "";
 Directory.CreateDirectory(output);
 GameContent.Prepare();
 if (filter == "sounds")
@@ -61,7 +65,7 @@ var scenarios = new List<Scenario>
     new("machinegun", SceneIndex.Game, 50, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
     new("launcher", SceneIndex.Game, 63, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
     new("laststage", SceneIndex.Game, 76, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
-    new("gameover", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5)),
+    new("gameover", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5), PlayerStopsAtEnd: true),
     new("leaderboard", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
     new("ad", SceneIndex.Game, 6.6, Stage: (w, t) =>
     {
@@ -69,10 +73,10 @@ var scenarios = new List<Scenario>
         Staging.EndGame(w, t, 5);
     }),
 };
-int[][] sizes = { new[] { 1280, 720 }, new[] { 1920, 1080 }, new[] { 800, 480 }, new[] { 480, 800 } };
+int[][] sizes = { new[] { 1280, 720 }, new[] { 1920, 1080 }, new[] { 800, 480 }, new[] { 481, 481 }, new[] { 480, 800 } };
 
 foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
-    foreach (var size in sizes)
+    foreach (var size in sizes.Where(z => sizeFilter.Length == 0 || $"{z[0]}x{z[1]}" == sizeFilter))
     {
         string file = Path.Combine(output, $"{s.Name}-{size[0]}x{size[1]}.png");
         string data = Directory.CreateTempSubdirectory("morvek-captures-").FullName;
@@ -86,7 +90,6 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             WindowHeight = size[1],
             Scene = s.Scene,
             Seed = 3,
-            Autoplay = s.Autoplay,
             Mute = true,
             DataDir = data,
             Player = "zombie fan",
@@ -99,7 +102,12 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
         };
         var hooks = new LauncherHooks
         {
-            BeforeRun = w => w.Input.Device = new CompositeInput(w.Input.Device!, script),
+            // The script and the built-in player only: the window's own mouse, wherever the display left it,
+            // would light the button under it.
+            BeforeRun = w => w.Input.Device = s.Autoplay
+                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => s.PlayerStopsAtEnd && Life.GameOver))
+                : script,
+            BeforeFrame = WaitForTheBoard,
             AfterFrame = w => s.Stage?.Invoke(w, w.Time.SinceSceneLoad),
         };
         Staging.Reset();
@@ -108,6 +116,18 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
         Directory.Delete(data, recursive: true);
         Console.WriteLine(file);
     }
+
+// The leaderboard is read on its own thread: while it shows "LOADING", the frames wait for it a moment in real
+// time, so a busy machine draws the same rows as an idle one.
+static void WaitForTheBoard(World world)
+{
+    foreach (var c in world.Gui.Commands)
+        if (c.Overlay && c.Text == "LOADING")
+        {
+            Thread.Sleep(50);
+            return;
+        }
+}
 
 static void FillBoard(string folder)
 {

@@ -7,5 +7,7 @@ namespace Morvek.Captures;
 /// <param name="Scene">The first scene.</param>
 /// <param name="At">Seconds of game time at which the picture is taken.</param>
 /// <param name="Autoplay">Whether the built-in player plays.</param>
+/// <param name="PlayerStopsAtEnd">Whether the built-in player lets go when the game ends, so the end stays on the screen.</param>
 /// <param name="Stage">Called after every frame with the seconds since the scene loaded, to place things.</param>
-public sealed record Scenario(string Name, int Scene, double At, bool Autoplay = false, Action<World, double>? Stage = null);
+public sealed record Scenario(string Name, int Scene, double At, bool Autoplay = false, Action<World, double>? Stage = null,
+    bool PlayerStopsAtEnd = false);

@@ -8,6 +8,9 @@ public static class WindowSizeParser
     // Larger than any screen, small enough that the pixel arithmetic of the layout cannot overflow.
     public const int MaxSide = 16384;
 
+    // The screens' smallest layouts are 480x320 and 320x480: below 320 a side, rows run off the window.
+    public const int MinSide = 320;
+
     /// <summary>The size, or null with the reason when the text is not a size.</summary>
     public static (int Width, int Height)? Parse(string text, out string? error)
     {
@@ -18,9 +21,9 @@ public static class WindowSizeParser
             error = $"expected WxH in whole pixels, e.g. 1280x720, not \"{text}\"";
             return null;
         }
-        if (w < 1 || h < 1 || w > MaxSide || h > MaxSide)
+        if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
         {
-            error = $"both sides must be 1 to {MaxSide} pixels, not {text}";
+            error = $"both sides must be {MinSide} to {MaxSide} pixels, not {text}";
             return null;
         }
         return (w, h);

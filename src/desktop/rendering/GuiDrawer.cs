@@ -28,12 +28,13 @@ internal sealed class GuiDrawer
     {
         switch (c.Kind)
         {
+            // Buttons and labels are drawn in their boxes: inset from their neighbours, inside the window.
             case GuiCommandKind.Button:
-                RoundedBox(c.Rect, c.Fill, c.Border, c.BorderWidth);
+                RoundedBox(c.Box, c.Fill, c.Border, c.BorderWidth);
                 Text(c, defaultFont);
                 break;
             case GuiCommandKind.Label:
-                if (c.Fill.A > 0) FillRectangle(ToRectangle(c.Rect), ColorBytes.ToRaylib(c.Fill));
+                if (c.Fill.A > 0) FillRectangle(ToRectangle(c.Box), ColorBytes.ToRaylib(c.Fill));
                 Text(c, defaultFont);
                 break;
             case GuiCommandKind.Texture:
@@ -51,8 +52,8 @@ internal sealed class GuiDrawer
     {
         var font = c.Font ?? defaultFont;
         if (font is null || string.IsNullOrEmpty(c.Text)) return;
-        // Text may be wider than its rectangle; it overflows rather than being cut.
-        text.Draw(font, c.Text, c.FontSize, TextLayout.PointIn(c.Rect, c.Alignment), c.Alignment, c.TextColor, c.TextOutline);
+        // The GUI pass has chosen the size at which the text fits the box.
+        text.Draw(font, c.Text, c.FontSize, TextLayout.PointIn(c.Box, c.Alignment), c.Alignment, c.TextColor, c.TextOutline);
     }
 
     private static void RoundedBox(Rect rect, Color fill, Color border, int borderWidth)

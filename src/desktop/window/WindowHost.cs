@@ -1,4 +1,5 @@
 using Morvek.Desktop.Audio;
+using Morvek.Desktop.Cli;
 using Morvek.Desktop.Loop;
 using Morvek.Desktop.Rendering;
 using Morvek.Platform.Engine;
@@ -10,8 +11,9 @@ namespace Morvek.Desktop.Window;
 public sealed class WindowHost : IFrameHost, IDisposable
 {
     private const int TargetFps = 60;
-    private const int MinWidth = 160;
-    private const int MinHeight = 120;
+    // The screens' smallest layouts are 480x320 and 320x480; a window is never made smaller than either allows.
+    private const int MinWidth = WindowSizeParser.MinSide;
+    private const int MinHeight = WindowSizeParser.MinSide;
 
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio? audio;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 
@@ -19,6 +20,13 @@ public sealed class Scoring : Behaviour
 
     /// <summary>Walkers killed in this game; the k-th kill scores k.</summary>
     public static int HumanCounter;
+
+    /// <summary>Whether points still count: not once the lives are gone and the game has ended.</summary>
+    /// <remarks>
+    /// Rockets still flying and stars still falling when the last life goes would otherwise go on scoring after
+    /// the score has been reported and stored, and the panel would show a third number.
+    /// </remarks>
+    public static bool Counting => Zombie.Alive && Life.Lives > 0;
 
     private ScreenText? text;
 

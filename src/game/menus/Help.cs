@@ -4,7 +4,7 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Menus;
 
-/// <summary>The help screen: a title and four lines; any input held returns to the main menu.</summary>
+/// <summary>The help screen: a title and four lines; any new press returns to the main menu.</summary>
 public sealed class Help : Behaviour
 {
     private const int SmallScreenWidth = 480;
@@ -37,10 +37,11 @@ public sealed class Help : Behaviour
         gui.Label(guiposition, "COLLECT STARS", MyStyle2);
     }
 
-    // Held, not pressed: a finger still down from the screen before also brings the menu back.
+    // A new press, not one held: the finger still down from the tap that led here must not end the screen
+    // before it has been seen.
     protected override void EveryFrame()
     {
-        if (World.Input.AnyHeld) World.Scenes.Load(MenuScene);
+        if (World.Input.AnyPressed) World.Scenes.Load(MenuScene);
     }
 
     // The title at H/10, the lines at H/2 + k·(H/20), in rectangles twice the menu's width.

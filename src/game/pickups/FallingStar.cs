@@ -85,9 +85,11 @@ public abstract class FallingStar : Behaviour
         CameraScript.Blink = true;
         if (look is not null) look.Enabled = false;
         if (Owner.GetComponent<TrailRenderer>() is { } trail) trail.Enabled = false;
-        if (Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } popup) popup.Enabled = true;
+        // After the end of the game a star is still caught, but it is worth nothing and shows no points.
+        bool counts = Scoring.Counting;
+        if (counts && Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } popup) popup.Enabled = true;
         PointsSound?.GetComponent<AudioSource>()?.Play();
-        Scoring.Score += Points(Owner.Tag);
+        if (counts) Scoring.Score += Points(Owner.Tag);
         yield return Wait.Seconds(CollectedSeconds);
         CameraScript.Blink = false;
         Destroy(Owner);

@@ -56,10 +56,15 @@ public abstract class GroundWalker : Behaviour
         if (Owner.GetComponent<Collider>() is { } own) own.IsTrigger = false;
         walk = false;
         dead = true;
-        Scoring.HumanCounter++;
-        Scoring.Score += Scoring.HumanCounter;
+        // After the end of the game a walker still dies, but the kill no longer counts: no points, no number.
+        bool counts = Scoring.Counting;
+        if (counts)
+        {
+            Scoring.HumanCounter++;
+            Scoring.Score += Scoring.HumanCounter;
+        }
         Owner.GetComponent<Animation>()?.Stop("walk");
-        if (Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } label)
+        if (counts && Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } label)
         {
             label.Text = Scoring.HumanCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.Enabled = true;

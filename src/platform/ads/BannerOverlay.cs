@@ -10,6 +10,10 @@ public sealed class BannerOverlay : IOverlay
 {
     private const int StripHeightDivisor = 14;
     private const int MinStripHeight = 24;
+    // Below this the words cannot be read: the banner waits for more room rather than cover a button.
+    private const int SmallestStripHeight = 16;
+    // Pixels kept clear between the strip and a button.
+    private const int ButtonClearance = 2;
     private static readonly Color Strip = Color.FromBytes(10, 12, 30, 210);
     private static readonly Color Frame = Color.FromBytes(120, 190, 90);
     private static readonly Color Words = Color.Yellow;
@@ -50,9 +54,23 @@ public sealed class BannerOverlay : IOverlay
         int sh = Math.Max(MinStripHeight, h / StripHeightDivisor);
         int sw = Math.Min(w, sh * 8);
         float y = Position == BannerPosition.BottomCenter ? h - sh : 0;
-        var rect = new Rect((w - sw) / 2, y, sw, sh);
+        var rect = KeepClearOfButtons(new Rect((w - sw) / 2, y, sw, sh), gui.ButtonBoxes);
+        if (rect.Height < SmallestStripHeight) return;
         gui.Box(rect, Strip, Frame, 2);
         string words = testMode ? "TEST BANNER " + showing.Id : showing.Message;
-        gui.Text(rect, words, gui.FitFontSize(words, sw * 0.9f, sh / 2), Words);
+        gui.Text(rect, words, gui.FitFontSize(words, sw * 0.9f, (int)rect.Height / 2), Words);
+    }
+
+    // The strip gives up its height on the side away from its edge of the window to any button it would cover.
+    private Rect KeepClearOfButtons(Rect strip, IReadOnlyList<Rect> buttons)
+    {
+        float top = strip.Y, bottom = strip.YMax;
+        foreach (var b in buttons)
+        {
+            if (b.Width <= 0 || b.Height <= 0 || b.XMax <= strip.X || b.X >= strip.XMax || b.YMax <= top || b.Y >= bottom) continue;
+            if (Position == BannerPosition.BottomCenter) top = MathF.Min(bottom, b.YMax + ButtonClearance);
+            else bottom = MathF.Max(top, b.Y - ButtonClearance);
+        }
+        return new Rect(strip.X, top, strip.Width, bottom - top);
     }
 }

@@ -21,7 +21,6 @@ public sealed class World
     private readonly BehaviourLists behaviours = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly List<SceneObject> pendingDestroy = new();
-    private readonly List<Rect> previousButtons = new();
     private readonly List<SceneObject> treeBuffer = new();
     private readonly List<SceneObject> destroyBatch = new();
     private readonly ConcurrentQueue<Action> posted = new();
@@ -194,7 +193,7 @@ public sealed class World
 
         // 3. Input; an overlay that is open takes it.
         bool overlayOpen = OverlayOpen;
-        Input.Sample(Time.FrameTime, Time.FrameCount, Screen.Height, previousButtons, overlayOpen);
+        Input.Sample(Time.FrameTime, Time.FrameCount, Screen.Height, overlayOpen);
         foreach (var o in Overlays)
             if (o.IsOpen) o.Update(Input, Time.FrameTime);
         Profile.Charge(FramePhase.Input);
@@ -202,6 +201,12 @@ public sealed class World
         // 4. Before-first-frame for everything created since the last frame.
         RunStarts();
         Profile.Charge(FramePhase.Starts);
+
+        // Where this frame's GUI buttons are, before anything reads the input: a press belongs to the button
+        // under it now, and a touch that begins on one is the GUI's, from the first frame the button shows.
+        LayOutGui(overlayOpen);
+        Input.ClaimNewTouches(Gui.PressableRects);
+        Profile.Charge(FramePhase.Gui);
 
         // 5. Fixed physics steps.
         while (Time.StepDue()) PhysicsStep();
@@ -381,26 +386,43 @@ public sealed class World
             if (t.IsActiveAndEnabled) t.Update(Time.FrameTime);
     }
 
+    private void LayOutGui(bool overlayOpen)
+    {
+        Gui.BeginLayout(Input.Pointer, overlayOpen, Screen.Width, Screen.Height);
+        DrawGui();
+        Gui.EndLayout();
+    }
+
     private void GuiAndOverlays(bool overlayOpen)
     {
-        Gui.Begin(Input.Pointer, overlayOpen);
-        var list = behaviours.Gui;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.IsActiveAndEnabled) Call(b, static x => x.DuringGui(x.Owner.World!.Gui));
-        }
-        Gui.BeginOverlays();
-        foreach (var o in Overlays)
-            if (o.IsOpen) o.Draw(Gui, Screen.Width, Screen.Height);
-        previousButtons.Clear();
-        var buttons = Gui.ButtonRects;
-        for (int i = 0; i < buttons.Count; i++) previousButtons.Add(buttons[i]);
+        Gui.Begin(Input.Pointer, overlayOpen, Screen.Width, Screen.Height);
+        DrawGui();
+        Gui.End();
 
         Gizmos.Clear();
         if (!DebugOverlay) return;
         foreach (var b in behaviours.Selected)
             if (b.IsActiveAndEnabled) Call(b, static x => x.WhenSelected(x.Owner.World!.Gizmos));
+    }
+
+    // Every active behaviour's GUI, then the open overlays above it, each named to the pass as the owner of what it draws.
+    private void DrawGui()
+    {
+        var list = behaviours.Gui;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.IsActiveAndEnabled) continue;
+            Gui.SetOwner(b);
+            Call(b, static x => x.DuringGui(x.Owner.World!.Gui));
+        }
+        Gui.BeginOverlays();
+        foreach (var o in Overlays)
+        {
+            if (!o.IsOpen) continue;
+            Gui.SetOwner(o);
+            o.Draw(Gui, Screen.Width, Screen.Height);
+        }
     }
 
     private void LoadScene(Action<World> build, int index)

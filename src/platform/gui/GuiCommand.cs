@@ -3,10 +3,16 @@ using Morvek.Platform.Rendering;
 namespace Morvek.Platform.Gui;
 
 /// <summary>One element drawn in a GUI pass, with the colours it had when it was drawn.</summary>
-/// <remarks>Rectangles are window pixels with the origin at the top-left corner, y downward.</remarks>
+/// <remarks>
+/// Rectangles are window pixels with the origin at the top-left corner, y downward. <see cref="Rect"/> is the
+/// rectangle the caller gave; <see cref="Box"/> is where a label or button is drawn and pressed: that rectangle
+/// inset where it meets a neighbour, kept inside the window. <see cref="FontSize"/> is the size the text fits
+/// its box at, never more than the style's.
+/// </remarks>
 public readonly record struct GuiCommand(
     GuiCommandKind Kind,
     Rect Rect,
+    Rect Box,
     string Text,
     string StyleName,
     Color TextColor,

@@ -9,8 +9,10 @@ namespace Morvek.Platform.Input;
 /// physics steps, where each press belongs to exactly one step: the first one after it happened, whether
 /// the frame has no step (the press waits for the next frame's step) or several (only the first sees it).
 /// Where there are no real touch points the primary mouse button is one finger at the cursor.
-/// A touch that begins on a GUI button drawn in the previous GUI pass, or while an overlay covers the game,
-/// belongs to the GUI: behaviours do not see it among the touches for as long as it lasts.
+/// A touch that begins on one of this frame's GUI buttons, or while an overlay covers the game, belongs to the
+/// GUI: behaviours do not see it among the touches for as long as it lasts. Where this frame's buttons are is
+/// known only after the GUI's layout, so a touch that begins in a frame is claimed then, before any physics
+/// step or every-frame call reads the touches.
 /// </remarks>
 public sealed class GameInput
 {
@@ -71,6 +73,21 @@ public sealed class GameInput
     /// <summary>Whether the primary pointer button went down in this frame.</summary>
     public bool PrimaryButtonPressed => !blocked && pointerPressedFrame;
 
+    /// <summary>Whether a key, the pointer button or a touch went down in this frame: a new press, not one held from before.</summary>
+    public bool AnyPressed
+    {
+        get
+        {
+            if (blocked) return false;
+            if (pointerPressedFrame) return true;
+            foreach (var t in tracked)
+                if (t.BeganFrame == frame) return true;
+            for (int i = 1; i < KeyCount; i++)
+                if (keyPressedFrame[i]) return true;
+            return false;
+        }
+    }
+
     /// <summary>Whether any key, button or touch is held in this frame.</summary>
     public bool AnyHeld
     {
@@ -87,9 +104,8 @@ public sealed class GameInput
     private List<Touch> Current => inStep ? stepTouches : frameTouches;
 
     /// <summary>Reads the devices for a new frame.</summary>
-    /// <param name="buttons">The GUI buttons of the previous GUI pass: touches beginning on them are the GUI's.</param>
     /// <param name="overlayOpen">An overlay covers the game: it gets the input, the game gets none.</param>
-    internal void Sample(double gameTime, long frameIndex, int screenHeightPixels, IReadOnlyList<Rect> buttons, bool overlayOpen)
+    internal void Sample(double gameTime, long frameIndex, int screenHeightPixels, bool overlayOpen)
     {
         frame = frameIndex;
         screenHeight = Math.Max(1, screenHeightPixels);
@@ -107,8 +123,21 @@ public sealed class GameInput
         }
 
         SamplePointer();
-        SampleTouches(buttons, overlayOpen);
+        SampleTouches(overlayOpen);
         BuildFrameTouches();
+    }
+
+    /// <summary>Gives the touches that began this frame on one of this frame's GUI buttons to the GUI.</summary>
+    internal void ClaimNewTouches(IReadOnlyList<Rect> buttons)
+    {
+        bool claimed = false;
+        foreach (var t in tracked)
+        {
+            if (t.BeganFrame != frame || t.Claimed || !OnButton(t.Position, buttons)) continue;
+            t.Claimed = true;
+            claimed = true;
+        }
+        if (claimed) BuildFrameTouches();
     }
 
     /// <summary>Switches to the view of a physics step.</summary>
@@ -147,19 +176,19 @@ public sealed class GameInput
         pointerWasDown = down;
     }
 
-    private void SampleTouches(IReadOnlyList<Rect> buttons, bool overlayOpen)
+    private void SampleTouches(bool overlayOpen)
     {
         foreach (var t in tracked) t.Present = false;
 
         if (state.Touches.Count > 0)
         {
             foreach (var p in state.Touches)
-                Follow(p.Id, new Vector2(p.X, p.Y), buttons, overlayOpen);
+                Follow(p.Id, new Vector2(p.X, p.Y), overlayOpen);
         }
         else if (state.PointerDown || state.PointerPressed)
         {
             // A press and release inside one frame still shows as a touch for that frame.
-            Follow(MouseFinger, new Vector2(state.PointerX, state.PointerY), buttons, overlayOpen);
+            Follow(MouseFinger, new Vector2(state.PointerX, state.PointerY), overlayOpen);
         }
 
         for (int i = tracked.Count - 1; i >= 0; i--)
@@ -171,7 +200,7 @@ public sealed class GameInput
         }
     }
 
-    private void Follow(int id, Vector2 position, IReadOnlyList<Rect> buttons, bool overlayOpen)
+    private void Follow(int id, Vector2 position, bool overlayOpen)
     {
         foreach (var t in tracked)
         {
@@ -190,7 +219,7 @@ public sealed class GameInput
         n.SeenByStep = false;
         n.Lifted = false;
         n.Present = true;
-        n.Claimed = overlayOpen || OnButton(position, buttons);
+        n.Claimed = overlayOpen;
         tracked.Add(n);
     }
 

@@ -61,6 +61,28 @@ public sealed class PixelFont
         return width;
     }
 
+    /// <summary>The largest font size up to <paramref name="maxSize"/> at which the text, outline included, fits in a box; at least the smallest size.</summary>
+    /// <remarks>Sizes that share a dot size draw alike, so the search only has to find the largest dot that fits.</remarks>
+    public int FitSize(ReadOnlySpan<char> text, int maxSize, float width, float height, bool outline)
+    {
+        if (text.IsEmpty) return maxSize;
+        int lines = 1, widest = 0;
+        while (true)
+        {
+            int end = text.IndexOf('\n');
+            widest = Math.Max(widest, LineWidth(end < 0 ? text : text[..end]));
+            if (end < 0) break;
+            text = text[(end + 1)..];
+            lines++;
+        }
+        int edge = outline ? 2 : 0;
+        int blockWidth = widest + edge, blockHeight = lines * Height + (lines - 1) * LineGap + edge;
+        int dot = (int)MathF.Floor(MathF.Min(width / Math.Max(1, blockWidth), height / Math.Max(1, blockHeight)));
+        int size = maxSize;
+        while (size > 1 && DotSize(size) > Math.Max(1, dot)) size--;
+        return size;
+    }
+
     /// <summary>Columns of a space, in font pixels.</summary>
     public int SpaceWidth => glyphs.TryGetValue(' ', out var s) ? s.Width : 3;
 }

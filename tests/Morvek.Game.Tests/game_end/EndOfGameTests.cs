@@ -81,6 +81,34 @@ public class EndOfGameTests
         Assert.Equal(expected, settings.GetInt("BestScore"));
     }
 
+    [Fact]
+    public void Nothing_scores_once_the_lives_are_gone_so_the_report_the_stored_best_and_the_panel_agree()
+    {
+        var games = new FakeGames();
+        var settings = new MemorySettingsStore();
+        var world = Quiet(settings: settings, games: games);
+        var zombie = world.Get<Zombie>().Owner;
+        zombie.GetComponent<BoxCollider>()!.Enabled = true;
+        Scoring.Score = 40;
+        Scoring.HumanCounter = 5;
+        // A rocket that reaches its walker half a second after the end, and a star that drops onto the dying zombie.
+        var walker = Spawn.At(world, "HumanRight", 6);
+        world.RunFrame(0.02);
+        Spawn.Rocket(world, -6, -0.375f, +1);
+        var star = Spawn.At(world, "Star1000", zombie.Transform.Position.X, 0.6f);
+        Life.Lives = 0;
+        Frames.RunFor(world, 1.5);
+
+        Assert.True(walker.GetComponent<Targets.Human>()!.dead);
+        Assert.True(star.IsDestroyed);
+        Assert.Equal(40, Scoring.Score);
+        Assert.Equal(5, Scoring.HumanCounter);
+        Assert.Equal(40, Assert.Single(games.Reports).Score);
+        Assert.Equal(40, settings.GetInt("BestScore"));
+        Assert.Contains(world.Gui.Commands, c => c.Kind == GuiCommandKind.Button && c.Text == "SCORE 40");
+        Assert.Contains(world.Gui.Commands, c => c.Kind == GuiCommandKind.Button && c.Text == "BEST 40");
+    }
+
     [Theory]
     [InlineData(811, true, false)]
     [InlineData(810, false, false)]

@@ -24,6 +24,22 @@ public class PaceAndSpawnTests
         Assert.Equal(floor, LoadStuff.TheLoadingTime, 4);
     }
 
+    // However wide and low the window, the pace is that of a window four times as wide as it is high:
+    // a lower ratio would shrink the interval without limit and flood the field.
+    [Theory]
+    [InlineData(1280, 320)]
+    [InlineData(1920, 320)]
+    [InlineData(3840, 800)]
+    [InlineData(1280, 120)]
+    [InlineData(1280, 8)]
+    public void A_window_wider_than_four_times_its_height_keeps_the_pace_of_a_quarter(int w, int h)
+    {
+        var world = GameWorld.Start(SceneIndex.Game, w, h);
+        Assert.Equal(1.25 / 4, LoadStuff.TheLoadingTime, 0.001);
+        Frames.RunFor(world, 55.5);
+        Assert.Equal(1.0 / 12, LoadStuff.TheLoadingTime, 4);
+    }
+
     [Fact]
     public void A_long_frame_near_the_floor_may_dip_below_it_for_that_frame_only()
     {
