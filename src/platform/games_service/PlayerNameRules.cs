@@ -8,8 +8,8 @@ namespace Morvek.Platform.GamesService;
 /// The name entry of the game and the server both judge names here, so a name the game lets a player type is
 /// one the server takes. A character is a Unicode scalar value (a combining mark counts as one), which also
 /// bounds a name's size in bytes. Printable: letters, marks, digits, punctuation, symbols and the plain space;
-/// not control or format characters (zero-width, bidirectional overrides), private-use, unassigned or other
-/// kinds of space, which either draw nothing or make one name look like another.
+/// not control or format characters (zero-width, bidirectional overrides), private-use, unassigned, the
+/// replacement character or other kinds of space, which either draw nothing or make one name look like another.
 /// </remarks>
 public static class PlayerNameRules
 {
@@ -46,6 +46,8 @@ public static class PlayerNameRules
     private static bool IsPrintable(Rune r) => Rune.GetUnicodeCategory(r) switch
     {
         UnicodeCategory.SpaceSeparator => r.Value == ' ',
+        // The replacement character: what is left of a name whose encoding was broken on the way.
+        UnicodeCategory.OtherSymbol => r.Value != 0xFFFD,
         UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse
             or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
         _ => true,
