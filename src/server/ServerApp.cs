@@ -90,7 +90,7 @@ public static class ServerApp
         {
             await using var connection = await database.OpenAsync(ct);
             await Sql.ScalarAsync(connection, null, "SELECT 1", ct);
-            return Results.Ok(new { status = queue.Open ? "ok" : "stopping", database = database.Kind, verifying = queue.Busy });
+            return Results.Ok(new { status = queue.Open ? "ok" : "stopping", database = database.Kind, verifying = queue.Busy, queued = queue.Queued });
         }
         catch (System.Data.Common.DbException)
         {

@@ -337,11 +337,14 @@ public abstract class ApiSuite : IAsyncLifetime
         var gate = new GatedVerifier();
         var s = await StartAsync(o => o with { Workers = 2, QueueLength = 2 }, verifier: gate);
         var (_, key) = await s.Client.RegisterAsync("Ann");
-        var first = Enumerable.Range(0, 4).Select(i => s.Client.ReportAsync(key, Game($"q{i}"))).ToList();
-        // Two running and two queued: the next is turned away at once.
-        while (gate.Entered < 2) await Task.Delay(10);
-        for (int i = 0; i < 200 && (await Health(s)) < 2; i++) await Task.Delay(10);
-        await Task.Delay(100);
+        // Two running and two queued (sent one at a time, so each finds its place): the next is turned away at once.
+        var first = new List<Task<ApiClient.Answer>>();
+        for (int i = 0; i < 4; i++)
+        {
+            first.Add(s.Client.ReportAsync(key, Game($"q{i}")));
+            for (int t = 0; t < 1000 && await Health(s, "verifying") + await Health(s, "queued") < i + 1; t++) await Task.Delay(5);
+        }
+        Assert.Equal(2, await Health(s, "queued"));
         var refused = await s.Client.ReportAsync(key, Game("q-extra"));
         Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.Status);
         Assert.Equal("busy", refused.Error);
@@ -439,7 +442,7 @@ public abstract class ApiSuite : IAsyncLifetime
         await Assert.ThrowsAsync<InvalidOperationException>(() => Storage.SchemaMigrator.MigrateAsync(db, log, TimeProvider.System, default));
     }
 
-    private static async Task<int> Health(TestServer s) => (await s.Client.GetAsync("/health")).Body.GetProperty("verifying").GetInt32();
+    private static async Task<int> Health(TestServer s, string what) => (await s.Client.GetAsync("/health")).Body.GetProperty(what).GetInt32();
 
     protected static async Task<long> CountAsync(TestServer s, string sql)
     {

@@ -23,13 +23,15 @@ public sealed class ReportQueue : IHostedService
     private readonly TimeProvider clock;
     private readonly ILogger<ReportQueue> logger;
     private readonly ServerOptions options;
+    private readonly IHostApplicationLifetime lifetime;
     private readonly CancellationTokenSource abandon = new();
     private readonly List<Thread> workers = new();
     private int busy;
 
-    public ReportQueue(ServerOptions options, IReplayVerifier verifier, Scores scores, TimeProvider clock, ILogger<ReportQueue> logger)
+    public ReportQueue(ServerOptions options, IReplayVerifier verifier, Scores scores, TimeProvider clock, IHostApplicationLifetime lifetime, ILogger<ReportQueue> logger)
     {
         this.options = options;
+        this.lifetime = lifetime;
         this.verifier = verifier;
         this.scores = scores;
         this.clock = clock;
@@ -39,6 +41,9 @@ public sealed class ReportQueue : IHostedService
 
     /// <summary>Reports being verified right now.</summary>
     public int Busy => Volatile.Read(ref busy);
+
+    /// <summary>Reports waiting for a worker.</summary>
+    public int Queued => channel.Reader.Count;
 
     /// <summary>Whether new reports are still taken.</summary>
     public bool Open { get; private set; } = true;
@@ -54,30 +59,40 @@ public sealed class ReportQueue : IHostedService
             workers.Add(thread);
             thread.Start();
         }
+        // The drain begins as soon as stopping is asked for, before the web server waits for the requests in
+        // flight: so those requests, reports among them, all have their answers within the server's wait.
+        lifetime.ApplicationStopping.Register(BeginDrain);
         return Task.CompletedTask;
     }
 
     public async Task StopAsync(CancellationToken cancellationToken)
     {
-        Open = false;
-        channel.Writer.TryComplete();
-        int waiting = channel.Reader.Count;
-        if (waiting > 0 || Busy > 0) logger.LogInformation("stopping: verifying the {Waiting} queued and {Busy} running reports", waiting, Busy);
+        BeginDrain();
         var drained = Task.Run(() => workers.ForEach(w => w.Join()));
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        limit.CancelAfter(options.DrainTime);
         try
         {
-            await drained.WaitAsync(limit.Token);
+            await drained.WaitAsync(cancellationToken);
         }
         catch (OperationCanceledException)
         {
-            // Out of time: running verifications give up, and what is still queued is answered so it is sent again.
             abandon.Cancel();
-            await drained;
-            logger.LogWarning("stopping: the drain time ran out; unverified reports were answered 503 to be sent again");
         }
         while (channel.Reader.TryRead(out var left)) left.Answer.TrySetResult((null, ApiError.ShuttingDown));
+    }
+
+    private void BeginDrain()
+    {
+        lock (workers)
+        {
+            if (!Open) return;
+            Open = false;
+        }
+        channel.Writer.TryComplete();
+        int waiting = channel.Reader.Count;
+        if (waiting > 0 || Busy > 0) logger.LogInformation("stopping: verifying the {Waiting} queued and {Busy} running reports", waiting, Busy);
+        // Out of time, running verifications give up and what is still queued is answered 503, to be sent again.
+        abandon.Token.Register(() => logger.LogWarning("stopping: the drain time ran out; unverified reports are answered 503 to be sent again"));
+        abandon.CancelAfter(options.DrainTime);
     }
 
     private void Work()
