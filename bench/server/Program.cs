@@ -32,6 +32,8 @@ await using var pg = await TempPostgres.StartAsync(["shared_buffers=512MB", "max
 string connection = await pg.CreateDatabaseAsync() + ";Maximum Pool Size=120";
 var now = DateTimeOffset.UtcNow;
 await Seeder.SeedAsync(connection, players, scores, now);
+await Plans.PrintAsync(connection, quick ? 20 : 200);
+if (args.Contains("--plans")) return 0;
 
 await using var server = await ServerChild.StartAsync(["--postgres", connection, "--verifier", verifier, "--sample-verify-ms", verifyMs.ToString(),
     "--read-rate", "0", "--report-rate", "0", "--address-report-rate", "0", "--register-rate", "0", "--queue", "1024"]);

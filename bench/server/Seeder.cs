@@ -67,9 +67,10 @@ public static class Seeder
                  LATERAL (VALUES ('all'), ('week:' || to_char(t, 'IYYY-"W"IW')), ('day:' || to_char(t, 'YYYY-MM-DD'))) AS p (k)
             ORDER BY k, player_id, score DESC, achieved_at, id
             """);
+        await using (var database = new PostgresDatabase(connectionString)) await PeriodCounts.RebuildAsync(database, default);
         await ExecAsync(db, "VACUUM ANALYZE");
         long rows = (long)(await new NpgsqlCommand("SELECT COUNT(*) FROM period_best", db).ExecuteScalarAsync())!;
-        Console.WriteLine($"  built {rows:N0} per-period bests and analysed in {clock.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"  built {rows:N0} per-period bests and their range counts, and analysed in {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
     private static async Task ExecAsync(NpgsqlConnection db, string sql)

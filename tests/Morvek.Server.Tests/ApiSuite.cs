@@ -163,6 +163,7 @@ public abstract class ApiSuite : IAsyncLifetime
         Assert.Single(racing.Select(a => a.Text).Distinct());
         Assert.Equal(2, await CountAsync(s, "SELECT COUNT(*) FROM scores"));
         Assert.Equal(2, await CountAsync(s, "SELECT COUNT(*) FROM replays"));
+        await AssertCountsMatchAsync(s);
     }
 
     [SkippableFact]
@@ -305,6 +306,31 @@ public abstract class ApiSuite : IAsyncLifetime
         Assert.Equal(order[^3..], ApiClient.Names(await s.Client.GetAsync($"/boards/all/players/{ids[10]}?around=2")));
         Assert.Equal(HttpStatusCode.NotFound, (await s.Client.GetAsync($"/boards/all/players/{ids[^1] + 100}")).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await s.Client.GetAsync($"/boards/all/players/{ids[0]}?around=26")).Status);
+        await AssertCountsMatchAsync(s);
+    }
+
+    [SkippableFact]
+    public async Task Ranks_stay_true_as_bests_rise_across_score_ranges_with_reports_racing()
+    {
+        var s = await StartAsync(o => o with { Workers = 6, QueueLength = 200 });
+        var random = new Random(11);
+        var players = new List<(long Id, string Key)>();
+        for (int i = 0; i < 8; i++) players.Add(await s.Client.RegisterAsync($"R{i}"));
+        // Each player's games, sent several at once: their bests rise and fall back, within a range and across.
+        var games = Enumerable.Range(0, 160).Select(g => (Player: players[g % players.Count], Points: random.Next(0, 5000))).ToList();
+        var answers = await Task.WhenAll(games.Select((g, i) =>
+            s.Client.ReportAsync(g.Player.Key, SampleReplay.Write($"race{i}", 600, [new SampleEvent(1, g.Points, true, false)]))));
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.Status));
+        await AssertCountsMatchAsync(s);
+        var order = ApiClient.Names(await s.Client.GetAsync("/boards/all?top=100"));
+        Assert.Equal(players.Count, order.Length);
+        foreach (var (id, _) in players)
+        {
+            var page = await s.Client.GetAsync($"/boards/all/players/{id}?around=0");
+            var row = Assert.Single(page.Body.GetProperty("rows").EnumerateArray());
+            Assert.Equal(Array.IndexOf(order, row.GetProperty("name").GetString()) + 1, page.Body.GetProperty("rank").GetInt64());
+            Assert.Equal(games.Where(g => g.Player.Id == id).Max(g => g.Points), row.GetProperty("score").GetInt64());
+        }
     }
 
     [SkippableFact]
@@ -440,6 +466,14 @@ public abstract class ApiSuite : IAsyncLifetime
         await using (var connection = await db.OpenAsync(default))
             await Storage.Sql.ExecuteAsync(connection, null, "INSERT INTO schema_version (version, name, applied_at) VALUES (99, 'future', 0)", default);
         await Assert.ThrowsAsync<InvalidOperationException>(() => Storage.SchemaMigrator.MigrateAsync(db, log, TimeProvider.System, default));
+    }
+
+    /// <summary>The range counts kept with the bests are the counts the bests make.</summary>
+    protected static async Task AssertCountsMatchAsync(TestServer s)
+    {
+        var db = s.App.Services.GetRequiredService<Storage.Database>();
+        await using var connection = await db.OpenAsync(default);
+        Assert.Equal(await Storage.PeriodCounts.FromBestsAsync(connection, default), await Storage.PeriodCounts.StoredAsync(connection, default));
     }
 
     private static async Task<int> Health(TestServer s, string what) => (await s.Client.GetAsync("/health")).Body.GetProperty(what).GetInt32();

@@ -36,6 +36,7 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
                 FROM (SELECT s.*, k FROM scores s, LATERAL (VALUES ('all'), ('week:' || (achieved_at / 604800000)), ('day:' || (achieved_at / 86400000))) AS p (k)) AS x
                 ORDER BY k, player_id, score DESC, achieved_at;
             """);
+        await using (var database = new PostgresDatabase(connection)) await PeriodCounts.RebuildAsync(database, default);
         await Exec(db, "VACUUM ANALYZE");
         // The lowest all-time score has the most rows ahead of it: the longest count there is.
         long last = await Scalar(db, "SELECT player_id FROM period_best WHERE period = 'all' ORDER BY score, achieved_at DESC LIMIT 1");
@@ -90,6 +91,7 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
             WHERE b.period = 'all' AND b.score <> (SELECT MAX(score) FROM scores s WHERE s.player_id = b.player_id)
             """));
         Assert.Equal(10L, await Scalar(db, "SELECT COUNT(*) FROM period_best WHERE period = 'all'"));
+        Assert.Equal(await PeriodCounts.FromBestsAsync(db, default), await PeriodCounts.StoredAsync(db, default));
     }
 
     [SkippableTheory]

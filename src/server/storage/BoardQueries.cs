@@ -1,10 +1,11 @@
 namespace Morvek.Server.Storage;
 
-/// <summary>The SQL of the board reads, with parameters @period, @score, @at, @player, @count; public so that tests can read their plans.</summary>
+/// <summary>The SQL of the board reads, with parameters @period, @score, @at, @player, @bucket, @ceiling, @count; public so that tests can read their plans.</summary>
 /// <remarks>
-/// Every query walks the index (period, score DESC, achieved_at, player_id) from a known point. A rank is one more
-/// than the rows strictly ahead, counted in two index ranges (higher scores; equal scores got earlier or by a
-/// lower id), so no query reads rows of the period it does not need, and none reads the scores table.
+/// Every query walks an index from a known point, and none reads the scores table. A rank is one more than the
+/// rows strictly ahead: the players counted in the score ranges above the player's (a few hundred rows of
+/// period_counts at most), then, through the index (period, score DESC, achieved_at, player_id), the higher
+/// scores inside the player's own range and the equal scores got earlier or by a lower id.
 /// </remarks>
 public static class BoardQueries
 {
@@ -19,7 +20,8 @@ public static class BoardQueries
     public const string Own = "SELECT score, achieved_at FROM period_best WHERE period = @period AND player_id = @player";
 
     public const string Rank = """
-        SELECT (SELECT COUNT(*) FROM period_best WHERE period = @period AND score > @score)
+        SELECT (SELECT COALESCE(SUM(players), 0) FROM period_counts WHERE period = @period AND bucket > @bucket)
+             + (SELECT COUNT(*) FROM period_best WHERE period = @period AND score > @score AND score <= @ceiling)
              + (SELECT COUNT(*) FROM period_best WHERE period = @period AND score = @score AND (achieved_at, player_id) < (@at, @player))
         """;
 

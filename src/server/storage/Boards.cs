@@ -37,7 +37,8 @@ public sealed class Boards(Database database)
 
     /// <summary>The parameters of the rank and neighbour queries.</summary>
     public static (string, object?)[] Arguments(string period, long score, long at, long playerId, int count) =>
-        [("period", period), ("score", score), ("at", at), ("player", playerId), ("count", count)];
+        [("period", period), ("score", score), ("at", at), ("player", playerId), ("count", count),
+         ("bucket", ScoreBuckets.Of(score)), ("ceiling", ScoreBuckets.Ceiling(ScoreBuckets.Of(score)))];
 
     private static async Task<List<BoardRow>> ReadRowsAsync(DbCommand cmd, Func<long, long> rankOf, CancellationToken ct)
     {

@@ -9,6 +9,9 @@ public abstract class Database : IAsyncDisposable
     /// <summary>"sqlite" or "postgres": the folder of schema scripts, and what /health names.</summary>
     public abstract string Kind { get; }
 
+    /// <summary>What ends a SELECT that locks the rows it reads until the transaction ends (SQLite's write transaction locks everything already).</summary>
+    public abstract string ForUpdate { get; }
+
     /// <summary>An open connection from the pool.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 

@@ -18,6 +18,8 @@ public sealed class PostgresDatabase : Database
 
     public override string Kind => "postgres";
 
+    public override string ForUpdate => " FOR UPDATE";
+
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await source.OpenConnectionAsync(ct);
 
     public override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>

@@ -19,6 +19,10 @@ public sealed class Scores(Database database)
         long atMs = at.ToUnixTimeMilliseconds();
         await using var connection = await database.OpenAsync(ct);
         await using var tx = await database.BeginWriteAsync(connection, ct);
+        // The player's row is locked before anything else, so that two reports of one player (in any process) update
+        // the bests and their range counts one after the other. The counts' rows are then taken in one order (period,
+        // then range) by every transaction, so two players' reports never wait on each other in a circle.
+        await Sql.ExecuteAsync(connection, tx, "SELECT id FROM players WHERE id = @player" + database.ForUpdate, ct, ("player", playerId));
         var id = await Sql.ScalarAsync(connection, tx, $"""
             INSERT INTO scores (player_id, game_id, replay_sha256, program_version, score, kills, lives, game_seconds, frames, achieved_at)
             VALUES (@player, @game, @hash, @version, @score, @kills, @lives, @seconds, @frames, @at)
@@ -36,17 +40,33 @@ public sealed class Scores(Database database)
         long scoreId = Convert.ToInt64(id);
         await Sql.ExecuteAsync(connection, tx, "INSERT INTO replays (score_id, bytes) VALUES (@id, @bytes)", ct, ("id", scoreId), ("bytes", replay.ToArray()));
         foreach (var board in Enum.GetValues<Board>())
-        {
-            // A later equal score does not replace the earlier: whoever got there first ranks ahead.
-            await Sql.ExecuteAsync(connection, tx, """
-                INSERT INTO period_best (period, player_id, score, achieved_at, score_id) VALUES (@period, @player, @score, @at, @id)
-                ON CONFLICT (period, player_id) DO UPDATE
-                SET score = excluded.score, achieved_at = excluded.achieved_at, score_id = excluded.score_id
-                WHERE excluded.score > period_best.score
-                """, ct, ("period", Periods.Key(board, at)), ("player", playerId), ("score", facts.Score), ("at", atMs), ("id", scoreId));
-        }
+            await RaiseBestAsync(connection, tx, Periods.Key(board, at), playerId, facts.Score, atMs, scoreId, ct);
         await tx.CommitAsync(ct);
         return (StoreOutcome.Stored, new StoredScore(scoreId, playerId, facts.GameId, facts.Score, facts.Kills, facts.Lives, facts.GameSeconds, facts.Frames, atMs));
+    }
+
+    // A later equal score does not replace the earlier: whoever got there first ranks ahead.
+    private static async Task RaiseBestAsync(DbConnection connection, DbTransaction tx, string period, long playerId, long score, long atMs, long scoreId, CancellationToken ct)
+    {
+        var old = await Sql.ScalarAsync(connection, tx, "SELECT score FROM period_best WHERE period = @period AND player_id = @player", ct,
+            ("period", period), ("player", playerId));
+        long? before = old is null ? null : Convert.ToInt64(old);
+        if (before >= score) return;
+        await Sql.ExecuteAsync(connection, tx, before is null
+            ? "INSERT INTO period_best (period, player_id, score, achieved_at, score_id) VALUES (@period, @player, @score, @at, @id)"
+            : "UPDATE period_best SET score = @score, achieved_at = @at, score_id = @id WHERE period = @period AND player_id = @player",
+            ct, ("period", period), ("player", playerId), ("score", score), ("at", atMs), ("id", scoreId));
+        int to = ScoreBuckets.Of(score);
+        var changes = new List<(int Bucket, int Change)> { (to, 1) };
+        if (before is long b && ScoreBuckets.Of(b) is int from && from != to) changes.Insert(0, (from, -1));
+        else if (before is not null) return;
+        foreach (var (bucket, change) in changes.OrderBy(c => c.Bucket))
+        {
+            await Sql.ExecuteAsync(connection, tx, """
+                INSERT INTO period_counts (period, bucket, players) VALUES (@period, @bucket, @change)
+                ON CONFLICT (period, bucket) DO UPDATE SET players = period_counts.players + excluded.players
+                """, ct, ("period", period), ("bucket", bucket), ("change", change));
+        }
     }
 
     /// <summary>The score stored from the replay with that SHA-256, or null.</summary>

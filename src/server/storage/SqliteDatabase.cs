@@ -35,6 +35,8 @@ public sealed class SqliteDatabase : Database
 
     public override string Kind => "sqlite";
 
+    public override string ForUpdate => "";
+
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
         var connection = new SqliteConnection(connectionString);

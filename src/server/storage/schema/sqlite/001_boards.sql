@@ -43,3 +43,12 @@ CREATE TABLE period_best (
 
 -- The order of a board: higher score first, then who got there first, then the player's id.
 CREATE INDEX period_best_rank ON period_best (period, score DESC, achieved_at, player_id);
+
+-- How many players' bests lie in each score range of a period (ranges as ScoreBuckets makes them), kept with
+-- period_best: a rank adds up the counts of the ranges above a player's and counts only the rows inside it.
+CREATE TABLE period_counts (
+    period TEXT NOT NULL,
+    bucket INTEGER NOT NULL,
+    players INTEGER NOT NULL,
+    PRIMARY KEY (period, bucket)
+);
