@@ -110,6 +110,12 @@ public sealed class ReportQueue : IHostedService
                 Interlocked.Increment(ref busy);
                 try { job.Answer.TrySetResult(Process(job)); }
                 catch (OperationCanceledException) { job.Answer.TrySetResult((null, ApiError.ShuttingDown)); }
+                catch (System.Data.Common.DbException e)
+                {
+                    // The database is down or locked: the report is answered 503, and the client sends it again.
+                    logger.LogError(e, "a report of player {PlayerId} could not be stored", job.PlayerId);
+                    job.Answer.TrySetResult((null, ApiError.Unavailable));
+                }
                 catch (Exception e)
                 {
                     logger.LogError(e, "a report of player {PlayerId} failed", job.PlayerId);
@@ -122,7 +128,7 @@ public sealed class ReportQueue : IHostedService
 
     private (StoredScore?, ApiError?) Process(ReportJob job)
     {
-        using var scope = logger.BeginScope(new Dictionary<string, object> { ["PlayerId"] = job.PlayerId, ["Replay"] = Convert.ToHexStringLower(job.Hash.AsSpan(0, 8)) });
+        using var scope = logger.BeginScope("player {PlayerId} replay {Replay}", job.PlayerId, Convert.ToHexStringLower(job.Hash.AsSpan(0, 8)));
         var clockStart = Stopwatch.GetTimestamp();
         var verdict = verifier.Verify(job.Replay, abandon.Token);
         double ms = Stopwatch.GetElapsedTime(clockStart).TotalMilliseconds;
