@@ -1,0 +1,36 @@
+using Morvek.Platform.GamesService;
+
+namespace Morvek.Server.Storage;
+
+/// <summary>The players table: registering a name, and finding a player by the hash of their key.</summary>
+public sealed class Players(Database database, TimeProvider clock)
+{
+    /// <summary>Adds a player; returns its id, or null when another player has that name (in any letter case).</summary>
+    public async Task<long?> RegisterAsync(string name, byte[] keyHash, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        // The unique name key decides between two registrations of one name at once: no check before the insert.
+        var id = await Sql.ScalarAsync(connection, null, """
+            INSERT INTO players (name, name_key, key_hash, created_at) VALUES (@name, @key, @hash, @at)
+            ON CONFLICT DO NOTHING RETURNING id
+            """, ct, ("name", name), ("key", PlayerNameRules.Key(name)), ("hash", keyHash), ("at", clock.GetUtcNow().ToUnixTimeMilliseconds()));
+        return id is null ? null : Convert.ToInt64(id);
+    }
+
+    /// <summary>The player whose key has that hash, with the stored hash to compare, or null.</summary>
+    public async Task<(long Id, string Name, byte[] KeyHash)?> FindByKeyHashAsync(byte[] keyHash, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var cmd = Sql.Command(connection, null, "SELECT id, name, key_hash FROM players WHERE key_hash = @hash", ("hash", keyHash));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct)) return null;
+        return (r.GetInt64(0), r.GetString(1), (byte[])r.GetValue(2));
+    }
+
+    /// <summary>Whether a player with that id exists.</summary>
+    public async Task<bool> ExistsAsync(long id, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        return await Sql.ScalarAsync(connection, null, "SELECT 1 FROM players WHERE id = @id", ct, ("id", id)) is not null;
+    }
+}

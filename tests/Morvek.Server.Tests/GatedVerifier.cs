@@ -1,0 +1,37 @@
+using Morvek.Server.Verify;
+
+namespace Morvek.Server.Tests;
+
+/// <summary>The sample verifier behind a gate: each verification waits until the test lets it through, and the most at once is counted.</summary>
+public sealed class GatedVerifier : IReplayVerifier
+{
+    private readonly SemaphoreSlim gate = new(0);
+    private readonly SampleReplayVerifier inner = new();
+    private int running;
+    private int entered;
+
+    /// <summary>Most verifications that were running at one time.</summary>
+    public int MostAtOnce { get; private set; }
+
+    /// <summary>Verifications begun so far.</summary>
+    public int Entered => Volatile.Read(ref entered);
+
+    /// <summary>Lets that many waiting (or future) verifications finish.</summary>
+    public void Release(int count) => gate.Release(count);
+
+    public ReplayVerdict Verify(ReadOnlyMemory<byte> replay, CancellationToken ct)
+    {
+        int now = Interlocked.Increment(ref running);
+        Interlocked.Increment(ref entered);
+        lock (gate) MostAtOnce = Math.Max(MostAtOnce, now);
+        try
+        {
+            gate.Wait(ct);
+            return inner.Verify(replay, ct);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref running);
+        }
+    }
+}
