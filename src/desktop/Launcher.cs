@@ -58,6 +58,12 @@ public static class Launcher
         {
             window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds);
         }
+        catch (NoDisplayException e)
+        {
+            setup.GetAwaiter().GetResult().Games.Dispose();
+            error.WriteLine("morvek: " + e.Message);
+            return 1;
+        }
         catch
         {
             setup.GetAwaiter().GetResult().Games.Dispose();
