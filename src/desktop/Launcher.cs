@@ -26,7 +26,7 @@ public static class Launcher
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable, log.Notice);
+            dataFolder = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable, m => log.Notice(Printable.Escape(m)));
         }
         catch (DataFolderException e)
         {

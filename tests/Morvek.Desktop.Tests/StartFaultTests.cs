@@ -34,6 +34,31 @@ public sealed class StartFaultTests : IDisposable
         Assert.Contains("\"gameSeconds\"", summary);
     }
 
+    [SkippableFact]
+    public void A_display_without_OpenGL_is_named_as_such_rather_than_crashing_in_raylib()
+    {
+        string? xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        Skip.If(xvfb is null, "Xvfb is not installed");
+        int number = Enumerable.Range(140, 60).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var info = new System.Diagnostics.ProcessStartInfo(xvfb, $":{number} -extension GLX -nolisten tcp -screen 0 640x480x24") { RedirectStandardError = true };
+        using var server = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
+            var (code, stdout, stderr) = ProgramProcess.Run(["--quit-after", "1", "--mute", "--data-dir", Path.Combine(folder, "data")],
+                new Dictionary<string, string?> { ["DISPLAY"] = $":{number}", ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            Assert.Equal($"morvek: no display could be opened (DISPLAY=:{number} offers no OpenGL through GLX); --headless runs without one",
+                Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
     [Theory]
     [InlineData("file", "is a file, not a folder")]
     [InlineData("blank", "must not be blank")]

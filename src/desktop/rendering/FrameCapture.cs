@@ -78,7 +78,8 @@ internal sealed class FrameCapture
         catch (Exception e)
         {
             if (temp is not null) TryDelete(temp);
-            log.Warning($"screenshot {path} not saved: {e.Message}");
+            // The path may come from the command line, and the runtime's message repeats it.
+            log.Warning(Cli.Printable.Escape($"screenshot {path} not saved: {e.Message}"));
         }
         finally
         {
