@@ -26,29 +26,15 @@ public static class Launcher
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable, log.Notice);
-            DataFolder.Ensure(dataFolder);
+            dataFolder = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable, m => log.Notice(Printable.Escape(m)));
         }
         catch (DataFolderException e)
         {
-            error.WriteLine("morvek: " + e.Message);
+            error.WriteLine("morvek: " + Printable.Escape(e.Message));
             return 1;
         }
-
-        List<InputEvent>? script = null;
-        if (o.InputFile is string inputFile)
-        {
-            try
-            {
-                using var reader = File.OpenText(inputFile);
-                script = InputScript.Parse(reader, inputFile);
-            }
-            catch (InputScriptException e)
-            {
-                error.WriteLine("morvek: --input: " + e.Message);
-                return CommandLine.UsageError;
-            }
-        }
+        using var files = RunFiles.Open(o, dataFolder, log, error, out int refused);
+        if (files is null) return refused;
 
         GameContent.Prepare();
         // The world and its services are made on another core while this thread opens the window.
@@ -58,6 +44,12 @@ public static class Launcher
         {
             window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds);
             if (window is not null) window.Keys.EscapeQuits = o.Autoplay;
+        }
+        catch (NoDisplayException e)
+        {
+            setup.GetAwaiter().GetResult().Games.Dispose();
+            error.WriteLine("morvek: " + e.Message);
+            return 1;
         }
         catch
         {
@@ -69,16 +61,16 @@ public static class Launcher
             var (world, services) = setup.GetAwaiter().GetResult();
             using var games = services;
             int firstScene = o.Scene ?? DefaultScene;
-            using var record = o.RecordFile is null ? null : new StreamWriter(o.RecordFile) { AutoFlush = false };
-            using var trace = o.TraceFile is null ? null
-                : new TraceWriter(File.Create(o.TraceFile), new StaticsTable(typeof(Morvek.Game.Player.Zombie).Assembly), o.TraceFrom, o.TraceTo);
+            using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
+            using var trace = files.Trace is null ? null
+                : new TraceWriter(files.Trace, new StaticsTable(typeof(Morvek.Game.Player.Zombie).Assembly), o.TraceFrom, o.TraceTo);
             GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
             if (window is not null)
             {
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }
-            world.Input.Device = Devices(world, o, window is not null, script, record);
+            world.Input.Device = Devices(world, o, window is not null, files.Script, record);
             IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);
             world.Scenes.Load(firstScene);
             var gamesEnded = new GamesEndedCounter();
@@ -87,8 +79,12 @@ public static class Launcher
             {
                 AfterFrame = hooks?.AfterFrame is { } after ? w => { gamesEnded.Observe(w); after(w); } : gamesEnded.Observe,
                 BeforeFrame = hooks?.BeforeFrame,
+                Stop = () => files.RecordFailed,
             };
             var stats = loop.Run();
+            // The recording's last lines are written now; a failure there ends the run as one during it would.
+            record?.Dispose();
+            trace?.Dispose();
             window?.Dispose();
             window = null;
             // The leaderboard's and the settings' last writes finish before the summary says what the run did.
@@ -97,7 +93,7 @@ public static class Launcher
             if (PlaysApart(o)) Discard(games.DatabasePath);
             output.WriteLine(Summary.Line(world, stats, gamesEnded.Count));
             hooks?.Finished?.Invoke(world, stats);
-            return 0;
+            return files.RecordFailed ? 1 : 0;
         }
         finally
         {

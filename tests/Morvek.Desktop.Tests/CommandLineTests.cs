@@ -47,6 +47,44 @@ public class CommandLineTests
         Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
     }
 
+    [Theory]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir: must not be blank")]
+    [InlineData(new[] { "--data-dir", "\t \n" }, "--data-dir: must not be blank")]
+    [InlineData(new[] { "--fps", "\u001b[2J\u001b[31mred\u0007" }, "not \"\\x1b[2J\\x1b[31mred\\x07\"")]
+    [InlineData(new[] { "--window", "12\r34x5" }, "not \"12\\r34x5\"")]
+    [InlineData(new[] { "--bo\ngus\u009b" }, "--bo\\ngus\\x9b")]
+    [InlineData(new[] { "--input", "/no/such\u001b]0;title\u0007" }, "no such file: /no/such\\x1b]0;title\\x07")]
+    public void A_wrong_value_is_echoed_on_one_line_with_its_control_characters_escaped(string[] args, string shown)
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.Parse(args, error, out int code));
+        Assert.Equal(2, code);
+        string text = error.ToString().TrimEnd('\n');
+        Assert.DoesNotContain(text, char.IsControl);
+        Assert.Contains(shown, text);
+    }
+
+    [Fact]
+    public void A_value_starting_with_an_at_sign_is_a_value_never_a_file_of_options_to_read()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "--seed 5 --scene 2\n");
+            var error = new StringWriter();
+            var options = CommandLine.Parse(["--player", "@" + file, "--headless"], error, out int code);
+            Assert.True(code == 0, error.ToString());
+            Assert.Equal("@" + file, options!.Player);
+            Assert.Null(options.Seed);
+            Assert.Null(options.Scene);
+            Assert.Equal("@bob", CommandLine.Parse(["--player", "@bob"], TextWriter.Null, out _)!.Player);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Good_options_are_read_as_given()
     {

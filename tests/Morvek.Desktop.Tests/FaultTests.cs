@@ -132,17 +132,8 @@ public sealed class FaultTests : IDisposable
         Assert.Equal((1280, 1280), (shot.Width, shot.Height));
     }
 
-    private (int Code, string Stdout, string Stderr) Program(string args, Action? whileRunning = null)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
-        var info = new ProcessStartInfo("dotnet", $"\"{exe}\" {args}") { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke();
-        if (!p.WaitForExit(120_000)) p.Kill();
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Code, string Stdout, string Stderr) Program(string args, Action? whileRunning = null) =>
+        ProgramProcess.Run(args, whileRunning);
 
     // Focus, then a press held over a few frames: raylib sees no key press shorter than a frame.
     private static void Press(string window, string key)

@@ -62,7 +62,7 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
         for (int i = 1; i <= 400; i++)
         {
             store.SetInt("count", i);
-            store.SetInt("parity", i % 2);
+            store.SetInt("follower", i);
             // Reads on the caller's thread see each value the moment it is set.
             Assert.Equal(i, store.GetInt("count"));
         }
@@ -74,7 +74,8 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
         {
             using var doc = JsonDocument.Parse(text);
             int count = doc.RootElement.GetProperty("count").GetInt32();
-            Assert.Equal(count % 2, doc.RootElement.GetProperty("parity").GetInt32());
+            // The writer may take the file between the two sets: then the follower is one behind, a state the game was in too.
+            Assert.InRange(doc.RootElement.GetProperty("follower").GetInt32(), count - 1, count);
             Assert.True(count > last);
             last = count;
         }

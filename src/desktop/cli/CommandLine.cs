@@ -16,13 +16,14 @@ public static class CommandLine
         exitCode = 0;
         var o = new Options();
         var root = o.Root();
-        var result = root.Parse(args);
+        // No response files: a value such as "@bob" is a value, never the name of a file to read options from.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             string message = result.UnmatchedTokens.Count > 0
                 ? $"unknown option or argument: {result.UnmatchedTokens[0]}"
                 : result.Errors[0].Message;
-            error.WriteLine("morvek: " + message);
+            error.WriteLine("morvek: " + Printable.Escape(message));
             exitCode = UsageError;
             return null;
         }
@@ -35,7 +36,7 @@ public static class CommandLine
         var options = o.Read(result);
         if (Together(options) is string problem)
         {
-            error.WriteLine("morvek: " + problem);
+            error.WriteLine("morvek: " + Printable.Escape(problem));
             exitCode = UsageError;
             return null;
         }
@@ -85,7 +86,8 @@ public static class CommandLine
             window.Validators.Add(r => Check(r, "--window", WindowError(r.GetValueOrDefault<string>())));
             foreach (var (opt, name) in new[] { (dataDir, "--data-dir"), (capture, "--capture"), (input, "--input"), (record, "--record"), (trace, "--trace"), (player, "--player") })
                 opt.Validators.Add(r => Check(r, name, r.GetValueOrDefault<string?>() is "" ? "must not be empty" : null));
-            input.Validators.Add(r => Check(r, "--input", r.GetValueOrDefault<string?>() is string f && f.Length > 0 && !File.Exists(f) ? $"no such file: {f}" : null));
+            dataDir.Validators.Add(r => Check(r, "--data-dir", DataDirError(r.GetValueOrDefault<string?>())));
+            input.Validators.Add(r => Check(r, "--input", r.GetValueOrDefault<string?>() is { Length: > 0 } f ? InputFile.Problem(f) : null));
             player.Validators.Add(r => Check(r, "--player", r.GetValueOrDefault<string?>() is { Length: > PlayerName.MaxLength } ? $"at most {PlayerName.MaxLength} characters" : null));
 
             var root = new RootCommand("Morvek: a zombie, humans and bears, things falling from the sky.")
@@ -147,6 +149,13 @@ public static class CommandLine
             else return v;
             return null;
         }
+
+        // A blank name would make a folder called " "; a file where the folder should be cannot hold the data.
+        private static string? DataDirError(string? dir) =>
+            dir is not { Length: > 0 } ? null
+            : string.IsNullOrWhiteSpace(dir) ? "must not be blank"
+            : File.Exists(dir) && !Directory.Exists(dir) ? $"{dir} is a file, not a folder"
+            : null;
 
         private static string? WindowError(string? text) =>
             text is null ? null : WindowSizeParser.Parse(text, out var e) is null ? e : null;

@@ -33,6 +33,9 @@ public sealed class GameLoop
     /// <summary>Observes the start of each frame, once the window is ready to draw it.</summary>
     public Action<World>? BeforeFrame { get; init; }
 
+    /// <summary>Asked after each frame: true ends the run (an output it cannot go on without has failed).</summary>
+    public Func<bool>? Stop { get; init; }
+
     public RunStats Run()
     {
         var watch = Stopwatch.StartNew();
@@ -61,6 +64,7 @@ public sealed class GameLoop
             frames++;
             // Checked after the frame, so that every run shows at least one (--quit-after 0: the first frame only).
             if (quitAfter is double q && world.Time.FrameTime - startTime >= q - 1e-9) break;
+            if (Stop?.Invoke() == true) break;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         return new RunStats(frames, world.Time.FrameTime - startTime, watch.Elapsed.TotalSeconds, frames == 0 ? 0 : allocated / (double)frames);

@@ -67,7 +67,7 @@ internal sealed class FrameCapture
         {
             string full = Path.GetFullPath(path);
             string folder = Path.GetDirectoryName(full) ?? ".";
-            temp = Path.Combine(folder, Path.GetFileNameWithoutExtension(full) + RenderConstants.TempCaptureSuffix);
+            temp = TempPathFor(full);
             if (!Raylib.IsImageValid(image)) throw new IOException("the picture could not be read back");
             // Blending leaves the frame's alpha below one where translucent shapes were drawn; a screenshot is opaque.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
@@ -78,13 +78,18 @@ internal sealed class FrameCapture
         catch (Exception e)
         {
             if (temp is not null) TryDelete(temp);
-            log.Warning($"screenshot {path} not saved: {e.Message}");
+            // The path may come from the command line, and the runtime's message repeats it.
+            log.Warning(Cli.Printable.Escape($"screenshot {path} not saved: {e.Message}"));
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>The temporary file beside <paramref name="fullPath"/> that a picture is written to before it is moved over it.</summary>
+    public static string TempPathFor(string fullPath) =>
+        Path.Combine(Path.GetDirectoryName(fullPath) ?? ".", Path.GetFileNameWithoutExtension(fullPath) + RenderConstants.TempCaptureSuffix);
 
     private static void TryDelete(string file)
     {

@@ -22,9 +22,11 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private bool everFocused;
     private bool paused;
     private readonly double? frameSeconds;
+    private readonly DisplayProbe? display;
 
     public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot, int targetFps = TargetFps, double? frameSeconds = null)
     {
+        display = DisplayProbe.Open();
         // raylib's own log would print on standard output, where the summary line goes.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -82,5 +84,6 @@ public sealed class WindowHost : IFrameHost, IDisposable
         audio?.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
+        display?.Dispose();
     }
 }

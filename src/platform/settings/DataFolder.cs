@@ -13,14 +13,19 @@ public static class DataFolder
     {
         if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
         string? xdg = environment("XDG_DATA_HOME");
+        bool passedOver = false;
         if (!string.IsNullOrEmpty(xdg))
         {
+            passedOver = true;
             // A relative XDG_DATA_HOME would depend on the folder the game was started from, so it is passed over.
             if (!Path.IsPathRooted(xdg)) notice($"XDG_DATA_HOME={xdg} is not an absolute path; ignored");
             else if (File.Exists(xdg)) notice($"XDG_DATA_HOME={xdg} is a file, not a folder; ignored");
             else return Path.Combine(xdg, AppFolder);
         }
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        // On Linux the system's folder is XDG_DATA_HOME itself when that is absolute, file or not: once passed over,
+        // the folder is the one XDG_DATA_HOME stands in for, under HOME.
+        string local = passedOver && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() ? ""
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(local))
         {
             string? home = environment("HOME");
@@ -42,7 +47,9 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderException($"cannot create the data folder {folder}: {e.Message}");
+            // The runtime's message for a long name repeats the whole path.
+            string why = e is PathTooLongException ? "the name is too long" : e.Message;
+            throw new DataFolderException($"cannot create the data folder {folder}: {why}");
         }
     }
 }

@@ -12,6 +12,9 @@ namespace Morvek.Platform.Settings;
 /// </remarks>
 public sealed class JsonSettingsStore : ISettingsStore
 {
+    // A real file holds a few keys in well under a kilobyte; reading a huge one would cost seconds and gigabytes.
+    private const long MaxFileBytes = 1024 * 1024;
+
     private readonly string path;
     private readonly Log.Log log;
     private readonly IFileOps files;
@@ -174,6 +177,7 @@ public sealed class JsonSettingsStore : ISettingsStore
         {
             if (files.DirectoryExists(path)) reason = "it is a folder";
             else if (!files.FileExists(path)) return result;
+            else if (files.Stamp(path).Item2 > MaxFileBytes) reason = $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";
             else reason = Parse(files.ReadAllText(path), result);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

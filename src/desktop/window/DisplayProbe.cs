@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+using Morvek.Desktop.Cli;
+
+namespace Morvek.Desktop.Window;
+
+/// <summary>A connection to the display, made before the window to tell whether it can open: raylib's InitWindow goes on without one and crashes.</summary>
+/// <remarks>
+/// The bundled GLFW talks to X11 only (no Wayland), so on Linux it needs an X display that can be reached
+/// and that offers OpenGL through GLX; both are asked of the X server through the library GLFW uses.
+/// The connection stays open while the window lives: an X server with no other client (Xvfb in CI) resets
+/// when its last client leaves, and GLFW's own connection, coming in during the reset, would be refused.
+/// </remarks>
+internal sealed unsafe class DisplayProbe : IDisposable
+{
+    private readonly nint connection;
+    private readonly delegate* unmanaged<nint, int> close;
+
+    private DisplayProbe(nint connection, delegate* unmanaged<nint, int> close)
+    {
+        this.connection = connection;
+        this.close = close;
+    }
+
+    /// <summary>The open connection (null where there is nothing to ask), or <see cref="NoDisplayException"/> saying why there is none.</summary>
+    public static DisplayProbe? Open()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) throw NoDisplay("DISPLAY is not set");
+        string shown = "DISPLAY=" + Printable.Escape(display);
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11)) throw NoDisplay($"{shown}, but the X11 library libX11.so.6 is not installed");
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+        nint connection = open(null);
+        if (connection == 0) throw NoDisplay($"{shown} cannot be reached");
+        int opcode, eventBase, errorBase;
+        fixed (byte* glx = "GLX\0"u8)
+        {
+            if (query(connection, glx, &opcode, &eventBase, &errorBase) == 0)
+            {
+                close(connection);
+                throw NoDisplay($"{shown} offers no OpenGL through GLX");
+            }
+        }
+        return new DisplayProbe(connection, close);
+    }
+
+    public void Dispose() => close(connection);
+
+    private static NoDisplayException NoDisplay(string why) => new($"no display could be opened ({why}); --headless runs without one");
+}

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Morvek.Desktop.Tests;
+
+/// <summary>The built program run as a child process, as a user runs it: its exit code and both outputs.</summary>
+internal static class ProgramProcess
+{
+    private static string Exe => Path.Combine(AppContext.BaseDirectory, "morvek.dll");
+
+    /// <summary>Runs morvek with <paramref name="args"/> as one command-line string.</summary>
+    public static (int Code, string Stdout, string Stderr) Run(string args, Action? whileRunning = null) =>
+        Run(new ProcessStartInfo("dotnet", $"\"{Exe}\" {args}"), whileRunning);
+
+    /// <summary>Runs morvek with each argument as given; <paramref name="environment"/> sets (or, with null, removes) variables.</summary>
+    public static (int Code, string Stdout, string Stderr) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var info = new ProcessStartInfo("dotnet");
+        info.ArgumentList.Add(Exe);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        return Run(info, null);
+    }
+
+    private static (int Code, string Stdout, string Stderr) Run(ProcessStartInfo info, Action? whileRunning)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
+        if (!p.WaitForExit(120_000)) p.Kill();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,102 @@
+using Microsoft.Data.Sqlite;
+
+namespace Morvek.Desktop.Tests;
+
+/// <summary>A start the program cannot make as asked (no display, a data folder that cannot be one): one line, the right exit code, nothing made in the wrong place.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class StartFaultTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("morvek-start-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableTheory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":77", "DISPLAY=:77 cannot be reached")]
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_1(string? display, string named)
+    {
+        Skip.If(display is not null && File.Exists("/tmp/.X11-unix/X77"), "an X server is listening on :77 here");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+        var (code, stdout, stderr) = ProgramProcess.Run(["--quit-after", "1", "--mute", "--data-dir", Path.Combine(folder, "data")], environment);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"morvek: no display could be opened ({named}); --headless runs without one", line);
+        // The same command runs without one.
+        var (headlessCode, summary, _) = ProgramProcess.Run(["--headless", "--quit-after", "1", "--data-dir", Path.Combine(folder, "data")], environment);
+        Assert.Equal(0, headlessCode);
+        Assert.Contains("\"gameSeconds\"", summary);
+    }
+
+    [SkippableFact]
+    public void A_display_without_OpenGL_is_named_as_such_rather_than_crashing_in_raylib()
+    {
+        string? xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+        Skip.If(xvfb is null, "Xvfb is not installed");
+        int number = Enumerable.Range(140, 60).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var info = new System.Diagnostics.ProcessStartInfo(xvfb, $":{number} -extension GLX -nolisten tcp -screen 0 640x480x24") { RedirectStandardError = true };
+        using var server = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
+            var (code, stdout, stderr) = ProgramProcess.Run(["--quit-after", "1", "--mute", "--data-dir", Path.Combine(folder, "data")],
+                new Dictionary<string, string?> { ["DISPLAY"] = $":{number}", ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            Assert.Equal($"morvek: no display could be opened (DISPLAY=:{number} offers no OpenGL through GLX); --headless runs without one",
+                Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("blank", "must not be blank")]
+    [InlineData("long", "the name is too long")]
+    public void A_data_dir_that_cannot_be_a_folder_is_a_wrong_option_with_one_line_and_exit_2(string kind, string named)
+    {
+        string dir = kind switch
+        {
+            "file" => Path.Combine(folder, "a-file"),
+            "blank" => "  ",
+            _ => Path.Combine(folder, new string('d', 300)),
+        };
+        File.WriteAllText(Path.Combine(folder, "a-file"), "not a folder");
+
+        var (code, stdout, stderr) = ProgramProcess.Run(["--headless", "--quit-after", "1", "--data-dir", dir]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("morvek: --data-dir: ", line);
+        Assert.Contains(named, line);
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(folder, "a-file")));
+    }
+
+    [Fact]
+    public void An_XDG_DATA_HOME_naming_a_file_is_passed_over_with_a_notice_and_the_data_goes_under_HOME()
+    {
+        string file = Path.Combine(folder, "xdg-is-a-file");
+        File.WriteAllText(file, "");
+        string home = Path.Combine(folder, "home");
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = file, ["HOME"] = home };
+
+        var (code, _, stderr) = ProgramProcess.Run(["--headless", "--scene", "3", "--quit-after", "40", "--seed", "5"], environment);
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains($"XDG_DATA_HOME={file} is a file, not a folder; ignored", stderr);
+        Assert.DoesNotContain("error", stderr);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "morvek", "leaderboard.db")), stderr);
+        Assert.Equal("", File.ReadAllText(file));
+    }
+}
