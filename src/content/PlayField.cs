@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Platform.Engine;
 
 namespace Morvek.Content;
 
@@ -30,7 +31,7 @@ public static class PlayField
     public const float GroundShown = 1.0f;
 
     /// <summary>Half the view's height on the play plane.</summary>
-    public static readonly float HalfViewHeight = PlaneDistance * MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+    public static readonly float HalfViewHeight = PlaneDistance * DeterministicMath.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
 
     public static readonly float CameraY = GroundTopY - GroundShown + HalfViewHeight;
 

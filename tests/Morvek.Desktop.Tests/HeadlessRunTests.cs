@@ -72,6 +72,25 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_run_traces_alike_to_the_bit_whatever_vector_instructions_the_processor_offers()
+    {
+        // The runtime picks vector instructions by processor; turning them off stands in for another machine.
+        string[] machines = ["", "DOTNET_EnableAVX2=0", "DOTNET_EnableHWIntrinsic=0"];
+        var traces = new List<byte[]>();
+        foreach (var machine in machines)
+        {
+            string trace = Path.Combine(folder, $"trace-{traces.Count}.jsonl");
+            var environment = new Dictionary<string, string?>();
+            if (machine.Length > 0) environment[machine.Split('=')[0]] = machine.Split('=')[1];
+            var (code, _, stderr) = ProgramProcess.Run(
+                ["--headless", "--scene", "3", "--autoplay", "--seed", "7", "--quit-after", "75", "--trace", trace, "--data-dir", folder], environment);
+            Assert.True(code == 0, stderr);
+            traces.Add(File.ReadAllBytes(trace));
+        }
+        Assert.All(traces, t => Assert.Equal(traces[0], t));
+    }
+
+    [Fact]
     public void An_autoplay_score_is_the_kills_triangle_number_plus_the_stars_collected()
     {
         string trace = Path.Combine(folder, "score.jsonl");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -24,7 +25,7 @@ public static class ClipCurves
         {
             float f = (float)i / (count - 1);
             times[i] = f * length;
-            float s = MathF.Sin(2 * MathF.PI * cycles * f + phase);
+            float s = DeterministicMath.Sin(2 * MathF.PI * cycles * f + phase);
             // Rounding keeps the rest keys exact, so "the first key is the rest pose" holds to the last bit.
             values[i] = rest + amplitude * MathF.Round(s, 5);
         }

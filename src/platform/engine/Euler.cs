@@ -12,12 +12,12 @@ public static class Euler
     /// <summary>The rotation of the given euler angles in degrees.</summary>
     /// <remarks>Yaw-pitch-roll is exactly qy·qx·qz, in one call: animations set thousands of these a second.</remarks>
     public static Quaternion ToQuaternion(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
+        Rotations.FromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
 
     /// <summary>The euler angles in degrees, each in [0, 360), of a rotation.</summary>
     public static Vector3 FromQuaternion(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
+        q = Rotations.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
         // Entries of the rotation matrix (column vectors) that the order Ry·Rx·Rz pins down.
         float r02 = 2 * (x * z + w * y);
@@ -29,17 +29,17 @@ public static class Euler
         float r20 = 2 * (x * z - w * y);
 
         float sinX = Math.Clamp(-r12, -1f, 1f);
-        float ax = MathF.Asin(sinX);
+        float ax = DeterministicMath.Asin(sinX);
         float ay, az;
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            ay = MathF.Atan2(r02, r22);
-            az = MathF.Atan2(r10, r11);
+            ay = DeterministicMath.Atan2(r02, r22);
+            az = DeterministicMath.Atan2(r10, r11);
         }
         else
         {
             // Looking straight up or down, yaw and roll turn about the same axis: give it all to yaw.
-            ay = MathF.Atan2(-r20, r00);
+            ay = DeterministicMath.Atan2(-r20, r00);
             az = 0;
         }
         return new Vector3(Wrap(ax * RadToDeg), Wrap(ay * RadToDeg), Wrap(az * RadToDeg));

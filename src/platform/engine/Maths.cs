@@ -33,7 +33,7 @@ public static class Maths
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {
         Vector3 delta = target - current;
-        float distance = delta.Length();
+        float distance = DeterministicMath.Length(delta);
         if (distance <= maxDelta || distance == 0) return target;
         return current + delta / distance * maxDelta;
     }

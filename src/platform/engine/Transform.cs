@@ -38,7 +38,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Rotations.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -80,7 +80,7 @@ public sealed class Transform
             Refresh();
             return worldRotation;
         }
-        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        set => LocalRotation = parent is null ? value : Rotations.Multiply(Rotations.Inverse(parent.Rotation), value);
     }
 
     /// <summary>World euler angles in degrees; setting them sets the world rotation.</summary>
@@ -91,13 +91,13 @@ public sealed class Transform
     }
 
     /// <summary>The object's own +z axis in the world.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Rotations.Rotate(Vector3.UnitZ, Rotation);
 
     /// <summary>The object's own +x axis in the world.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Rotations.Rotate(Vector3.UnitX, Rotation);
 
     /// <summary>The object's own +y axis in the world.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Rotations.Rotate(Vector3.UnitY, Rotation);
 
     /// <summary>The matrix from this object's frame to the world (row vectors: p_world = p_local × M).</summary>
     public Matrix4x4 LocalToWorld
@@ -110,33 +110,33 @@ public sealed class Transform
     }
 
     /// <summary>Moves the object by <paramref name="delta"/> given in its own frame (rotated, not scaled).</summary>
-    public void Translate(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);
+    public void Translate(Vector3 delta) => Position += Rotations.Rotate(delta, Rotation);
 
     /// <summary>Moves the object by <paramref name="delta"/> given in world axes.</summary>
     public void TranslateWorld(Vector3 delta) => Position += delta;
 
     /// <summary>Turns the object by euler angles in degrees about its own axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Euler.ToQuaternion(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Rotations.Multiply(localRotation, Euler.ToQuaternion(eulerDegrees));
 
     /// <summary>Turns the object about one of its own axes by <paramref name="degrees"/>.</summary>
     public void Rotate(Vector3 localAxis, float degrees) =>
-        LocalRotation = localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * MathF.PI / 180f);
+        LocalRotation = Rotations.Multiply(localRotation, Rotations.FromAxisAngle(DeterministicMath.Normalize(localAxis), degrees * MathF.PI / 180f));
 
     /// <summary>A point of this object's frame in world units.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => Rotations.TransformPoint(local, LocalToWorld);
 
     /// <summary>A world point in this object's frame.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        Refresh();
+        return Rotations.InverseTransformPoint(world, localToWorld);
     }
 
     /// <summary>A direction of this object's frame in the world (rotated only).</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 TransformDirection(Vector3 local) => Rotations.Rotate(local, Rotation);
 
     /// <summary>A world direction in this object's frame (rotated only).</summary>
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Rotations.Rotate(world, Rotations.Inverse(Rotation));
 
     /// <summary>A direct child by name, or a descendant by a path of names joined by '/'.</summary>
     public Transform? Find(string path)
@@ -184,7 +184,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = Rotations.Compose(localScale, localRotation, localPosition);
         if (parent is null)
         {
             localToWorld = local;
@@ -192,8 +192,8 @@ public sealed class Transform
         }
         else
         {
-            localToWorld = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            localToWorld = Rotations.Multiply(local, parent.LocalToWorld);
+            worldRotation = Rotations.Normalize(Rotations.Multiply(parent.Rotation, localRotation));
         }
         worldDirty = false;
     }

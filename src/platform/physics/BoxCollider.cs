@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Platform.Engine;
 
 namespace Morvek.Platform.Physics;
 
@@ -11,7 +12,7 @@ public sealed class BoxCollider : Collider
     internal override void ComputeWorldBounds(out Vector3 center, out Vector3 halfExtents)
     {
         var m = Transform.LocalToWorld;
-        center = Vector3.Transform(Center, m);
+        center = Rotations.TransformPoint(Center, m);
         var h = Size * 0.5f;
         // The world box of a turned, scaled box: each world axis gathers the absolute matrix entries.
         halfExtents = new Vector3(

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Platform.Engine;
 
 namespace Morvek.Platform.Physics;
 
@@ -12,9 +13,9 @@ public sealed class SphereCollider : Collider
         get
         {
             var m = Transform.LocalToWorld;
-            float sx = new Vector3(m.M11, m.M12, m.M13).Length();
-            float sy = new Vector3(m.M21, m.M22, m.M23).Length();
-            float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+            float sx = DeterministicMath.Length(new Vector3(m.M11, m.M12, m.M13));
+            float sy = DeterministicMath.Length(new Vector3(m.M21, m.M22, m.M23));
+            float sz = DeterministicMath.Length(new Vector3(m.M31, m.M32, m.M33));
             return Radius * MathF.Max(sx, MathF.Max(sy, sz));
         }
     }

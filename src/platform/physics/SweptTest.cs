@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Platform.Engine;
 
 namespace Morvek.Platform.Physics;
 
@@ -26,7 +27,7 @@ internal static class SweptTest
         if (ra < 0 && rb < 0) return true;
         // A sphere is rounder than its box: when the motion is too small to tunnel, test the true shape now.
         float smallest = MathF.Min(reach.X, MathF.Min(reach.Y, reach.Z));
-        if (motion.Length() > smallest) return true;
+        if (DeterministicMath.Length(motion) > smallest) return true;
         return ExactNow(a, ra, b, rb);
     }
 
@@ -47,10 +48,10 @@ internal static class SweptTest
         if (ra >= 0 && rb >= 0)
         {
             float r = ra + rb;
-            return Vector3.DistanceSquared(a.CurCenter, b.CurCenter) <= r * r;
+            return DeterministicMath.DistanceSquared(a.CurCenter, b.CurCenter) <= r * r;
         }
         var (sphere, radius, box) = ra >= 0 ? (a, ra, b) : (b, rb, a);
         var closest = Vector3.Clamp(sphere.CurCenter, box.CurCenter - box.CurHalf, box.CurCenter + box.CurHalf);
-        return Vector3.DistanceSquared(closest, sphere.CurCenter) <= radius * radius;
+        return DeterministicMath.DistanceSquared(closest, sphere.CurCenter) <= radius * radius;
     }
 }

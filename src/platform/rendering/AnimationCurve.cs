@@ -35,6 +35,8 @@ public sealed class AnimationCurve
         while (times[i] < t) i++;
         float span = times[i] - times[i - 1];
         float f = span > 0 ? (t - times[i - 1]) / span : 1;
-        return Vector3.Lerp(values[i - 1], values[i], f);
+        // Written out: the runtime's Lerp may fuse its multiply and add on some processors, and poses place colliders.
+        var (a, b) = (values[i - 1], values[i]);
+        return new Vector3(a.X + (b.X - a.X) * f, a.Y + (b.Y - a.Y) * f, a.Z + (b.Z - a.Z) * f);
     }
 }

@@ -17,7 +17,7 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1);
 
     private float fieldOfView = 60;
-    private float tanHalf = MathF.Tan(30 * MathF.PI / 180f);
+    private float tanHalf = DeterministicMath.Tan(30 * MathF.PI / 180f);
 
     /// <summary>The vertical field of view in degrees.</summary>
     public float FieldOfView
@@ -26,7 +26,7 @@ public sealed class Camera : Component
         set
         {
             fieldOfView = value;
-            tanHalf = MathF.Tan(value * 0.5f * MathF.PI / 180f);
+            tanHalf = DeterministicMath.Tan(value * 0.5f * MathF.PI / 180f);
         }
     }
 
@@ -56,13 +56,13 @@ public sealed class Camera : Component
             (2 * viewport.X - 1) * tanHalf * Aspect * viewport.Z,
             (2 * viewport.Y - 1) * tanHalf * viewport.Z,
             viewport.Z);
-        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+        return Transform.Position + Rotations.Rotate(local, Transform.Rotation);
     }
 
     /// <summary>The viewport point (x, y from 0 to 1, z the distance in front of the camera) of a world point.</summary>
     public Vector3 WorldToViewport(Vector3 world)
     {
-        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var local = Rotations.Rotate(world - Transform.Position, Rotations.Inverse(Transform.Rotation));
         if (MathF.Abs(local.Z) < 1e-6f) local.Z = 1e-6f;
         return new Vector3(
             (local.X / (local.Z * tanHalf * Aspect) + 1) * 0.5f,
