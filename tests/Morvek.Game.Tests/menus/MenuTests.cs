@@ -1,4 +1,3 @@
-using Morvek.Content;
 using Morvek.Game.Menus;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;

@@ -1,4 +1,3 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Pickups;
 using Morvek.Game.Player;

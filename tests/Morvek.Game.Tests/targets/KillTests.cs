@@ -1,5 +1,5 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;

@@ -100,7 +100,7 @@ public class SkyTests
         }
         Assert.False(body.Enabled);
         Assert.True(one.FindChild("Blood")!.GetComponent<ParticleEmitter>()!.Emitting);
-        Assert.InRange(last.Y, GetScreenPositions.BottomLeftCorner.Y, Morvek.Content.PlayField.GroundTopY + 0.5f);
+        Assert.InRange(last.Y, GetScreenPositions.BottomLeftCorner.Y, FieldFraming.GroundTopY + 0.5f);
         Frames.RunFor(world, 0.25);
         Assert.True(one.IsDestroyed);
     }
