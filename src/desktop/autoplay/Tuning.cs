@@ -18,7 +18,6 @@ internal static class Tuning
     public const float RocketHalfHeight = 0.08f;
     public const float FlameBelowPivot = 0.3f;
     public const float FlameAbovePivot = 0.7f;
-    public const float FlameNear = 0.86f;
     public const float FlameFar = 3.06f;
 
     // How far ahead the player looks: long enough to see a faller from the top edge land; and how often.

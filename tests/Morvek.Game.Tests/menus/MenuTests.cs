@@ -124,15 +124,18 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData(480, 800, "0,80,480,40")]
-    [InlineData(481, 800, "-240,80,960,80")]
-    public void The_help_screen_uses_rows_twice_the_menus_width(int w, int h, string title)
+    [InlineData(480, 800, "0,80,480,40", "0,280,480,40|0,400,480,40|0,520,480,40|0,640,480,40")]
+    [InlineData(481, 800, "-240,80,960,80", "-240,280,960,80|-240,400,960,80|-240,520,960,80|-240,640,960,80")]
+    [InlineData(1280, 719, "160,71,960,80", "160,254,960,80|160,359,960,80|160,464,960,80|160,569,960,80")]
+    public void The_help_screen_uses_rows_twice_the_menus_width(int w, int h, string title, string lines)
     {
         var world = GameWorld.Start(SceneIndex.Help, w, h);
         world.RunFrame(1.0 / 60);
-        var first = world.Gui.Commands.First(c => c.Kind == GuiCommandKind.Label);
-        Assert.Equal("HELP", first.Text);
-        Assert.Equal(title, $"{first.Rect.X},{first.Rect.Y},{first.Rect.Width},{first.Rect.Height}");
-        Assert.Equal(5, world.Gui.Commands.Count(c => c.Kind == GuiCommandKind.Label));
+        var labels = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToArray();
+        Assert.Equal("HELP", labels[0].Text);
+        Assert.Equal(title, $"{labels[0].Rect.X},{labels[0].Rect.Y},{labels[0].Rect.Width},{labels[0].Rect.Height}");
+        Assert.Equal(5, labels.Length);
+        // The lines sit on the menu's rows: H/2 + k·(H/20) for k = -3, 0, 3, 6, with H/20 truncated first.
+        Assert.Equal(lines, string.Join("|", labels.Skip(1).Select(l => $"{l.Rect.X},{l.Rect.Y},{l.Rect.Width},{l.Rect.Height}")));
     }
 }
