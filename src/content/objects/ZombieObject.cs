@@ -12,7 +12,9 @@ namespace Morvek.Content.Objects;
 /// <summary>The player's object: the zombie model with its collider, walk clip, flame thrower and blood.</summary>
 public static class ZombieObject
 {
-    private static readonly Vector3 BodySize = new(0.5f, 1.3f, 0.45f);
+    /// <summary>The size of the zombie's body collider.</summary>
+    public static readonly Vector3 BodySize = new(0.5f, 1.3f, 0.45f);
+
     private static readonly Vector3 BodyCenter = new(0, -0.1f, 0);
 
     // The flame's reach beyond the muzzle, along the gun's barrel (its local -y), and its width.

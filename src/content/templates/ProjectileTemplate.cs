@@ -12,7 +12,9 @@ namespace Morvek.Content.Templates;
 /// <summary>The rocket the zombie fires: a small rocket with a smoke streak and a flame for launcher hits.</summary>
 public static class ProjectileTemplate
 {
-    private static readonly Vector3 ColliderSize = new(0.16f, 0.16f, 0.46f);
+    /// <summary>The size of the rocket's collider.</summary>
+    public static readonly Vector3 ColliderSize = new(0.16f, 0.16f, 0.46f);
+
     private static readonly Color SmokeHead = Color.FromBytes(255, 214, 150, 200);
     private static readonly Color SmokeTail = Color.FromBytes(180, 180, 190, 0);
 

@@ -1,3 +1,5 @@
+using Morvek.Content.Objects;
+using Morvek.Content.Templates;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Targets;
@@ -12,10 +14,11 @@ internal static class Tuning
     public const float WalkSpeed = Zombie.WalkPerStep / PlayArea.StepSeconds;
     public const float WalkerSpeed = GroundWalker.WalkPerStep / PlayArea.StepSeconds;
 
-    // The zombie's and the rocket's sizes as the templates make them: half the body's width, half the rocket's
-    // height; the flame's reach before the zombie.
-    public const float ZombieHalfWidth = 0.25f;
-    public const float RocketHalfHeight = 0.08f;
+    // Half the zombie's width and half the rocket's height, as the content makes them.
+    public static readonly float ZombieHalfWidth = ZombieObject.BodySize.X / 2;
+    public static readonly float RocketHalfHeight = ProjectileTemplate.ColliderSize.Y / 2;
+
+    // The flame's reach: how far below and above the zombie's pivot it burns, and how far ahead.
     public const float FlameBelowPivot = 0.3f;
     public const float FlameAbovePivot = 0.7f;
     public const float FlameFar = 3.06f;
