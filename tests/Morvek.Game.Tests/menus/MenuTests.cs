@@ -119,7 +119,7 @@ public class MenuTests
         var world = GameWorld.Start(SceneIndex.MainMenu, w, h);
         world.RunFrame(1.0 / 60);
         var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
-        Assert.Equal(rows, string.Join("|", buttons.Select(b => $"{b.Rect.X},{b.Rect.Y},{b.Rect.Width},{b.Rect.Height}")));
+        Assert.Equal(rows, Layout(buttons));
         Assert.All(buttons, b => Assert.Equal(style, b.StyleName));
     }
 
@@ -133,9 +133,13 @@ public class MenuTests
         world.RunFrame(1.0 / 60);
         var labels = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToArray();
         Assert.Equal("HELP", labels[0].Text);
-        Assert.Equal(title, $"{labels[0].Rect.X},{labels[0].Rect.Y},{labels[0].Rect.Width},{labels[0].Rect.Height}");
         Assert.Equal(5, labels.Length);
+        Assert.Equal(title, Layout(labels.Take(1)));
         // The lines sit on the menu's rows: H/2 + k·(H/20) for k = -3, 0, 3, 6, with H/20 truncated first.
-        Assert.Equal(lines, string.Join("|", labels.Skip(1).Select(l => $"{l.Rect.X},{l.Rect.Y},{l.Rect.Width},{l.Rect.Height}")));
+        Assert.Equal(lines, Layout(labels.Skip(1)));
     }
+
+    // The layout rectangles, "x,y,width,height" each, joined by "|".
+    private static string Layout(IEnumerable<GuiCommand> commands) =>
+        string.Join("|", commands.Select(c => $"{c.Rect.X},{c.Rect.Y},{c.Rect.Width},{c.Rect.Height}"));
 }
