@@ -25,8 +25,10 @@ public static class FallerTemplates
 
     public static IEnumerable<Template> Create()
     {
-        yield return new Template(ResourceNames.HumanSky, () => Faller(Models.Human, ResourceNames.HumanSky, HumanSize, HumanCenter, HumanClips.Fall(), new HumanSky()));
-        yield return new Template(ResourceNames.BearSky, () => Faller(Models.Bear, ResourceNames.BearSky, BearSize, BearCenter, BearClips.Fall(), new BearSky()));
+        yield return new Template(ResourceNames.HumanSky,
+            () => Faller(Models.Human, ResourceNames.HumanSky, HumanSize, HumanCenter, HumanClips.Fall(), new HumanSky()));
+        yield return new Template(ResourceNames.BearSky,
+            () => Faller(Models.Bear, ResourceNames.BearSky, BearSize, BearCenter, BearClips.Fall(), new BearSky()));
         yield return new Template(ResourceNames.Meteorite, Meteorite);
     }
 
