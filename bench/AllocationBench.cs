@@ -1,5 +1,5 @@
-using Morvek.Content;
 using Morvek.Desktop;
+using Morvek.Game.Menus;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
 

@@ -1,4 +1,6 @@
 using Morvek.Content;
+using Morvek.Game.Menus;
+using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Ads;
@@ -45,7 +47,7 @@ public static class InputLatencyBench
         return worst;
     }
 
-    private static int Rockets(World world) => world.Roots.Count(o => o.Tag == "Projectile");
+    private static int Rockets(World world) => world.Roots.Count(o => o.Tag == Tags.Projectile);
 
     private static void Frames(World world, double seconds)
     {

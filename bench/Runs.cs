@@ -1,7 +1,7 @@
-using Morvek.Content;
 using Morvek.Desktop;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Loop;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Morvek.Desktop;
 using Morvek.Desktop.Rendering;
+using Morvek.Game.Menus;
 
 namespace Morvek.Bench;
 
@@ -26,14 +27,14 @@ public static class WindowBench
             {
                 long now = Stopwatch.GetTimestamp();
                 double t = world.Time.SinceSceneLoad;
-                if (world.Scenes.Current == 3 && t >= from && t <= to && last != 0) frames.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                if (world.Scenes.Current == SceneIndex.Game && t >= from && t <= to && last != 0) frames.Add((now - last) * 1000.0 / Stopwatch.Frequency);
                 last = now;
             },
             AfterFrame = world =>
             {
                 Runs.Untouchable(world);
                 double t = world.Time.SinceSceneLoad;
-                if (world.Scenes.Current == 3 && t >= from && t <= to)
+                if (world.Scenes.Current == SceneIndex.Game && t >= from && t <= to)
                 {
                     if (record && ++count % RecordEvery == 0 && recorded.Count < MaxRecorded && world.Renderer is RaylibRenderer r)
                     {

@@ -3,7 +3,6 @@ namespace Morvek.Content;
 /// <summary>Settings of the build that the outside services issue for the game; identifiers, not secrets.</summary>
 public static class BuildSettings
 {
-    public const string AdGameIdName = "AdGameId";
     public const string LeaderboardIdName = "LeaderboardId";
 
     /// <summary>The advertising service's 7-digit identifier of the game.</summary>

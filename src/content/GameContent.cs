@@ -1,6 +1,8 @@
 using Morvek.Content.Scenes;
 using Morvek.Content.Skin;
 using Morvek.Content.Templates;
+using Morvek.Game.Menus;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Content;
@@ -22,7 +24,7 @@ public static class GameContent
         foreach (var clip in ContentAssets.Clips) r.Add(clip);
 
         r.Add(GameSkin.Create(font));
-        r.SetText(BuildSettings.AdGameIdName, BuildSettings.AdGameId);
+        r.SetText(ResourceNames.AdGameId, BuildSettings.AdGameId);
         r.SetText(BuildSettings.LeaderboardIdName, BuildSettings.LeaderboardId);
 
         ContentAssets.WaitForModels();

@@ -5,6 +5,7 @@ using Morvek.Desktop.Input;
 using Morvek.Desktop.Loop;
 using Morvek.Desktop.Tracing;
 using Morvek.Desktop.Window;
+using Morvek.Game.Menus;
 using Morvek.Game.Social;
 using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;

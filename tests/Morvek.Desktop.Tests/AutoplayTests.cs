@@ -2,6 +2,7 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Window;
+using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Gui;
@@ -104,9 +105,9 @@ public sealed class AutoplayTests : IDisposable
     public void Escape(bool autoplay, bool overlayOpen, bool quits, bool toMenu, bool overlayClosed)
     {
         var world = TestWorlds.Empty();
-        world.Scenes.Register(1, "menu", _ => { });
-        world.Scenes.Register(3, "game", _ => { });
-        world.Scenes.Load(3);
+        world.Scenes.Register(SceneIndex.MainMenu, "menu", _ => { });
+        world.Scenes.Register(SceneIndex.Game, "game", _ => { });
+        world.Scenes.Load(SceneIndex.Game);
         world.RunFrame(1.0 / 60);
         var overlay = new StubOverlay { IsOpen = overlayOpen };
         world.Overlays.Add(overlay);
@@ -115,7 +116,7 @@ public sealed class AutoplayTests : IDisposable
         keys.Escape(world);
 
         Assert.Equal(quits, keys.QuitRequested);
-        Assert.Equal(toMenu ? 1 : -1, world.Scenes.Requested);
+        Assert.Equal(toMenu ? SceneIndex.MainMenu : -1, world.Scenes.Requested);
         Assert.Equal(overlayClosed, overlayOpen && !overlay.IsOpen);
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
+using Morvek.Game.PlayField;
 
 namespace Morvek.Desktop.Tests;
 
@@ -138,6 +139,6 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(3, statics.GetProperty("Life.Life").GetInt32());
         Assert.True(statics.GetProperty("Zombie.Alive").GetBoolean());
         Assert.Equal(3, statics.GetProperty("GetScreenPositions.TopLeftCorner").GetArrayLength());
-        Assert.Contains(frame.GetProperty("objects").EnumerateArray(), o => o.GetProperty("tag").GetString() == "Player");
+        Assert.Contains(frame.GetProperty("objects").EnumerateArray(), o => o.GetProperty("tag").GetString() == Tags.Player);
     }
 }

@@ -2,6 +2,7 @@ using Morvek.Content;
 using Morvek.Desktop.Autoplay;
 using Morvek.Desktop.Tracing;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;

@@ -1,4 +1,5 @@
 using Morvek.Content;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;

@@ -1,5 +1,5 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;

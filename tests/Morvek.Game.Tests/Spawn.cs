@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Game.Tests;
@@ -18,7 +19,7 @@ public static class Spawn
     public static SceneObject Rocket(World world, float x, float y, int direction)
     {
         var rotation = Euler.ToQuaternion(new Vector3(0, direction < 0 ? 90 : -90, 0));
-        return world.Instantiate(world.Resources.LoadTemplate("Projectile")!, new Vector3(x, y, 5), rotation);
+        return world.Instantiate(world.Resources.LoadTemplate(ResourceNames.Projectile)!, new Vector3(x, y, PlayArea.PlaneZ), rotation);
     }
 
     public static int Count(World world, string tag) =>

@@ -6,6 +6,7 @@ using Morvek.Desktop.Audio;
 using Morvek.Desktop.Autoplay;
 using Morvek.Desktop.Cli;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;

@@ -1,3 +1,4 @@
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Fonts;
@@ -5,7 +6,7 @@ namespace Morvek.Content.Fonts;
 /// <summary>The game's pixel font: capitals, digits and the signs its menus and scores need, five pixels tall.</summary>
 public static class Uni05
 {
-    public const string Name = "uni05";
+    public const string Name = ResourceNames.Font;
 
     /// <summary>Rows of every glyph, in font pixels.</summary>
     public const int GlyphHeight = 5;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -15,7 +16,7 @@ public static class BearClips
     private const float LookUp = 12;
 
     /// <summary>An amble on diagonal pairs: front-left with back-right, front-right with back-left.</summary>
-    public static AnimationClip Walk() => new("walk", WalkLength, loop: true,
+    public static AnimationClip Walk() => new(ModelNames.WalkClip, WalkLength, loop: true,
     [
         ClipCurves.Swing("LegFrontLeft", WalkLength, Vector3.Zero, new Vector3(Stride, 0, 0)),
         ClipCurves.Swing("LegBackRight", WalkLength, Vector3.Zero, new Vector3(Stride, 0, 0)),
@@ -25,7 +26,7 @@ public static class BearClips
     ]);
 
     /// <summary>Falling: legs splayed and paddling the air one after another, head turned up.</summary>
-    public static AnimationClip Fall() => new("walk", FallLength, loop: true,
+    public static AnimationClip Fall() => new(ModelNames.WalkClip, FallLength, loop: true,
     [
         ClipCurves.Swing("LegFrontLeft", FallLength, new Vector3(0, 0, PaddleSplay), new Vector3(Paddle, 0, 0)),
         ClipCurves.Swing("LegFrontRight", FallLength, new Vector3(0, 0, -PaddleSplay), new Vector3(Paddle, 0, 0), 90),

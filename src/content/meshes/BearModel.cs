@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -72,14 +73,14 @@ public static class BearModel
     public static ModelPart Create()
     {
         var root = new ModelPart("Bear");
-        root.AddChild("Body", Body(), BodyAt);
+        root.AddChild(ModelNames.Body, Body(), BodyAt);
         root.AddChild("Head", Head(), HeadAt);
         root.AddChild("LegFrontLeft", Leg(), new Vector3(LegX, LegTopY, FrontLegZ));
         root.AddChild("LegFrontRight", Leg(), new Vector3(-LegX, LegTopY, FrontLegZ));
         root.AddChild("LegBackLeft", Leg(), new Vector3(LegX, LegTopY, BackLegZ));
         root.AddChild("LegBackRight", Leg(), new Vector3(-LegX, LegTopY, BackLegZ));
-        root.AddChild("GUIText", null, new Vector3(0, TextY, 0));
-        root.AddChild("Blood", null, BloodAt);
+        root.AddChild(ModelNames.Popup, null, new Vector3(0, TextY, 0));
+        root.AddChild(ModelNames.Blood, null, BloodAt);
         return root;
     }
 

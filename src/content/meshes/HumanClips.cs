@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -18,7 +19,7 @@ public static class HumanClips
     private const float LegSplay = 8;
 
     /// <summary>A brisk walk: each arm swings against the leg on its own side; the loop starts standing.</summary>
-    public static AnimationClip Walk() => new("walk", WalkLength, loop: true,
+    public static AnimationClip Walk() => new(ModelNames.WalkClip, WalkLength, loop: true,
     [
         ClipCurves.Swing("LegLeft", WalkLength, Vector3.Zero, new Vector3(LegSwing, 0, 0)),
         ClipCurves.Swing("LegRight", WalkLength, Vector3.Zero, new Vector3(-LegSwing, 0, 0)),
@@ -27,7 +28,7 @@ public static class HumanClips
     ]);
 
     /// <summary>Falling from the sky: arms up and waving wildly, legs kicking.</summary>
-    public static AnimationClip Fall() => new("walk", FallLength, loop: true,
+    public static AnimationClip Fall() => new(ModelNames.WalkClip, FallLength, loop: true,
     [
         ClipCurves.Swing("ArmLeft", FallLength, new Vector3(0, 0, ArmsUp), new Vector3(15, 0, ArmWave), cycles: 2),
         ClipCurves.Swing("ArmRight", FallLength, new Vector3(0, 0, -ArmsUp), new Vector3(-15, 0, ArmWave), cycles: 2),

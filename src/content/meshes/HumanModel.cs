@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -78,14 +79,14 @@ public static class HumanModel
     public static ModelPart Create()
     {
         var root = new ModelPart("Human", Hips());
-        root.AddChild("Body", Body());
+        root.AddChild(ModelNames.Body, Body());
         root.AddChild("Head", Head(), HeadAt);
         root.AddChild("LegLeft", Leg(), new Vector3(HipX, HipY, 0));
         root.AddChild("LegRight", Leg(), new Vector3(-HipX, HipY, 0));
         root.AddChild("ArmLeft", Arm(), new Vector3(ShoulderX, ShoulderY, 0));
         root.AddChild("ArmRight", Arm(), new Vector3(-ShoulderX, ShoulderY, 0));
-        root.AddChild("GUIText", null, new Vector3(0, TextY, 0));
-        root.AddChild("Blood", null, BloodAt);
+        root.AddChild(ModelNames.Popup, null, new Vector3(0, TextY, 0));
+        root.AddChild(ModelNames.Blood, null, BloodAt);
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -44,7 +45,7 @@ public static class MeteoriteModel
     public static ModelPart Create()
     {
         var root = new ModelPart("Meteorite", MeteoriteMesh());
-        root.AddChild("Blood", null, Vector3.Zero);
+        root.AddChild(ModelNames.Blood, null, Vector3.Zero);
         return root;
     }
 

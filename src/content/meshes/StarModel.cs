@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -25,7 +26,7 @@ public static class StarModel
     public static ModelPart Create()
     {
         var root = new ModelPart("Star", Star());
-        root.AddChild("GUIText", null, new Vector3(0, TextY, 0));
+        root.AddChild(ModelNames.Popup, null, new Vector3(0, TextY, 0));
         return root;
     }
 

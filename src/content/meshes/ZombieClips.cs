@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -14,7 +15,7 @@ public static class ZombieClips
 
     /// <summary>A shambling walk: legs swing against each other, the reaching arm sways, the head lolls.</summary>
     /// <remarks>Every curve starts at the model's rest pose, which is where the game parks the zombie between steps.</remarks>
-    public static AnimationClip Walk() => new("walk", WalkLength, loop: true,
+    public static AnimationClip Walk() => new(ModelNames.WalkClip, WalkLength, loop: true,
     [
         ClipCurves.Swing("LegLeft", WalkLength, Vector3.Zero, new Vector3(LegSwing, 0, 0)),
         ClipCurves.Swing("LegRight", WalkLength, Vector3.Zero, new Vector3(-LegSwing, 0, 0)),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Meshes;
@@ -120,7 +121,7 @@ public static class ZombieModel
         var gunArm = root.AddChild("ArmLeft", Arm("ArmLeft"), new Vector3(ShoulderX, ShoulderY, 0));
         var gun = gunArm.AddChild("Gun", Gun(), new Vector3(0, GunOffsetY, 0));
         gun.AddChild("Flame", null, new Vector3(0, -GunLength, 0));
-        root.AddChild("Blood", null, BloodAt);
+        root.AddChild(ModelNames.Blood, null, BloodAt);
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvek.Content.Effects;
 using Morvek.Content.Meshes;
+using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -11,7 +12,9 @@ namespace Morvek.Content.Objects;
 /// <summary>The player's object: the zombie model with its collider, walk clip, flame thrower and blood.</summary>
 public static class ZombieObject
 {
-    private static readonly Vector3 BodySize = new(0.5f, 1.3f, 0.45f);
+    /// <summary>The size of the zombie's body collider.</summary>
+    public static readonly Vector3 BodySize = new(0.5f, 1.3f, 0.45f);
+
     private static readonly Vector3 BodyCenter = new(0, -0.1f, 0);
 
     // The flame's reach beyond the muzzle, along the gun's barrel (its local -y), and its width.
@@ -21,20 +24,20 @@ public static class ZombieObject
     public static SceneObject Build(bool keyboardControl, SceneObject camera, SceneObject light, IReadOnlyList<SceneObject> sounds)
     {
         var zombie = ModelObjects.Build(Models.Zombie, "Zombie");
-        zombie.Tag = "Player";
-        zombie.Transform.LocalPosition = new Vector3(0, PlayField.GroundLineY, PlayField.PlaneZ);
+        zombie.Tag = Tags.Player;
+        zombie.Transform.LocalPosition = new Vector3(0, PlayArea.GroundLineY, PlayArea.PlaneZ);
         zombie.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         zombie.AddComponent(new BoxCollider { Size = BodySize, Center = BodyCenter });
         var animation = zombie.AddComponent(new Animation());
         animation.AddClip(ZombieClips.Walk());
 
         var flame = zombie.FindChild("ArmLeft/Gun/Flame")!;
-        flame.Tag = "Flame";
+        flame.Tag = Tags.Flame;
         flame.AddComponent(Emitters.FlameJet());
         // Switched on only while the flame thrower burns.
         flame.AddComponent(new BoxCollider { Size = FlameSize, Center = FlameCenter, Enabled = false });
 
-        var blood = zombie.FindChild("Blood")!;
+        var blood = zombie.FindChild(ModelNames.Blood)!;
         blood.AddComponent(Emitters.Blood());
 
         SceneObject? Named(string name) => sounds.FirstOrDefault(s => s.Name == name);

@@ -19,7 +19,7 @@ public static class GameScene
         var r = world.Resources;
         var camera = GameCamera();
         var light = new SceneObject("Directional Light");
-        light.Transform.LocalEulerAngles = PlayField.LightEuler;
+        light.Transform.LocalEulerAngles = FieldFraming.LightEuler;
         light.AddComponent(new Light());
 
         var sounds = new[]
@@ -50,9 +50,9 @@ public static class GameScene
 
     private static SceneObject GameCamera()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.LocalPosition = PlayField.CameraPosition;
-        camera.AddComponent(new Camera { FieldOfView = PlayField.FieldOfView, BackgroundColor = NightSky });
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.LocalPosition = FieldFraming.CameraPosition;
+        camera.AddComponent(new Camera { FieldOfView = FieldFraming.FieldOfView, BackgroundColor = NightSky });
         camera.AddComponent(new GetScreenPositions());
         camera.AddComponent(new GradientBackground());
         camera.AddComponent(new CameraScript());
@@ -62,15 +62,14 @@ public static class GameScene
 
     // Crates high above the top edge, at staggered heights, so they drop in one by one during the first minute.
     private static readonly (float X, float SecondsToArrive)[] Crates = { (-2.2f, 9), (1.6f, 23), (-0.7f, 38), (2.4f, 52) };
-    private const float CrateFallPerSecond = 0.15f / 0.02f;
 
     private static IEnumerable<SceneObject> WaitingBoxes()
     {
-        float topEdge = PlayField.CameraY + PlayField.HalfViewHeight;
+        float topEdge = FieldFraming.CameraY + FieldFraming.HalfViewHeight;
         foreach (var (x, seconds) in Crates)
         {
             var crate = Morvek.Content.Templates.BoxTemplate.Build();
-            crate.Transform.LocalPosition = new System.Numerics.Vector3(x, topEdge + CrateFallPerSecond * seconds, PlayField.PlaneZ);
+            crate.Transform.LocalPosition = new System.Numerics.Vector3(x, topEdge + PlayArea.FallPerSecond * seconds, PlayArea.PlaneZ);
             yield return crate;
         }
     }
@@ -78,8 +77,8 @@ public static class GameScene
     private static SceneObject Ground()
     {
         var ground = ModelObjects.Build(Models.Ground, "Ground");
-        ground.Tag = "Ground";
-        ground.Transform.LocalPosition = new System.Numerics.Vector3(0, PlayField.GroundTopY, PlayField.PlaneZ);
+        ground.Tag = Tags.Ground;
+        ground.Transform.LocalPosition = new System.Numerics.Vector3(0, FieldFraming.GroundTopY, PlayArea.PlaneZ);
         // A solid slab under the feet: fallers and meteorites burst when they touch it.
         ground.AddComponent(new Morvek.Platform.Physics.BoxCollider
         {

@@ -11,7 +11,7 @@ public static class LaunchScene
 {
     public static void Build(World world)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent(new Camera { BackgroundColor = Color.Black });
         var launcher = new SceneObject("Launcher");
         launcher.AddComponent(new LoadMainMenu());

@@ -9,9 +9,9 @@ public static class MenuCamera
 {
     public static SceneObject Build()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.LocalPosition = PlayField.CameraPosition;
-        camera.AddComponent(new Camera { FieldOfView = PlayField.FieldOfView });
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.LocalPosition = FieldFraming.CameraPosition;
+        camera.AddComponent(new Camera { FieldOfView = FieldFraming.FieldOfView });
         camera.AddComponent(new GradientBackground());
         camera.AddComponent(new GradientColorLerp());
         return camera;

@@ -1,3 +1,4 @@
+using Morvek.Game.Presentation;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
 
@@ -22,10 +23,10 @@ public static class GameSkin
     public static GuiSkin Create(PixelFont font)
     {
         var skin = new GuiSkin(Name) { Font = font };
-        skin.Add(Style("1small", font, SmallText, withButtons: false));
-        skin.Add(Style("2small", font, SmallText, withButtons: true));
-        skin.Add(Style("1big", font, BigText, withButtons: false));
-        skin.Add(Style("2big", font, BigText, withButtons: true));
+        skin.Add(Style(ScreenRows.FirstSmallStyle, font, SmallText, withButtons: false));
+        skin.Add(Style(ScreenRows.SecondSmallStyle, font, SmallText, withButtons: true));
+        skin.Add(Style(ScreenRows.FirstBigStyle, font, BigText, withButtons: false));
+        skin.Add(Style(ScreenRows.SecondBigStyle, font, BigText, withButtons: true));
         return skin;
     }
 

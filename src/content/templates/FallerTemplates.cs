@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvek.Content.Effects;
 using Morvek.Content.Meshes;
 using Morvek.Content.Objects;
+using Morvek.Game.PlayField;
 using Morvek.Game.Targets;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -24,39 +25,41 @@ public static class FallerTemplates
 
     public static IEnumerable<Template> Create()
     {
-        yield return new Template("HumanSky", () => Faller(Models.Human, "HumanSky", HumanSize, HumanCenter, HumanClips.Fall(), new HumanSky()));
-        yield return new Template("BearSky", () => Faller(Models.Bear, "BearSky", BearSize, BearCenter, BearClips.Fall(), new BearSky()));
-        yield return new Template("Meteorite", Meteorite);
+        yield return new Template(ResourceNames.HumanSky,
+            () => Faller(Models.Human, ResourceNames.HumanSky, HumanSize, HumanCenter, HumanClips.Fall(), new HumanSky()));
+        yield return new Template(ResourceNames.BearSky,
+            () => Faller(Models.Bear, ResourceNames.BearSky, BearSize, BearCenter, BearClips.Fall(), new BearSky()));
+        yield return new Template(ResourceNames.Meteorite, Meteorite);
     }
 
     private static SceneObject Faller(ModelPart model, string name, Vector3 size, Vector3 center, AnimationClip flail, Behaviour behaviour)
     {
         var o = ModelObjects.Build(model, name);
         // A faller landing on the zombie costs a life, like every human and bear.
-        o.Tag = "Human";
-        o.Transform.LocalPosition = new Vector3(0, 0, PlayField.PlaneZ);
+        o.Tag = Tags.Human;
+        o.Transform.LocalPosition = new Vector3(0, 0, PlayArea.PlaneZ);
         o.Transform.LocalEulerAngles = SideOn;
         o.AddComponent(new BoxCollider { Size = size, Center = center, IsTrigger = true });
-        var animation = o.AddComponent(new Animation { PlayOnStart = "walk" });
+        var animation = o.AddComponent(new Animation { PlayOnStart = ModelNames.WalkClip });
         animation.AddClip(flail);
-        o.FindChild("Blood")!.AddComponent(Emitters.Blood());
+        o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.Blood());
         o.AddComponent(behaviour);
         return o;
     }
 
     private static SceneObject Meteorite()
     {
-        var o = ModelObjects.Build(Models.Meteorite, "Meteorite");
+        var o = ModelObjects.Build(Models.Meteorite, ResourceNames.Meteorite);
         // The red boxes of the help screen: a meteorite on the zombie costs a life.
-        o.Tag = "Box";
-        o.Transform.LocalPosition = new Vector3(0, 0, PlayField.PlaneZ);
+        o.Tag = Tags.Box;
+        o.Transform.LocalPosition = new Vector3(0, 0, PlayArea.PlaneZ);
         o.AddComponent(new BoxCollider { Size = MeteoriteSize, IsTrigger = true });
         if (o.GetComponent<MeshRenderer>() is { } body) body.Material.Emission = Color.FromBytes(90, 20, 0);
         o.AddComponent(new TrailRenderer { Time = 0.35f, StartWidth = 0.45f, EndWidth = 0.05f, StartColor = StreakHead, EndColor = StreakTail });
         var fire = o.AddChild(new SceneObject("Fire"));
         var flames = fire.AddComponent(Emitters.MeteoriteFire());
         flames.Emitting = true;
-        o.FindChild("Blood")!.AddComponent(Emitters.MeteoriteBurst());
+        o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.MeteoriteBurst());
         o.AddComponent(new Meteorite());
         return o;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
@@ -11,10 +12,10 @@ public static class Labels
     /// <summary>The height of a popup's text in pixels.</summary>
     public const int FontSize = 28;
 
-    /// <summary>Fits the "GUIText" child of <paramref name="root"/> with a hidden text and a label that follows the root.</summary>
+    /// <summary>Fits the popup child of <paramref name="root"/> with a hidden text and a label that follows the root.</summary>
     public static void AddPopup(SceneObject root, PixelFont font, string text, Color color, float heightAbovePivot)
     {
-        var child = root.FindChild("GUIText") ?? root.AddChild(new SceneObject("GUIText"));
+        var child = root.FindChild(ModelNames.Popup) ?? root.AddChild(new SceneObject(ModelNames.Popup));
         child.AddComponent(new ScreenText
         {
             Text = text,

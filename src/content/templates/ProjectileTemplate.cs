@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvek.Content.Effects;
 using Morvek.Content.Objects;
+using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -11,15 +12,16 @@ namespace Morvek.Content.Templates;
 /// <summary>The rocket the zombie fires: a small rocket with a smoke streak and a flame for launcher hits.</summary>
 public static class ProjectileTemplate
 {
-    public const string Name = "Projectile";
-    private static readonly Vector3 ColliderSize = new(0.16f, 0.16f, 0.46f);
+    /// <summary>The size of the rocket's collider.</summary>
+    public static readonly Vector3 ColliderSize = new(0.16f, 0.16f, 0.46f);
+
     private static readonly Color SmokeHead = Color.FromBytes(255, 214, 150, 200);
     private static readonly Color SmokeTail = Color.FromBytes(180, 180, 190, 0);
 
-    public static Template Create() => new(Name, () =>
+    public static Template Create() => new(ResourceNames.Projectile, () =>
     {
-        var rocket = ModelObjects.Build(Models.Rocket, Name);
-        rocket.Tag = "Projectile";
+        var rocket = ModelObjects.Build(Models.Rocket, ResourceNames.Projectile);
+        rocket.Tag = Tags.Projectile;
         rocket.AddComponent(new BoxCollider { Size = ColliderSize, IsTrigger = true });
         rocket.AddComponent(new TrailRenderer { Time = 0.05f, StartWidth = 0.08f, EndWidth = 0.01f, StartColor = SmokeHead, EndColor = SmokeTail });
         var flame = rocket.FindChild("Flame")!;

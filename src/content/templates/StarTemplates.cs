@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvek.Content.Objects;
 using Morvek.Game.Pickups;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
@@ -19,16 +20,16 @@ public static class StarTemplates
 
     public static IEnumerable<Template> Create(PixelFont font)
     {
-        yield return new Template("Star100", () => Star("Star100", "+100", new Star(), font));
-        yield return new Template("Star250", () => Star("Star250", "+250", new Star250(), font));
-        yield return new Template("Star1000", () => Star("Star1000", "+1000", new Star1000(), font));
+        yield return new Template(ResourceNames.Star100, () => Star(ResourceNames.Star100, Tags.Star100, "+100", new Star(), font));
+        yield return new Template(ResourceNames.Star250, () => Star(ResourceNames.Star250, Tags.Star250, "+250", new Star250(), font));
+        yield return new Template(ResourceNames.Star1000, () => Star(ResourceNames.Star1000, Tags.Star1000, "+1000", new Star1000(), font));
     }
 
-    private static SceneObject Star(string name, string popup, Behaviour behaviour, PixelFont font)
+    private static SceneObject Star(string name, string tag, string popup, Behaviour behaviour, PixelFont font)
     {
         var o = ModelObjects.Build(Models.Star, name);
-        o.Tag = name;
-        o.Transform.LocalPosition = new Vector3(0, 0, PlayField.PlaneZ);
+        o.Tag = tag;
+        o.Transform.LocalPosition = new Vector3(0, 0, PlayArea.PlaneZ);
         o.Transform.LocalScale = new Vector3(Scale);
         if (o.GetComponent<MeshRenderer>() is { } look) look.Material.Color = Color.Yellow;
         o.AddComponent(new BoxCollider { Size = Size, IsTrigger = true });

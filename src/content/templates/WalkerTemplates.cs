@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvek.Content.Effects;
 using Morvek.Content.Meshes;
 using Morvek.Content.Objects;
+using Morvek.Game.PlayField;
 using Morvek.Game.Targets;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -30,10 +31,10 @@ public static class WalkerTemplates
 
     public static IEnumerable<Template> Create(PixelFont font)
     {
-        yield return Human("HumanLeft", FacingRight, font);
-        yield return Human("HumanRight", FacingLeft, font);
-        yield return Bear("BearLeft", FacingRight, font);
-        yield return Bear("BearRight", FacingLeft, font);
+        yield return Human(ResourceNames.HumanLeft, FacingRight, font);
+        yield return Human(ResourceNames.HumanRight, FacingLeft, font);
+        yield return Bear(ResourceNames.BearLeft, FacingRight, font);
+        yield return Bear(ResourceNames.BearRight, FacingLeft, font);
     }
 
     private static Template Human(string name, Vector3 facing, PixelFont font) => new(name, () =>
@@ -55,14 +56,14 @@ public static class WalkerTemplates
     {
         var o = ModelObjects.Build(model, name);
         // Every walker hurts on contact and counts as a rocket hit.
-        o.Tag = "Human";
-        o.Transform.LocalPosition = new Vector3(0, PlayField.GroundLineY, PlayField.PlaneZ);
+        o.Tag = Tags.Human;
+        o.Transform.LocalPosition = new Vector3(0, PlayArea.GroundLineY, PlayArea.PlaneZ);
         o.Transform.LocalEulerAngles = facing;
         o.AddComponent(new BoxCollider { Size = size, Center = center, IsTrigger = true });
-        var animation = o.AddComponent(new Animation { PlayOnStart = "walk" });
+        var animation = o.AddComponent(new Animation { PlayOnStart = ModelNames.WalkClip });
         animation.AddClip(walk);
         Labels.AddPopup(o, font, "", KillNumber, labelHeight);
-        o.FindChild("Blood")!.AddComponent(Emitters.Blood());
+        o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.Blood());
         return o;
     }
 }

@@ -1,3 +1,4 @@
+using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 
 namespace Morvek.Desktop.Autoplay;
@@ -23,7 +24,7 @@ internal sealed class Aim
     public int Side { get; private set; }
 
     /// <summary>Chooses the side to fire at; <paramref name="facing"/> is the side the zombie faces now.</summary>
-    public void Choose(Sightings seen, int facing, double secondsToChange)
+    public void Choose(FieldView seen, int facing, double secondsToChange)
     {
         Arms = Zombie.FlameThrower ? Arms.Flame : Zombie.MachineGun ? Arms.MachineGun : Arms.Rockets;
         bool bearsFirst = secondsToChange < Tuning.BearHasteBefore;
@@ -41,26 +42,26 @@ internal sealed class Aim
     }
 
     /// <summary>Whether the weapon of the moment can stop this walker: a raised shot passes over a bear.</summary>
-    public bool Stops(Sightings seen, Walker w)
+    public bool Stops(FieldView seen, Walker w)
     {
         // Span of the shot from the zombie standing to the top of its bob, if it bobs.
-        float low = Morvek.Content.PlayField.GroundLineY;
-        float high = seen.Zombie is { IsMakingReadyForNewWeapon: true } ? low + Tuning.BobHeight : low;
+        float low = PlayArea.GroundLineY;
+        float high = seen.Zombie is { IsMakingReadyForNewWeapon: true } ? low + PlayArea.BobHeight : low;
         return Arms == Arms.Flame
             ? w.Top > high - Tuning.FlameBelowPivot && w.Bottom < low + Tuning.FlameAbovePivot
-            : w.Top > high + Tuning.RocketAbovePivot - Tuning.RocketHalfHeight && w.Bottom < low + Tuning.RocketAbovePivot + Tuning.RocketHalfHeight;
+            : w.Top > high + Zombie.RocketHeight - Tuning.RocketHalfHeight && w.Bottom < low + Zombie.RocketHeight + Tuning.RocketHalfHeight;
     }
 
     // How soon the first walker on that side that still needs the weapon would touch (MaxValue for none), and
     // whether a shot there now would only hit a body: a dying walker's, or one a rocket in flight will kill.
-    private (float Urgency, bool Blocked) Urgency(Sightings seen, int side, int facing, bool bearsFirst)
+    private (float Urgency, bool Blocked) Urgency(FieldView seen, int side, int facing, bool bearsFirst)
     {
         coming.Clear();
         foreach (var w in seen.Walkers)
         {
-            if ((w.X - seen.X) * side <= 0 || !w.Nears(seen.X) || !Stops(seen, w)) continue;
+            if ((w.X - seen.ZombieX) * side <= 0 || !w.Nears(seen.ZombieX) || !Stops(seen, w)) continue;
             int at = coming.Count;
-            while (at > 0 && MathF.Abs(coming[at - 1].X - seen.X) > MathF.Abs(w.X - seen.X)) at--;
+            while (at > 0 && MathF.Abs(coming[at - 1].X - seen.ZombieX) > MathF.Abs(w.X - seen.ZombieX)) at--;
             coming.Insert(at, w);
         }
         int taken = 0;
@@ -69,25 +70,25 @@ internal sealed class Aim
         {
             // The flame burns whatever is in it now.
             if (side == facing)
-                while (taken < coming.Count && MathF.Abs(coming[taken].X - seen.X) - coming[taken].HalfWidth < Tuning.FlameFar) taken++;
+                while (taken < coming.Count && MathF.Abs(coming[taken].X - seen.ZombieX) - coming[taken].HalfWidth < Tuning.FlameFar) taken++;
         }
         else if (coming.Count > 0)
         {
             // Rockets in flight each take the next walker in line; a launcher's rocket flies on through them.
             foreach (var shot in seen.Shots)
-                if (shot.Meets(coming[0], seen.X)) taken++;
+                if (shot.Meets(coming[0], seen.ZombieX)) taken++;
             bool launcher = Zombie.RocketLauncher;
             blocked = taken > 0 && !launcher;
-            float nearest = MathF.Abs(coming[0].X - seen.X);
+            float nearest = MathF.Abs(coming[0].X - seen.ZombieX);
             foreach (var body in seen.Bodies)
-                if (!launcher && (body.X - seen.X) * side > 0 && MathF.Abs(body.X - seen.X) < nearest && Stops(seen, body)) blocked = true;
+                if (!launcher && (body.X - seen.ZombieX) * side > 0 && MathF.Abs(body.X - seen.ZombieX) < nearest && Stops(seen, body)) blocked = true;
             if (launcher) taken = 0;
         }
         float best = float.MaxValue;
         for (int i = taken; i < coming.Count; i++)
         {
             var w = coming[i];
-            best = MathF.Min(best, w.SecondsTo(seen.X) - (bearsFirst && w.Bear ? Tuning.BearHaste : 0));
+            best = MathF.Min(best, w.SecondsTo(seen.ZombieX) - (bearsFirst && w.Bear ? Tuning.BearHaste : 0));
         }
         return (best, blocked);
     }

@@ -14,7 +14,7 @@ public sealed class Autoplayer : IInputDevice
     private readonly World world;
     private readonly bool keyboard;
     private readonly MenuPlayer menus;
-    private readonly Sightings seen = new();
+    private readonly FieldView seen = new();
     private readonly WeaponClock clock = new();
     private readonly Aim aim = new();
     private readonly Planner planner = new();

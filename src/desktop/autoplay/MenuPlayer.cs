@@ -1,4 +1,5 @@
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
@@ -8,8 +9,6 @@ namespace Morvek.Desktop.Autoplay;
 /// <summary>The autoplay player's clicks outside the fight: "PLAY" in the menu, through help, ads and the end of a game.</summary>
 internal sealed class MenuPlayer(World world)
 {
-    private const int MenuScene = 1;
-    private const int HelpScene = 2;
     // A click is a press in one frame and a release in a later one; clicks come this many frames apart.
     private const int ClickEveryFrames = 20;
 
@@ -18,8 +17,8 @@ internal sealed class MenuPlayer(World world)
     {
         if (world.OverlayOpen) return Click(state, frame, world.Screen.Width / 2f, world.Screen.Height / 2f);
         int scene = world.Scenes.Current;
-        if (scene == MenuScene) return ClickButton(state, frame, "PLAY");
-        if (scene == HelpScene) return Click(state, frame, world.Screen.Width / 2f, world.Screen.Height / 2f);
+        if (scene == SceneIndex.MainMenu) return ClickButton(state, frame, "PLAY");
+        if (scene == SceneIndex.Help) return Click(state, frame, world.Screen.Width / 2f, world.Screen.Height / 2f);
         if (Life.CanRestart) return ClickButton(state, frame, "PLAY AGAIN");
         return false;
     }

@@ -5,9 +5,9 @@ namespace Morvek.Desktop.Autoplay;
 /// <summary>Chooses the autoplay player's next move by trying short plans against what it sees coming.</summary>
 /// <remarks>
 /// A plan is a first move held for a while and a second one to the end of the horizon. Each is walked through
-/// against every threat's time and place (a touch costs most, sooner ones more), the edges, the middle, the stars
-/// it would catch and whether it keeps firing. Only the first move is taken; the next frame plans again.
-/// Nothing here allocates: the game it plays must stay fast.
+/// against the time and place of everything it may meet (a hurtful touch costs most, sooner ones more), the edges,
+/// the middle, the stars it would catch and whether it keeps firing. Only the first move is taken; the next frame
+/// plans again. Nothing here allocates: the game it plays must stay fast.
 /// </remarks>
 internal sealed class Planner
 {
@@ -17,8 +17,8 @@ internal sealed class Planner
     private static readonly float[] QuickLengths = { 0.15f, 0.5f };
     private static readonly float[] FineLengths = { 0.08f, 0.25f, 0.35f, 0.7f, 1.0f };
 
-    // What any plan could touch this frame: the threats near enough to reach before they are gone.
-    private readonly List<Threat> near = new();
+    // What any plan could touch this frame: what is near enough to reach before it is gone.
+    private readonly List<Encounter> near = new();
     // The knots of the plan being tried: times and places, the edges splitting a leg where the zombie stops.
     private readonly float[] knotT = new float[6];
     private readonly float[] knotX = new float[6];
@@ -29,10 +29,10 @@ internal sealed class Planner
 
     /// <summary>The move for this frame; <paramref name="shieldedFor"/> says how much longer a weapon change keeps
     /// walkers the weapon does not stop out of its reach (0: none does).</summary>
-    public Move Choose(Sightings seen, Aim aim, int facing, float shieldedFor)
+    public Move Choose(FieldView seen, Aim aim, int facing, float shieldedFor)
     {
-        left = GetScreenPositions.TopLeftCorner.X + 1;
-        right = GetScreenPositions.TopRightCorner.X - 1;
+        left = GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin;
+        right = GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin;
         shielded = shieldedFor;
         Gather(seen, aim);
         var (best, cost) = Search(seen, aim, facing, QuickLengths);
@@ -47,7 +47,7 @@ internal sealed class Planner
     }
 
     // The best first move over the plans whose first moves last these lengths, and its plan's cost.
-    private (Move, float) Search(Sightings seen, Aim aim, int facing, float[] lengths)
+    private (Move, float) Search(FieldView seen, Aim aim, int facing, float[] lengths)
     {
         Move best = Move.Stand;
         float bestCost = float.MaxValue;
@@ -74,33 +74,33 @@ internal sealed class Planner
 
     // Walkers its weapon will stop are in the way only when they would touch soon; the others all the way, or
     // until the weapon change that shields them is over.
-    private void Gather(Sightings seen, Aim aim)
+    private void Gather(FieldView seen, Aim aim)
     {
         near.Clear();
-        foreach (var threat in seen.Falling) Keep(threat, seen.X);
-        foreach (var threat in seen.Stars) Keep(threat, seen.X);
+        foreach (var encounter in seen.Hazards) Keep(encounter, seen.ZombieX);
+        foreach (var encounter in seen.Stars) Keep(encounter, seen.ZombieX);
         foreach (var w in seen.Walkers)
         {
-            float until = w.Nears(seen.X) && aim.Stops(seen, w) ? Tuning.WalkerSureSeconds
+            float until = w.Nears(seen.ZombieX) && aim.Stops(seen, w) ? Tuning.WalkerSureSeconds
                 : shielded > 0 ? MathF.Min(Tuning.Horizon, shielded + Tuning.WalkerSureSeconds) : Tuning.Horizon;
-            Keep(new Threat(0, until, w.X, w.Speed, w.HalfWidth + Tuning.ZombieHalfWidth, Tuning.HitCost), seen.X);
+            Keep(new Encounter(0, until, w.X, w.Speed, w.HalfWidth + Tuning.ZombieHalfWidth, Tuning.HitCost), seen.ZombieX);
         }
     }
 
-    // Keeps a threat that the zombie, walking from x, could meet before it is gone and that it does not touch now
+    // Keeps an encounter that the zombie, walking from x, could meet before it is gone and that it does not touch now
     // (that touch has happened).
-    private void Keep(Threat threat, float x)
+    private void Keep(Encounter encounter, float x)
     {
-        if (threat.From <= 0 && MathF.Abs(threat.X - x) < threat.Reach) return;
-        float until = MathF.Min(threat.To, Tuning.Horizon);
-        float gap = MathF.Abs(threat.X - x) - threat.Reach - MathF.Abs(threat.Speed) * until;
-        if (gap < Tuning.WalkSpeed * until) near.Add(threat);
+        if (encounter.From <= 0 && MathF.Abs(encounter.X - x) < encounter.Reach) return;
+        float until = MathF.Min(encounter.To, Tuning.Horizon);
+        float gap = MathF.Abs(encounter.X - x) - encounter.Reach - MathF.Abs(encounter.Speed) * until;
+        if (gap < Tuning.WalkSpeed * until) near.Add(encounter);
     }
 
-    private float Cost(Sightings seen, Aim aim, int facing, Move first, float length, Move second)
+    private float Cost(FieldView seen, Aim aim, int facing, Move first, float length, Move second)
     {
         // A tap's step comes at once.
-        Walk(first == Move.Tap ? seen.X + aim.Side * Tuning.StepSeconds * Tuning.WalkSpeed : seen.X, Speed(first, aim), length, Speed(second, aim));
+        Walk(first == Move.Tap ? seen.ZombieX + aim.Side * PlayArea.StepSeconds * Tuning.WalkSpeed : seen.ZombieX, Speed(first, aim), length, Speed(second, aim));
         float cost = Touches();
         float end = knotX[knots - 1];
         float fromEdge = MathF.Min(end - left, right - end);
@@ -126,7 +126,7 @@ internal sealed class Planner
     {
         Move.Left => -Tuning.WalkSpeed,
         Move.Right => Tuning.WalkSpeed,
-        Move.Tap => aim.Side * Tuning.StepSeconds * Tuning.WalkSpeed / Tuning.TapSeconds,
+        Move.Tap => aim.Side * PlayArea.StepSeconds * Tuning.WalkSpeed / Tuning.TapSeconds,
         _ => 0,
     };
 
@@ -160,17 +160,17 @@ internal sealed class Planner
         knots++;
     }
 
-    // What the plan's touches cost: each threat once, at its first touch.
+    // What the plan's touches cost: each encounter once, at its first touch.
     private float Touches()
     {
         float cost = 0;
-        foreach (var threat in near)
+        foreach (var encounter in near)
         {
             for (int k = 1; k < knots; k++)
             {
-                float t = threat.FirstTouch(knotT[k - 1], knotX[k - 1], knotT[k], knotX[k]);
+                float t = encounter.FirstTouch(knotT[k - 1], knotX[k - 1], knotT[k], knotX[k]);
                 if (t < 0) continue;
-                cost += threat.Worth > 0 ? threat.Worth * (2 - t / Tuning.Horizon) : threat.Worth;
+                cost += encounter.Cost > 0 ? encounter.Cost * (2 - t / Tuning.Horizon) : encounter.Cost;
                 break;
             }
         }

@@ -1,23 +1,26 @@
+using Morvek.Content.Objects;
+using Morvek.Content.Templates;
+using Morvek.Game.PlayField;
+using Morvek.Game.Player;
+using Morvek.Game.Targets;
+
 namespace Morvek.Desktop.Autoplay;
 
 /// <summary>What the autoplay player knows of the game's motion, and how it weighs what it sees; world units and seconds.</summary>
+/// <remarks>The game's own figures (falls, bursts, the bob, the weapon schedule) it reads where the game keeps them.</remarks>
 internal static class Tuning
 {
-    // The game's own figures, per second of its 50 physics steps a second.
-    public const float WalkSpeed = 5;          // the zombie: 0.1 a step
-    public const float WalkerSpeed = 2.5f;     // humans and bears on the ground: 0.05 a step
-    public const float FallSpeed = 7.5f;       // fallers, meteorites, boxes and stars: 0.15 a step
-    public const float StepSeconds = 0.02f;
-    public const float BurstSeconds = 0.2f;    // a burst meteorite stays, unseen, as long as this
-    public const float BobHeight = 0.4125f;    // how far a weapon change lifts the zombie: 0.55 × 0.75
-    public const float ZombieHalfWidth = 0.25f;
+    // The game's walking speeds per second: the zombie, and humans and bears on the ground.
+    public const float WalkSpeed = Zombie.WalkPerStep / PlayArea.StepSeconds;
+    public const float WalkerSpeed = GroundWalker.WalkPerStep / PlayArea.StepSeconds;
 
-    // Where a rocket flies, above the zombie's pivot, and how tall it is; the flame's reach before the zombie.
-    public const float RocketAbovePivot = 0.175f;
-    public const float RocketHalfHeight = 0.08f;
+    // Half the zombie's width and half the rocket's height, as the content makes them.
+    public static readonly float ZombieHalfWidth = ZombieObject.BodySize.X / 2;
+    public static readonly float RocketHalfHeight = ProjectileTemplate.ColliderSize.Y / 2;
+
+    // The flame's reach: how far below and above the zombie's pivot it burns, and how far ahead.
     public const float FlameBelowPivot = 0.3f;
     public const float FlameAbovePivot = 0.7f;
-    public const float FlameNear = 0.86f;
     public const float FlameFar = 3.06f;
 
     // How far ahead the player looks: long enough to see a faller from the top edge land; and how often.
@@ -39,11 +42,6 @@ internal static class Tuning
 
     // Shots: a new touch fires, and so does every new press of a key.
     public const float TapSeconds = 0.1f;
-
-    // The first weapon change comes this long into a game; each later one this long after the one before ended.
-    public const float FirstChangeAfter = 30;
-    public const float StageSeconds = 10;
-    public const float ChangeSeconds = 3;
 
     // Before a weapon change the zombie's shots pass over the bears for three seconds: bears come first.
     public const float BearHaste = 3;

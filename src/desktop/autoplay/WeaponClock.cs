@@ -1,3 +1,4 @@
+using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Desktop.Autoplay;
@@ -14,14 +15,14 @@ internal sealed class WeaponClock
     private double nextChange = double.PositiveInfinity;
 
     /// <summary>Follows the zombie's weapon changes; a new zombie is a new game.</summary>
-    public void Watch(Sightings seen, double now)
+    public void Watch(FieldView seen, double now)
     {
         if (seen.Player != zombie)
         {
             zombie = seen.Player;
             changing = false;
             changesBegun = 0;
-            nextChange = now + Tuning.FirstChangeAfter;
+            nextChange = now + Zombie.SecondsBeforeFirstWeaponChange;
         }
         bool nowChanging = seen.Zombie is { IsMakingReadyForNewWeapon: true };
         if (nowChanging && !changing)
@@ -29,7 +30,7 @@ internal sealed class WeaponClock
             changesBegun++;
             nextChange = now;
         }
-        if (!nowChanging && changing) nextChange = changesBegun < Changes ? now + Tuning.StageSeconds : double.PositiveInfinity;
+        if (!nowChanging && changing) nextChange = changesBegun < Changes ? now + Zombie.StageSeconds : double.PositiveInfinity;
         changing = nowChanging;
     }
 
@@ -37,5 +38,5 @@ internal sealed class WeaponClock
     public double SecondsToChange(double now) => changing ? 0 : Math.Max(0, nextChange - now);
 
     /// <summary>Seconds until the current or next weapon change is over.</summary>
-    public double SecondsToChangeEnd(double now) => Math.Max(0, nextChange + Tuning.ChangeSeconds - now);
+    public double SecondsToChangeEnd(double now) => Math.Max(0, nextChange + Zombie.WeaponChangeSeconds - now);
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using Morvek.Game.Menus;
 
 namespace Morvek.Desktop.Cli;
 
@@ -66,7 +67,7 @@ public static class CommandLine
         private readonly Option<bool> keyboard = new("--keyboard") { Description = "the zombie steers by the arrow keys" };
         private readonly Option<string?> dataDir = new("--data-dir") { Description = "where settings.json, leaderboard.db and Screenshot.png live" };
         private readonly Option<int?> seed = new("--seed") { Description = "seed of the random generator", CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue) };
-        private readonly Option<int?> scene = new("--scene") { Description = "the first scene to load, 0 to 3", CustomParser = r => WholeNumber(r, "--scene", 0, 3) };
+        private readonly Option<int?> scene = new("--scene") { Description = $"the first scene to load, {SceneIndex.Launch} to {SceneIndex.Game}", CustomParser = r => WholeNumber(r, "--scene", SceneIndex.Launch, SceneIndex.Game) };
         private readonly Option<bool> headless = new("--headless") { Description = "no window and no sound device; frames as fast as the machine runs" };
         private readonly Option<int> fps = new("--fps") { Description = "headless frame rate", DefaultValueFactory = _ => 60, CustomParser = r => WholeNumber(r, "--fps", 1, 10000) ?? 0 };
         private readonly Option<bool> autoplay = new("--autoplay") { Description = "a built-in player plays" };

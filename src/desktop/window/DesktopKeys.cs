@@ -1,3 +1,4 @@
+using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Raylib_cs;
 
@@ -6,10 +7,6 @@ namespace Morvek.Desktop.Window;
 /// <summary>The desktop's own keys: F11 or Alt+Enter full screen, F2 screenshot, F3 debug overlay, Esc back or quit.</summary>
 public sealed class DesktopKeys(Action<World> screenshot)
 {
-    private const int MenuScene = 1;
-    private const int HelpScene = 2;
-    private const int GameScene = 3;
-
     /// <summary>Esc asked the program to end.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -42,7 +39,7 @@ public sealed class DesktopKeys(Action<World> screenshot)
             return;
         }
         int scene = world.Scenes.Current;
-        if ((scene == GameScene || scene == HelpScene) && world.Scenes.Has(MenuScene)) world.Scenes.Load(MenuScene);
+        if ((scene == SceneIndex.Game || scene == SceneIndex.Help) && world.Scenes.Has(SceneIndex.MainMenu)) world.Scenes.Load(SceneIndex.MainMenu);
         else QuitRequested = true;
     }
 }

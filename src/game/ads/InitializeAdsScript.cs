@@ -1,3 +1,4 @@
+using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Game.Ads;
@@ -10,7 +11,7 @@ public sealed class InitializeAdsScript : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        gameId = World.Resources.LoadText("AdGameId");
+        gameId = World.Resources.LoadText(ResourceNames.AdGameId);
         World.Ads?.Initialize(gameId, testMode);
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Morvek.Game.Menus;
+using Morvek.Game.Presentation;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
@@ -8,10 +10,6 @@ namespace Morvek.Game.GameEnd;
 /// <summary>The game-over panel: "GAME OVER", the score, the best, "PLAY AGAIN" and "MAIN MENU".</summary>
 public sealed class GameOver : Behaviour
 {
-    private const int SmallScreenWidth = 480;
-    private const int GameScene = 3;
-    private const int MenuScene = 1;
-
     public GuiSkin? Skin;
     public GuiStyle? MyStyle1;
     public GuiStyle? MyStyle2;
@@ -26,44 +24,34 @@ public sealed class GameOver : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        BestScore = World.Settings.GetInt("BestScore");
-        bool small = World.Screen.Width <= SmallScreenWidth;
-        MyStyle1 = Skin?.GetStyle(small ? "1small" : "1big");
-        MyStyle2 = Skin?.GetStyle(small ? "2small" : "2big");
+        BestScore = World.Settings.GetInt(Scoring.BestScoreKey);
+        MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
+        MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
     }
 
     protected override void DuringGui(GuiPass gui)
     {
         if (MyStyle2 is null) return;
-        Row(10, 240, 480, 40, 480, 960, 80);
+        guiposition = ScreenRows.Title(World.Screen);
         MyStyle2.Normal.TextColor = RedColor;
         gui.Label(guiposition, "GAME OVER", MyStyle2);
 
-        Row(-3, 125, 250, 40, 250, 500, 80);
+        guiposition = ScreenRows.Button(World.Screen, 0);
         MyStyle2.Normal.TextColor = FontColor;
         if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
         gui.Button(guiposition, scoreText.Text, MyStyle2);
 
-        Row(0, 125, 250, 40, 250, 500, 80);
+        guiposition = ScreenRows.Button(World.Screen, 1);
         MyStyle2.Normal.TextColor = FontColor;
         if (bestText.Best != BestScore) bestText = (BestScore, "BEST " + BestScore.ToString(CultureInfo.InvariantCulture));
         gui.Button(guiposition, bestText.Text, MyStyle2);
 
-        Row(3, 125, 250, 40, 250, 500, 80);
+        guiposition = ScreenRows.Button(World.Screen, 2);
         MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "PLAY AGAIN", MyStyle2)) World.Scenes.Load(GameScene);
+        if (gui.Button(guiposition, "PLAY AGAIN", MyStyle2)) World.Scenes.Load(SceneIndex.Game);
 
         // The last row keeps the colour set for the one above.
-        Row(6, 125, 250, 40, 250, 500, 80);
-        if (gui.Button(guiposition, "MAIN MENU", MyStyle2)) World.Scenes.Load(MenuScene);
-    }
-
-    // Rows sit at H/2 + k·(H/20); the title (k = 10 here) at H/10. Integer arithmetic, as the layout is in whole pixels.
-    private void Row(int k, int smallHalf, int smallWidth, int smallHeight, int bigHalf, int bigWidth, int bigHeight)
-    {
-        int w = World.Screen.Width, h = World.Screen.Height;
-        int y = k == 10 ? h / 10 : h / 2 + k * (h / 20);
-        guiposition = new Rect(w / 2 - smallHalf, y, smallWidth, smallHeight);
-        if (w > SmallScreenWidth) guiposition = new Rect(w / 2 - bigHalf, y, bigWidth, bigHeight);
+        guiposition = ScreenRows.Button(World.Screen, 3);
+        if (gui.Button(guiposition, "MAIN MENU", MyStyle2)) World.Scenes.Load(SceneIndex.MainMenu);
     }
 }

@@ -1,4 +1,7 @@
 using System.Collections;
+using Morvek.Game.Ads;
+using Morvek.Game.Menus;
+using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Audio;
@@ -12,8 +15,6 @@ namespace Morvek.Game.GameEnd;
 /// <summary>The player's three lives, drawn in the top-right corner, and the end of the game when they are gone.</summary>
 public sealed class Life : Behaviour
 {
-    private const string BestKey = "BestScore";
-    private const int HelpScene = 2;
     private const float DyingSeconds = 0.2f;
     private const float RestartDelaySeconds = 1;
 
@@ -72,7 +73,7 @@ public sealed class Life : Behaviour
             var touch = input.GetTouch(k);
             bool singleNewTouch = CanRestart && input.TouchCount == 1 && touch.Phase == TouchPhase.Began;
             if (singleNewTouch && touch.Position.Y > limit) World.Games?.ShowLeaderboard();
-            if (singleNewTouch && touch.Position.Y < limit) World.Scenes.Load(HelpScene);
+            if (singleNewTouch && touch.Position.Y < limit) World.Scenes.Load(SceneIndex.Help);
         }
     }
 
@@ -81,7 +82,7 @@ public sealed class Life : Behaviour
     {
         Ending = true;
         Zombie.Alive = false;
-        if (Player?.FindChild("Blood")?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
+        if (Player?.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
         FlameSound?.GetComponent<AudioSource>()?.Stop();
         yield return Wait.Seconds(DyingSeconds);
         if (Player is not null) Destroy(Player);
@@ -97,7 +98,7 @@ public sealed class Life : Behaviour
         yield return Wait.Seconds(RestartDelaySeconds);
         CanRestart = true;
         TapToPlayAgain?.SetActive(true);
-        Owner.SendMessage("ShowAd");
+        Owner.SendMessage(nameof(ShowAds.ShowAd));
     }
 
     // A best score is never lowered: another instance of the game may have stored a higher one since this game
@@ -106,6 +107,6 @@ public sealed class Life : Behaviour
     {
         long score = Scoring.Score;
         if (score <= Scoring.BestScore) return;
-        World.Settings.RaiseInt(BestKey, (int)Math.Min(score, int.MaxValue));
+        World.Settings.RaiseInt(Scoring.BestScoreKey, (int)Math.Min(score, int.MaxValue));
     }
 }

@@ -9,7 +9,9 @@ namespace Morvek.Game.GameEnd;
 /// <summary>The score text: the score, the best score or a record notice, and once a restart is possible, the leaderboard hint.</summary>
 public sealed class Scoring : Behaviour
 {
-    private const string BestKey = "BestScore";
+    /// <summary>The settings key under which the device keeps its best score.</summary>
+    public const string BestScoreKey = "BestScore";
+
     private const string Hint = "TAP HERE TO\nSHOW LEADERBOARD";
 
     /// <summary>The points of the current game.</summary>
@@ -38,7 +40,7 @@ public sealed class Scoring : Behaviour
     protected override void BeforeFirstFrame()
     {
         Score = 0;
-        BestScore = World.Settings.GetInt(BestKey);
+        BestScore = World.Settings.GetInt(BestScoreKey);
         HumanCounter = 0;
     }
 

@@ -1,3 +1,5 @@
+using Morvek.Game.PlayField;
+using Morvek.Game.Presentation;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
@@ -8,11 +10,9 @@ namespace Morvek.Game.Menus;
 /// <summary>The main menu: "PLAY", the music switch, "HELP" and "GAME CENTER", and the one background-music object.</summary>
 public sealed class MainMenu : Behaviour
 {
-    private const int SmallScreenWidth = 480;
-    private const int GameScene = 3;
-    private const int HelpScene = 2;
     private const string MusicKey = "musicstatus";
-    private const string MusicName = "Music(Clone)";
+    // An instance is named after its template, with "(Clone)" appended.
+    private const string MusicName = ResourceNames.Music + "(Clone)";
 
     public GuiSkin? Skin;
     public GuiStyle? MyStyle1;
@@ -29,7 +29,7 @@ public sealed class MainMenu : Behaviour
     protected override void OnCreation()
     {
         if (Find(MusicName) is not null) return;
-        var template = World.Resources.LoadTemplate("Music");
+        var template = World.Resources.LoadTemplate(ResourceNames.Music);
         if (template is not null) music = World.Instantiate(template);
     }
 
@@ -49,27 +49,26 @@ public sealed class MainMenu : Behaviour
             musiccolor = RedColor;
             musicstring = "MUSIC OFF";
         }
-        bool small = World.Screen.Width <= SmallScreenWidth;
-        MyStyle1 = Skin?.GetStyle(small ? "1small" : "1big");
-        MyStyle2 = Skin?.GetStyle(small ? "2small" : "2big");
+        MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
+        MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
     }
 
     protected override void DuringGui(GuiPass gui)
     {
         if (MyStyle2 is null) return;
-        Place(-3);
+        guiposition = ScreenRows.Button(World.Screen, 0);
         MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "PLAY", MyStyle2)) World.Scenes.Load(GameScene);
+        if (gui.Button(guiposition, "PLAY", MyStyle2)) World.Scenes.Load(SceneIndex.Game);
 
-        Place(0);
+        guiposition = ScreenRows.Button(World.Screen, 1);
         MyStyle2.Normal.TextColor = musiccolor;
         if (gui.Button(guiposition, musicstring ?? "", MyStyle2)) SwitchMusic();
 
-        Place(3);
+        guiposition = ScreenRows.Button(World.Screen, 2);
         MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "HELP", MyStyle2)) World.Scenes.Load(HelpScene);
+        if (gui.Button(guiposition, "HELP", MyStyle2)) World.Scenes.Load(SceneIndex.Help);
 
-        Place(6);
+        guiposition = ScreenRows.Button(World.Screen, 3);
         MyStyle2.Normal.TextColor = FontColor;
         gui.Button(guiposition, "GAME CENTER", MyStyle2);
     }
@@ -94,14 +93,5 @@ public sealed class MainMenu : Behaviour
             musiccolor = FontColor;
             musicstring = "MUSIC ON";
         }
-    }
-
-    // Rows at H/2 + k·(H/20), whole pixels; the small column for narrow screens, the big one above 480 pixels.
-    private void Place(int k)
-    {
-        int w = World.Screen.Width, h = World.Screen.Height;
-        int y = h / 2 + h / 20 * k;
-        guiposition = new Rect(w / 2 - 125, y, 250, 40);
-        if (w > SmallScreenWidth) guiposition = new Rect(w / 2 - 250, y, 500, 80);
     }
 }

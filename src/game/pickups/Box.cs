@@ -8,21 +8,19 @@ namespace Morvek.Game.Pickups;
 /// <summary>The red box: it falls straight down and vanishes when it touches the player, whose own handling takes a life.</summary>
 public sealed class Box : Behaviour
 {
-    private const float FallPerStep = 0.15f;
-
     private Transform myTransform = null!;
 
     protected override void OnCreation() => myTransform = Transform;
 
     protected override void EveryPhysicsStep()
     {
-        myTransform.Position -= new Vector3(0, FallPerStep, 0);
+        myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
         if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
     }
 
     // The destruction waits for the end of the frame, so the player's handling still sees this contact.
     protected override void OnTriggerContact(Collider other)
     {
-        if (other.Owner.Tag == "Player") Destroy(Owner);
+        if (other.Owner.Tag == Tags.Player) Destroy(Owner);
     }
 }

@@ -14,7 +14,6 @@ namespace Morvek.Game.Pickups;
 /// player touches one it scores, blinks the sky, shows its popup and goes 0.2 s later.</summary>
 public abstract class FallingStar : Behaviour
 {
-    private const float FallPerStep = 0.15f;
     private const float SpinDegreesPerSecond = 500;
     private const float CollectedSeconds = 0.2f;
 
@@ -41,7 +40,7 @@ public abstract class FallingStar : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        PointsSound = Find("PointsSound");
+        PointsSound = Find(SoundNames.Points);
         collected = false;
         StartFalling();
     }
@@ -70,7 +69,7 @@ public abstract class FallingStar : Behaviour
         if (Falling)
         {
             myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
-            myTransform.Position -= new Vector3(0, FallPerStep, 0);
+            myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
         }
         if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
     }
@@ -79,7 +78,7 @@ public abstract class FallingStar : Behaviour
 
     private IEnumerator Collect(Collider other)
     {
-        if (other.Owner.Tag != "Player" || collected) yield break;
+        if (other.Owner.Tag != Tags.Player || collected) yield break;
         StopFalling();
         collected = true;
         CameraScript.Blink = true;
@@ -87,7 +86,7 @@ public abstract class FallingStar : Behaviour
         if (Owner.GetComponent<TrailRenderer>() is { } trail) trail.Enabled = false;
         // After the end of the game a star is still caught, but it is worth nothing and shows no points.
         bool counts = Scoring.Counting;
-        if (counts && Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } popup) popup.Enabled = true;
+        if (counts && Owner.FindChild(ModelNames.Popup)?.GetComponent<ScreenText>() is { } popup) popup.Enabled = true;
         PointsSound?.GetComponent<AudioSource>()?.Play();
         if (counts) Scoring.Score += Points(Owner.Tag);
         yield return Wait.Seconds(CollectedSeconds);

@@ -1,3 +1,5 @@
+using Morvek.Game.PlayField;
+
 namespace Morvek.Game.Pickups;
 
 /// <summary>A falling star worth 100, 250 or 1000 points by its tag; it stops where the player collects it.</summary>
@@ -13,9 +15,9 @@ public sealed class Star : FallingStar
 
     protected override int Points(string tag) => tag switch
     {
-        "Star100" => 100,
-        "Star250" => 250,
-        "Star1000" => 1000,
+        Tags.Star100 => 100,
+        Tags.Star250 => 250,
+        Tags.Star1000 => 1000,
         _ => 0,
     };
 }

@@ -11,9 +11,6 @@ namespace Morvek.Game.PlayField;
 /// </remarks>
 public sealed class GetScreenPositions : Behaviour
 {
-    /// <summary>How far in front of the camera the play plane lies, in world units.</summary>
-    public const float PlayPlaneDistance = 15;
-
     public static Vector3 TopLeftCorner;
     public static Vector3 TopRightCorner;
     public static Vector3 BottomLeftCorner;
@@ -33,5 +30,5 @@ public sealed class GetScreenPositions : Behaviour
 
     // Without a camera on this object a corner keeps its previous value.
     private Vector3 Corner(float x, float y, Vector3 previous) =>
-        Owner.GetComponent<Camera>() is { } camera ? camera.ViewportToWorld(new Vector3(x, y, PlayPlaneDistance)) : previous;
+        Owner.GetComponent<Camera>() is { } camera ? camera.ViewportToWorld(new Vector3(x, y, PlayArea.PlaneDistance)) : previous;
 }

@@ -27,7 +27,7 @@ public sealed class Projectile : Behaviour
     protected override void OnCreation()
     {
         myTransform = Transform;
-        ExplosionSound = Find("ExplosionSound")?.GetComponent<AudioSource>();
+        ExplosionSound = Find(SoundNames.Explosion)?.GetComponent<AudioSource>();
     }
 
     protected override void BeforeFirstFrame() => HitCounter = 0;
@@ -45,7 +45,7 @@ public sealed class Projectile : Behaviour
 
     private IEnumerator Hit(Collider other)
     {
-        if (other.Owner.Tag != "Human" && other.Owner.Tag != "Box") yield break;
+        if (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box) yield break;
         HitCounter++;
         if (!Zombie.RocketLauncher && HitCounter == 1) Destroy(Owner);
         if (Zombie.RocketLauncher && HitCounter == 1)

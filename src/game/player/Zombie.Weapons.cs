@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvek.Game.GameEnd;
+using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Audio;
@@ -13,12 +14,17 @@ namespace Morvek.Game.Player;
 // The zombie's weapons: the time-driven schedule, the rocket it fires, the flame, and what hurts it.
 public sealed partial class Zombie
 {
-    private const string RocketTemplate = "Projectile";
-    private const float RocketHeight = 0.175f;
+    /// <summary>How far above the zombie's pivot its rockets fly.</summary>
+    public const float RocketHeight = 0.175f;
+
+    /// <summary>How long a weapon change pauses the spawners, while the zombie bobs.</summary>
+    public const float WeaponChangeSeconds = 3;
+
+    /// <summary>How long each weapon from the flame thrower on lasts before the next change.</summary>
+    public const float StageSeconds = 10;
+
     private const float RocketAhead = 0.75f;
     private const float RocketDepth = 0.13f;
-    private const float WeaponChangeSeconds = 3;
-    private const float StageSeconds = 10;
     private const float MachineGunInterval = 0.1f;
     private const float RedFlashSeconds = 0.1f;
     private const float LauncherGunY = -0.75f;
@@ -28,7 +34,7 @@ public sealed partial class Zombie
     public void Fire()
     {
         Play(GunSound);
-        var template = World.Resources.LoadTemplate(RocketTemplate);
+        var template = World.Resources.LoadTemplate(ResourceNames.Projectile);
         if (template is not null)
         {
             var rocket = World.Instantiate(template, myTransform.Position, myTransform.Rotation).Transform;
@@ -118,7 +124,7 @@ public sealed partial class Zombie
     // A human or a box touching the zombie costs a life and flashes the background red.
     private IEnumerator Damage(Collider other)
     {
-        if (!Alive || (other.Owner.Tag != "Human" && other.Owner.Tag != "Box")) yield break;
+        if (!Alive || (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box)) yield break;
         Play(LifeSound);
         Life.Lives--;
         CameraScript.BlinkRed = true;

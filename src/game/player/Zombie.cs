@@ -10,14 +10,13 @@ namespace Morvek.Game.Player;
 /// <summary>The player: a zombie on the ground line that walks, turns and fires toward the side it faces.</summary>
 public sealed partial class Zombie : Behaviour
 {
-    private const float GroundY = -0.55f;
-    private const float WalkStep = 0.1f;
-    private const float EdgeMargin = 1;
+    /// <summary>How far the zombie walks in a physics step.</summary>
+    public const float WalkPerStep = 0.1f;
+
+    /// <summary>How long a game plays with plain rockets before the first weapon change.</summary>
+    public const float SecondsBeforeFirstWeaponChange = 30;
+
     private const float StandStillAfter = 0.5f;
-    private const float BobRate = 5;
-    private const float BobLength = 0.75f;
-    private const float SecondsBeforeFirstWeaponChange = 30;
-    private const string WalkClip = "walk";
     private static readonly Vector3 FacingLeft = new(0, 90, 0);
     private static readonly Vector3 FacingRight = new(0, -90, 0);
     private static readonly Vector3 FacingViewer = Vector3.Zero;
@@ -103,9 +102,9 @@ public sealed partial class Zombie : Behaviour
     private void ClampToScreen()
     {
         var p = myTransform.Position;
-        float left = GetScreenPositions.TopLeftCorner.X + EdgeMargin;
+        float left = GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin;
         if (!(p.X > left)) p.X = left;
-        float right = GetScreenPositions.TopRightCorner.X - EdgeMargin;
+        float right = GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin;
         if (!(p.X < right)) p.X = right;
         myTransform.Position = p;
     }
@@ -145,12 +144,7 @@ public sealed partial class Zombie : Behaviour
     private void HoldHeight()
     {
         var p = myTransform.Position;
-        if (IsMakingReadyForNewWeapon)
-        {
-            float t = (float)World.Time.Now;
-            p.Y = Maths.Lerp(GroundY, 0, Maths.PingPong(t * BobRate, BobLength));
-        }
-        else p.Y = GroundY;
+        p.Y = IsMakingReadyForNewWeapon ? PlayArea.BobY(World.Time.Now) : PlayArea.GroundLineY;
         myTransform.Position = p;
     }
 
@@ -169,8 +163,8 @@ public sealed partial class Zombie : Behaviour
     private void WalkLeft()
     {
         TurnLeft();
-        myTransform.Position += new Vector3(-WalkStep, 0, 0);
-        animation?.Play(WalkClip);
+        myTransform.Position += new Vector3(-WalkPerStep, 0, 0);
+        animation?.Play(ModelNames.WalkClip);
         LookRight = false;
         LookLeft = true;
         StandStillCounter = 0;
@@ -179,8 +173,8 @@ public sealed partial class Zombie : Behaviour
     private void WalkRight()
     {
         TurnRight();
-        myTransform.Position += new Vector3(WalkStep, 0, 0);
-        animation?.Play(WalkClip);
+        myTransform.Position += new Vector3(WalkPerStep, 0, 0);
+        animation?.Play(ModelNames.WalkClip);
         LookLeft = false;
         LookRight = true;
         StandStillCounter = 0;
@@ -205,8 +199,8 @@ public sealed partial class Zombie : Behaviour
     // Rests the model in the first pose of its walk.
     private void WalkReset()
     {
-        if (animation is null || !animation.Has(WalkClip)) return;
-        animation[WalkClip].Time = 0;
+        if (animation is null || !animation.Has(ModelNames.WalkClip)) return;
+        animation[ModelNames.WalkClip].Time = 0;
         animation.Sample();
         animation.Stop();
     }

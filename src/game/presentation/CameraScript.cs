@@ -92,7 +92,7 @@ public sealed class CameraScript : Behaviour
         Blink = false;
         BlinkRed = false;
         BlinkBlackAndWhite = false;
-        GradientPlane = Find("Gradient Plane");
+        GradientPlane = Find(GradientBackground.PlaneName);
         mesh = GradientPlane?.GetComponent<MeshFilter>()?.Mesh;
         duration = 3;
         LerpColor = false;

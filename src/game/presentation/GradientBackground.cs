@@ -11,6 +11,12 @@ namespace Morvek.Game.Presentation;
 /// </remarks>
 public sealed class GradientBackground : Behaviour
 {
+    /// <summary>The coloured plane behind the scene, whose corner colours the colour effects write.</summary>
+    public const string PlaneName = "Gradient Plane";
+
+    /// <summary>The camera that draws only the plane.</summary>
+    public const string CameraName = "Gradient Cam";
+
     private const float PlaneHalfWidth = 100;
     // Half the height of a 60-degree view one unit ahead is tan 30° = 0.57735: at 0.577 the top row of pixels
     // would show the camera's clear colour, so the plane reaches just past it.
@@ -33,7 +39,7 @@ public sealed class GradientBackground : Behaviour
         own.ClearMode = CameraClearMode.DepthOnly;
         own.CullingMask &= ~(1 << gradientLayer);
 
-        var camObject = new SceneObject("Gradient Cam");
+        var camObject = new SceneObject(CameraName);
         camObject.AddComponent(new Camera { Depth = own.Depth - 1, CullingMask = 1 << gradientLayer });
         World.Spawn(camObject);
 
@@ -47,8 +53,8 @@ public sealed class GradientBackground : Behaviour
             },
             new[] { 0, 1, 2, 1, 3, 2 },
             new[] { topColor, topColor, bottomColor, bottomColor },
-            "Gradient Plane");
-        var plane = new SceneObject("Gradient Plane") { Layer = gradientLayer };
+            PlaneName);
+        var plane = new SceneObject(PlaneName) { Layer = gradientLayer };
         plane.AddComponent(new MeshFilter { Mesh = mesh });
         plane.AddComponent(new MeshRenderer { Material = new Material(shader ?? Shader.UnlitVertexColor) });
         World.Spawn(plane);

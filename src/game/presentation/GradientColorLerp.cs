@@ -16,7 +16,7 @@ public sealed class GradientColorLerp : Behaviour
     protected override void BeforeFirstFrame()
     {
         duration = 3;
-        GradientPlane = Find("Gradient Plane");
+        GradientPlane = Find(GradientBackground.PlaneName);
         mesh = GradientPlane?.GetComponent<MeshFilter>()?.Mesh;
     }
 

@@ -1,3 +1,4 @@
+using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 
@@ -9,7 +10,7 @@ public sealed class ResizeGUIText : Behaviour
     protected override void BeforeFirstFrame()
     {
         if (Owner.GetComponent<ScreenText>() is not { } text) return;
-        text.Font = World.Resources.LoadFont("uni05");
+        text.Font = World.Resources.LoadFont(ResourceNames.Font);
         text.FontSize = World.Screen.Height / 40;
     }
 

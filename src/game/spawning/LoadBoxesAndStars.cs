@@ -13,19 +13,19 @@ public sealed class LoadBoxesAndStars : Behaviour
 {
     private const float FirstWaitSeconds = 3;
     private const float LastStageSpeedUp = 1.5f;
-    private const float EdgeMargin = 1;
-    private const float PlaneZ = 5;
 
     public List<string> MyArray = new()
     {
-        "HumanSky", "HumanSky", "BearSky", "BearSky", "Meteorite", "Meteorite", "Meteorite",
-        "Star100", "Star100", "Star100", "Star250", "Star250", "Star1000",
+        ResourceNames.HumanSky, ResourceNames.HumanSky, ResourceNames.BearSky, ResourceNames.BearSky,
+        ResourceNames.Meteorite, ResourceNames.Meteorite, ResourceNames.Meteorite,
+        ResourceNames.Star100, ResourceNames.Star100, ResourceNames.Star100, ResourceNames.Star250, ResourceNames.Star250, ResourceNames.Star1000,
     };
 
     public List<string> MyArray2 = new()
     {
-        "HumanSky", "HumanSky", "BearSky", "BearSky", "Meteorite", "Meteorite", "Meteorite",
-        "Star100", "Star250", "Star1000",
+        ResourceNames.HumanSky, ResourceNames.HumanSky, ResourceNames.BearSky, ResourceNames.BearSky,
+        ResourceNames.Meteorite, ResourceNames.Meteorite, ResourceNames.Meteorite,
+        ResourceNames.Star100, ResourceNames.Star250, ResourceNames.Star1000,
     };
 
     protected override void BeforeFirstFrame() => StartSequence(Spawning());
@@ -40,8 +40,8 @@ public sealed class LoadBoxesAndStars : Behaviour
         if (template is null) return;
         var o = World.Instantiate(template).Transform;
         // The x is drawn after the name: two draws an attempt, index first.
-        float x = World.Random.Range(GetScreenPositions.TopLeftCorner.X + EdgeMargin, GetScreenPositions.TopRightCorner.X - EdgeMargin);
-        o.Position = new Vector3(x, GetScreenPositions.TopLeftCorner.Y, PlaneZ);
+        float x = World.Random.Range(GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin, GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin);
+        o.Position = new Vector3(x, GetScreenPositions.TopLeftCorner.Y, PlayArea.PlaneZ);
     }
 
     private IEnumerator Spawning()

@@ -9,8 +9,8 @@ public sealed class LoadHumansAndBears : Behaviour
 {
     private const float FirstWaitSeconds = 3;
 
-    public List<string> MyArray1 = new() { "HumanLeft", "BearLeft" };
-    public List<string> MyArray2 = new() { "HumanRight", "BearRight" };
+    public List<string> MyArray1 = new() { ResourceNames.HumanLeft, ResourceNames.BearLeft };
+    public List<string> MyArray2 = new() { ResourceNames.HumanRight, ResourceNames.BearRight };
 
     protected override void BeforeFirstFrame() => StartSequence(Spawning());
 

@@ -1,3 +1,4 @@
+using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 
@@ -16,7 +17,7 @@ internal static class BodyColours
 
     public static void Paint(SceneObject human, Color[] colours, World world)
     {
-        if (human.FindChild("Body")?.GetComponent<MeshRenderer>() is { } body)
+        if (human.FindChild(ModelNames.Body)?.GetComponent<MeshRenderer>() is { } body)
             body.Material.Color = colours[world.Random.Range(colours.Length)];
     }
 }

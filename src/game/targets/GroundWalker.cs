@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvek.Game.GameEnd;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
@@ -10,10 +11,9 @@ namespace Morvek.Game.Targets;
 /// bob when the game is over, and die from a rocket or the flame; the k-th kill of a game scores k.</summary>
 public abstract class GroundWalker : Behaviour
 {
-    private const float StepDistance = 0.05f;
-    private const float GroundY = -0.55f;
-    private const float BobRate = 5;
-    private const float BobLength = 0.75f;
+    /// <summary>How far a walker walks in a physics step.</summary>
+    public const float WalkPerStep = 0.05f;
+
     private const float DyingSeconds = 0.2f;
 
     public SceneObject? KillHumanSound;
@@ -25,7 +25,7 @@ public abstract class GroundWalker : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        KillHumanSound = Find("KillHumanSound");
+        KillHumanSound = Find(SoundNames.KillHuman);
         Dress();
         walk = true;
         dead = false;
@@ -37,22 +37,18 @@ public abstract class GroundWalker : Behaviour
     protected override void EveryPhysicsStep()
     {
         // Along its own backward axis: the templates are turned so that it points across the screen.
-        if (walk) myTransform.Translate(new System.Numerics.Vector3(0, 0, -StepDistance));
+        if (walk) myTransform.Translate(new System.Numerics.Vector3(0, 0, -WalkPerStep));
         var p = myTransform.Position;
         // Strict tests: a walker exactly on a corner's x stays.
-        if (p.X < PlayField.GetScreenPositions.TopLeftCorner.X || p.X > PlayField.GetScreenPositions.TopRightCorner.X) Destroy(Owner);
-        if (Life.GameOver)
-        {
-            float bob = Maths.PingPong((float)World.Time.Now * BobRate, BobLength);
-            myTransform.Position = new System.Numerics.Vector3(p.X, GroundY + 0.55f * bob, p.Z);
-        }
+        if (p.X < GetScreenPositions.TopLeftCorner.X || p.X > GetScreenPositions.TopRightCorner.X) Destroy(Owner);
+        if (Life.GameOver) myTransform.Position = new System.Numerics.Vector3(p.X, PlayArea.BobY(World.Time.Now), p.Z);
     }
 
     protected override void OnTriggerContact(Collider other) => StartSequence(Kill(other));
 
     private IEnumerator Kill(Collider other)
     {
-        if ((other.Owner.Tag != "Projectile" && other.Owner.Tag != "Flame") || dead) yield break;
+        if ((other.Owner.Tag != Tags.Projectile && other.Owner.Tag != Tags.Flame) || dead) yield break;
         if (Owner.GetComponent<Collider>() is { } own) own.IsTrigger = false;
         walk = false;
         dead = true;
@@ -63,13 +59,13 @@ public abstract class GroundWalker : Behaviour
             Scoring.HumanCounter++;
             Scoring.Score += Scoring.HumanCounter;
         }
-        Owner.GetComponent<Animation>()?.Stop("walk");
-        if (counts && Owner.FindChild("GUIText")?.GetComponent<ScreenText>() is { } label)
+        Owner.GetComponent<Animation>()?.Stop(ModelNames.WalkClip);
+        if (counts && Owner.FindChild(ModelNames.Popup)?.GetComponent<ScreenText>() is { } label)
         {
             label.Text = Scoring.HumanCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.Enabled = true;
         }
-        if (Owner.FindChild("Blood")?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
+        if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
         KillHumanSound?.GetComponent<Platform.Audio.AudioSource>()?.Play();
         yield return Wait.Seconds(DyingSeconds);
         Destroy(Owner);

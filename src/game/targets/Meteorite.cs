@@ -11,11 +11,10 @@ namespace Morvek.Game.Targets;
 /// <summary>A meteorite: flies spinning from the top edge to a random point of the bottom edge and bursts on the ground.</summary>
 public sealed class Meteorite : Behaviour
 {
-    private const float MovePerStep = 0.15f;
+    /// <summary>How long a burst meteorite stays, unseen, before it goes.</summary>
+    public const float BurstSeconds = 0.2f;
+
     private const float SpinDegreesPerSecond = 500;
-    private const float EdgeMargin = 1;
-    private const float PlaneZ = 5;
-    private const float BurstSeconds = 0.2f;
 
     public SceneObject? KillHumanSound;
     public bool falling;
@@ -26,9 +25,9 @@ public sealed class Meteorite : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        KillHumanSound = Find("KillHumanSound");
+        KillHumanSound = Find(SoundNames.KillHuman);
         falling = true;
-        TargetPositionX = World.Random.Range(GetScreenPositions.TopLeftCorner.X + EdgeMargin, GetScreenPositions.TopRightCorner.X - EdgeMargin);
+        TargetPositionX = World.Random.Range(GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin, GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin);
         // The streak starts afresh from where the spawner put the meteorite.
         Owner.GetComponent<TrailRenderer>()?.Clear();
     }
@@ -39,7 +38,7 @@ public sealed class Meteorite : Behaviour
         if (falling)
         {
             myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
-            myTransform.Position = Maths.MoveTowards(myTransform.Position, new Vector3(TargetPositionX, bottom, PlaneZ), MovePerStep);
+            myTransform.Position = Maths.MoveTowards(myTransform.Position, new Vector3(TargetPositionX, bottom, PlayArea.PlaneZ), PlayArea.FallPerStep);
         }
         // Reaching the bottom edge's height is enough: unlike the other fallers, equality counts.
         if (myTransform.Position.Y <= bottom) Destroy(Owner);
@@ -49,10 +48,10 @@ public sealed class Meteorite : Behaviour
 
     private IEnumerator Burst(Collider other)
     {
-        if (other.Owner.Tag != "Ground") yield break;
+        if (other.Owner.Tag != Tags.Ground) yield break;
         falling = false;
         if (Owner.GetComponent<MeshRenderer>() is { } body) body.Enabled = false;
-        if (Owner.FindChild("Blood")?.GetComponent<ParticleEmitter>() is { } burst) burst.Emitting = true;
+        if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } burst) burst.Emitting = true;
         KillHumanSound?.GetComponent<AudioSource>()?.Play();
         yield return Wait.Seconds(BurstSeconds);
         Destroy(Owner);

@@ -12,7 +12,6 @@ namespace Morvek.Game.Targets;
 /// the ground or the player.</summary>
 public abstract class SkyFaller : Behaviour
 {
-    private const float FallPerStep = 0.15f;
     private const float TumbleDegreesPerSecond = -500;
     private const float DyingSeconds = 0.2f;
 
@@ -25,7 +24,7 @@ public abstract class SkyFaller : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        KillHumanSound = Find("KillHumanSound");
+        KillHumanSound = Find(SoundNames.KillHuman);
         Dress();
         walk = true;
         dead = false;
@@ -39,7 +38,7 @@ public abstract class SkyFaller : Behaviour
         if (walk)
         {
             myTransform.Rotate(Vector3.UnitX * (World.Time.StepDuration * TumbleDegreesPerSecond));
-            myTransform.Position -= new Vector3(0, FallPerStep, 0);
+            myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
         }
         // Strict: a faller exactly on the bottom edge stays.
         if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
@@ -49,12 +48,12 @@ public abstract class SkyFaller : Behaviour
 
     private IEnumerator Land(Collider other)
     {
-        if ((other.Owner.Tag != "Player" && other.Owner.Tag != "Ground") || dead) yield break;
+        if ((other.Owner.Tag != Tags.Player && other.Owner.Tag != Tags.Ground) || dead) yield break;
         if (Owner.GetComponent<Collider>() is { } own) own.IsTrigger = false;
         walk = false;
         dead = true;
-        Owner.GetComponent<Animation>()?.Stop("walk");
-        if (Owner.FindChild("Blood")?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
+        Owner.GetComponent<Animation>()?.Stop(ModelNames.WalkClip);
+        if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
         KillHumanSound?.GetComponent<AudioSource>()?.Play();
         yield return Wait.Seconds(DyingSeconds);
         Destroy(Owner);

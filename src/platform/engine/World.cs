@@ -104,7 +104,7 @@ public sealed class World
         get
         {
             foreach (var c in Render.Cameras)
-                if (c.IsActiveAndEnabled && c.Owner.Tag == "MainCamera") return c;
+                if (c.IsActiveAndEnabled && c.Owner.Tag == Camera.MainCameraTag) return c;
             return null;
         }
     }

@@ -6,6 +6,9 @@ namespace Morvek.Platform.Rendering;
 /// <summary>A perspective camera looking along its object's +z axis; cameras draw in order of depth.</summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag of the camera that the world's main camera is.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     /// <summary>Drawing order: lower depths draw first.</summary>
     public float Depth { get; set; }
 

@@ -1,5 +1,6 @@
 using Morvek.Content;
 using Morvek.Game.Ads;
+using Morvek.Game.Menus;
 using Morvek.Platform.Ads;
 using Morvek.Testing;
 

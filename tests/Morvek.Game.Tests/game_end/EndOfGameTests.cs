@@ -1,5 +1,7 @@
 using Morvek.Content;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
+using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
@@ -92,10 +94,10 @@ public class EndOfGameTests
         Scoring.Score = 40;
         Scoring.HumanCounter = 5;
         // A rocket that reaches its walker half a second after the end, and a star that drops onto the dying zombie.
-        var walker = Spawn.At(world, "HumanRight", 6);
+        var walker = Spawn.At(world, ResourceNames.HumanRight, 6);
         world.RunFrame(0.02);
         Spawn.Rocket(world, -6, -0.375f, +1);
-        var star = Spawn.At(world, "Star1000", zombie.Transform.Position.X, 0.6f);
+        var star = Spawn.At(world, ResourceNames.Star1000, zombie.Transform.Position.X, 0.6f);
         Life.Lives = 0;
         Frames.RunFor(world, 1.5);
 
@@ -125,7 +127,7 @@ public class EndOfGameTests
         script.Add(InputEvent.Down(world.Time.FrameTime, 1700, 1080 - yFromBottom));
         world.RunFrame(1.0 / 60);
         Assert.Equal(leaderboard ? 1 : 0, games.LeaderboardShown);
-        Assert.Equal(help ? 2 : -1, world.Scenes.Requested);
+        Assert.Equal(help ? SceneIndex.Help : -1, world.Scenes.Requested);
     }
 
     [Fact]
@@ -159,13 +161,13 @@ public class EndOfGameTests
     }
 
     [Theory]
-    [InlineData(640, 500, 3)]   // on "PLAY AGAIN" (390..890 x 468..548): the button's own
-    [InlineData(200, 500, 2)]   // beside it: the end-of-game tap, to the help screen
+    [InlineData(640, 500, SceneIndex.Game)]   // on "PLAY AGAIN" (390..890 x 468..548): the button's own
+    [InlineData(200, 500, SceneIndex.Help)]   // beside it: the end-of-game tap, to the help screen
     public void A_tap_on_play_again_restarts_and_a_tap_beside_it_loads_help(float x, float y, int scene)
     {
         var script = new ScriptedInput();
         var world = Quiet(input: script);
-        world.Scenes.Register(3, "game again", _ => { });
+        world.Scenes.Register(SceneIndex.Game, "game again", _ => { });
         Life.Lives = 0;
         Frames.RunFor(world, 1.5);
         script.Add(InputEvent.Down(world.Time.FrameTime, x, y));

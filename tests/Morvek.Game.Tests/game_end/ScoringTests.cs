@@ -1,5 +1,6 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Rendering;
 using Morvek.Platform.Settings;
 using Morvek.Testing;
@@ -40,6 +41,6 @@ public class ScoringTests
         var text = world.Get<Scoring>().Owner.GetComponent<ScreenText>()!;
         Assert.Equal(expected, text.PixelOffset.X);
         Assert.Equal(expected, text.FontSize);
-        Assert.Equal("uni05", text.Font!.Name);
+        Assert.Equal(ResourceNames.Font, text.Font!.Name);
     }
 }

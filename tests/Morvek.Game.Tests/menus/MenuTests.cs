@@ -1,4 +1,3 @@
-using Morvek.Content;
 using Morvek.Game.Menus;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
@@ -120,20 +119,27 @@ public class MenuTests
         var world = GameWorld.Start(SceneIndex.MainMenu, w, h);
         world.RunFrame(1.0 / 60);
         var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
-        Assert.Equal(rows, string.Join("|", buttons.Select(b => $"{b.Rect.X},{b.Rect.Y},{b.Rect.Width},{b.Rect.Height}")));
+        Assert.Equal(rows, Layout(buttons));
         Assert.All(buttons, b => Assert.Equal(style, b.StyleName));
     }
 
     [Theory]
-    [InlineData(480, 800, "0,80,480,40")]
-    [InlineData(481, 800, "-240,80,960,80")]
-    public void The_help_screen_uses_rows_twice_the_menus_width(int w, int h, string title)
+    [InlineData(480, 800, "0,80,480,40", "0,280,480,40|0,400,480,40|0,520,480,40|0,640,480,40")]
+    [InlineData(481, 800, "-240,80,960,80", "-240,280,960,80|-240,400,960,80|-240,520,960,80|-240,640,960,80")]
+    [InlineData(1280, 719, "160,71,960,80", "160,254,960,80|160,359,960,80|160,464,960,80|160,569,960,80")]
+    public void The_help_screen_uses_rows_twice_the_menus_width(int w, int h, string title, string lines)
     {
         var world = GameWorld.Start(SceneIndex.Help, w, h);
         world.RunFrame(1.0 / 60);
-        var first = world.Gui.Commands.First(c => c.Kind == GuiCommandKind.Label);
-        Assert.Equal("HELP", first.Text);
-        Assert.Equal(title, $"{first.Rect.X},{first.Rect.Y},{first.Rect.Width},{first.Rect.Height}");
-        Assert.Equal(5, world.Gui.Commands.Count(c => c.Kind == GuiCommandKind.Label));
+        var labels = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToArray();
+        Assert.Equal("HELP", labels[0].Text);
+        Assert.Equal(5, labels.Length);
+        Assert.Equal(title, Layout(labels.Take(1)));
+        // The lines sit on the menu's rows: H/2 + k·(H/20) for k = -3, 0, 3, 6, with H/20 truncated first.
+        Assert.Equal(lines, Layout(labels.Skip(1)));
     }
+
+    // The layout rectangles, "x,y,width,height" each, joined by "|".
+    private static string Layout(IEnumerable<GuiCommand> commands) =>
+        string.Join("|", commands.Select(c => $"{c.Rect.X},{c.Rect.Y},{c.Rect.Width},{c.Rect.Height}"));
 }

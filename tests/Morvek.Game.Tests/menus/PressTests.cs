@@ -1,5 +1,6 @@
 using Morvek.Content;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Platform.Settings;

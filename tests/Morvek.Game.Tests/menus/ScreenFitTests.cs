@@ -1,5 +1,5 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;

@@ -1,6 +1,6 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Pickups;
+using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Presentation;
 using Morvek.Platform.Engine;
@@ -25,14 +25,14 @@ public class StarTests
     }
 
     [Theory]
-    [InlineData("Star100", null, 100)]
-    [InlineData("Star250", null, 250)]
-    [InlineData("Star1000", null, 1000)]
-    [InlineData("Star100", "Star250", 250)]    // a Star takes its worth from its tag
-    [InlineData("Star100", "Star1000", 1000)]
-    [InlineData("Star100", "Comet", 0)]        // any other tag: collected, worth nothing
-    [InlineData("Star250", "Comet", 250)]      // the others keep their fixed worth
-    [InlineData("Star1000", "Star100", 1000)]
+    [InlineData(ResourceNames.Star100, null, 100)]
+    [InlineData(ResourceNames.Star250, null, 250)]
+    [InlineData(ResourceNames.Star1000, null, 1000)]
+    [InlineData(ResourceNames.Star100, Tags.Star250, 250)]    // a Star takes its worth from its tag
+    [InlineData(ResourceNames.Star100, Tags.Star1000, 1000)]
+    [InlineData(ResourceNames.Star100, "Comet", 0)]           // any other tag: collected, worth nothing
+    [InlineData(ResourceNames.Star250, "Comet", 250)]         // the others keep their fixed worth
+    [InlineData(ResourceNames.Star1000, Tags.Star100, 1000)]
     public void A_star_adds_its_worth(string template, string? tag, int worth)
     {
         var world = Quiet();
@@ -42,7 +42,7 @@ public class StarTests
         Frames.Run(world, 3, Step);
         Assert.Equal(worth, Scoring.Score);
         Assert.True(CameraScript.Blink);
-        Assert.True(star.FindChild("GUIText")!.GetComponent<ScreenText>()!.Enabled);
+        Assert.True(star.FindChild(ModelNames.Popup)!.GetComponent<ScreenText>()!.Enabled);
         Assert.False(star.GetComponent<MeshRenderer>()!.Enabled);
         Frames.RunFor(world, 0.25);
         Assert.True(star.IsDestroyed);
@@ -56,10 +56,10 @@ public class StarTests
         var world = Quiet();
         var zombie = world.Get<Zombie>().Owner;
         // A second collider on the zombie's own tree: the star meets the player twice in one step.
-        var hand = zombie.AddChild(new SceneObject("Hand") { Tag = "Player" });
+        var hand = zombie.AddChild(new SceneObject("Hand") { Tag = Tags.Player });
         hand.AddComponent(new BoxCollider { Size = new System.Numerics.Vector3(0.4f, 0.4f, 0.4f) });
         world.RunFrame(Step);
-        var star = Spawn.At(world, "Star1000", zombie.Transform.Position.X, 0.3f);
+        var star = Spawn.At(world, ResourceNames.Star1000, zombie.Transform.Position.X, 0.3f);
         Frames.Run(world, 3, Step);
         Assert.Equal(1000, Scoring.Score);
     }
@@ -70,12 +70,12 @@ public class StarTests
         var world = Quiet();
         var zombie = world.Get<Zombie>().Owner;
         float x = zombie.Transform.Position.X;
-        Spawn.At(world, "Star100", x, 0.45f);
+        Spawn.At(world, ResourceNames.Star100, x, 0.45f);
         Frames.Run(world, 2, Step);
         double first = world.Time.FrameTime;
         Assert.True(CameraScript.Blink);
         Frames.RunUntil(world, first + 0.1);
-        Spawn.At(world, "Star250", x, 0.45f);
+        Spawn.At(world, ResourceNames.Star250, x, 0.45f);
         Frames.Run(world, 2, Step);
         Frames.RunUntil(world, first + 0.22);
         // The first star's wait is over: the flag is down although the second still waits.
@@ -87,7 +87,7 @@ public class StarTests
     public void A_star_flickers_through_its_four_colours_on_its_main_colour_and_emission()
     {
         var world = Quiet();
-        var star = Spawn.At(world, "Star100", 3, 5);
+        var star = Spawn.At(world, ResourceNames.Star100, 3, 5);
         var seen = new HashSet<Color>();
         for (int i = 0; i < 60; i++)
         {

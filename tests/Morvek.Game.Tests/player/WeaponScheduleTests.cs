@@ -1,4 +1,4 @@
-using Morvek.Content;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Physics;

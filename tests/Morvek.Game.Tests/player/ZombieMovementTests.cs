@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvek.Content;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;

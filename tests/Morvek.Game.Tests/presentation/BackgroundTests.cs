@@ -1,5 +1,5 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.Presentation;
 using Morvek.Platform.Engine;
@@ -14,7 +14,7 @@ public class BackgroundTests
 {
     private static (Color Top, Color Bottom) Plane(World world)
     {
-        var colors = world.Find("Gradient Plane")!.GetComponent<MeshFilter>()!.Mesh!.Colors;
+        var colors = world.Find(GradientBackground.PlaneName)!.GetComponent<MeshFilter>()!.Mesh!.Colors;
         Assert.Equal(colors[0], colors[1]);
         Assert.Equal(colors[2], colors[3]);
         return (colors[0], colors[2]);
@@ -44,12 +44,12 @@ public class BackgroundTests
     {
         var world = GameWorld.Start(SceneIndex.MainMenu);
         var own = world.MainCamera!;
-        var gradient = world.Find("Gradient Cam")!.GetComponent<Camera>()!;
+        var gradient = world.Find(GradientBackground.CameraName)!.GetComponent<Camera>()!;
         Assert.Equal(own.Depth - 1, gradient.Depth);
         Assert.Equal(1 << 7, gradient.CullingMask);
         Assert.False(own.SeesLayer(7));
         Assert.Equal(CameraClearMode.DepthOnly, own.ClearMode);
-        Assert.Equal(7, world.Find("Gradient Plane")!.Layer);
+        Assert.Equal(7, world.Find(GradientBackground.PlaneName)!.Layer);
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public class BackgroundTests
         cam.AddComponent(new Camera());
         cam.AddComponent(new GradientBackground { gradientLayer = 40 });
         world.Spawn(cam);
-        Assert.Equal(31, world.Find("Gradient Plane")!.Layer);
-        Assert.Equal(1 << 31, world.Find("Gradient Cam")!.GetComponent<Camera>()!.CullingMask);
+        Assert.Equal(31, world.Find(GradientBackground.PlaneName)!.Layer);
+        Assert.Equal(1 << 31, world.Find(GradientBackground.CameraName)!.GetComponent<Camera>()!.CullingMask);
 
         var bare = new SceneObject("not a camera");
         bare.AddComponent(new GradientBackground());

@@ -1,4 +1,3 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
@@ -11,7 +10,10 @@ namespace Morvek.Game.Tests;
 [Collection(SceneCollection.Name)]
 public class FallingSpawnerTests
 {
-    private static readonly string[] Names = { "HumanSky", "BearSky", "Meteorite", "Star100", "Star250", "Star1000" };
+    private static readonly string[] Names =
+    {
+        ResourceNames.HumanSky, ResourceNames.BearSky, ResourceNames.Meteorite, ResourceNames.Star100, ResourceNames.Star250, ResourceNames.Star1000,
+    };
 
     private static int Fallen(World world) =>
         world.Objects.Count(o => o.Parent is null && !o.IsDestroyPending && Names.Any(n => o.Name == n + "(Clone)"));

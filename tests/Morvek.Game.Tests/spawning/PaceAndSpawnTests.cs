@@ -1,4 +1,4 @@
-using Morvek.Content;
+using Morvek.Game.Menus;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Spawning;
@@ -57,9 +57,9 @@ public class PaceAndSpawnTests
         var world = GameWorld.Start(SceneIndex.Game);
         world.Get<Zombie>().Owner.GetComponent<BoxCollider>()!.Enabled = false;
         double start = world.Time.FrameTime - 1.0 / 60;
-        while (Spawn.Count(world, "Human") == 0) world.RunFrame(1.0 / 60);
+        while (Spawn.Count(world, Tags.Human) == 0) world.RunFrame(1.0 / 60);
         Assert.InRange(world.Time.FrameTime - start, 3, 3 + 1.0 / 60 + 1e-9);
-        var xs = world.Objects.Where(o => o.Tag == "Human" && o.Parent is null).Select(o => o.Transform.Position.X);
+        var xs = world.Objects.Where(o => o.Tag == Tags.Human && o.Parent is null).Select(o => o.Transform.Position.X);
         Assert.All(xs, x => Assert.True(x == GetScreenPositions.TopLeftCorner.X || x == GetScreenPositions.TopRightCorner.X));
     }
 

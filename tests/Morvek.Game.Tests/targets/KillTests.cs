@@ -1,5 +1,5 @@
-using Morvek.Content;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
@@ -32,12 +32,12 @@ public class KillTests
         var world = Quiet();
         for (int k = 1; k <= 3; k++)
         {
-            var walker = Spawn.At(world, k % 2 == 0 ? "BearRight" : "HumanRight", 3);
+            var walker = Spawn.At(world, k % 2 == 0 ? ResourceNames.BearRight : ResourceNames.HumanRight, 3);
             world.RunFrame(Step);
             Spawn.Rocket(world, 1.5f, -0.375f, +1);
             Frames.RunFor(world, 0.1);
             Assert.Equal(k, Scoring.HumanCounter);
-            var label = walker.FindChild("GUIText")!.GetComponent<ScreenText>()!;
+            var label = walker.FindChild(ModelNames.Popup)!.GetComponent<ScreenText>()!;
             Assert.True(label.Enabled);
             Assert.Equal(k.ToString(), label.Text);
             Frames.RunFor(world, 0.3);
@@ -51,7 +51,7 @@ public class KillTests
     {
         var world = Quiet();
         var zombie = world.Get<Zombie>();
-        var walker = Spawn.At(world, "HumanRight", zombie.Transform.Position.X - 1.5f);
+        var walker = Spawn.At(world, ResourceNames.HumanRight, zombie.Transform.Position.X - 1.5f);
         world.RunFrame(Step);
         zombie.Transform.EulerAngles = new System.Numerics.Vector3(0, 90, 0);
         zombie.ArmLeft!.EulerAngles = new System.Numerics.Vector3(90, 90, 0);
@@ -70,8 +70,8 @@ public class KillTests
     public void A_plain_rocket_goes_at_its_first_hit()
     {
         var world = Quiet();
-        Spawn.At(world, "HumanRight", 3);
-        Spawn.At(world, "HumanRight", 4);
+        Spawn.At(world, ResourceNames.HumanRight, 3);
+        Spawn.At(world, ResourceNames.HumanRight, 4);
         world.RunFrame(Step);
         var plain = Spawn.Rocket(world, 1.5f, -0.375f, +1);
         Frames.RunFor(world, 0.5);
@@ -84,8 +84,8 @@ public class KillTests
     {
         var world = Quiet();
         Zombie.RocketLauncher = true;
-        Spawn.At(world, "HumanRight", 3);
-        Spawn.At(world, "HumanRight", 4);
+        Spawn.At(world, ResourceNames.HumanRight, 3);
+        Spawn.At(world, ResourceNames.HumanRight, 4);
         world.RunFrame(Step);
         var rocket = Spawn.Rocket(world, 1.5f, -0.375f, +1);
         double secondHit = -1;
@@ -126,8 +126,8 @@ public class KillTests
         Life.Lives = 3;
         var zombie = world.Get<Zombie>();
         float x = zombie.Transform.Position.X;
-        Spawn.At(world, "HumanLeft", x);
-        Spawn.At(world, "BearRight", x);
+        Spawn.At(world, ResourceNames.HumanLeft, x);
+        Spawn.At(world, ResourceNames.BearRight, x);
         world.RunFrame(1.0 / 60);
         double hitAt = world.Time.StepTime;
         Assert.Equal(1, Life.Lives);

@@ -32,12 +32,12 @@ public class SkyTests
         zombie.GetComponent<BoxCollider>()!.Enabled = true;
         Life.Lives = 3;
         // Feet of the faller just at the ground's top, body overlapping the zombie.
-        var faller = Spawn.At(world, "HumanSky", zombie.Transform.Position.X, -0.7f);
+        var faller = Spawn.At(world, ResourceNames.HumanSky, zombie.Transform.Position.X, -0.7f);
         world.RunFrame(Step);
-        int sounds = world.Audio.StartedThisFrame.Count(s => s == "KillHumanSound");
+        int sounds = world.Audio.StartedThisFrame.Count(s => s == SoundNames.KillHuman);
         Assert.Equal(1, sounds);
         Assert.True(faller.GetComponent<HumanSky>()!.dead);
-        var blood = faller.FindChild("Blood")!.GetComponent<ParticleEmitter>()!;
+        var blood = faller.FindChild(ModelNames.Blood)!.GetComponent<ParticleEmitter>()!;
         Frames.RunFor(world, 0.1);
         Assert.InRange(blood.AliveCount, blood.Burst, blood.Burst + 20);
         Frames.RunFor(world, 0.2);
@@ -49,7 +49,7 @@ public class SkyTests
     public void A_shot_through_a_falling_faller_changes_nothing()
     {
         var world = Quiet();
-        var faller = Spawn.At(world, "BearSky", 3, 4);
+        var faller = Spawn.At(world, ResourceNames.BearSky, 3, 4);
         world.RunFrame(Step);
         Spawn.Rocket(world, 1, faller.Transform.Position.Y - 0.45f, +1);
         Frames.Run(world, 5, Step);
@@ -58,10 +58,10 @@ public class SkyTests
     }
 
     [Theory]
-    [InlineData("Box", false)]
-    [InlineData("Star250", false)]
-    [InlineData("Star1000", false)]
-    [InlineData("Meteorite", true)]
+    [InlineData(ResourceNames.Box, false)]
+    [InlineData(ResourceNames.Star250, false)]
+    [InlineData(ResourceNames.Star1000, false)]
+    [InlineData(ResourceNames.Meteorite, true)]
     public void Reaching_the_bottom_edge_exactly_removes_only_a_meteorite(string template, bool removed)
     {
         var world = Quiet();
@@ -85,7 +85,7 @@ public class SkyTests
     {
         var world = Quiet();
         float left = GetScreenPositions.TopLeftCorner.X, right = GetScreenPositions.TopRightCorner.X;
-        var meteorites = Enumerable.Range(0, 300).Select(i => Spawn.At(world, "Meteorite", 0, 8)).ToList();
+        var meteorites = Enumerable.Range(0, 300).Select(i => Spawn.At(world, ResourceNames.Meteorite, 0, 8)).ToList();
         world.RunFrame(Step);
         Assert.All(meteorites, m => Assert.InRange(m.GetComponent<Meteorite>()!.TargetPositionX, left + 1, right - 1));
         foreach (var m in meteorites.Skip(1)) world.Destroy(m);
@@ -99,8 +99,8 @@ public class SkyTests
             last = one.Transform.Position;
         }
         Assert.False(body.Enabled);
-        Assert.True(one.FindChild("Blood")!.GetComponent<ParticleEmitter>()!.Emitting);
-        Assert.InRange(last.Y, GetScreenPositions.BottomLeftCorner.Y, Morvek.Content.PlayField.GroundTopY + 0.5f);
+        Assert.True(one.FindChild(ModelNames.Blood)!.GetComponent<ParticleEmitter>()!.Emitting);
+        Assert.InRange(last.Y, GetScreenPositions.BottomLeftCorner.Y, FieldFraming.GroundTopY + 0.5f);
         Frames.RunFor(world, 0.25);
         Assert.True(one.IsDestroyed);
     }
@@ -112,8 +112,8 @@ public class SkyTests
         var zombie = world.Get<Zombie>().Owner;
         zombie.GetComponent<BoxCollider>()!.Enabled = true;
         Life.Lives = 3;
-        var shotAt = Spawn.At(world, "Box", 3, 3);
-        var onPlayer = Spawn.At(world, "Box", zombie.Transform.Position.X, 0.5f);
+        var shotAt = Spawn.At(world, ResourceNames.Box, 3, 3);
+        var onPlayer = Spawn.At(world, ResourceNames.Box, zombie.Transform.Position.X, 0.5f);
         world.RunFrame(Step);
         Spawn.Rocket(world, 1, shotAt.Transform.Position.Y - 0.45f, +1);
         for (int i = 0; i < 6 && !onPlayer.IsDestroyed; i++) world.RunFrame(Step);

@@ -1,6 +1,6 @@
-namespace Morvek.Content;
+namespace Morvek.Game.PlayField;
 
-/// <summary>The scene objects that carry the game's sounds, by the names the behaviours find them by.</summary>
+/// <summary>The game scene's objects that carry its sounds, by the names the behaviours find them by.</summary>
 public static class SoundNames
 {
     public const string Gun = "GunSound";

@@ -1,13 +1,14 @@
 namespace Morvek.Desktop.Autoplay;
 
-/// <summary>Something the zombie may touch in the next moments, as the autoplay player predicts it.</summary>
+/// <summary>Something the zombie may touch in the next moments, as the autoplay player predicts it: a walker or a
+/// falling thing that hurts, or a star that scores.</summary>
 /// <param name="From">Seconds from now when it can first touch the zombie (it has come down to its height).</param>
 /// <param name="To">Seconds from now when it can touch no more (landed, gone, or no longer sure).</param>
 /// <param name="X">Its x now.</param>
 /// <param name="Speed">How fast its x changes, units a second.</param>
 /// <param name="Reach">How near the zombie's x and its own x touch: both half-widths.</param>
-/// <param name="Worth">What a touch costs a plan (a star's is negative).</param>
-internal readonly record struct Threat(float From, float To, float X, float Speed, float Reach, float Worth)
+/// <param name="Cost">What a touch costs a plan (a star's is negative: a gain).</param>
+internal readonly record struct Encounter(float From, float To, float X, float Speed, float Reach, float Cost)
 {
     /// <summary>When a zombie going from x0 at t0 to x1 at t1 first touches it within that span, or -1.</summary>
     public float FirstTouch(float t0, float x0, float t1, float x1)

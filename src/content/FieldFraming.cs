@@ -1,37 +1,33 @@
 using System.Numerics;
+using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Content;
 
-/// <summary>Where the game camera stands and where things live on the play field, in world units.</summary>
+/// <summary>How the game camera frames the play field, where the ground lies and where the sun stands, in world units.</summary>
 /// <remarks>
-/// The camera looks along +z at the play plane, 15 units ahead. Its height and field of view put the ground
-/// line (the characters' pivots at y = -0.55, feet 0.75 lower) near the bottom of the picture, with a strip of
-/// ground below the feet for fallers to burst on, and sky above.
+/// The camera looks along +z at the play plane. Its height and field of view put the ground line (the characters'
+/// pivots, their feet 0.75 lower) near the bottom of the picture, with a strip of ground below the feet for fallers
+/// to burst on, and sky above.
 /// </remarks>
-public static class PlayField
+public static class FieldFraming
 {
-    public const float PlaneZ = 5;
-    public const float PlaneDistance = 15;
-    public const float CameraZ = PlaneZ - PlaneDistance;
+    public const float CameraZ = PlayArea.PlaneZ - PlayArea.PlaneDistance;
 
     /// <summary>The vertical field of view of the game camera, in degrees.</summary>
     public const float FieldOfView = 40;
-
-    /// <summary>The pivot height of every character on the ground.</summary>
-    public const float GroundLineY = -0.55f;
 
     /// <summary>How far below its pivot a character's feet are.</summary>
     public const float FeetBelowPivot = 0.75f;
 
     /// <summary>The top of the ground, where the feet stand.</summary>
-    public const float GroundTopY = GroundLineY - FeetBelowPivot;
+    public const float GroundTopY = PlayArea.GroundLineY - FeetBelowPivot;
 
     /// <summary>How much ground shows below the feet.</summary>
     public const float GroundShown = 1.0f;
 
     /// <summary>Half the view's height on the play plane.</summary>
-    public static readonly float HalfViewHeight = PlaneDistance * DeterministicMath.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+    public static readonly float HalfViewHeight = PlayArea.PlaneDistance * DeterministicMath.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
 
     public static readonly float CameraY = GroundTopY - GroundShown + HalfViewHeight;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Morvek.Content;
 using Morvek.Game.Pickups;
+using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Targets;
 using Morvek.Platform.Engine;
@@ -7,22 +9,28 @@ using Morvek.Platform.Physics;
 
 namespace Morvek.Desktop.Autoplay;
 
-/// <summary>What the autoplay player sees in one look over the scene: itself, the walkers, what falls, the stars.</summary>
+/// <summary>The autoplay player's view of the play field at its last look: the zombie, the walkers, what falls,
+/// the stars and the rockets in flight.</summary>
 /// <remarks>
-/// One pass over the root objects a frame, into lists kept from frame to frame: it must not slow the game it
-/// plays. What falls is turned into threats at once: when it can touch the zombie, and where it will be.
+/// One pass over the root objects a look, into lists kept from look to look: it must not slow the game it plays.
+/// What falls is turned into encounters at once: when it can touch the zombie, and where it will be.
 /// </remarks>
-internal sealed class Sightings
+internal sealed class FieldView
 {
-    private const float GroundTop = Morvek.Content.PlayField.GroundTopY;
+    private const float GroundTop = FieldFraming.GroundTopY;
 
+    /// <summary>The zombie's object, null when the scene has none.</summary>
     public SceneObject? Player;
     public Zombie? Zombie;
-    public float X;
+    public float ZombieX;
     public readonly List<Walker> Walkers = new();
+
+    /// <summary>Dying walkers: they touch the zombie no more, but still stop rockets.</summary>
     public readonly List<Walker> Bodies = new();
-    public readonly List<Threat> Falling = new();
-    public readonly List<Threat> Stars = new();
+
+    /// <summary>What falls and costs a life on a touch: sky fallers, boxes, meteorites and where they burst.</summary>
+    public readonly List<Encounter> Hazards = new();
+    public readonly List<Encounter> Stars = new();
     public readonly List<Shot> Shots = new();
 
     // The zombie's height span now; a weapon change lifts it, so it counts up to the top of the bob.
@@ -32,7 +40,7 @@ internal sealed class Sightings
     {
         Walkers.Clear();
         Bodies.Clear();
-        Falling.Clear();
+        Hazards.Clear();
         Stars.Clear();
         Shots.Clear();
         var roots = world.Roots;
@@ -44,7 +52,7 @@ internal sealed class Sightings
             for (int i = 0; i < roots.Count && Player is null; i++)
             {
                 var o = roots[i];
-                if (o.Tag == "Player" && o.ActiveInHierarchy && !o.IsDestroyPending) Player = o;
+                if (o.Tag == Tags.Player && o.ActiveInHierarchy && !o.IsDestroyPending) Player = o;
             }
             if (Player is null) return;
             Zombie = Player.GetComponent<Zombie>();
@@ -56,11 +64,11 @@ internal sealed class Sightings
             if (!o.ActiveInHierarchy || o.IsDestroyPending) continue;
             switch (o.Tag)
             {
-                case "Human" or "Box": Sort(o); break;
-                case "Star100": AddStar(o, 100); break;
-                case "Star250": AddStar(o, 250); break;
-                case "Star1000": AddStar(o, 1000); break;
-                case "Projectile": AddShot(o); break;
+                case Tags.Human or Tags.Box: Sort(o); break;
+                case Tags.Star100: AddStar(o, 100); break;
+                case Tags.Star250: AddStar(o, 250); break;
+                case Tags.Star1000: AddStar(o, 1000); break;
+                case Tags.Projectile: AddShot(o); break;
             }
         }
     }
@@ -68,14 +76,14 @@ internal sealed class Sightings
     private void See(SceneObject player)
     {
         var p = player.Transform.Position;
-        X = p.X;
+        ZombieX = p.X;
         if (player.GetComponent<Collider>() is { } body)
         {
             // Its span standing on the ground; during a weapon change it may be anywhere up to the top of the bob.
             var (c, h) = body.WorldBounds();
-            float lift = p.Y - Morvek.Content.PlayField.GroundLineY;
+            float lift = p.Y - PlayArea.GroundLineY;
             (bottom, top) = (c.Y - h.Y - lift, c.Y + h.Y - lift);
-            if (Zombie is { IsMakingReadyForNewWeapon: true }) top += Tuning.BobHeight;
+            if (Zombie is { IsMakingReadyForNewWeapon: true }) top += PlayArea.BobHeight;
         }
     }
 
@@ -96,8 +104,8 @@ internal sealed class Sightings
         switch (kind)
         {
             // A dying walker touches the zombie no more, but its body still stops rockets for a moment.
-            case GroundWalker w when !box.IsTrigger: if (w.dead) Bodies.Add(Sighted(o, box, w)); return;
-            case GroundWalker w: Walkers.Add(Sighted(o, box, w) with { Speed = -o.Transform.Forward.X * Tuning.WalkerSpeed }); return;
+            case GroundWalker w when !box.IsTrigger: if (w.dead) Bodies.Add(AsWalker(o, box, w)); return;
+            case GroundWalker w: Walkers.Add(AsWalker(o, box, w) with { Speed = -o.Transform.Forward.X * Tuning.WalkerSpeed }); return;
             case SkyFaller { walk: true } when box.IsTrigger: AddTumbler(o, box); return;
             case Meteorite m when box.IsTrigger: AddMeteorite(o, box, m); return;
             case Box when box.IsTrigger: AddBox(box); return;
@@ -105,7 +113,7 @@ internal sealed class Sightings
     }
 
     // A walker moves along its own backward axis.
-    private static Walker Sighted(SceneObject o, BoxCollider box, GroundWalker w)
+    private static Walker AsWalker(SceneObject o, BoxCollider box, GroundWalker w)
     {
         var (c, h) = box.WorldBounds();
         return new Walker(c.X, 0, h.X, c.Y - h.Y, c.Y + h.Y, w is Bear);
@@ -121,7 +129,7 @@ internal sealed class Sightings
         float y = o.Transform.Position.Y;
         // It can touch once its lowest point passes the zombie's top, and lands at the latest when its highest
         // possible underside reaches the ground.
-        Add(Falling, FallWindow(y - widest, y - narrowest), o.Transform.Position.X, 0, widest, Tuning.HitCost);
+        Add(Hazards, FallWindow(y - widest, y - narrowest), o.Transform.Position.X, 0, widest, Tuning.HitCost);
     }
 
     private void AddMeteorite(SceneObject o, BoxCollider box, Meteorite m)
@@ -132,30 +140,30 @@ internal sealed class Sightings
         {
             // Burst on the ground: unseen, it still hurts until it goes.
             var (c, h) = box.WorldBounds();
-            Falling.Add(new Threat(0, Tuning.BurstSeconds, c.X, 0, h.X + Tuning.ZombieHalfWidth, Tuning.HitCost));
+            Hazards.Add(new Encounter(0, Meteorite.BurstSeconds, c.X, 0, h.X + Tuning.ZombieHalfWidth, Tuning.HitCost));
             return;
         }
         // It spins about its up axis and flies straight at its point of the bottom edge (straight down until it has one).
         float wide = 0.5f * MathF.Sqrt(size.X * size.X + size.Z * size.Z);
         float half = 0.5f * size.Y;
-        var aim = m.HasStarted ? new Vector2(m.TargetPositionX - p.X, Game.PlayField.GetScreenPositions.BottomLeftCorner.Y - p.Y) : -Vector2.UnitY;
-        var v = aim.LengthSquared() > 1e-6f ? Vector2.Normalize(aim) * Tuning.FallSpeed : -Vector2.UnitY * Tuning.FallSpeed;
+        var aim = m.HasStarted ? new Vector2(m.TargetPositionX - p.X, GetScreenPositions.BottomLeftCorner.Y - p.Y) : -Vector2.UnitY;
+        var v = aim.LengthSquared() > 1e-6f ? Vector2.Normalize(aim) * PlayArea.FallPerSecond : -Vector2.UnitY * PlayArea.FallPerSecond;
         if (v.Y > -0.5f) return;
         float down = -v.Y;
         float from = MathF.Max(0, (p.Y - half - top) / down);
         float to = (p.Y - half - GroundTop) / down;
         if (to < 0 || from > Tuning.Horizon) return;
         float reach = wide + Tuning.ZombieHalfWidth;
-        Falling.Add(new Threat(from, to, p.X, v.X, reach, Tuning.HitCost));
+        Hazards.Add(new Encounter(from, to, p.X, v.X, reach, Tuning.HitCost));
         // Where it lands it bursts, and stays there a while.
-        Falling.Add(new Threat(to, to + Tuning.BurstSeconds, p.X + v.X * to, 0, reach, Tuning.HitCost));
+        Hazards.Add(new Encounter(to, to + Meteorite.BurstSeconds, p.X + v.X * to, 0, reach, Tuning.HitCost));
     }
 
     // A box falls through the ground: it can touch until its top is below the zombie's feet.
     private void AddBox(BoxCollider box)
     {
         var (c, h) = box.WorldBounds();
-        Add(Falling, PassWindow(c.Y - h.Y, c.Y + h.Y), c.X, 0, h.X, Tuning.HitCost);
+        Add(Hazards, PassWindow(c.Y - h.Y, c.Y + h.Y), c.X, 0, h.X, Tuning.HitCost);
     }
 
     // A rocket flies along its own -z, at the height it was fired from.
@@ -176,17 +184,17 @@ internal sealed class Sightings
         Add(Stars, PassWindow(c.Y - h.Y, c.Y + h.Y), c.X, 0, wide, -points * Tuning.StarWorthPerPoint);
     }
 
-    private void Add(List<Threat> list, (float From, float To) window, float x, float speed, float halfWidth, float worth)
+    private void Add(List<Encounter> list, (float From, float To) window, float x, float speed, float halfWidth, float cost)
     {
         if (window.To < 0 || window.From > Tuning.Horizon) return;
-        list.Add(new Threat(MathF.Max(0, window.From), window.To, x, speed, halfWidth + Tuning.ZombieHalfWidth, worth));
+        list.Add(new Encounter(MathF.Max(0, window.From), window.To, x, speed, halfWidth + Tuning.ZombieHalfWidth, cost));
     }
 
     // Straight down until it lands on the ground: from when its underside passes the zombie's top.
     private (float, float) FallWindow(float underside, float latestUnderside) =>
-        ((underside - top) / Tuning.FallSpeed, (latestUnderside - GroundTop) / Tuning.FallSpeed);
+        ((underside - top) / PlayArea.FallPerSecond, (latestUnderside - GroundTop) / PlayArea.FallPerSecond);
 
     // Straight down through the ground: until its top is below the zombie's underside.
     private (float, float) PassWindow(float underside, float topside) =>
-        ((underside - top) / Tuning.FallSpeed, (topside - bottom) / Tuning.FallSpeed);
+        ((underside - top) / PlayArea.FallPerSecond, (topside - bottom) / PlayArea.FallPerSecond);
 }
