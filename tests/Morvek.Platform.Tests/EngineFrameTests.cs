@@ -146,6 +146,39 @@ public class EngineFrameTests
         Assert.Equal(10 + 1, world.Time.FrameCount);
     }
 
+    [Fact]
+    public void A_meter_hears_of_each_part_of_the_frame_in_order_and_of_each_object_made_around_its_making()
+    {
+        var log = new List<string>();
+        var world = TestWorlds.Empty();
+        world.Resources.Add(new Template("Made", () =>
+        {
+            var o = new SceneObject("made");
+            o.AddComponent(new Probe(log, "made"));
+            return o;
+        }));
+        var maker = new SceneObject("maker");
+        maker.AddComponent(new Probe(log, "maker")).OnFirstFrame = p => p.Owner.World!.Instantiate("Made");
+        world.Spawn(maker);
+        world.Meter = new LoggingMeter(log);
+        log.Clear();
+
+        world.RunFrame(0.02);
+        Assert.Equal(new[]
+        {
+            "frame", "SceneLoad", "Input",
+            "maker.first", "making", "made.creation", "made.load", "made", "Starts",
+            "maker.layout", "Gui", "maker.step", "PhysicsBehaviours", "Contacts", "maker.frame", "EveryFrame",
+            "Sequences", "Looks", "maker.gui", "Gui", "Render", "Destroys",
+        }, log);
+
+        // Taken off, it hears nothing more.
+        world.Meter = null;
+        log.Clear();
+        world.RunFrame(0.02);
+        Assert.All(log, l => Assert.Contains('.', l));
+    }
+
     private static IEnumerator Forever()
     {
         while (true) yield return Wait.Frame;
@@ -155,6 +188,14 @@ public class EngineFrameTests
     {
         public int Calls;
         public void ShowAd() => Calls++;
+    }
+
+    private sealed class LoggingMeter(List<string> log) : IFrameMeter
+    {
+        public void FrameBegins() => log.Add("frame");
+        public void PhaseEnded(FramePhase phase) => log.Add(phase.ToString());
+        public void CreationBegins() => log.Add("making");
+        public void CreationEnded() => log.Add("made");
     }
 
     private sealed class Faulty : Behaviour

@@ -18,6 +18,7 @@ internal sealed class Probe : Behaviour
     }
 
     public Func<IEnumerator>? StartSequenceOnFirstFrame { get; set; }
+    public Action<Probe>? OnCreated { get; set; }
     public Action<Probe>? OnFirstFrame { get; set; }
     public List<Collider> Contacts { get; } = new();
 
@@ -25,7 +26,12 @@ internal sealed class Probe : Behaviour
 
     public new Sequence StartSequence(IEnumerator routine) => base.StartSequence(routine);
 
-    protected override void OnCreation() => Note("creation");
+    protected override void OnCreation()
+    {
+        Note("creation");
+        OnCreated?.Invoke(this);
+    }
+
     protected override void OnLoad() => Note("load");
 
     protected override void BeforeFirstFrame()
