@@ -38,12 +38,7 @@ public class EngineFrameTests
     {
         var log = new List<string>();
         var world = TestWorlds.Empty();
-        world.Resources.Add(new Template("Child", () =>
-        {
-            var o = new SceneObject("child");
-            o.AddComponent(new Probe(log, "child"));
-            return o;
-        }));
+        world.Resources.Add(Probe.TemplateOf("Child", log, "child"));
         var parent = new SceneObject("parent");
         var probe = parent.AddComponent(new Probe(log, "parent"));
         probe.OnFirstFrame = p =>
@@ -151,12 +146,7 @@ public class EngineFrameTests
     {
         var log = new List<string>();
         var world = TestWorlds.Empty();
-        world.Resources.Add(new Template("Made", () =>
-        {
-            var o = new SceneObject("made");
-            o.AddComponent(new Probe(log, "made"));
-            return o;
-        }));
+        world.Resources.Add(Probe.TemplateOf("Made", log, "made"));
         var maker = new SceneObject("maker");
         maker.AddComponent(new Probe(log, "maker")).OnFirstFrame = p => p.Owner.World!.Instantiate("Made");
         world.Spawn(maker);

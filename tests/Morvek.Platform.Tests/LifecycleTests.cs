@@ -10,12 +10,7 @@ public class LifecycleTests
     {
         var log = new List<string>();
         var world = TestWorlds.Empty();
-        world.Resources.Add(new Template("Inner", () =>
-        {
-            var o = new SceneObject("inner");
-            o.AddComponent(new Probe(log, "inner"));
-            return o;
-        }));
+        world.Resources.Add(Probe.TemplateOf("Inner", log, "inner"));
         var a = new SceneObject("a");
         a.AddComponent(new Probe(log, "a")).OnCreated = p =>
         {

@@ -17,6 +17,14 @@ internal sealed class Probe : Behaviour
         this.name = name;
     }
 
+    /// <summary>A template whose object, named <paramref name="name"/>, carries a probe of that name.</summary>
+    public static Template TemplateOf(string templateName, List<string> log, string name) => new(templateName, () =>
+    {
+        var o = new SceneObject(name);
+        o.AddComponent(new Probe(log, name));
+        return o;
+    });
+
     public Func<IEnumerator>? StartSequenceOnFirstFrame { get; set; }
     public Action<Probe>? OnCreated { get; set; }
     public Action<Probe>? OnFirstFrame { get; set; }
