@@ -169,6 +169,27 @@ public class EngineFrameTests
         Assert.All(log, l => Assert.Contains('.', l));
     }
 
+    [Fact]
+    public void A_faulty_service_callback_is_logged_and_the_callbacks_after_it_still_run_when_faults_are_caught()
+    {
+        var world = TestWorlds.Empty();
+        world.CatchFaults = true;
+        var ran = new List<int>();
+        world.MainThread.Post(() => ran.Add(1));
+        world.MainThread.Post(() => throw new InvalidOperationException("broken"));
+        world.MainThread.Post(() => ran.Add(3));
+        Assert.Empty(ran);
+
+        world.RunFrame(0.02);
+        Assert.Equal(new[] { 1, 3 }, ran);
+        Assert.Equal(1, world.Log.Count(Log.LogLevel.Error));
+
+        // Not caught, the fault stops the frame, as a behaviour's would.
+        world.CatchFaults = false;
+        world.MainThread.Post(() => throw new InvalidOperationException("broken"));
+        Assert.Throws<InvalidOperationException>(() => world.RunFrame(0.02));
+    }
+
     private static IEnumerator Forever()
     {
         while (true) yield return Wait.Frame;

@@ -22,7 +22,7 @@ namespace Morvek.Platform.Engine;
 public sealed class World
 {
     private readonly FaultPolicy faults;
-    private readonly MainThreadQueue mainThread = new();
+    private readonly MainThreadQueue mainThread;
     private readonly FrameRunner frames;
 
     public World(WorldOptions? options = null)
@@ -33,6 +33,7 @@ public sealed class World
         Log = new Log.Log(options.LogWriter);
         Settings = options.Settings ?? new MemorySettingsStore();
         faults = new FaultPolicy(Log, options.CatchFaults);
+        mainThread = new MainThreadQueue(faults);
         Sequences = new SequenceScheduler(Time, (e, seq) => faults.Caught(e, $"a timed sequence of {seq.Owner.GetType().Name}"));
         Lifecycle = new ObjectLifecycle(this, faults);
         frames = new FrameRunner(this, Lifecycle, faults, mainThread);
