@@ -18,8 +18,10 @@ public static class AllocationBench
     public static double MachineGunBytesPerFrame()
     {
         long extra = 0, frames = 0, lastTotal = 0, lastCreated = 0;
+        var meter = new AllocationMeter();
         var hooks = new LauncherHooks
         {
+            BeforeRun = world => world.Meter = meter,
             AfterFrame = world =>
             {
                 Runs.Untouchable(world);
@@ -27,7 +29,7 @@ public static class AllocationBench
                 // Nothing but the zombie and its rockets: the spawners are held off.
                 LoadStuff.LoadingHumansAndBears = false;
                 LoadStuff.LoadingBoxesAndStars = false;
-                long total = GC.GetAllocatedBytesForCurrentThread(), created = world.CreatedBytes;
+                long total = GC.GetAllocatedBytesForCurrentThread(), created = meter.CreatedBytes;
                 double t = world.Time.SinceSceneLoad;
                 if (t > GunFrom && t < GunTo)
                 {
@@ -35,11 +37,11 @@ public static class AllocationBench
                     extra += (total - lastTotal) - (created - lastCreated);
                     frames++;
                 }
-                if (t >= GunFrom && t < GunFrom + 0.02 && frames == 0) world.Profile.Reset();
+                if (t >= GunFrom && t < GunFrom + 0.02 && frames == 0) meter.Reset();
                 // In a method of its own: a lambda here capturing the frame's world would allocate its closure every frame.
-                if (t >= GunTo && Phases.Length == 0) Phases = ByPhase(world.Profile, frames);
+                if (t >= GunTo && Phases.Length == 0) Phases = ByPhase(meter, frames);
                 lastTotal = GC.GetAllocatedBytesForCurrentThread();
-                lastCreated = world.CreatedBytes;
+                lastCreated = meter.CreatedBytes;
             },
         };
         Phases = Array.Empty<string>();
@@ -47,9 +49,9 @@ public static class AllocationBench
         return frames == 0 ? double.NaN : extra / (double)frames;
     }
 
-    private static string[] ByPhase(FrameProfile profile, long frames) =>
-        Enum.GetValues<FramePhase>().Where(p => profile.Bytes(p) > 0)
-            .Select(p => $"{p} {profile.Bytes(p) / (double)Math.Max(frames, 1):0.#}").ToArray();
+    private static string[] ByPhase(AllocationMeter meter, long frames) =>
+        Enum.GetValues<FramePhase>().Where(p => meter.Bytes(p) > 0)
+            .Select(p => $"{p} {meter.Bytes(p) / (double)Math.Max(frames, 1):0.#}").ToArray();
 
     /// <summary>Gen-2 collections during a headless autoplay game of the given length.</summary>
     public static int Gen2Collections(double seconds)

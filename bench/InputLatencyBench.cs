@@ -22,7 +22,7 @@ public static class InputLatencyBench
         world.Screen.Set(1280, 720);
         world.Input.Device = script;
         GameContent.Install(world, new ContentOptions { KeyboardControl = true });
-        world.Ads = new HouseAdService(world, AdPlacements.All);
+        world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         world.Scenes.Load(SceneIndex.Game);
         world.RunFrame(1.0 / Fps);
         double worst = 0;

@@ -16,6 +16,8 @@ public static class WindowBench
     /// and some of those frames' drawing calls.</summary>
     public static (List<double> FrameMs, List<List<GlCommand>> Recorded) GameFrames(double from, double to, int fps, bool record)
     {
+        // Installed before the first window of the process draws, or the drawing calls are fixed without it.
+        var recorder = record ? DrawCallRecorder.Install() : null;
         // Frames are timed from one start to the next: the rhythm the loop keeps.
         var frames = new List<double>();
         var recorded = new List<List<GlCommand>>();
@@ -36,11 +38,11 @@ public static class WindowBench
                 double t = world.Time.SinceSceneLoad;
                 if (world.Scenes.Current == SceneIndex.Game && t >= from && t <= to)
                 {
-                    if (record && ++count % RecordEvery == 0 && recorded.Count < MaxRecorded && world.Renderer is RaylibRenderer r)
+                    if (recorder is not null && ++count % RecordEvery == 0 && recorded.Count < MaxRecorded)
                     {
                         var calls = new List<GlCommand>();
                         recorded.Add(calls);
-                        r.RecordNextFrame(calls);
+                        recorder.RecordNextFrame(calls);
                     }
                 }
             },

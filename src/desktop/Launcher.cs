@@ -107,9 +107,9 @@ public static class Launcher
     {
         var (settings, boardFolder) = Stores(o, dataFolder, log);
         var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
-        var games = new LocalGamesService(world, boardFolder, PlayerName.Resolve(o.Player), BuildSettings.LeaderboardId, log);
+        var games = new LocalGamesService(world.MainThread, world.Overlays, boardFolder, PlayerName.Resolve(o.Player), BuildSettings.LeaderboardId, log);
         world.Games = games;
-        world.Ads = new HouseAdService(world, AdPlacements.All);
+        world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         return (world, games);
     }
 

@@ -140,7 +140,7 @@ public sealed class LongPlayTests
         var world = new World(new WorldOptions { Seed = seed, LogWriter = TextWriter.Null });
         world.Screen.Set(1280, 720);
         GameContent.Install(world);
-        world.Ads = new HouseAdService(world, AdPlacements.All);
+        world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         return world;
     }
 }

@@ -21,7 +21,7 @@ public static class GameWorld
         world.Screen.Set(width, height);
         world.Input.Device = input ?? new ScriptedInput();
         world.Games = games ?? new FakeGames();
-        if (houseAds) world.Ads = new HouseAdService(world, AdPlacements.All);
+        if (houseAds) world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         GameContent.Install(world, new ContentOptions { KeyboardControl = keyboard });
         world.Scenes.Load(scene);
         world.RunFrame(1.0 / 60);

@@ -38,12 +38,7 @@ public class EngineFrameTests
     {
         var log = new List<string>();
         var world = TestWorlds.Empty();
-        world.Resources.Add(new Template("Child", () =>
-        {
-            var o = new SceneObject("child");
-            o.AddComponent(new Probe(log, "child"));
-            return o;
-        }));
+        world.Resources.Add(Probe.TemplateOf("Child", log, "child"));
         var parent = new SceneObject("parent");
         var probe = parent.AddComponent(new Probe(log, "parent"));
         probe.OnFirstFrame = p =>
@@ -146,6 +141,55 @@ public class EngineFrameTests
         Assert.Equal(10 + 1, world.Time.FrameCount);
     }
 
+    [Fact]
+    public void A_meter_hears_of_each_part_of_the_frame_in_order_and_of_each_object_made_around_its_making()
+    {
+        var log = new List<string>();
+        var world = TestWorlds.Empty();
+        world.Resources.Add(Probe.TemplateOf("Made", log, "made"));
+        var maker = new SceneObject("maker");
+        maker.AddComponent(new Probe(log, "maker")).OnFirstFrame = p => p.Owner.World!.Instantiate("Made");
+        world.Spawn(maker);
+        world.Meter = new LoggingMeter(log);
+        log.Clear();
+
+        world.RunFrame(0.02);
+        Assert.Equal(new[]
+        {
+            "frame", "SceneLoad", "Input",
+            "maker.first", "making", "made.creation", "made.load", "made", "Starts",
+            "maker.layout", "Gui", "maker.step", "PhysicsBehaviours", "Contacts", "maker.frame", "EveryFrame",
+            "Sequences", "Looks", "maker.gui", "Gui", "Render", "Destroys",
+        }, log);
+
+        // Taken off, it hears nothing more.
+        world.Meter = null;
+        log.Clear();
+        world.RunFrame(0.02);
+        Assert.All(log, l => Assert.Contains('.', l));
+    }
+
+    [Fact]
+    public void A_faulty_service_callback_is_logged_and_the_callbacks_after_it_still_run_when_faults_are_caught()
+    {
+        var world = TestWorlds.Empty();
+        world.CatchFaults = true;
+        var ran = new List<int>();
+        world.MainThread.Post(() => ran.Add(1));
+        world.MainThread.Post(() => throw new InvalidOperationException("broken"));
+        world.MainThread.Post(() => ran.Add(3));
+        Assert.Empty(ran);
+
+        world.RunFrame(0.02);
+        Assert.Equal(new[] { 1, 3 }, ran);
+        Assert.Equal(1, world.Log.Count(Log.LogLevel.Error));
+
+        // Not caught, the fault stops the frame, as a behaviour's would.
+        world.CatchFaults = false;
+        world.MainThread.Post(() => throw new InvalidOperationException("broken"));
+        Assert.Throws<InvalidOperationException>(() => world.RunFrame(0.02));
+    }
+
     private static IEnumerator Forever()
     {
         while (true) yield return Wait.Frame;
@@ -155,6 +199,14 @@ public class EngineFrameTests
     {
         public int Calls;
         public void ShowAd() => Calls++;
+    }
+
+    private sealed class LoggingMeter(List<string> log) : IFrameMeter
+    {
+        public void FrameBegins() => log.Add("frame");
+        public void PhaseEnded(FramePhase phase) => log.Add(phase.ToString());
+        public void CreationBegins() => log.Add("making");
+        public void CreationEnded() => log.Add("made");
     }
 
     private sealed class Faulty : Behaviour

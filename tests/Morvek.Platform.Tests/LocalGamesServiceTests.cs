@@ -31,7 +31,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     {
         var world = TestWorlds.Empty();
         bool? stored = null;
-        using (var games = new LocalGamesService(world, folder, player, Board, world.Log))
+        using (var games = new LocalGamesService(world.MainThread, world.Overlays, folder, player, Board, world.Log))
         {
             games.ReportScore(1234, Board, ok => stored = ok);
             Assert.True(Frames.RunUntilDone(world, () => stored is not null));
@@ -48,7 +48,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     {
         string name = new('x', 10_000);
         var world = TestWorlds.Empty();
-        using (var games = new LocalGamesService(world, folder, name, Board, world.Log))
+        using (var games = new LocalGamesService(world.MainThread, world.Overlays, folder, name, Board, world.Log))
             games.ReportScore(7, Board, _ => { });
         using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
         Assert.Equal(name, db.Best(Board, 1)[0].Player);
@@ -66,7 +66,7 @@ public sealed class LocalGamesServiceTests : IDisposable
         File.WriteAllText(path + "-wal", "junk");
         var world = TestWorlds.Empty();
         bool? stored = null;
-        using (var games = new LocalGamesService(world, folder, "ann", Board, world.Log))
+        using (var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log))
         {
             games.ReportScore(50, Board, ok => stored = ok);
             Assert.True(Frames.RunUntilDone(world, () => stored is not null));
@@ -96,7 +96,7 @@ public sealed class LocalGamesServiceTests : IDisposable
             begin.CommandText = "BEGIN EXCLUSIVE;";
             begin.ExecuteNonQuery();
         }
-        using var games = new LocalGamesService(world, folder, "ann", Board, world.Log);
+        using var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log);
         games.ReportScore(77, Board, ok => stored = ok);
         // The frames go on while the database is held, longer than its timeout, and the report waits.
         var until = DateTime.UtcNow.AddSeconds(LeaderboardDatabase.BusySeconds + 1.5);
@@ -134,7 +134,7 @@ public sealed class LocalGamesServiceTests : IDisposable
 
         var world = TestWorlds.Empty();
         bool? stored = null;
-        using (var games = new LocalGamesService(world, folder, "ann", Board, world.Log))
+        using (var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log))
         {
             games.ReportScore(999, Board, ok => stored = ok);
             Assert.True(Frames.RunUntilDone(world, () => stored is not null));
@@ -149,7 +149,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     public void The_display_lists_the_best_ten_and_marks_the_latest_report()
     {
         var world = TestWorlds.Empty();
-        using var games = new LocalGamesService(world, folder, "ann", Board, world.Log);
+        using var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log);
         int done = 0;
         for (int i = 1; i <= 12; i++) games.ReportScore(i * 10, Board, _ => done++);
         games.ReportScore(5, Board, _ => done++);
@@ -172,7 +172,7 @@ public sealed class LocalGamesServiceTests : IDisposable
         var world = TestWorlds.Empty();
         using (StressProgram.Hold("hold-db", DatabasePath))
         {
-            var games = new LocalGamesService(world, folder, "ann", Board, world.Log);
+            var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log);
             games.ReportScore(10, Board, _ => { });
             games.ReportScore(20, Board, _ => { });
             Frames.Run(world, 30);
@@ -190,7 +190,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     {
         using var opened = new ManualResetEventSlim();
         var world = TestWorlds.Empty();
-        var games = new LocalGamesService(world, folder, "ann", Board, world.Log, _ =>
+        var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log, _ =>
         {
             // A file whose check takes longer than the program runs: the program ends first, and so does this.
             opened.Wait();
@@ -241,7 +241,7 @@ public sealed class LocalGamesServiceTests : IDisposable
             cmd.ExecuteNonQuery();
         }
         var world = TestWorlds.Empty();
-        using var games = new LocalGamesService(world, folder, "ann", Board, world.Log);
+        using var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log);
         for (int shown = 0; shown < 2; shown++)
         {
             games.ShowLeaderboard();
@@ -260,7 +260,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     private long[] StoredAfterAStart()
     {
         var world = TestWorlds.Empty();
-        using (new LocalGamesService(world, folder, "ann", Board, world.Log)) { }
+        using (new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log)) { }
         SqliteConnection.ClearAllPools();
         using var db = new LeaderboardDatabase(DatabasePath);
         return db.Best(Board, 100).Select(e => e.Score).Order().ToArray();

@@ -17,7 +17,16 @@ internal sealed class Probe : Behaviour
         this.name = name;
     }
 
+    /// <summary>A template whose object, named <paramref name="name"/>, carries a probe of that name.</summary>
+    public static Template TemplateOf(string templateName, List<string> log, string name) => new(templateName, () =>
+    {
+        var o = new SceneObject(name);
+        o.AddComponent(new Probe(log, name));
+        return o;
+    });
+
     public Func<IEnumerator>? StartSequenceOnFirstFrame { get; set; }
+    public Action<Probe>? OnCreated { get; set; }
     public Action<Probe>? OnFirstFrame { get; set; }
     public List<Collider> Contacts { get; } = new();
 
@@ -25,7 +34,12 @@ internal sealed class Probe : Behaviour
 
     public new Sequence StartSequence(IEnumerator routine) => base.StartSequence(routine);
 
-    protected override void OnCreation() => Note("creation");
+    protected override void OnCreation()
+    {
+        Note("creation");
+        OnCreated?.Invoke(this);
+    }
+
     protected override void OnLoad() => Note("load");
 
     protected override void BeforeFirstFrame()

@@ -49,7 +49,7 @@ public sealed class ReportOutboxTests : IDisposable
         for (int start = 0; start < 2; start++)
         {
             var world = TestWorlds.Empty();
-            using (new LocalGamesService(world, folder, "ann", Board, world.Log)) { }
+            using (new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log)) { }
         }
         SqliteConnection.ClearAllPools();
         using var check = new LeaderboardDatabase(DatabasePath);

@@ -46,7 +46,7 @@ static int Report(string folder, int count, string name)
     world.Scenes.Register(0, "empty", _ => { });
     world.Scenes.Load(0);
     int stored = 0;
-    using (var games = new LocalGamesService(world, folder, name, board, log))
+    using (var games = new LocalGamesService(world.MainThread, world.Overlays, folder, name, board, log))
     {
         for (int i = 1; i <= count; i++)
         {

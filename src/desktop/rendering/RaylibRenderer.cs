@@ -23,7 +23,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly FrameCapture capture;
     private readonly Action<World, float> drawFrame;
     private string? capturePath;
-    private List<GlCommand>? recordInto;
 
     /// <summary>A renderer for the open raylib window; screenshots go to <paramref name="screenshotFolder"/>.</summary>
     public RaylibRenderer(string screenshotFolder, PlatformLog log)
@@ -42,18 +41,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The next frame is also saved, at the window's size, to <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
-    /// <summary>Writes down the drawing calls of the next frame, for the benchmark that plays them back with raylib alone.</summary>
-    public void RecordNextFrame(List<GlCommand> into) => recordInto = into;
-
-    /// <summary>Triangles sent to the GPU since the program began (quads count as two), for the benchmarks.</summary>
-    public static long TrianglesSent => UntexturedBatch.Triangles;
-
     public void RenderFrame(World world)
     {
-        Gl.Recording = recordInto;
-        recordInto = null;
+        Gl.FrameBegins();
         try { Draw(world); }
-        finally { Gl.Recording = null; }
+        finally { Gl.FrameEnds(); }
     }
 
     private void Draw(World world)

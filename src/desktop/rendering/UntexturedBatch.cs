@@ -11,12 +11,8 @@ namespace Morvek.Desktop.Rendering;
 /// </remarks>
 internal static class UntexturedBatch
 {
-    /// <summary>Triangles sent to the batch since the count was last reset (quads count as two).</summary>
-    public static long Triangles;
-
     public static void Begin(DrawMode mode, int vertices)
     {
-        Triangles += mode == DrawMode.Triangles ? vertices / 3 : mode == DrawMode.Quads ? vertices / 2 : 0;
         Gl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Gl.Begin(mode);

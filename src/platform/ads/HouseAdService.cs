@@ -1,4 +1,6 @@
 using Morvek.Platform.Engine;
+using Morvek.Platform.Gui;
+using Morvek.Platform.Time;
 
 namespace Morvek.Platform.Ads;
 
@@ -11,18 +13,20 @@ public sealed class HouseAdService : IAdService
 {
     public const double ReadyAfterSeconds = 1;
 
-    private readonly World world;
+    private readonly IGameClock clock;
     private readonly Dictionary<string, AdPlacement> placements;
     private double initializedAt = double.NaN;
     private bool testMode;
 
-    public HouseAdService(World world, IEnumerable<AdPlacement> placements)
+    /// <summary>The service with its card and banner over <paramref name="overlays"/>; it times them by <paramref name="clock"/>,
+    /// and the banner goes when <paramref name="scenes"/> loads another scene.</summary>
+    public HouseAdService(IOverlayHost overlays, IGameClock clock, SceneRegistry scenes, IEnumerable<AdPlacement> placements)
     {
-        this.world = world;
+        this.clock = clock;
         this.placements = placements.ToDictionary(p => p.Id, StringComparer.Ordinal);
-        Banner = new BannerOverlay(world.Scenes);
-        world.Overlays.Add(Banner);
-        world.Overlays.Add(Card);
+        Banner = new BannerOverlay(scenes);
+        overlays.Add(Banner);
+        overlays.Add(Card);
     }
 
     public AdCardOverlay Card { get; } = new();
@@ -38,10 +42,10 @@ public sealed class HouseAdService : IAdService
     {
         GameId = gameId;
         this.testMode = testMode;
-        initializedAt = world.Time.FrameTime;
+        initializedAt = clock.FrameTime;
     }
 
-    public bool IsReady() => !double.IsNaN(initializedAt) && world.Time.FrameTime - initializedAt >= ReadyAfterSeconds - 1e-9 && !Card.IsOpen;
+    public bool IsReady() => !double.IsNaN(initializedAt) && clock.FrameTime - initializedAt >= ReadyAfterSeconds - 1e-9 && !Card.IsOpen;
 
     public bool IsReady(string placementId) => placements.ContainsKey(placementId) && IsReady();
 
@@ -49,7 +53,7 @@ public sealed class HouseAdService : IAdService
     {
         if (!IsReady(placementId) || !placements[placementId].FullScreen) return;
         Shown.Add(placementId);
-        Card.Open(placements[placementId], testMode, world.Time.FrameTime);
+        Card.Open(placements[placementId], testMode, clock.FrameTime);
     }
 
     public void SetBannerPosition(BannerPosition position) => Banner.Position = position;

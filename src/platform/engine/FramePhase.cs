@@ -1,6 +1,6 @@
 namespace Morvek.Platform.Engine;
 
-/// <summary>The parts of a frame whose cost the engine keeps, for the debug overlay and the benchmarks.</summary>
+/// <summary>The parts of a frame a <see cref="IFrameMeter"/> is told of, in the frame's order.</summary>
 public enum FramePhase
 {
     SceneLoad,

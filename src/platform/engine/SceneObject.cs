@@ -31,7 +31,7 @@ public sealed class SceneObject
         set
         {
             if (value == name) return;
-            World?.Rename(this, name, value);
+            World?.Lifecycle.Rename(this, name, value);
             name = value;
         }
     }
@@ -75,7 +75,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
-        World?.JoinComponent(component);
+        World?.Lifecycle.JoinComponent(component);
         return component;
     }
 
@@ -140,18 +140,14 @@ public sealed class SceneObject
     internal void OnParentChanged()
     {
         RefreshActive();
-        World?.OnHierarchyChanged(this);
+        World?.Lifecycle.HierarchyChanged(this);
     }
 
     private void RefreshActive()
     {
         bool wasActive = ActiveInHierarchy;
         ActiveInHierarchy = activeSelf && (Parent?.ActiveInHierarchy ?? true);
-        if (wasActive != ActiveInHierarchy && World is not null)
-        {
-            if (ActiveInHierarchy) World.OnActivated(this);
-            else World.OnDeactivated(this);
-        }
+        if (wasActive && !ActiveInHierarchy) World?.Lifecycle.Deactivated();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActive();
     }

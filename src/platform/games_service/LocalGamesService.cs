@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Gui;
 
 namespace Morvek.Platform.GamesService;
 
@@ -19,7 +21,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan FlushPatience = TimeSpan.FromSeconds(5);
 
-    private readonly Engine.World world;
+    private readonly IMainThread mainThread;
     private readonly string folder;
     private readonly string player;
     private readonly string defaultBoard;
@@ -41,11 +43,12 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     // Set when the program stops waiting for a worker stuck in the database: from then on it touches nothing.
     private volatile bool abandoned;
 
-    /// <summary>A service over leaderboard.db in <paramref name="folder"/>; <paramref name="openDatabase"/> is a seam for tests of slow files.</summary>
-    public LocalGamesService(Engine.World world, string folder, string player, string defaultBoard, Log.Log log,
+    /// <summary>A service over leaderboard.db in <paramref name="folder"/>: its callbacks go to <paramref name="mainThread"/>, its display
+    /// to <paramref name="overlays"/>; <paramref name="openDatabase"/> is a seam for tests of slow files.</summary>
+    public LocalGamesService(IMainThread mainThread, IOverlayHost overlays, string folder, string player, string defaultBoard, Log.Log log,
         Func<string, LeaderboardDatabase>? openDatabase = null)
     {
-        this.world = world;
+        this.mainThread = mainThread;
         this.folder = folder;
         this.player = player;
         this.defaultBoard = defaultBoard;
@@ -53,7 +56,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         open = openDatabase ?? (path => new LeaderboardDatabase(path));
         outbox = new ReportOutbox(Path.Combine(folder, OutboxName), log);
         Overlay = new LeaderboardOverlay();
-        world.Overlays.Add(Overlay);
+        overlays.Add(Overlay);
         worker = new Thread(Work) { IsBackground = true, Name = "leaderboard" };
         worker.Start();
         // Reports an earlier run could not store.
@@ -77,7 +80,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     public void Activate() => Active = true;
 
     // The local player is who runs the game: the sign-in always succeeds, in a later frame.
-    public void Authenticate(Action<bool> done) => world.Post(() => done(true));
+    public void Authenticate(Action<bool> done) => mainThread.Post(() => done(true));
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
@@ -193,7 +196,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     private void Callback(string reportId, bool stored)
     {
-        if (callbacks.TryRemove(reportId, out var done)) world.Post(() => done(stored));
+        if (callbacks.TryRemove(reportId, out var done)) mainThread.Post(() => done(stored));
     }
 
     private void ReadBoard()
@@ -207,13 +210,13 @@ public sealed class LocalGamesService : IGamesService, IDisposable
             var latest = latestId >= 0 && latestBoard == board ? db.Get(latestId) : null;
             long rank = latest is null ? 0 : db.Rank(board, latest);
             var page = new LeaderboardPage(best, latest, rank);
-            world.Post(() => Overlay.Show(page));
+            mainThread.Post(() => Overlay.Show(page));
         }
         catch (Exception e)
         {
             // Whatever went wrong, the display says so rather than "LOADING" for ever.
             log.Warning($"the leaderboard could not be read ({e.Message})");
-            world.Post(() => Overlay.ShowMessage("THE LEADERBOARD CANNOT BE READ"));
+            mainThread.Post(() => Overlay.ShowMessage("THE LEADERBOARD CANNOT BE READ"));
         }
     }
 

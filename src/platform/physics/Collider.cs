@@ -36,7 +36,7 @@ public abstract class Collider : Component
     /// <summary>The sphere's world radius, or a negative value for a box.</summary>
     internal virtual float WorldRadius => -1;
 
-    internal override void OnJoinWorld(World world) => world.JoinColliderLater(this);
+    internal override void OnJoinWorld(World world) => world.Lifecycle.JoinColliderLater(this);
 
     internal override void OnLeaveWorld(World world) => world.Physics.Remove(this);
 }

@@ -5,7 +5,7 @@ namespace Morvek.Platform.Time;
 /// Times are doubles so that an hour of 1/144 s frames adds up without drift; behaviours read floats where
 /// the game's own arithmetic is in floats. Inside a physics step, <see cref="Now"/> is the time of that step.
 /// </remarks>
-public sealed class GameTime
+public sealed class GameTime : IGameClock
 {
     /// <summary>The fixed physics step: 50 steps a second.</summary>
     public const double StepSeconds = 0.02;

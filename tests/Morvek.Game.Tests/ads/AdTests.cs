@@ -93,7 +93,7 @@ public class AdTests
     public void House_ads_are_ready_a_second_after_initialisation_and_not_while_a_card_shows()
     {
         var world = GameWorld.StartQuiet();
-        var ads = new HouseAdService(world, AdPlacements.All);
+        var ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         world.Ads = ads;
         ads.Initialize(BuildSettings.AdGameId, testMode: true);
         Assert.False(ads.IsReady());

@@ -1,0 +1,54 @@
+namespace Morvek.Desktop.Rendering;
+
+/// <summary>Writes down the renderer's drawing calls, a frame at a time, for the benchmark that plays them back
+/// with raylib alone.</summary>
+/// <remarks>
+/// One per process, installed before the renderer's first drawing call. The drawing calls read it once, at their
+/// first use: in a program that never installs one (the game) it is a null constant, and the compiled calls hold
+/// no check for it.
+/// </remarks>
+public sealed class DrawCallRecorder
+{
+    private static readonly object Gate = new();
+    private static DrawCallRecorder? installed;
+    private static bool taken;
+    private List<GlCommand>? next;
+    private List<GlCommand>? frame;
+
+    private DrawCallRecorder() { }
+
+    /// <summary>The process's recorder, installed now if it is not yet.</summary>
+    /// <exception cref="InvalidOperationException">The renderer has drawn already, without one.</exception>
+    public static DrawCallRecorder Install()
+    {
+        lock (Gate)
+        {
+            if (installed is not null) return installed;
+            if (taken) throw new InvalidOperationException("the renderer has drawn already: install the recorder before the first window opens");
+            return installed = new DrawCallRecorder();
+        }
+    }
+
+    /// <summary>The drawing calls of the next frame the renderer draws go into <paramref name="into"/>.</summary>
+    public void RecordNextFrame(List<GlCommand> into) => next = into;
+
+    // The recorder for the drawing calls, read once; from then on none can be installed.
+    internal static DrawCallRecorder? TakeForDrawing()
+    {
+        lock (Gate)
+        {
+            taken = true;
+            return installed;
+        }
+    }
+
+    internal void FrameBegins()
+    {
+        frame = next;
+        next = null;
+    }
+
+    internal void FrameEnds() => frame = null;
+
+    internal void Add(in GlCommand command) => frame?.Add(command);
+}
