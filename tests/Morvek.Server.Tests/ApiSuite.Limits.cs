@@ -17,7 +17,9 @@ public abstract partial class ApiSuite
         for (int i = 0; i < 4; i++)
         {
             first.Add(s.Client.ReportAsync(key, Game($"q{i}")));
-            for (int t = 0; t < 1000 && await Health(s, "verifying") + await Health(s, "queued") < i + 1; t++) await Task.Delay(5);
+            // A deadline in real time, generous for a loaded machine: the place is taken in milliseconds when idle.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && await Health(s, "verifying") + await Health(s, "queued") < i + 1) await Task.Delay(5);
         }
         Assert.Equal(2, await Health(s, "queued"));
         var refused = await s.Client.ReportAsync(key, Game("q-extra"));
