@@ -13,6 +13,7 @@ public sealed class MainMenu : Behaviour
     private const int HelpScene = 2;
     private const string MusicKey = "musicstatus";
     private const string MusicName = "Music(Clone)";
+    private const string MusicTemplate = "Music";
 
     public GuiSkin? Skin;
     public GuiStyle? MyStyle1;
@@ -29,9 +30,12 @@ public sealed class MainMenu : Behaviour
     protected override void OnCreation()
     {
         if (Find(MusicName) is not null) return;
-        var template = World.Resources.LoadTemplate("Music");
+        var template = World.Resources.LoadTemplate(MusicTemplate);
         if (template is not null) music = World.Instantiate(template);
     }
+
+    // Without its template the menu would be silent on every visit: it is an error when the scene loads.
+    protected override void OnLoad() => ExpectTemplates([MusicTemplate]);
 
     protected override void BeforeFirstFrame()
     {

@@ -12,7 +12,7 @@ public class WeaponScheduleTests
     [Fact]
     public void The_weapon_follows_the_clock_and_each_change_pauses_the_spawners_for_three_seconds()
     {
-        var world = GameWorld.Start(SceneIndex.Game);
+        var world = new StagedGame().Start();
         // Walkers must not end the game while the schedule runs.
         world.Get<Zombie>().Owner.GetComponent<BoxCollider>()!.Enabled = false;
         double start = world.Time.FrameTime;
