@@ -57,6 +57,17 @@ public sealed record StagedGame
     /// the first scene loaded and one frame of a sixtieth of a second run, staged as asked.</summary>
     public World Start()
     {
+        var world = Build();
+        world.Scenes.Load(Scene);
+        world.RunFrame(1.0 / 60);
+        Apply(world);
+        return world;
+    }
+
+    /// <summary>The same world before its first scene: for a test that asks for the scene and runs the first frame
+    /// itself, and then stages it with <see cref="Apply"/>.</summary>
+    public World Build()
+    {
         StaticState.Reset(typeof(Zombie).Assembly);
         var world = new World(new WorldOptions { Seed = Seed, Settings = Settings, LogWriter = TextWriter.Null });
         world.Screen.Set(Width, Height);
@@ -64,9 +75,6 @@ public sealed record StagedGame
         world.Games = Games ?? new FakeGames();
         if (HouseAds) world.Ads = new HouseAdService(world, AdPlacements.All);
         GameContent.Install(world, new ContentOptions { KeyboardControl = Keyboard });
-        world.Scenes.Load(Scene);
-        world.RunFrame(1.0 / 60);
-        Apply(world);
         return world;
     }
 
