@@ -5,7 +5,6 @@ using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
-using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
 using Morvek.Platform.Settings;
 using Morvek.Testing;
@@ -83,9 +82,8 @@ public class EndOfGameTests
     {
         var games = new FakeGames();
         var settings = new MemorySettingsStore();
-        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Settings = settings, Games = games }.Start();
+        var world = new StagedGame { Spawners = Spawners.None, Settings = settings, Games = games }.Start();
         var zombie = world.Get<Zombie>().Owner;
-        zombie.GetComponent<BoxCollider>()!.Enabled = true;
         Scoring.Score = 40;
         Scoring.HumanCounter = 5;
         // A rocket that reaches its walker half a second after the end, and a star that drops onto the dying zombie.

@@ -1,8 +1,6 @@
 using Morvek.Content;
 using Morvek.Game.PlayField;
-using Morvek.Game.Player;
 using Morvek.Game.Spawning;
-using Morvek.Platform.Physics;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
@@ -54,8 +52,7 @@ public class PaceAndSpawnTests
     [Fact]
     public void The_first_walkers_come_three_seconds_in_at_the_corners_x()
     {
-        var world = new StagedGame().Start();
-        world.Get<Zombie>().Owner.GetComponent<BoxCollider>()!.Enabled = false;
+        var world = new StagedGame { Harmless = true }.Start();
         double start = world.Time.FrameTime - 1.0 / 60;
         Assert.True(Frames.RunUntil(world, () => Spawn.Count(world, "Human") > 0, 10));
         Assert.InRange(world.Time.FrameTime - start, 3, 3 + 1.0 / 60 + 1e-9);
@@ -66,9 +63,9 @@ public class PaceAndSpawnTests
     [Fact]
     public void Over_thousands_of_attempts_sides_and_kinds_come_in_their_proportions()
     {
-        var world = new StagedGame().Start();
+        // The spawners' own attempts are off: only the ones called here are counted.
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         var spawner = world.Get<LoadHumansAndBears>();
-        spawner.Enabled = false;
         LoadStuff.LoadingHumansAndBears = true;
         int attempts = 0, left = 0, right = 0, humans = 0, bears = 0;
         while (attempts < 3000)
