@@ -1,7 +1,7 @@
 using Morvek.Desktop;
 using Morvek.Game.Menus;
-using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
+using Morvek.Testing;
 
 namespace Morvek.Bench;
 
@@ -10,6 +10,10 @@ public static class AllocationBench
 {
     // The machine gun fires from 46 s to 56 s of a game.
     private const double GunFrom = 48, GunTo = 55;
+
+    // Nothing but the zombie and its rockets, and a zombie that lives to the machine gun. Applied after every
+    // frame inside what is measured: it allocates nothing.
+    private static readonly StagedGame ZombieAndRockets = new() { Spawners = Spawners.None, Harmless = true };
 
     /// <summary>Bytes a frame by phase of the frame in the latest machine-gun measure, objects made included.</summary>
     public static string[] Phases = Array.Empty<string>();
@@ -24,11 +28,8 @@ public static class AllocationBench
             BeforeRun = world => world.Meter = meter,
             AfterFrame = world =>
             {
-                Runs.Untouchable(world);
+                ZombieAndRockets.Apply(world);
                 if (world.Scenes.Current != SceneIndex.Game) return;
-                // Nothing but the zombie and its rockets: the spawners are held off.
-                LoadStuff.LoadingHumansAndBears = false;
-                LoadStuff.LoadingBoxesAndStars = false;
                 long total = GC.GetAllocatedBytesForCurrentThread(), created = meter.CreatedBytes;
                 double t = world.Time.SinceSceneLoad;
                 if (t > GunFrom && t < GunTo)

@@ -1,11 +1,9 @@
-using Morvek.Content;
 using Morvek.Game.Menus;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
-using Morvek.Game.Spawning;
-using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
+using Morvek.Testing;
 
 namespace Morvek.Bench;
 
@@ -18,19 +16,12 @@ public static class InputLatencyBench
     public static double WorstSeconds(int presses)
     {
         var script = new ScriptedInput();
-        var world = new World(new WorldOptions { Seed = 1, LogWriter = TextWriter.Null });
-        world.Screen.Set(1280, 720);
-        world.Input.Device = script;
-        GameContent.Install(world, new ContentOptions { KeyboardControl = true });
-        world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
-        world.Scenes.Load(SceneIndex.Game);
-        world.RunFrame(1.0 / Fps);
+        // The zombie alone with the arrow keys: no walker or faller to move or shoot at.
+        var world = new StagedGame { Input = script, Keyboard = true, HouseAds = true, Spawners = Spawners.None }.Start();
         double worst = 0;
         var zombie = world.Roots.First(o => o.GetComponent<Zombie>() is not null);
         for (int i = 0; i < presses; i++)
         {
-            LoadStuff.LoadingHumansAndBears = false;
-            LoadStuff.LoadingBoxesAndStars = false;
             // Presses land at every phase of the 60 Hz frames against the 50 Hz steps.
             double at = world.Time.FrameTime + 0.2 + i * 0.0037 % (1.0 / Fps);
             var key = i % 2 == 0 ? Key.Left : Key.Right;

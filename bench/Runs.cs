@@ -2,9 +2,6 @@ using Morvek.Desktop;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Loop;
 using Morvek.Game.Menus;
-using Morvek.Game.Player;
-using Morvek.Platform.Engine;
-using Morvek.Platform.Physics;
 
 namespace Morvek.Bench;
 
@@ -36,15 +33,5 @@ public static class Runs
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    /// <summary>Makes the zombie untouchable, so a run reaches the later weapon stages.</summary>
-    public static void Untouchable(World world)
-    {
-        if (world.Scenes.Current != SceneIndex.Game) return;
-        // By index: a benchmark's own look must not allocate what it measures.
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i].GetComponent<Zombie>() is not null && roots[i].GetComponent<BoxCollider>() is { Enabled: true } body) body.Enabled = false;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Morvek.Desktop;
 using Morvek.Desktop.Rendering;
 using Morvek.Game.Menus;
+using Morvek.Testing;
 
 namespace Morvek.Bench;
 
@@ -11,6 +12,9 @@ public static class WindowBench
     private const int Width = 1280, Height = 720;
     private const int RecordEvery = 10;
     private const int MaxRecorded = 40;
+
+    // A zombie that lives to the busiest stage; applied after every frame, it allocates nothing.
+    private static readonly StagedGame Harmless = new() { Harmless = true };
 
     /// <summary>Frame times (ms) of an autoplay game in a window from <paramref name="from"/> to <paramref name="to"/> seconds of a game,
     /// and some of those frames' drawing calls.</summary>
@@ -34,7 +38,7 @@ public static class WindowBench
             },
             AfterFrame = world =>
             {
-                Runs.Untouchable(world);
+                Harmless.Apply(world);
                 double t = world.Time.SinceSceneLoad;
                 if (world.Scenes.Current == SceneIndex.Game && t >= from && t <= to)
                 {

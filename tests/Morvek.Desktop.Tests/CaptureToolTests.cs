@@ -54,7 +54,7 @@ public sealed class CaptureToolTests : IDisposable
 
     private string Capture(string into, string scenario, string size)
     {
-        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
+        XDisplay.Require();
         string output = Path.Combine(folder, into);
         string tool = Path.Combine(AppContext.BaseDirectory, "morvek-captures.dll");
         var info = new ProcessStartInfo("dotnet", $"\"{tool}\" \"{output}\" {scenario} {size}") { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
@@ -56,7 +55,7 @@ public sealed class FaultTests : IDisposable
     [SkippableFact]
     public void Without_a_sound_device_the_game_is_silent_with_one_warning_and_muted_with_none()
     {
-        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
+        XDisplay.Require();
         var (code, _, stderr) = Program($"--scene 3 --autoplay --quit-after 2 --data-dir \"{folder}\"");
         Assert.Equal(0, code);
         int warnings = stderr.Split('\n').Count(l => l.Contains("warning"));
@@ -69,21 +68,20 @@ public sealed class FaultTests : IDisposable
     [SkippableFact]
     public void The_window_survives_being_resized_to_one_pixel_made_full_screen_and_back()
     {
-        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
-        Skip.If(!OnPath("xdotool"), "xdotool is not installed");
+        XDisplay.Require("xdotool");
         string trace = Path.Combine(folder, "trace.jsonl");
         var (code, stdout, stderr) = Program($"--scene 3 --autoplay --quit-after 6 --mute --trace \"{trace}\" --data-dir \"{folder}\"", () =>
         {
-            Thread.Sleep(1500);
-            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            if (id.Length == 0) return;
-            Run("xdotool", $"windowsize {id} 1 1");
+            // Once the game draws, each size is held long enough for it to lay out a few frames.
+            XDisplay.Frame(trace, _ => true);
+            string id = XDisplay.Window();
+            XDisplay.Run("xdotool", $"windowsize {id} 1 1");
             Thread.Sleep(700);
-            Run("xdotool", $"windowsize {id} 800 480");
+            XDisplay.Run("xdotool", $"windowsize {id} 800 480");
             Thread.Sleep(700);
-            Press(id, "F11");
+            XDisplay.Press(id, "F11");
             Thread.Sleep(700);
-            Press(id, "F11");
+            XDisplay.Press(id, "F11");
         });
         Assert.True(code == 0, stderr);
         Assert.Contains("\"gameSeconds\"", stdout);
@@ -100,16 +98,11 @@ public sealed class FaultTests : IDisposable
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_leaves_no_file_behind_and_one_warning()
     {
-        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
-        Skip.If(!OnPath("xdotool"), "xdotool is not installed");
+        XDisplay.Require("xdotool");
         // Where the picture should go stands a folder: the save must fail cleanly.
         Directory.CreateDirectory(Path.Combine(folder, "Screenshot.png"));
-        var (code, _, stderr) = Program($"--scene 3 --quit-after 4 --mute --data-dir \"{folder}\"", () =>
-        {
-            Thread.Sleep(1500);
-            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            if (id.Length > 0) Press(id, "F2");
-        });
+        string trace = Path.Combine(folder, "trace.jsonl");
+        var (code, _, stderr) = Program($"--scene 3 --quit-after 4 --mute --trace \"{trace}\" --data-dir \"{folder}\"", PressOnceItDraws(trace, "F2"));
         Assert.Equal(0, code);
         Assert.Single(stderr.Split('\n'), l => l.Contains("warning") && l.Contains("Screenshot"));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
@@ -119,14 +112,9 @@ public sealed class FaultTests : IDisposable
     [SkippableFact]
     public void F2_saves_a_screenshot_four_times_the_window()
     {
-        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
-        Skip.If(!OnPath("xdotool"), "xdotool is not installed");
-        var (code, _, stderr) = Program($"--scene 3 --window 320x320 --quit-after 4 --mute --data-dir \"{folder}\"", () =>
-        {
-            Thread.Sleep(1500);
-            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            if (id.Length > 0) Press(id, "F2");
-        });
+        XDisplay.Require("xdotool");
+        string trace = Path.Combine(folder, "trace.jsonl");
+        var (code, _, stderr) = Program($"--scene 3 --window 320x320 --quit-after 4 --mute --trace \"{trace}\" --data-dir \"{folder}\"", PressOnceItDraws(trace, "F2"));
         Assert.True(code == 0, stderr);
         var shot = PngImage.Read(Path.Combine(folder, "Screenshot.png"));
         Assert.Equal((1280, 1280), (shot.Width, shot.Height));
@@ -135,24 +123,11 @@ public sealed class FaultTests : IDisposable
     private static (int Code, string Stdout, string Stderr) Program(string args, Action? whileRunning = null) =>
         ProgramProcess.Run(args, whileRunning);
 
-    // Focus, then a press held over a few frames: raylib sees no key press shorter than a frame.
-    private static void Press(string window, string key)
+    // A key pressed in the window once the game has drawn its first frame there: a press sent before the
+    // program reads its window's events could come and go within one frame and never be seen.
+    private static Action PressOnceItDraws(string trace, string key) => () =>
     {
-        Run("xdotool", $"windowfocus {window}");
-        Thread.Sleep(200);
-        Run("xdotool", $"keydown {key}");
-        Thread.Sleep(120);
-        Run("xdotool", $"keyup {key}");
-    }
-
-    private static string Run(string file, string args)
-    {
-        using var p = Process.Start(new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        string text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+        XDisplay.Frame(trace, _ => true);
+        XDisplay.Press(XDisplay.Window(), key);
+    };
 }

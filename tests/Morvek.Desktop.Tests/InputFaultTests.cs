@@ -69,11 +69,11 @@ public sealed class InputFaultTests : IDisposable
             case "fifo":
                 return special.Fifo(target);
             case "zero-device":
-                Skip.IfNot(SpecialFiles.IsRoot, "a device node can only be made by root");
+                SkipNotes.If(!SpecialFiles.IsRoot, "a device node can only be made by root");
                 return special.Device(target, 1, 5);
             case "proc":
                 string? proc = special.Proc("proc");
-                Skip.If(proc is null, "a view of the process table of its own needs root");
+                SkipNotes.If(proc is null, "a view of the process table of its own needs root");
                 return Path.Combine(proc, "self", "mem");
             case "huge":
                 // Sparse: it costs the disk nothing.

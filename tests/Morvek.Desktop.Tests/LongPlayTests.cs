@@ -4,7 +4,6 @@ using Morvek.Desktop.Tracing;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Game.Player;
-using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Testing;
@@ -91,13 +90,13 @@ public sealed class LongPlayTests
             world.Input.Device = script;
             world.Scenes.Load(SceneIndex.Game);
             world.RunFrame(0);
+            // The zombie alone: no walker or faller to push it or to fall on it.
+            new StagedGame { Spawners = Spawners.None }.Apply(world);
             var zombie = world.Roots.First(o => o.GetComponent<Zombie>() is not null);
             var samples = new List<float>();
             // Sampled every 25 physics steps (half a second), a boundary of frames at every rate.
             while (samples.Count < 10)
             {
-                Game.Spawning.LoadStuff.LoadingHumansAndBears = false;
-                Game.Spawning.LoadStuff.LoadingBoxesAndStars = false;
                 world.RunFrame(1.0 / fps);
                 if (world.Time.StepCount % 25 == 0 && world.Time.StepCount > 0 && Math.Abs(world.Time.FrameTime - world.Time.StepTime) < 1e-9)
                     samples.Add(zombie.Transform.Position.X);
@@ -134,13 +133,5 @@ public sealed class LongPlayTests
     private static int Stage() =>
         Zombie.RocketLauncherMachineGun ? 4 : Zombie.RocketLauncher ? 3 : Zombie.MachineGun ? 2 : Zombie.FlameThrower ? 1 : 0;
 
-    private static World NewWorld(int seed)
-    {
-        StaticState.Reset(typeof(Zombie).Assembly);
-        var world = new World(new WorldOptions { Seed = seed, LogWriter = TextWriter.Null });
-        world.Screen.Set(1280, 720);
-        GameContent.Install(world);
-        world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
-        return world;
-    }
+    private static World NewWorld(int seed) => new StagedGame { Seed = seed, HouseAds = true }.Build();
 }

@@ -81,7 +81,7 @@ public sealed class OutputFaultTests : IDisposable
     public void A_disk_that_fills_during_the_run_stops_that_output_at_a_whole_line_with_one_warning(string option, int expectedCode)
     {
         string? disk = special.Tmpfs("small", 64);
-        Skip.If(disk is null, "a small disk to fill needs a tmpfs, which only root can mount");
+        SkipNotes.If(disk is null, "a small disk to fill needs a tmpfs, which only root can mount");
         // Leaves a page or two: the output starts, then finds the disk full.
         File.WriteAllBytes(Path.Combine(disk, "filler"), new byte[option == "--trace" ? 56 * 1024 : 60 * 1024]);
         string file = Path.Combine(disk, "out.jsonl");
@@ -121,7 +121,7 @@ public sealed class OutputFaultTests : IDisposable
             case "fifo":
                 return special.Fifo("pipe");
             case "full-device":
-                Skip.IfNot(SpecialFiles.IsRoot, "a device node can only be made by root");
+                SkipNotes.If(!SpecialFiles.IsRoot, "a device node can only be made by root");
                 return special.Device("full", 1, 7);
             case "settings.json":
                 return settings;

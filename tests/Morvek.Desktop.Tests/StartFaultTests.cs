@@ -19,7 +19,7 @@ public sealed class StartFaultTests : IDisposable
     [InlineData(":77", "DISPLAY=:77 cannot be reached")]
     public void Without_a_display_the_program_says_so_in_one_line_and_exits_1(string? display, string named)
     {
-        Skip.If(display is not null && File.Exists("/tmp/.X11-unix/X77"), "an X server is listening on :77 here");
+        SkipNotes.If(display is not null && File.Exists("/tmp/.X11-unix/X77"), "an X server is listening on :77 here");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
 
         var (code, stdout, stderr) = ProgramProcess.Run(["--quit-after", "1", "--mute", "--data-dir", Path.Combine(folder, "data")], environment);
@@ -38,7 +38,7 @@ public sealed class StartFaultTests : IDisposable
     public void A_display_without_OpenGL_is_named_as_such_rather_than_crashing_in_raylib()
     {
         string? xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-        Skip.If(xvfb is null, "Xvfb is not installed");
+        SkipNotes.If(xvfb is null, "Xvfb is not installed");
         int number = Enumerable.Range(140, 60).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
         var info = new System.Diagnostics.ProcessStartInfo(xvfb, $":{number} -extension GLX -nolisten tcp -screen 0 640x480x24") { RedirectStandardError = true };
         using var server = System.Diagnostics.Process.Start(info)!;

@@ -14,8 +14,7 @@ public sealed class WindowLimitTests : IDisposable
     [SkippableFact]
     public void The_window_tells_the_window_manager_it_is_never_smaller_than_320_by_320()
     {
-        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
-        Skip.If(!OnPath("xdotool") || !OnPath("xprop"), "xdotool or xprop is not installed");
+        XDisplay.Require("xdotool", "xprop");
         string exe = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
         var info = new ProcessStartInfo("dotnet", $"\"{exe}\" --scene 1 --window 320x480 --quit-after 3 --mute --data-dir \"{folder}\"")
         {
@@ -29,8 +28,8 @@ public sealed class WindowLimitTests : IDisposable
         for (int i = 0; i < 40 && !hints.Contains("minimum size"); i++)
         {
             Thread.Sleep(100);
-            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            if (id.Length > 0) hints = Run("xprop", $"-id {id} WM_NORMAL_HINTS");
+            string id = XDisplay.Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (id.Length > 0) hints = XDisplay.Run("xprop", $"-id {id} WM_NORMAL_HINTS");
         }
         if (!process.WaitForExit(60_000)) process.Kill();
         Assert.True(process.ExitCode == 0, stdout.Result);
@@ -38,15 +37,4 @@ public sealed class WindowLimitTests : IDisposable
         Assert.True(min.Success, hints);
         Assert.Equal((320, 320), (int.Parse(min.Groups[1].Value), int.Parse(min.Groups[2].Value)));
     }
-
-    private static string Run(string file, string args)
-    {
-        using var p = Process.Start(new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        string text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 }

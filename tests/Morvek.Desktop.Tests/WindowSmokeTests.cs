@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Morvek.Game.Menus;
 using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
@@ -42,24 +43,15 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableFact]
     public void A_real_click_on_play_in_the_menu_starts_the_game()
     {
-        Skip.If(!OnPath("xdotool"), "xdotool is not installed");
-        string png = Path.Combine(folder, "game.png");
-        var (code, output) = RunWindow($"--quit-after 4 --capture {png} --capture-at 3.5 --mute", process =>
+        XDisplay.Require("xdotool");
+        string png = Path.Combine(folder, "game.png"), trace = Path.Combine(folder, "trace.jsonl");
+        var (code, output) = RunWindow($"--quit-after 4 --capture {png} --capture-at 3.5 --mute --trace {trace}", _ =>
         {
-            // The window is up once the process has run a moment; the click goes to it from outside, as a player's would.
-            Thread.Sleep(1500);
-            string id = Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            Assert.False(id.Length == 0, "no Morvek window found");
-            // Where the window sits on the screen; "PLAY" is at (640, 292) in a 1280x720 window.
-            var geometry = Run("xdotool", $"getwindowgeometry {id}");
-            var at = System.Text.RegularExpressions.Regex.Match(geometry, @"Position: (\d+),(\d+)");
-            int x = int.Parse(at.Groups[1].Value) + 640, y = int.Parse(at.Groups[2].Value) + 292;
-            Run("xdotool", $"mousemove {x} {y}");
-            Thread.Sleep(200);
-            // A press held over a few frames, as a finger or a mouse does: raylib sees no click shorter than a frame.
-            Run("xdotool", "mousedown 1");
-            Thread.Sleep(150);
-            Run("xdotool", "mouseup 1");
+            // The first frame of the menu that drew PLAY, and where the game's own layout put it for this window.
+            var menu = XDisplay.Frame(trace, f => f.GetProperty("scene").GetInt32() == SceneIndex.MainMenu && XDisplay.ButtonCentre(f, "PLAY") is not null);
+            var (x, y) = XDisplay.ButtonCentre(menu, "PLAY")!.Value;
+            // The click goes to the window from outside, as a player's would.
+            XDisplay.Click(XDisplay.Window(), x, y);
         });
         Assert.True(code == 0, output);
         Assert.Contains("\"scene\":3", output);
@@ -79,7 +71,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     private (int Code, string Output) RunWindow(string args, Action<Process>? whileRunning = null)
     {
-        Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display: run under xvfb-run for the window tests");
+        XDisplay.Require();
         string exe = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
         var info = new ProcessStartInfo("dotnet", $"\"{exe}\" {args} --data-dir \"{folder}\"")
         {
@@ -93,15 +85,4 @@ public sealed class WindowSmokeTests : IDisposable
         if (!process.WaitForExit(120_000)) process.Kill();
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
-
-    private static string Run(string file, string args)
-    {
-        using var p = Process.Start(new ProcessStartInfo(file, args) { RedirectStandardOutput = true })!;
-        string text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 }

@@ -148,6 +148,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     [Fact]
     public void The_display_lists_the_best_ten_and_marks_the_latest_report()
     {
+        var start = DateTime.UtcNow;
         var world = TestWorlds.Empty();
         using var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log);
         int done = 0;
@@ -160,7 +161,11 @@ public sealed class LocalGamesServiceTests : IDisposable
         // A row is the texts drawn on one line, its columns from left to right.
         var rows = world.Gui.Commands.Where(c => c.Text.Length > 0).GroupBy(c => c.Rect.Y)
             .Select(g => string.Join(" | ", g.Select(c => c.Text))).ToList();
-        Assert.Contains("1. | ANN | 120 | " + DateTime.Now.ToString("yyyy-MM-dd"), rows);
+        // The date is the stored instant's own day where the player is, whenever the test runs (midnight included).
+        DateTime reported;
+        using (var db = new LeaderboardDatabase(DatabasePath)) reported = db.Best(Board, 1)[0].ReportedAt;
+        Assert.InRange(reported.ToUniversalTime(), start, DateTime.UtcNow);
+        Assert.Contains("1. | ANN | 120 | " + reported.ToLocalTime().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), rows);
         Assert.Contains(rows, r => r.StartsWith("> | 13. | ANN | 5 | "));
         Assert.DoesNotContain(rows, r => r.Contains("11."));
     }

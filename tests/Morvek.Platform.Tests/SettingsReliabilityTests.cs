@@ -80,11 +80,11 @@ public sealed class SettingsReliabilityTests : IDisposable
         Assert.Equal(1, log.Count(LogLevel.Warning));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_full_disk_costs_the_write_once_logged_and_keeps_the_old_file()
     {
         string? mount = SmallTmpfs();
-        if (mount is null) return; // No permission to mount here: the seam test covers the store's side.
+        Skip.If(mount is null, "a small disk to fill needs a tmpfs, which only root can mount on Linux");
         try
         {
             string file = Path.Combine(mount, "settings.json");

@@ -10,6 +10,7 @@ using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
+using Morvek.Testing;
 
 // morvek-captures OUTPUT-FOLDER [NAME-FILTER [SIZE]]: every moment below, at every window size (or the one
 // given, e.g. 800x480), as PNG files to look at. Every frame is a sixtieth of a second of game time and only
@@ -32,6 +33,10 @@ if (filter == "sounds")
 }
 
 var facingRight = Euler.ToQuaternion(new Vector3(0, -90, 0));
+// Staged after every frame: the moments placed by hand have no spawns beside them; the later weapon stages are
+// seen with a zombie that nothing can hurt.
+var noSpawns = new StagedGame { Spawners = Spawners.None };
+var harmless = new StagedGame { Harmless = true };
 var scenarios = new List<Scenario>
 {
     new("menu", SceneIndex.Launch, 2.5),
@@ -39,33 +44,33 @@ var scenarios = new List<Scenario>
     new("game", SceneIndex.Game, 5, Autoplay: true),
     new("kill", SceneIndex.Game, 4.15, Stage: (w, t) =>
     {
-        Staging.NoSpawns();
+        noSpawns.Apply(w);
         Staging.PlaceZombie(w, -1);
         Staging.Once(w, t, 3.5, "HumanRight", new Vector3(2.5f, -0.55f, 5));
         Staging.Once(w, t, 3.9, "Projectile", new Vector3(0, -0.375f, 5), facingRight);
     }),
     new("star", SceneIndex.Game, 4.07, Stage: (w, t) =>
     {
-        Staging.NoSpawns();
+        noSpawns.Apply(w);
         Staging.PlaceZombie(w, 0);
         Staging.Once(w, t, 3.9, "Star1000", new Vector3(0, 1.2f, 5));
     }),
     new("meteorite", SceneIndex.Game, 4.4, Stage: (w, t) =>
     {
-        Staging.NoSpawns();
+        noSpawns.Apply(w);
         Staging.PlaceZombie(w, -4);
         Staging.Once(w, t, 3.5, "Meteorite", new Vector3(-2, 8, 5));
     }),
     new("landing", SceneIndex.Game, 4.62, Stage: (w, t) =>
     {
-        Staging.NoSpawns();
+        noSpawns.Apply(w);
         Staging.PlaceZombie(w, -4);
         Staging.Once(w, t, 3.5, "HumanSky", new Vector3(2, 6.8f, 5));
     }),
-    new("flame", SceneIndex.Game, 36, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
-    new("machinegun", SceneIndex.Game, 50, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
-    new("launcher", SceneIndex.Game, 63, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
-    new("laststage", SceneIndex.Game, 76, Autoplay: true, Stage: (w, _) => Staging.Untouchable(w)),
+    new("flame", SceneIndex.Game, 36, Autoplay: true, Stage: (w, _) => harmless.Apply(w)),
+    new("machinegun", SceneIndex.Game, 50, Autoplay: true, Stage: (w, _) => harmless.Apply(w)),
+    new("launcher", SceneIndex.Game, 63, Autoplay: true, Stage: (w, _) => harmless.Apply(w)),
+    new("laststage", SceneIndex.Game, 76, Autoplay: true, Stage: (w, _) => harmless.Apply(w)),
     new("gameover", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5), PlayerStopsAtEnd: true),
     new("leaderboard", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
     new("ad", SceneIndex.Game, 6.6, Stage: (w, t) =>

@@ -1,29 +1,15 @@
 using System.Numerics;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Player;
-using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
-using Morvek.Platform.Physics;
 
 namespace Morvek.Captures;
 
-/// <summary>Ways to bring the game to a moment worth a picture.</summary>
+/// <summary>Ways to bring the game to a moment worth a picture, beside the staged game's spawners and harmless zombie.</summary>
 internal static class Staging
 {
     public static SceneObject? Zombie(World world) => world.Roots.FirstOrDefault(o => o.GetComponent<Zombie>() is not null);
-
-    /// <summary>The zombie survives whatever touches it, so the later stages can be seen.</summary>
-    public static void Untouchable(World world)
-    {
-        if (Zombie(world)?.GetComponent<BoxCollider>() is { Enabled: true } body) body.Enabled = false;
-    }
-
-    public static void NoSpawns()
-    {
-        LoadStuff.LoadingHumansAndBears = false;
-        LoadStuff.LoadingBoxesAndStars = false;
-    }
 
     // What Once has made in this run: frame times add up in steps that need not land on the asked moment.
     private static readonly HashSet<(string, double)> Made = new();

@@ -33,6 +33,9 @@ public sealed class MainMenu : Behaviour
         if (template is not null) music = World.Instantiate(template);
     }
 
+    // Without its template the menu would be silent on every visit: it is an error when the scene loads.
+    protected override void OnLoad() => ExpectTemplates([ResourceNames.Music]);
+
     protected override void BeforeFirstFrame()
     {
         music = Find(MusicName);

@@ -30,6 +30,9 @@ public sealed partial class Zombie
     private const float LauncherGunY = -0.75f;
     private const float LauncherGunDepth = 4;
 
+    // Without its template no shot would ever fly, silently: it is an error when the scene loads.
+    protected override void OnLoad() => ExpectTemplates([ResourceNames.Projectile]);
+
     /// <summary>Launches one rocket beside the zombie, flying the way it faces.</summary>
     public void Fire()
     {

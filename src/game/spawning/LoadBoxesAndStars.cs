@@ -8,7 +8,10 @@ using Morvek.Platform.Engine;
 namespace Morvek.Game.Spawning;
 
 /// <summary>The falling-object spawner: one sky faller, meteorite or star at a time from a random point of the top edge.</summary>
-/// <remarks>In the last weapon stage it draws from a list richer in fallers and meteorites, and 1.5 times as often.</remarks>
+/// <remarks>
+/// In the last weapon stage it draws from a list richer in fallers and meteorites, and 1.5 times as often.
+/// Switched off, it makes no attempts of its own; <see cref="LoadBoxesAndPoints"/> called directly still makes one.
+/// </remarks>
 public sealed class LoadBoxesAndStars : Behaviour
 {
     private const float FirstWaitSeconds = 3;
@@ -27,6 +30,9 @@ public sealed class LoadBoxesAndStars : Behaviour
         ResourceNames.Meteorite, ResourceNames.Meteorite, ResourceNames.Meteorite,
         ResourceNames.Star100, ResourceNames.Star250, ResourceNames.Star1000,
     };
+
+    // A misspelt name would never spawn its object, silently: it is an error when the scene loads.
+    protected override void OnLoad() => ExpectTemplates(MyArray.Concat(MyArray2));
 
     protected override void BeforeFirstFrame() => StartSequence(Spawning());
 
@@ -49,7 +55,9 @@ public sealed class LoadBoxesAndStars : Behaviour
         yield return Wait.Seconds(FirstWaitSeconds);
         while (true)
         {
-            LoadBoxesAndPoints();
+            // The engine resumes a switched-off behaviour's sequences, so the schedule asks; the game never
+            // switches a spawner off, tests and tools do to place every object themselves.
+            if (Enabled) LoadBoxesAndPoints();
             if (!Zombie.RocketLauncherMachineGun) yield return Wait.Seconds(LoadStuff.TheLoadingTime);
             if (Zombie.RocketLauncherMachineGun) yield return Wait.Seconds(LoadStuff.TheLoadingTime / LastStageSpeedUp);
         }

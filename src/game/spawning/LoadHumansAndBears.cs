@@ -5,12 +5,16 @@ using Morvek.Platform.Engine;
 namespace Morvek.Game.Spawning;
 
 /// <summary>The creature spawner: once per spawn interval, a walker at the left edge, the right edge, or both.</summary>
+/// <remarks>Switched off, it makes no attempts of its own; <see cref="LoadHumans"/> called directly still makes one.</remarks>
 public sealed class LoadHumansAndBears : Behaviour
 {
     private const float FirstWaitSeconds = 3;
 
     public List<string> MyArray1 = new() { ResourceNames.HumanLeft, ResourceNames.BearLeft };
     public List<string> MyArray2 = new() { ResourceNames.HumanRight, ResourceNames.BearRight };
+
+    // A misspelt name would never spawn its walker, silently: it is an error when the scene loads.
+    protected override void OnLoad() => ExpectTemplates(MyArray1.Concat(MyArray2));
 
     protected override void BeforeFirstFrame() => StartSequence(Spawning());
 
@@ -33,7 +37,9 @@ public sealed class LoadHumansAndBears : Behaviour
         yield return Wait.Seconds(FirstWaitSeconds);
         while (true)
         {
-            LoadHumans();
+            // The engine resumes a switched-off behaviour's sequences, so the schedule asks; the game never
+            // switches a spawner off, tests and tools do to place every object themselves.
+            if (Enabled) LoadHumans();
             yield return Wait.Seconds(LoadStuff.TheLoadingTime);
         }
     }

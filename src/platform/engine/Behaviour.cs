@@ -54,4 +54,14 @@ public abstract class Behaviour : Component
 
     /// <summary>The active scene object of that name, or null.</summary>
     protected SceneObject? Find(string name) => World.Find(name);
+
+    /// <summary>Logs an error for every name that is no template in the store, naming this behaviour.</summary>
+    /// <remarks>A behaviour that will instantiate by name calls it when it loads: a misspelt name is then an error
+    /// when the scene loads, not an object that silently never comes.</remarks>
+    protected void ExpectTemplates(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (World.Resources.LoadTemplate(name) is null)
+                World.Log.Error($"{GetType().Name} asks for the template \"{name}\", which the resource store does not have");
+    }
 }

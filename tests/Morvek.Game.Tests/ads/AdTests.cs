@@ -27,7 +27,7 @@ public class AdTests
     public void The_end_of_a_game_asks_for_placements_by_the_games_begun(int loadCount, string placements)
     {
         var ads = new FakeAds();
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         world.Ads = ads;
         ShowAds.loadCount = loadCount;
         world.Get<ShowAds>().ShowAd();
@@ -41,7 +41,7 @@ public class AdTests
     public void Readiness_is_asked_before_each_placement_and_a_service_not_ready_gets_nothing()
     {
         var ads = new FakeAds();
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         world.Ads = ads;
         int answers = 0;
         // Ready for the first question only: the sixth game still asks before "GameOver3" and gets a no.
@@ -59,9 +59,9 @@ public class AdTests
     [Fact]
     public void Each_game_scene_counts_one_more_game()
     {
-        GameWorld.Start(SceneIndex.Game);
+        new StagedGame().Start();
         Assert.Equal(1, ShowAds.loadCount);
-        var world = GameWorld.Start(SceneIndex.Game);
+        var world = new StagedGame().Start();
         ShowAds.loadCount = 4;
         world.Scenes.Load(SceneIndex.Game);
         Frames.Run(world, 2);
@@ -72,7 +72,7 @@ public class AdTests
     public void The_banner_shows_without_a_wait_when_ready_and_is_tried_every_half_second_when_not()
     {
         var ads = new FakeAds();
-        var world = GameWorld.Start(SceneIndex.Game, games: null);
+        var world = new StagedGame().Start();
         world.Ads = ads;
         world.Scenes.Load(SceneIndex.MainMenu);
         world.RunFrame(1.0 / 60);
@@ -92,7 +92,7 @@ public class AdTests
     [Fact]
     public void House_ads_are_ready_a_second_after_initialisation_and_not_while_a_card_shows()
     {
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         world.Ads = ads;
         ads.Initialize(BuildSettings.AdGameId, testMode: true);

@@ -7,7 +7,6 @@ using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
-using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
 using Morvek.Platform.Settings;
 using Morvek.Testing;
@@ -17,13 +16,10 @@ namespace Morvek.Game.Tests;
 [Collection(SceneCollection.Name)]
 public class EndOfGameTests
 {
-    private static World Quiet(int width = 1280, int height = 720, IInputDevice? input = null, ISettingsStore? settings = null, FakeGames? games = null) =>
-        GameWorld.StartQuiet(width, height, input, settings, games);
-
     [Fact]
     public void The_lives_row_draws_one_symbol_per_life_from_the_top_right_corner()
     {
-        var world = Quiet(1920, 1080);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Width = 1920, Height = 1080 }.Start();
         var rects = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Texture).Select(c => c.Rect).ToArray();
         Assert.Equal(new[] { new Rect(1866, 27, 27, 27), new Rect(1839, 27, 27, 27), new Rect(1812, 27, 27, 27) }, rects);
         Life.Lives = 1;
@@ -35,7 +31,7 @@ public class EndOfGameTests
     public void The_end_of_the_game_runs_once_at_0_then_0_2_then_1_2_seconds()
     {
         var games = new FakeGames();
-        var world = Quiet(games: games);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Games = games }.Start();
         var life = world.Get<Life>();
         var zombie = world.Get<Zombie>().Owner;
         Life.Lives = -1;
@@ -75,7 +71,7 @@ public class EndOfGameTests
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("BestScore", storedAtStart);
-        var world = Quiet(settings: settings);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Settings = settings }.Start();
         settings.SetInt("BestScore", Math.Max(storedAtStart, storedMeanwhile));
         Scoring.Score = score;
         Life.Lives = 0;
@@ -88,9 +84,8 @@ public class EndOfGameTests
     {
         var games = new FakeGames();
         var settings = new MemorySettingsStore();
-        var world = Quiet(settings: settings, games: games);
+        var world = new StagedGame { Spawners = Spawners.None, Settings = settings, Games = games }.Start();
         var zombie = world.Get<Zombie>().Owner;
-        zombie.GetComponent<BoxCollider>()!.Enabled = true;
         Scoring.Score = 40;
         Scoring.HumanCounter = 5;
         // A rocket that reaches its walker half a second after the end, and a star that drops onto the dying zombie.
@@ -119,7 +114,7 @@ public class EndOfGameTests
     {
         var script = new ScriptedInput();
         var games = new FakeGames();
-        var world = Quiet(1920, 1080, script, games: games);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Width = 1920, Height = 1080, Input = script, Games = games }.Start();
         Life.Lives = 0;
         Frames.RunFor(world, 1.5);
         Assert.True(Life.CanRestart);
@@ -134,7 +129,7 @@ public class EndOfGameTests
     public void A_finger_held_down_from_before_the_end_does_nothing()
     {
         var script = new ScriptedInput();
-        var world = Quiet(input: script);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         script.Add(InputEvent.Down(world.Time.FrameTime, 1100, 600));
         Life.Lives = 0;
         Frames.RunFor(world, 2);
@@ -148,7 +143,7 @@ public class EndOfGameTests
     [InlineData(800, 480, "-80,48,960,80|150,168,500,80|150,240,500,80|150,312,500,80|150,384,500,80")]
     public void The_game_over_panel_lays_out_its_rows(int width, int height, string expected)
     {
-        var world = Quiet(width, height);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Width = width, Height = height }.Start();
         Life.Lives = 0;
         Frames.RunFor(world, 1.5);
         var panel = world.Gui.Commands.Where(c => c.Kind is GuiCommandKind.Label or GuiCommandKind.Button).Select(c => c.Rect);
@@ -166,7 +161,7 @@ public class EndOfGameTests
     public void A_tap_on_play_again_restarts_and_a_tap_beside_it_loads_help(float x, float y, int scene)
     {
         var script = new ScriptedInput();
-        var world = Quiet(input: script);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         world.Scenes.Register(SceneIndex.Game, "game again", _ => { });
         Life.Lives = 0;
         Frames.RunFor(world, 1.5);

@@ -23,7 +23,7 @@ public class ScoringTests
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("BestScore", best);
-        var world = GameWorld.Start(SceneIndex.Game, settings: settings);
+        var world = new StagedGame { Settings = settings }.Start();
         Scoring.Score = score;
         Life.CanRestart = canRestart;
         world.RunFrame(1.0 / 60);
@@ -36,7 +36,7 @@ public class ScoringTests
     [InlineData(720, 18)]
     public void The_score_text_sits_a_fortieth_of_the_height_in_and_is_that_size(int height, int expected)
     {
-        var world = GameWorld.Start(SceneIndex.Game, width: height * 16 / 9, height: height);
+        var world = new StagedGame { Width = height * 16 / 9, Height = height }.Start();
         world.RunFrame(1.0 / 60);
         var text = world.Get<Scoring>().Owner.GetComponent<ScreenText>()!;
         Assert.Equal(expected, text.PixelOffset.X);

@@ -26,7 +26,7 @@ public class MenuTests
     public void Launch_leads_to_the_menu_play_to_the_game_help_to_help_and_any_input_back()
     {
         var script = new ScriptedInput();
-        var world = GameWorld.Start(SceneIndex.Launch, input: script);
+        var world = new StagedGame { Scene = SceneIndex.Launch, Input = script }.Start();
         Frames.Run(world, 2);
         Assert.Equal(SceneIndex.MainMenu, world.Scenes.Current);
 
@@ -47,7 +47,7 @@ public class MenuTests
     [Fact]
     public void Ten_visits_to_the_menu_keep_one_music_object_playing_on()
     {
-        var world = GameWorld.Start(SceneIndex.Launch);
+        var world = new StagedGame { Scene = SceneIndex.Launch }.Start();
         Frames.Run(world, 3);
         var music = world.Find("Music(Clone)")!;
         var source = music.GetComponent<AudioSource>()!;
@@ -71,7 +71,7 @@ public class MenuTests
     {
         var script = new ScriptedInput();
         var settings = new MemorySettingsStore();
-        var world = GameWorld.Start(SceneIndex.MainMenu, input: script, settings: settings);
+        var world = new StagedGame { Scene = SceneIndex.MainMenu, Input = script, Settings = settings }.Start();
         world.RunFrame(1.0 / 60);
         var on = Button(world, "MUSIC ON");
         Assert.Equal(Color.White, on.TextColor);
@@ -95,14 +95,14 @@ public class MenuTests
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("musicstatus", 1);
-        var world = GameWorld.Start(SceneIndex.MainMenu, settings: settings);
+        var world = new StagedGame { Scene = SceneIndex.MainMenu, Settings = settings }.Start();
         world.RunFrame(1.0 / 60);
         Assert.False(world.Find("Music(Clone)")!.GetComponent<AudioSource>()!.IsPlaying);
         Assert.Equal(Color.Red, Button(world, "MUSIC OFF").TextColor);
 
         var script = new ScriptedInput();
         settings.SetInt("musicstatus", 7);
-        world = GameWorld.Start(SceneIndex.MainMenu, input: script, settings: settings);
+        world = new StagedGame { Scene = SceneIndex.MainMenu, Input = script, Settings = settings }.Start();
         world.RunFrame(1.0 / 60);
         var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
         Assert.Equal("", buttons[1].Text);
@@ -116,7 +116,7 @@ public class MenuTests
     [InlineData(1280, 720, "2big", "390,252,500,80|390,360,500,80|390,468,500,80|390,576,500,80")]
     public void The_menu_column_lays_out_its_rows_in_whole_pixels(int w, int h, string style, string rows)
     {
-        var world = GameWorld.Start(SceneIndex.MainMenu, w, h);
+        var world = new StagedGame { Scene = SceneIndex.MainMenu, Width = w, Height = h }.Start();
         world.RunFrame(1.0 / 60);
         var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
         Assert.Equal(rows, Layout(buttons));
@@ -129,7 +129,7 @@ public class MenuTests
     [InlineData(1280, 719, "160,71,960,80", "160,254,960,80|160,359,960,80|160,464,960,80|160,569,960,80")]
     public void The_help_screen_uses_rows_twice_the_menus_width(int w, int h, string title, string lines)
     {
-        var world = GameWorld.Start(SceneIndex.Help, w, h);
+        var world = new StagedGame { Scene = SceneIndex.Help, Width = w, Height = h }.Start();
         world.RunFrame(1.0 / 60);
         var labels = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToArray();
         Assert.Equal("HELP", labels[0].Text);

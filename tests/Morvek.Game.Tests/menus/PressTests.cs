@@ -85,7 +85,9 @@ public class PressTests
         var settings = new MemorySettingsStore();
         // Game time starts at 0: a press at 0 is made in the first scene's first frame.
         Schedule(script, presses, From.Start, 0);
-        var world = endTheGame ? GameWorld.StartQuiet(width, height, script, settings) : GameWorld.Start(scene, width, height, input: script, settings: settings);
+        var staged = new StagedGame { Scene = scene, Width = width, Height = height, Input = script, Settings = settings };
+        // The panel's cases end the game themselves: nothing spawns and nothing costs a life before.
+        var world = (endTheGame ? staged with { Scene = SceneIndex.Game, Spawners = Spawners.None, Harmless = true } : staged).Start();
         int loadsBefore = world.Scenes.LoadCount;
         if (endTheGame) Life.Lives = 0;
         double end = runFor;
@@ -107,7 +109,7 @@ public class PressTests
     public void The_tap_that_closes_an_ad_does_not_press_the_panel_button_under_it()
     {
         var script = new ScriptedInput();
-        var world = GameWorld.StartQuiet(input: script, houseAds: true);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script, HouseAds = true }.Start();
         world.Ads!.Initialize(BuildSettings.AdGameId, testMode: true);
         Life.Lives = 0;
         Assert.True(Frames.RunUntil(world, () => world.OverlayOpen, 3));

@@ -19,11 +19,11 @@ public class ScreenFitTests
         switch (screen)
         {
             case "menu":
-                return GameWorld.Start(SceneIndex.MainMenu, width, height);
+                return new StagedGame { Scene = SceneIndex.MainMenu, Width = width, Height = height }.Start();
             case "help":
-                return GameWorld.Start(SceneIndex.Help, width, height);
+                return new StagedGame { Scene = SceneIndex.Help, Width = width, Height = height }.Start();
             default:
-                var world = GameWorld.StartQuiet(width, height);
+                var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Width = width, Height = height }.Start();
                 Life.Lives = 0;
                 Frames.RunFor(world, 1.5);
                 return world;
@@ -116,7 +116,7 @@ public class ScreenFitTests
     [InlineData(480, 800)]
     public void The_menu_banner_never_covers_a_button(int width, int height)
     {
-        var world = GameWorld.Start(SceneIndex.Launch, width, height, houseAds: true);
+        var world = new StagedGame { Scene = SceneIndex.Launch, Width = width, Height = height, HouseAds = true }.Start();
         Frames.RunFor(world, 2.5);
         Assert.Equal(SceneIndex.MainMenu, world.Scenes.Current);
         var banner = world.Gui.Commands.Where(c => c.Overlay && c.Kind == GuiCommandKind.Box).ToArray();

@@ -15,15 +15,6 @@ public class StarTests
 {
     private const double Step = 0.02;
 
-    private static World Quiet()
-    {
-        var world = GameWorld.StartQuiet();
-        world.Get<Spawning.LoadBoxesAndStars>().Enabled = false;
-        world.Get<Zombie>().Owner.GetComponent<BoxCollider>()!.Enabled = true;
-        Life.Lives = 3;
-        return world;
-    }
-
     [Theory]
     [InlineData(ResourceNames.Star100, null, 100)]
     [InlineData(ResourceNames.Star250, null, 250)]
@@ -35,7 +26,7 @@ public class StarTests
     [InlineData(ResourceNames.Star1000, Tags.Star100, 1000)]
     public void A_star_adds_its_worth(string template, string? tag, int worth)
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         var zombie = world.Get<Zombie>().Owner;
         var star = Spawn.At(world, template, zombie.Transform.Position.X, 0.6f);
         if (tag is not null) star.Tag = tag;
@@ -53,7 +44,7 @@ public class StarTests
     [Fact]
     public void Two_contacts_with_the_player_in_one_step_collect_once()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         var zombie = world.Get<Zombie>().Owner;
         // A second collider on the zombie's own tree: the star meets the player twice in one step.
         var hand = zombie.AddChild(new SceneObject("Hand") { Tag = Tags.Player });
@@ -67,7 +58,7 @@ public class StarTests
     [Fact]
     public void The_flicker_flag_is_shared_the_first_star_to_finish_clears_it()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         var zombie = world.Get<Zombie>().Owner;
         float x = zombie.Transform.Position.X;
         Spawn.At(world, ResourceNames.Star100, x, 0.45f);
@@ -86,7 +77,7 @@ public class StarTests
     [Fact]
     public void A_star_flickers_through_its_four_colours_on_its_main_colour_and_emission()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         var star = Spawn.At(world, ResourceNames.Star100, 3, 5);
         var seen = new HashSet<Color>();
         for (int i = 0; i < 60; i++)

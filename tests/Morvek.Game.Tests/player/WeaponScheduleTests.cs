@@ -1,7 +1,6 @@
 using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.Spawning;
-using Morvek.Platform.Physics;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
@@ -12,9 +11,8 @@ public class WeaponScheduleTests
     [Fact]
     public void The_weapon_follows_the_clock_and_each_change_pauses_the_spawners_for_three_seconds()
     {
-        var world = GameWorld.Start(SceneIndex.Game);
         // Walkers must not end the game while the schedule runs.
-        world.Get<Zombie>().Owner.GetComponent<BoxCollider>()!.Enabled = false;
+        var world = new StagedGame { Harmless = true }.Start();
         double start = world.Time.FrameTime;
         var pauses = new List<(double From, double To)>();
         double? pausedAt = null;

@@ -17,7 +17,7 @@ public class ZombieMovementTests
     public void A_finger_on_a_half_walks_a_tenth_of_a_unit_each_step_and_faces_that_way()
     {
         var script = new ScriptedInput();
-        var world = GameWorld.StartQuiet(input: script);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         var zombie = world.Get<Zombie>();
         float x0 = zombie.Transform.Position.X;
         script.Add(InputEvent.Down(world.Time.FrameTime, 100, 400));
@@ -39,7 +39,7 @@ public class ZombieMovementTests
     public void At_an_edge_the_clamp_runs_before_the_walk()
     {
         var script = new ScriptedInput();
-        var world = GameWorld.StartQuiet(input: script);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         var zombie = world.Get<Zombie>();
         script.Add(InputEvent.Down(world.Time.FrameTime, 10, 400));
         Frames.RunFor(world, 6, 50);
@@ -57,7 +57,7 @@ public class ZombieMovementTests
     public void A_touch_on_the_middle_column_neither_walks_nor_fires(float x, bool walks)
     {
         var script = new ScriptedInput();
-        var world = GameWorld.StartQuiet(input: script);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         var zombie = world.Get<Zombie>();
         float x0 = zombie.Transform.Position.X;
         script.Add(InputEvent.Down(world.Time.FrameTime, x, 400));
@@ -69,7 +69,7 @@ public class ZombieMovementTests
     public void Two_fingers_neither_walk_nor_fire_and_rest_the_walk()
     {
         var fingers = new TouchDevice();
-        var world = GameWorld.StartQuiet(input: fingers);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = fingers }.Start();
         var zombie = world.Get<Zombie>();
         float x0 = zombie.Transform.Position.X;
         fingers.Fingers.Add(new TouchPoint(1, 100, 400));
@@ -83,7 +83,7 @@ public class ZombieMovementTests
     public void Both_arrow_keys_walk_both_ways_and_end_facing_right()
     {
         var script = new ScriptedInput();
-        var world = GameWorld.StartQuiet(input: script, keyboard: true);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script, Keyboard = true }.Start();
         var zombie = world.Get<Zombie>();
         float x0 = zombie.Transform.Position.X;
         script.Add(InputEvent.KeyDown(world.Time.FrameTime, Key.Left));
@@ -98,7 +98,7 @@ public class ZombieMovementTests
     public void After_half_a_second_without_input_it_faces_the_viewer_with_the_arm_lowered()
     {
         var script = new ScriptedInput();
-        var world = GameWorld.StartQuiet(input: script);
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         var zombie = world.Get<Zombie>();
         script.Add(InputEvent.Down(world.Time.FrameTime, 100, 400));
         script.Add(InputEvent.Up(world.Time.FrameTime + 0.2));
@@ -112,7 +112,7 @@ public class ZombieMovementTests
     [Fact]
     public void During_a_weapon_change_it_bobs_between_the_ground_line_and_a_little_above()
     {
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var zombie = world.Get<Zombie>();
         zombie.IsMakingReadyForNewWeapon = true;
         var heights = new List<(double T, float Y)>();

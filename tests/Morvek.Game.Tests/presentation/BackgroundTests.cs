@@ -32,7 +32,7 @@ public class BackgroundTests
     [Fact]
     public void The_menu_background_is_half_way_to_magenta_over_red_at_one_and_a_half_seconds()
     {
-        var world = GameWorld.Start(SceneIndex.MainMenu);
+        var world = new StagedGame { Scene = SceneIndex.MainMenu }.Start();
         RunToSceneTime(world, 1.5);
         var (top, bottom) = Plane(world);
         AssertColor(new Color(0.5f, 0, 0.5f, 1), top);
@@ -42,7 +42,7 @@ public class BackgroundTests
     [Fact]
     public void The_gradient_camera_draws_first_and_only_the_planes_layer()
     {
-        var world = GameWorld.Start(SceneIndex.MainMenu);
+        var world = new StagedGame { Scene = SceneIndex.MainMenu }.Start();
         var own = world.MainCamera!;
         var gradient = world.Find(GradientBackground.CameraName)!.GetComponent<Camera>()!;
         Assert.Equal(own.Depth - 1, gradient.Depth);
@@ -74,7 +74,7 @@ public class BackgroundTests
     [Fact]
     public void In_play_the_bottom_pulses_from_blue_to_red_under_a_black_top()
     {
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         RunToSceneTime(world, 1.5);
         var (top, bottom) = Plane(world);
         AssertColor(Color.Black, top);
@@ -88,7 +88,7 @@ public class BackgroundTests
     [Fact]
     public void A_hit_turns_it_red_a_star_flickers_it_and_the_flame_turns_it_black_over_the_pulse()
     {
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         RunToSceneTime(world, 1.5);
         CameraScript.BlinkRed = true;
         Frames.Run(world, 2);
@@ -116,7 +116,7 @@ public class BackgroundTests
     [Fact]
     public void After_the_end_of_the_game_the_background_is_pale_blue_over_magenta_whatever_else_happens()
     {
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         RunToSceneTime(world, 1);
         Life.Lives = 0;
         Frames.RunFor(world, 0.3);

@@ -21,9 +21,9 @@ public class FallingSpawnerTests
     [Fact]
     public void The_first_object_comes_three_seconds_in_on_the_top_edge_at_least_a_unit_inside_the_sides()
     {
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.Fallers, Harmless = true }.Start();
         double start = world.Time.FrameTime - 1.0 / 60;
-        while (Fallen(world) == 0) world.RunFrame(1.0 / 60);
+        Assert.True(Frames.RunUntil(world, () => Fallen(world) > 0, 10));
         Assert.InRange(world.Time.FrameTime - start, 3, 3 + 1.0 / 60 + 1e-9);
         var spawner = world.Get<LoadBoxesAndStars>();
         spawner.Enabled = false;
@@ -46,8 +46,9 @@ public class FallingSpawnerTests
     [Fact]
     public void Nothing_falls_after_the_end_of_the_game()
     {
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.Fallers, Harmless = true }.Start();
         Frames.RunFor(world, 3.5);
+        Assert.True(Fallen(world) > 0);
         Life.Lives = 0;
         Frames.RunFor(world, 0.5);
         Assert.True(Life.GameOver);
@@ -59,7 +60,7 @@ public class FallingSpawnerTests
     [Fact]
     public void In_the_last_weapon_stage_attempts_come_every_interval_over_one_and_a_half()
     {
-        var world = GameWorld.StartQuiet();
+        var world = new StagedGame { Spawners = Spawners.Fallers, Harmless = true }.Start();
         Zombie.RocketLauncherMachineGun = true;
         world.Get<LoadStuff>().Enabled = false;
         LoadStuff.TheLoadingTime = 0.3f;
@@ -83,9 +84,9 @@ public class FallingSpawnerTests
     [InlineData(true, new[] { 2, 2, 3, 1, 1, 1 }, 10)]
     public void Over_thousands_of_draws_each_template_comes_as_often_as_its_list_says(bool lastStage, int[] shares, int total)
     {
-        var world = GameWorld.StartQuiet();
+        // The spawner's own attempts are off: only the ones called here are counted.
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var spawner = world.Get<LoadBoxesAndStars>();
-        spawner.Enabled = false;
         LoadStuff.LoadingBoxesAndStars = true;
         Zombie.RocketLauncherMachineGun = lastStage;
         var counts = Names.ToDictionary(n => n + "(Clone)", _ => 0);

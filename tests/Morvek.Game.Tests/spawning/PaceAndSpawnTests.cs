@@ -1,8 +1,6 @@
 using Morvek.Game.Menus;
 using Morvek.Game.PlayField;
-using Morvek.Game.Player;
 using Morvek.Game.Spawning;
-using Morvek.Platform.Physics;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
@@ -16,7 +14,7 @@ public class PaceAndSpawnTests
     [InlineData(1080, 1920, 20.0 / 9, 16.0 / 27)]
     public void The_interval_starts_at_five_quarters_of_the_ratio_and_reaches_a_third_after_55_seconds(int w, int h, double first, double floor)
     {
-        var world = GameWorld.Start(SceneIndex.Game, w, h);
+        var world = new StagedGame { Width = w, Height = h }.Start();
         Assert.Equal(first, LoadStuff.TheLoadingTime, 2);
         Frames.RunFor(world, 54.5);
         Assert.True(LoadStuff.TheLoadingTime > floor);
@@ -34,7 +32,7 @@ public class PaceAndSpawnTests
     [InlineData(1280, 8)]
     public void A_window_wider_than_four_times_its_height_keeps_the_pace_of_a_quarter(int w, int h)
     {
-        var world = GameWorld.Start(SceneIndex.Game, w, h);
+        var world = new StagedGame { Width = w, Height = h }.Start();
         Assert.Equal(1.25 / 4, LoadStuff.TheLoadingTime, 0.001);
         Frames.RunFor(world, 55.5);
         Assert.Equal(1.0 / 12, LoadStuff.TheLoadingTime, 4);
@@ -43,7 +41,7 @@ public class PaceAndSpawnTests
     [Fact]
     public void A_long_frame_near_the_floor_may_dip_below_it_for_that_frame_only()
     {
-        var world = GameWorld.Start(SceneIndex.Game, 800, 480);
+        var world = new StagedGame { Width = 800, Height = 480 }.Start();
         Frames.RunFor(world, 54.8);
         world.RunFrame(0.5);
         Assert.True(LoadStuff.TheLoadingTime < 0.2f);
@@ -54,10 +52,9 @@ public class PaceAndSpawnTests
     [Fact]
     public void The_first_walkers_come_three_seconds_in_at_the_corners_x()
     {
-        var world = GameWorld.Start(SceneIndex.Game);
-        world.Get<Zombie>().Owner.GetComponent<BoxCollider>()!.Enabled = false;
+        var world = new StagedGame { Harmless = true }.Start();
         double start = world.Time.FrameTime - 1.0 / 60;
-        while (Spawn.Count(world, Tags.Human) == 0) world.RunFrame(1.0 / 60);
+        Assert.True(Frames.RunUntil(world, () => Spawn.Count(world, Tags.Human) > 0, 10));
         Assert.InRange(world.Time.FrameTime - start, 3, 3 + 1.0 / 60 + 1e-9);
         var xs = world.Objects.Where(o => o.Tag == Tags.Human && o.Parent is null).Select(o => o.Transform.Position.X);
         Assert.All(xs, x => Assert.True(x == GetScreenPositions.TopLeftCorner.X || x == GetScreenPositions.TopRightCorner.X));
@@ -66,9 +63,9 @@ public class PaceAndSpawnTests
     [Fact]
     public void Over_thousands_of_attempts_sides_and_kinds_come_in_their_proportions()
     {
-        var world = GameWorld.Start(SceneIndex.Game);
+        // The spawners' own attempts are off: only the ones called here are counted.
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         var spawner = world.Get<LoadHumansAndBears>();
-        spawner.Enabled = false;
         LoadStuff.LoadingHumansAndBears = true;
         int attempts = 0, left = 0, right = 0, humans = 0, bears = 0;
         while (attempts < 3000)

@@ -3,7 +3,6 @@ using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
-using Morvek.Game.Spawning;
 using Morvek.Game.Targets;
 using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
@@ -16,20 +15,10 @@ public class KillTests
 {
     private const double Step = 0.02;
 
-    private static Platform.Engine.World Quiet()
-    {
-        var world = GameWorld.Start(SceneIndex.Game);
-        // No spawns and no harm to the zombie: the tests place every walker themselves.
-        world.Get<LoadHumansAndBears>().Enabled = false;
-        LoadStuff.LoadingHumansAndBears = false;
-        world.Get<Zombie>().Owner.GetComponent<BoxCollider>()!.Enabled = false;
-        return world;
-    }
-
     [Fact]
     public void The_kth_kill_scores_k_and_shows_k_over_the_walker()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         for (int k = 1; k <= 3; k++)
         {
             var walker = Spawn.At(world, k % 2 == 0 ? ResourceNames.BearRight : ResourceNames.HumanRight, 3);
@@ -49,7 +38,7 @@ public class KillTests
     [Fact]
     public void A_rocket_and_the_flame_in_the_same_step_score_once()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var zombie = world.Get<Zombie>();
         var walker = Spawn.At(world, ResourceNames.HumanRight, zombie.Transform.Position.X - 1.5f);
         world.RunFrame(Step);
@@ -69,7 +58,7 @@ public class KillTests
     [Fact]
     public void A_plain_rocket_goes_at_its_first_hit()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         Spawn.At(world, ResourceNames.HumanRight, 3);
         Spawn.At(world, ResourceNames.HumanRight, 4);
         world.RunFrame(Step);
@@ -82,7 +71,7 @@ public class KillTests
     [Fact]
     public void A_launcher_rocket_kills_two_and_goes_a_tenth_of_a_second_after_the_second()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         Zombie.RocketLauncher = true;
         Spawn.At(world, ResourceNames.HumanRight, 3);
         Spawn.At(world, ResourceNames.HumanRight, 4);
@@ -104,7 +93,7 @@ public class KillTests
     [InlineData(-1)]
     public void A_rocket_that_hits_nothing_goes_at_the_exact_screen_edge(int direction)
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var rocket = Spawn.Rocket(world, 0, 3, direction);
         float before = 0;
         while (!rocket.IsDestroyed)
@@ -121,8 +110,7 @@ public class KillTests
     [Fact]
     public void Two_walkers_touching_the_zombie_in_one_step_cost_two_lives_and_flash_red_for_a_tenth()
     {
-        var world = GameWorld.Start(SceneIndex.Game);
-        world.Get<LoadHumansAndBears>().Enabled = false;
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         Life.Lives = 3;
         var zombie = world.Get<Zombie>();
         float x = zombie.Transform.Position.X;

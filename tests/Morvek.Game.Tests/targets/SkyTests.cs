@@ -5,8 +5,6 @@ using Morvek.Game.Pickups;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Targets;
-using Morvek.Platform.Engine;
-using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
 using Morvek.Testing;
 
@@ -17,19 +15,11 @@ public class SkyTests
 {
     private const double Step = 0.02;
 
-    private static World Quiet()
-    {
-        var world = GameWorld.StartQuiet();
-        world.Get<Spawning.LoadBoxesAndStars>().Enabled = false;
-        return world;
-    }
-
     [Fact]
     public void A_faller_touching_the_ground_and_the_player_in_one_step_dies_once()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         var zombie = world.Get<Zombie>().Owner;
-        zombie.GetComponent<BoxCollider>()!.Enabled = true;
         Life.Lives = 3;
         // Feet of the faller just at the ground's top, body overlapping the zombie.
         var faller = Spawn.At(world, ResourceNames.HumanSky, zombie.Transform.Position.X, -0.7f);
@@ -48,7 +38,7 @@ public class SkyTests
     [Fact]
     public void A_shot_through_a_falling_faller_changes_nothing()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var faller = Spawn.At(world, ResourceNames.BearSky, 3, 4);
         world.RunFrame(Step);
         Spawn.Rocket(world, 1, faller.Transform.Position.Y - 0.45f, +1);
@@ -64,7 +54,7 @@ public class SkyTests
     [InlineData(ResourceNames.Meteorite, true)]
     public void Reaching_the_bottom_edge_exactly_removes_only_a_meteorite(string template, bool removed)
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         world.Get<GetScreenPositions>().Enabled = false;
         var o = Spawn.At(world, template, 0, 3);
         if (o.GetComponent<Meteorite>() is { } m) m.TargetPositionX = 0;
@@ -83,7 +73,7 @@ public class SkyTests
     [Fact]
     public void A_meteorite_aims_at_least_a_unit_inside_the_edges_flies_at_most_015_a_step_and_bursts_on_the_ground()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         float left = GetScreenPositions.TopLeftCorner.X, right = GetScreenPositions.TopRightCorner.X;
         var meteorites = Enumerable.Range(0, 300).Select(i => Spawn.At(world, ResourceNames.Meteorite, 0, 8)).ToList();
         world.RunFrame(Step);
@@ -108,9 +98,8 @@ public class SkyTests
     [Fact]
     public void A_box_touching_the_player_costs_one_life_and_is_gone_that_frame_and_shots_leave_it_alone()
     {
-        var world = Quiet();
+        var world = new StagedGame { Spawners = Spawners.None }.Start();
         var zombie = world.Get<Zombie>().Owner;
-        zombie.GetComponent<BoxCollider>()!.Enabled = true;
         Life.Lives = 3;
         var shotAt = Spawn.At(world, ResourceNames.Box, 3, 3);
         var onPlayer = Spawn.At(world, ResourceNames.Box, zombie.Transform.Position.X, 0.5f);

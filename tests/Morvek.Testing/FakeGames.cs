@@ -1,6 +1,6 @@
 using Morvek.Platform.GamesService;
 
-namespace Morvek.Game.Tests;
+namespace Morvek.Testing;
 
 /// <summary>A games service that writes down what the game asked of it.</summary>
 public sealed class FakeGames : IGamesService
