@@ -45,6 +45,9 @@ public sealed class GameInput
     /// <summary>The raw device state of the latest sample (overlays read keys from it).</summary>
     public InputState Raw => state;
 
+    /// <summary>The kind of device the player used last; the game starts in the kind it is set to.</summary>
+    public InputDeviceKind LastUsed { get; set; } = InputDeviceKind.Pointer;
+
     /// <summary>Whether an overlay held the game's input in the latest sample.</summary>
     public bool Blocked => blocked;
 
@@ -111,6 +114,7 @@ public sealed class GameInput
         screenHeight = Math.Max(1, screenHeightPixels);
         state.BeginFrame();
         Device?.Poll(state, gameTime);
+        if (state.Used is { } used) LastUsed = used;
         blocked = overlayOpen;
 
         for (int i = 1; i < KeyCount; i++)

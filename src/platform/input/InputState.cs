@@ -24,12 +24,20 @@ public sealed class InputState
     /// <summary>Real touch points, where the platform reports them; when there are any the mouse is not a finger.</summary>
     public List<TouchPoint> Touches { get; } = new();
 
+    /// <summary>The kind of device the player used this frame (pressed, moved or steered with), or null when none was.</summary>
+    public InputDeviceKind? Used { get; set; }
+
+    /// <summary>The characters typed this frame, in order (for entering a name).</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
+
     /// <summary>Clears the per-frame press flags and the touches, keeping what is held.</summary>
     public void BeginFrame()
     {
         Array.Clear(KeyPressed);
         PointerPressed = false;
         Touches.Clear();
+        Used = null;
+        Typed.Clear();
     }
 
     /// <summary>Holds or releases a key, marking a press when it goes down.</summary>
@@ -62,5 +70,7 @@ public sealed class InputState
         PointerDown |= other.PointerDown;
         PointerPressed |= other.PointerPressed;
         Touches.AddRange(other.Touches);
+        Used = other.Used ?? Used;
+        Typed.Append(other.Typed);
     }
 }
