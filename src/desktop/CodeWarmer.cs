@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -8,6 +9,7 @@ namespace Morvek.Desktop;
 /// A new process otherwise compiles each method on the main thread the first time a frame needs it, which makes
 /// the first menu frame and the first seconds of the first game slow. Compiling ahead runs no code of the game
 /// (no static constructors, no native calls), so it changes nothing but when the compiler works.
+/// A program compiled ahead (Native AOT) has no compiler at run time and nothing to warm: there it does nothing.
 /// </remarks>
 internal static class CodeWarmer
 {
@@ -15,12 +17,24 @@ internal static class CodeWarmer
         BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>Starts compiling every assembly on its own pool thread; returns at once.</summary>
+    // Reflection over every type finds the code to compile; it runs only where code is compiled at run time,
+    // which a trimmed program compiled ahead is not (the check below), and a JIT build is not trimmed.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only with a JIT, on untrimmed assemblies.")]
     public static void Start(params Assembly[] assemblies)
+    {
+        if (RuntimeFeature.IsDynamicCodeSupported) Queue(assemblies);
+    }
+
+    [RequiresUnreferencedCode("Lists every type of the assemblies.")]
+    [RequiresDynamicCode("Compiles code at run time.")]
+    private static void Queue(Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)
             ThreadPool.UnsafeQueueUserWorkItem(static a => Compile(a), assembly, preferLocal: false);
     }
 
+    [RequiresUnreferencedCode("Lists every type of the assembly.")]
+    [RequiresDynamicCode("Compiles code at run time.")]
     private static void Compile(Assembly assembly)
     {
         Type[] types;
@@ -40,6 +54,8 @@ internal static class CodeWarmer
         foreach (var type in held) CompileType(type);
     }
 
+    [RequiresUnreferencedCode("Lists every method of the type.")]
+    [RequiresDynamicCode("Compiles code at run time.")]
     private static void CompileType(Type type)
     {
         foreach (var method in type.GetMethods(Declared)) Compile(method);
@@ -47,6 +63,7 @@ internal static class CodeWarmer
             if (!constructor.IsStatic) Compile(constructor);
     }
 
+    [RequiresDynamicCode("Compiles code at run time.")]
     private static void Compile(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return;

@@ -64,7 +64,7 @@ public static class Launcher
             int firstScene = o.Scene ?? DefaultScene;
             using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
             using var trace = files.Trace is null ? null
-                : new TraceWriter(files.Trace, new StaticsTable(typeof(Morvek.Game.Player.Zombie).Assembly), o.TraceFrom, o.TraceTo);
+                : new TraceWriter(files.Trace, new StaticsTable(), o.TraceFrom, o.TraceTo);
             GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
             if (window is not null)
             {

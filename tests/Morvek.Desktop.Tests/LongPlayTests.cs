@@ -117,7 +117,7 @@ public sealed class LongPlayTests
             world.Scenes.Load(SceneIndex.Game);
             using var buffer = new MemoryStream();
             // From the machine gun through the rocket launcher to the last stage.
-            var trace = new TraceWriter(buffer, new StaticsTable(typeof(Zombie).Assembly), from: 50, to: 80);
+            var trace = new TraceWriter(buffer, new StaticsTable(), from: 50, to: 80);
             for (int i = 0; i < 80 * Fps; i++)
             {
                 world.RunFrame(1.0 / Fps);

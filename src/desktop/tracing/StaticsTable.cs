@@ -1,6 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Morvek.Game.Ads;
+using Morvek.Game.GameEnd;
+using Morvek.Game.PlayField;
+using Morvek.Game.Player;
+using Morvek.Game.Presentation;
+using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 
@@ -14,14 +21,22 @@ public sealed class StaticsTable
 
     private readonly (string Name, FieldInfo Field)[] fields;
 
-    public StaticsTable(Assembly gameAssembly)
+    /// <summary>The fields of the behaviour classes that hold the game's shared state.</summary>
+    /// <remarks>
+    /// The classes are named here rather than found among the assembly's types, which a trimmed, ahead-compiled
+    /// program cannot list: naming each keeps its fields for the reads below. The tests hold this list to every
+    /// behaviour class of the game that has such a field.
+    /// </remarks>
+    public StaticsTable()
     {
-        fields = gameAssembly.GetTypes()
-            .Where(t => t.IsSubclassOf(typeof(Behaviour)))
-            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsInitOnly && !f.IsLiteral)
-                .Select(f => (Name(t, f), f)))
-            .OrderBy(p => p.Item1, StringComparer.Ordinal)
+        fields = Fields<CameraScript>()
+            .Concat(Fields<GetScreenPositions>())
+            .Concat(Fields<Life>())
+            .Concat(Fields<LoadStuff>())
+            .Concat(Fields<Scoring>())
+            .Concat(Fields<ShowAds>())
+            .Concat(Fields<Zombie>())
+            .OrderBy(p => p.Name, StringComparer.Ordinal)
             .ToArray();
     }
 
@@ -37,6 +52,12 @@ public sealed class StaticsTable
             WriteValue(json, field.GetValue(null));
         }
     }
+
+    private static IEnumerable<(string Name, FieldInfo Field)> Fields<
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>() where T : Behaviour =>
+        typeof(T).GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
+            .Where(f => !f.IsInitOnly && !f.IsLiteral)
+            .Select(f => (Name(typeof(T), f), f));
 
     private static string Name(Type t, FieldInfo f)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 
@@ -22,13 +23,20 @@ public sealed class GetScreenPositions : Behaviour
 
     private void PublishCorners()
     {
-        TopLeftCorner = Corner(0, 1, TopLeftCorner);
-        TopRightCorner = Corner(1, 1, TopRightCorner);
-        BottomLeftCorner = Corner(0, 0, BottomLeftCorner);
-        BottomRightCorner = Corner(1, 0, BottomRightCorner);
+        Publish(ref TopLeftCorner, 0, 1);
+        Publish(ref TopRightCorner, 1, 1);
+        Publish(ref BottomLeftCorner, 0, 0);
+        Publish(ref BottomRightCorner, 1, 0);
     }
 
     // Without a camera on this object a corner keeps its previous value.
-    private Vector3 Corner(float x, float y, Vector3 previous) =>
-        Owner.GetComponent<Camera>() is { } camera ? camera.ViewportToWorld(new Vector3(x, y, PlayArea.PlaneDistance)) : previous;
+    // The corner is reached through a reference in a method of its own, not named as a field: the ahead-of-time
+    // compiler (ILCompiler 10.0.12, x64) loses the address of the last four bytes of a whole Vector3 read or
+    // written in the first static field of a class (TopLeftCorner here), and the compiled program wrote its Z
+    // into its own code and crashed. Through the reference the address is in a register and comes out right.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Publish(ref Vector3 corner, float x, float y)
+    {
+        if (Owner.GetComponent<Camera>() is { } camera) corner = camera.ViewportToWorld(new Vector3(x, y, PlayArea.PlaneDistance));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Morvek.Platform.Gizmos;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Physics;
@@ -11,8 +12,14 @@ namespace Morvek.Platform.Engine;
 /// that creates the object; the other moments start with the object's first frame, so nothing touches a
 /// new object before its own set-up.
 /// </remarks>
+// The engine finds a class's moments and the targets of a message send by name (MomentTable, MessageTable):
+// this keeps every behaviour class's methods through trimming, for the type that GetType() returns.
+[DynamicallyAccessedMembers(Behaviour.LookedUp)]
 public abstract class Behaviour : Component
 {
+    internal const DynamicallyAccessedMemberTypes LookedUp =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     /// <summary>The world the behaviour runs in.</summary>
     protected World World => Owner.World ?? throw new InvalidOperationException("the behaviour's object is not in a world");
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvek.Platform.Engine;
@@ -10,8 +11,13 @@ internal static class MessageTable
 
     public static void Invoke(Behaviour target, string name)
     {
-        var method = Methods.GetOrAdd((target.GetType(), name), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        // GetType() of a behaviour carries Behaviour's annotation: its class's methods are kept for this lookup.
+        var type = target.GetType();
+        if (!Methods.TryGetValue((type, name), out var method))
+            method = Methods.GetOrAdd((type, name), Find(type, name));
         method?.Invoke(target, null);
     }
+
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Behaviour.LookedUp)] Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
 }

@@ -40,13 +40,15 @@ public static class InputScript
         // Full precision: a time rounded up would apply the event a frame late on replay.
         string t = e.Time.ToString("R", CultureInfo.InvariantCulture);
         string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+        // A JSON string, escaped as the serializer would, without the serializer's reflection.
+        string Quoted(string s) => "\"" + JsonEncodedText.Encode(s) + "\"";
         return e.Kind switch
         {
             InputEventKind.PointerDown => $"{{\"t\": {t}, \"pointer\": \"down\", \"x\": {Num(e.X)}, \"y\": {Num(e.Y)}}}",
             InputEventKind.PointerMove => $"{{\"t\": {t}, \"pointer\": \"move\", \"x\": {Num(e.X)}, \"y\": {Num(e.Y)}}}",
             InputEventKind.PointerUp => $"{{\"t\": {t}, \"pointer\": \"up\"}}",
-            InputEventKind.KeyDown => $"{{\"t\": {t}, \"key\": {JsonSerializer.Serialize(KeyNames.NameOf(e.Key))}, \"state\": \"down\"}}",
-            _ => $"{{\"t\": {t}, \"key\": {JsonSerializer.Serialize(KeyNames.NameOf(e.Key))}, \"state\": \"up\"}}",
+            InputEventKind.KeyDown => $"{{\"t\": {t}, \"key\": {Quoted(KeyNames.NameOf(e.Key))}, \"state\": \"down\"}}",
+            _ => $"{{\"t\": {t}, \"key\": {Quoted(KeyNames.NameOf(e.Key))}, \"state\": \"up\"}}",
         };
     }
 
