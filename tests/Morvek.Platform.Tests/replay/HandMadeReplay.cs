@@ -92,6 +92,35 @@ internal sealed class HandMadeReplay
         return [.. file, .. hash];
     }
 
+    /// <summary>Where the compressed body of a file starts, found by walking the head's documented fields.</summary>
+    public static int HeadLength(byte[] file)
+    {
+        int at = 6;
+        at += 1 + file[at];
+        at += 16 + 4 + 8 + 8;
+        for (int i = 0; i < 4; i++) SkipVarint(file, ref at);
+        for (int list = 0; list < 2; list++)
+        {
+            int keys = file[at++];
+            for (int k = 0; k < keys; k++) SkipVarint(file, ref at);
+        }
+        at += 1 + 4 + 4;
+        int touches = file[at++];
+        for (int t = 0; t < touches; t++)
+        {
+            SkipVarint(file, ref at);
+            at += 4 + 4 + 1;
+        }
+        at += 8 + 4 + 4 + 8 + 8;
+        for (int i = 0; i < 3; i++) SkipVarint(file, ref at);
+        return at;
+    }
+
+    private static void SkipVarint(byte[] file, ref int at)
+    {
+        while (file[at++] >= 0x80) { }
+    }
+
     /// <summary>Brotli with the window the format allows, quickly.</summary>
     public static byte[] Compress(byte[] raw, int quality = 1, int window = 20)
     {

@@ -32,9 +32,10 @@ internal static class ReplayGames
         double t = 0, pointerAt = 0, keyAt = random.NextDouble() / 3, keyUpAt = 0, moveAt = 1, moveUntil = 0;
         float targetX = 640, targetY = 600;
         Key held = Key.None;
-        while (t < seconds)
+        while (true)
         {
             int micros = nominal + random.Next(-300, 301);
+            if (t + micros / 1e6 > seconds) yield break;
             t += micros / 1e6;
             s.BeginFrame();
             if (t >= pointerAt)
