@@ -8,26 +8,29 @@ namespace Morvek.Platform.Replay;
 /// </summary>
 /// <remarks>
 /// A frame: flags (<see cref="FrameFlags"/>), the duration in microseconds; then, as the flags say, the screen's
-/// width and height; the changed keys (a count, then for each key in rising order its index × 4 + held × 2 + pressed);
-/// the pointer's x and y (float bits); the touches (a count, then for each its zigzag id, x and y).
+/// width and height; the listed keys (a count, then for each key in rising order its index × 4 + held × 2 + pressed;
+/// a key not listed is held as in the frame before and not pressed); the pointer's x and y (each a whole-pixel step
+/// or its float bits); the touches (a count, then for each its zigzag id and its x and y as float bits).
+/// All numbers but the float bits are LEB128 varints.
 /// </remarks>
 internal sealed class FrameCodec
 {
     /// <summary>The most bytes one frame takes: flags, duration, screen, changed keys, pointer, touches (varints at their longest).</summary>
-    public static readonly int MaxFrameBytes = 1 + 3 + 2 * 3 + 2 + 3 * ReplayFormat.KeyCount + 8 + 1 + ReplayFormat.MaxTouches * (5 + 8);
+    public static readonly int MaxFrameBytes = 1 + 3 + 2 * 3 + 2 + 3 * ReplayFormat.KeyCount + 2 * 5 + 1 + ReplayFormat.MaxTouches * (5 + 8);
 
-    private readonly bool[] keyDown = new bool[ReplayFormat.KeyCount];
-    private readonly bool[] keyPressed = new bool[ReplayFormat.KeyCount];
-    private float pointerX, pointerY;
+    // The latest frame's input (before the first: the carried keys and pointer); the writer keeps what it compares with.
+    private readonly InputState state = new();
+    private readonly bool[] keyDown;
 
-    public FrameCodec(ReplayHeader header)
+    /// <summary>Starts from the carried input and the screen's size at the start; both are copied.</summary>
+    public FrameCodec(ReplayCarriedInput carried, int screenWidth, int screenHeight)
     {
-        var carried = header.CarriedInput;
+        keyDown = state.KeyDown;
         carried.KeysHeld.AsSpan().CopyTo(keyDown);
-        pointerX = carried.PointerX;
-        pointerY = carried.PointerY;
-        ScreenWidth = header.ScreenWidth;
-        ScreenHeight = header.ScreenHeight;
+        state.PointerX = carried.PointerX;
+        state.PointerY = carried.PointerY;
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
     }
 
     public int ScreenWidth { get; private set; }
@@ -42,7 +45,7 @@ internal sealed class FrameCodec
         for (int i = 0; i < keyDown.Length; i++)
             if (Listed(input, i)) changedKeys++;
         // Bits, not values: a replay gives back exactly the floats the game saw, -0 and all.
-        bool moved = !SameBits(input.PointerX, pointerX) || !SameBits(input.PointerY, pointerY);
+        bool moved = !SameBits(input.PointerX, state.PointerX) || !SameBits(input.PointerY, state.PointerY);
         if (screen) flags |= FrameFlags.Screen;
         if (changedKeys > 0) flags |= FrameFlags.Keys;
         if (moved) flags |= FrameFlags.PointerMoved;
@@ -71,10 +74,10 @@ internal sealed class FrameCodec
         }
         if (moved)
         {
-            WriteCoordinate(sink, pointerX, input.PointerX);
-            WriteCoordinate(sink, pointerY, input.PointerY);
-            pointerX = input.PointerX;
-            pointerY = input.PointerY;
+            WriteCoordinate(sink, state.PointerX, input.PointerX);
+            WriteCoordinate(sink, state.PointerY, input.PointerY);
+            state.PointerX = input.PointerX;
+            state.PointerY = input.PointerY;
         }
         if (input.Touches.Count > 0)
         {
@@ -127,9 +130,23 @@ internal sealed class FrameCodec
     // Whole-pixel steps up to 2^24: every coordinate a screen has, and far below where a float stops holding whole numbers.
     private const long MaxCoordinateStep = 1 << 24;
 
-    /// <summary>Reads one frame into <paramref name="input"/>, checking every field; the input's touches are replaced.</summary>
-    public void Read(ref SpanReader r, out int micros, out bool paused, out bool screenChanged, InputState input)
+    /// <summary>Sets the whole of <paramref name="input"/> to the latest frame's input read.</summary>
+    public void CopyTo(InputState input)
     {
+        keyDown.AsSpan().CopyTo(input.KeyDown);
+        state.KeyPressed.AsSpan().CopyTo(input.KeyPressed);
+        input.PointerX = state.PointerX;
+        input.PointerY = state.PointerY;
+        input.PointerDown = state.PointerDown;
+        input.PointerPressed = state.PointerPressed;
+        input.Touches.Clear();
+        input.Touches.AddRange(state.Touches);
+    }
+
+    /// <summary>Reads one frame, checking every field.</summary>
+    public void Read(ref SpanReader r, out int micros, out bool paused, out bool screenChanged)
+    {
+        var keyPressed = state.KeyPressed;
         var flags = (FrameFlags)r.Byte();
         if ((flags & FrameFlags.Reserved) != 0) throw r.Fault("a flag this format version does not know is set");
         micros = (int)r.Varint(0, ReplayFormat.MaxFrameMicros, "duration (µs)");
@@ -157,17 +174,12 @@ internal sealed class FrameCodec
         }
         if ((flags & FrameFlags.PointerMoved) != 0)
         {
-            pointerX = ReadCoordinate(ref r, pointerX, "pointer x");
-            pointerY = ReadCoordinate(ref r, pointerY, "pointer y");
+            state.PointerX = ReadCoordinate(ref r, state.PointerX, "pointer x");
+            state.PointerY = ReadCoordinate(ref r, state.PointerY, "pointer y");
         }
-
-        keyDown.AsSpan().CopyTo(input.KeyDown);
-        keyPressed.AsSpan().CopyTo(input.KeyPressed);
-        input.PointerX = pointerX;
-        input.PointerY = pointerY;
-        input.PointerDown = (flags & FrameFlags.PointerDown) != 0;
-        input.PointerPressed = (flags & FrameFlags.PointerPressed) != 0;
-        input.Touches.Clear();
+        state.PointerDown = (flags & FrameFlags.PointerDown) != 0;
+        state.PointerPressed = (flags & FrameFlags.PointerPressed) != 0;
+        state.Touches.Clear();
         if ((flags & FrameFlags.Touches) != 0)
         {
             int count = (int)r.Varint(1, ReplayFormat.MaxTouches, "count of touches");
@@ -175,7 +187,7 @@ internal sealed class FrameCodec
             {
                 long id = r.Signed();
                 if (id < int.MinValue || id > int.MaxValue) throw r.Fault($"touch id {id} is outside the range of an int");
-                input.Touches.Add(new TouchPoint((int)id, r.Finite("touch x"), r.Finite("touch y")));
+                state.Touches.Add(new TouchPoint((int)id, r.Finite("touch x"), r.Finite("touch y")));
             }
         }
     }

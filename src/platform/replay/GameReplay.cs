@@ -3,10 +3,13 @@ using System.Security.Cryptography;
 namespace Morvek.Platform.Replay;
 
 /// <summary>A replay file that has been read and checked whole: its header, its result, and its frames to play.</summary>
+/// <remarks>Safe to share between threads: each <see cref="OpenFrames"/> gives a reader of its own.</remarks>
 public sealed class GameReplay
 {
     private readonly byte[] compressedBody;
     private readonly int bodyLength;
+    // The frames are changes from the carried input as it was read, whatever a caller does to the header's.
+    private readonly ReplayCarriedInput carried;
 
     private GameReplay(ReplayHeader header, ReplayResult result, long frames, long gameMicros, byte[] compressedBody, int bodyLength)
     {
@@ -16,6 +19,7 @@ public sealed class GameReplay
         GameMicros = gameMicros;
         this.compressedBody = compressedBody;
         this.bodyLength = bodyLength;
+        carried = header.CarriedInput.Clone();
     }
 
     public ReplayHeader Header { get; }
@@ -60,15 +64,14 @@ public sealed class GameReplay
     }
 
     /// <summary>Starts reading the frames from the first; dispose the reader when done.</summary>
-    public ReplayFrameReader OpenFrames() => new(Header, compressedBody, bodyLength, FrameCount);
+    public ReplayFrameReader OpenFrames() => new(carried, Header.ScreenWidth, Header.ScreenHeight, compressedBody, bodyLength, FrameCount);
 
     // Every frame once, before anyone plays them: a refused file is refused before a game or a window starts.
     private void CheckFrames()
     {
-        var input = new Input.InputState();
         long micros = 0;
         using var frames = OpenFrames();
-        while (frames.Next(input))
+        while (frames.Next())
         {
             if (frames.Paused) continue;
             micros += frames.Micros;

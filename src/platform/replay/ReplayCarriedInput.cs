@@ -21,4 +21,13 @@ public sealed class ReplayCarriedInput
 
     /// <summary>The fingers followed, in the order the input layer keeps them.</summary>
     public List<ReplayCarriedTouch> Touches { get; } = new();
+
+    internal ReplayCarriedInput Clone()
+    {
+        var c = new ReplayCarriedInput { PointerX = PointerX, PointerY = PointerY, PointerDown = PointerDown };
+        KeysHeld.AsSpan().CopyTo(c.KeysHeld);
+        KeysWaitingForStep.AsSpan().CopyTo(c.KeysWaitingForStep);
+        c.Touches.AddRange(Touches);
+        return c;
+    }
 }

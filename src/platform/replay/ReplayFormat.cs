@@ -33,10 +33,10 @@ public static class ReplayFormat
     /// <summary>Most frames a replay holds: two hours at about 555 frames a second.</summary>
     public const long MaxFrames = 4_000_000;
 
-    /// <summary>Largest body once decompressed; an honest two-hour game at 144 frames a second needs a few MB.</summary>
+    /// <summary>Largest body once decompressed; an honest two-hour game at 144 frames a second takes about 5 MB.</summary>
     public const int MaxBodyBytes = 64 * 1024 * 1024;
 
-    /// <summary>Largest replay file read; an honest two-hour game at 144 frames a second is well under a tenth of it.</summary>
+    /// <summary>Largest replay file read; an honest two-hour game at 144 frames a second takes about 3 MB.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
     /// <summary>Most touch points the devices report in one frame.</summary>

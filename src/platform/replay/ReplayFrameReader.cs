@@ -13,10 +13,10 @@ public sealed class ReplayFrameReader : IDisposable
     private readonly FrameCodec codec;
     private readonly long frames;
 
-    internal ReplayFrameReader(ReplayHeader header, byte[] compressedBody, int bodyLength, long frames)
+    internal ReplayFrameReader(ReplayCarriedInput carried, int screenWidth, int screenHeight, byte[] compressedBody, int bodyLength, long frames)
     {
         body = new BodySource(compressedBody, bodyLength);
-        codec = new FrameCodec(header);
+        codec = new FrameCodec(carried, screenWidth, screenHeight);
         this.frames = frames;
     }
 
@@ -42,9 +42,18 @@ public sealed class ReplayFrameReader : IDisposable
     /// <summary>Reads the next frame into <paramref name="input"/>; false after the last one.</summary>
     public bool Next(InputState input)
     {
+        if (!Next()) return false;
+        codec.CopyTo(input);
+        return true;
+    }
+
+    /// <summary>Reads the next frame, whose input <see cref="CopyInputTo"/> then gives; false after the last one.</summary>
+    /// <remarks>For a device that is polled inside the frame, after the frame's duration has been used.</remarks>
+    public bool Next()
+    {
         if (Index >= frames) return false;
         var r = new SpanReader(body.Peek(FrameCodec.MaxFrameBytes), "", Index);
-        codec.Read(ref r, out int micros, out bool paused, out bool screenChanged, input);
+        codec.Read(ref r, out int micros, out bool paused, out bool screenChanged);
         body.Consume(r.Position);
         Micros = micros;
         Paused = paused;
@@ -52,6 +61,9 @@ public sealed class ReplayFrameReader : IDisposable
         Index++;
         return true;
     }
+
+    /// <summary>Sets the whole of <paramref name="input"/> (keys, pointer, touches) to the current frame's device state.</summary>
+    public void CopyInputTo(InputState input) => codec.CopyTo(input);
 
     /// <summary>After the last frame: checks that the body ends with it.</summary>
     internal void CheckEnd() => body.CheckEnd();

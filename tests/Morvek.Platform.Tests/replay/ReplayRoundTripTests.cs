@@ -77,6 +77,18 @@ public class ReplayRoundTripTests
             if (i == 3) s.PointerPressed = true;
             return (i * 1000, i is 1 or 2 or 3, i == 3 ? (800, 600) : null);
         }),
+        ["the largest frame there is, twice"] = (3, (i, s) =>
+        {
+            if (i == 0) return (0, false, null);
+            foreach (var k in Enum.GetValues<Key>())
+            {
+                s.KeyDown[(int)k] = i == 1;
+                s.KeyPressed[(int)k] = true;
+            }
+            (s.PointerX, s.PointerY) = i == 1 ? (-float.MaxValue, float.MaxValue) : (float.MaxValue, -float.MaxValue);
+            for (int t = 0; t < ReplayFormat.MaxTouches; t++) s.Touches.Add(new TouchPoint(int.MinValue + t, -float.MaxValue, float.MaxValue));
+            return (ReplayFormat.MaxFrameMicros, true, i == 1 ? (ReplayFormat.MaxScreenSide, ReplayFormat.MaxScreenSide) : (ReplayFormat.MaxScreenSide - 1, ReplayFormat.MaxScreenSide - 1));
+        }),
         ["frames of no time and the longest"] = (4, (i, s) => (i % 2 == 0 ? 0 : ReplayFormat.MaxFrameMicros, false, null)),
     };
 
@@ -107,7 +119,8 @@ public class ReplayRoundTripTests
 
         Assert.Equal(count, replay.FrameCount);
         Assert.Equal(micros, replay.GameMicros);
-        // Read twice, into a state left dirty in between: each frame sets the whole state.
+        // Read twice, into a state left dirty in between: each frame sets the whole state; the second time the
+        // input is taken after the frame was read, as a device polled inside the frame takes it.
         for (int pass = 0; pass < 2; pass++)
         {
             var read = new InputState();
@@ -115,7 +128,12 @@ public class ReplayRoundTripTests
             for (int i = 0; i < count; i++)
             {
                 Dirty(read);
-                Assert.True(frames.Next(read));
+                if (pass == 0) Assert.True(frames.Next(read));
+                else
+                {
+                    Assert.True(frames.Next());
+                    frames.CopyInputTo(read);
+                }
                 Assert.Equal(written[i], FrameSnapshot.Of(frames.Micros, frames.Paused, frames.ScreenWidth, frames.ScreenHeight, read));
                 Assert.Equal(changed[i], frames.ScreenChanged);
                 Assert.Equal(i + 1, frames.Index);
@@ -223,13 +241,16 @@ public class ReplayRoundTripTests
         carried.PointerX = 5;
 
         var replay = GameReplay.Read(writer.Finish(default));
+        Assert.True(replay.Header.CarriedInput.KeysHeld[(int)Key.Left]);
+        // Nor does the header read back changing after the read.
+        replay.Header.CarriedInput.KeysHeld[(int)Key.Left] = false;
+        replay.Header.CarriedInput.PointerX = 5;
         var read = new InputState();
         using var frames = replay.OpenFrames();
         Assert.True(frames.Next(read));
         Assert.True(read.KeyDown[(int)Key.Left]);
         Assert.False(read.KeyPressed[(int)Key.Left]);
         Assert.Equal((100f, 200f, true), (read.PointerX, read.PointerY, read.PointerDown));
-        Assert.True(replay.Header.CarriedInput.KeysHeld[(int)Key.Left]);
     }
 
     [Fact]
