@@ -22,6 +22,7 @@ public sealed class GameReplay
         carried = header.CarriedInput.Clone();
     }
 
+    /// <summary>Who recorded the game, and the state it starts from.</summary>
     public ReplayHeader Header { get; }
 
     /// <summary>The result the file claims; a verifier checks it by playing the frames.</summary>

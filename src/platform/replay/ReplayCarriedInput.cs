@@ -12,8 +12,10 @@ public sealed class ReplayCarriedInput
     /// <summary>Keys pressed in frames that had no physics step yet: the game's first step sees them.</summary>
     public bool[] KeysWaitingForStep { get; } = new bool[ReplayFormat.KeyCount];
 
-    /// <summary>The pointer, window pixels from the top-left.</summary>
+    /// <summary>The pointer's x, window pixels from the left.</summary>
     public float PointerX { get; set; }
+
+    /// <summary>The pointer's y, window pixels from the top.</summary>
     public float PointerY { get; set; }
 
     /// <summary>The primary pointer button is held.</summary>

@@ -20,8 +20,10 @@ public static class ReplayFormat
     /// <summary>Longest program version text, in ASCII characters.</summary>
     public const int MaxProgramVersionLength = 64;
 
-    /// <summary>Smallest and largest side of the screen in pixels; the layout code keeps the last size with both sides at least 1.</summary>
+    /// <summary>Smallest side of the screen in pixels: the layout keeps the last size with both sides at least 1, whatever a window manager allows.</summary>
     public const int MinScreenSide = 1;
+
+    /// <summary>Largest side of the screen in pixels.</summary>
     public const int MaxScreenSide = 16384;
 
     /// <summary>Longest frame in whole microseconds: the engine's clamp of a frame, 1/3 s, rounded down, so the engine never cuts a recorded one.</summary>

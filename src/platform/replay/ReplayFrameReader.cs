@@ -32,8 +32,10 @@ public sealed class ReplayFrameReader : IDisposable
     /// <summary>The current frame ran paused: the overlays, not the game.</summary>
     public bool Paused { get; private set; }
 
-    /// <summary>The screen's size in pixels for the current frame (before the first one: the size at the start).</summary>
+    /// <summary>The screen's width in pixels for the current frame (before the first one: the width at the start).</summary>
     public int ScreenWidth => codec.ScreenWidth;
+
+    /// <summary>The screen's height in pixels for the current frame (before the first one: the height at the start).</summary>
     public int ScreenHeight => codec.ScreenHeight;
 
     /// <summary>The screen's size changed with the current frame.</summary>
@@ -68,5 +70,6 @@ public sealed class ReplayFrameReader : IDisposable
     /// <summary>After the last frame: checks that the body ends with it.</summary>
     internal void CheckEnd() => body.CheckEnd();
 
+    /// <summary>Frees the decoder.</summary>
     public void Dispose() => body.Dispose();
 }

@@ -5,6 +5,8 @@ namespace Morvek.Platform.Replay;
 
 /// <summary>A game's own identifier: 16 random bytes, written as 32 lowercase hexadecimal digits (the server's key and URL part).</summary>
 /// <remarks>Drawn from the system's cryptographic generator, never from the game's seeded one: two players' games with the same seed must not share an id.</remarks>
+/// <param name="High">The first 8 bytes, big-endian.</param>
+/// <param name="Low">The last 8 bytes, big-endian.</param>
 public readonly record struct ReplayGameId(ulong High, ulong Low)
 {
     /// <summary>Bytes in the file.</summary>

@@ -15,8 +15,10 @@ public sealed class ReplayHeader
     /// <summary>The world's clock before the game's first frame.</summary>
     public ReplayClock StartClock { get; init; }
 
-    /// <summary>The screen's size in pixels before the game's first frame.</summary>
+    /// <summary>The screen's width in pixels before the game's first frame.</summary>
     public int ScreenWidth { get; init; }
+
+    /// <summary>The screen's height in pixels before the game's first frame.</summary>
     public int ScreenHeight { get; init; }
 
     /// <summary>When it was recorded, to the millisecond; for display only, a replay plays the same whenever it was made.</summary>
