@@ -1,0 +1,77 @@
+using Morvek.Platform.Input;
+using Morvek.Platform.Time;
+
+namespace Morvek.Platform.Replay;
+
+/// <summary>The replay file format: its version, and the bounds every field of a file is checked against.</summary>
+/// <remarks>
+/// A file is a head (magic, format version, the header, the result, the body's size), the body (the frames,
+/// compressed with Brotli) and a SHA-256 of everything before it. Keys are stored by their index in
+/// <see cref="Key"/>: a replay is read only by the program version that wrote it, which keeps that order.
+/// </remarks>
+public static class ReplayFormat
+{
+    /// <summary>The format version this build writes and reads.</summary>
+    public const ushort Version = 1;
+
+    /// <summary>The first four bytes of every replay file.</summary>
+    public static ReadOnlySpan<byte> Magic => "MVKR"u8;
+
+    /// <summary>Longest program version text, in ASCII characters.</summary>
+    public const int MaxProgramVersionLength = 64;
+
+    /// <summary>Smallest side of the screen in pixels: the layout keeps the last size with both sides at least 1, whatever a window manager allows.</summary>
+    public const int MinScreenSide = 1;
+
+    /// <summary>Largest side of the screen in pixels.</summary>
+    public const int MaxScreenSide = 16384;
+
+    /// <summary>Longest frame in whole microseconds: the engine's clamp of a frame, 1/3 s, rounded down, so the engine never cuts a recorded one.</summary>
+    public const int MaxFrameMicros = 333_333;
+
+    /// <summary>Longest game a replay holds: two hours of game time (paused frames pass none).</summary>
+    public const long MaxGameMicros = 2L * 60 * 60 * 1_000_000;
+
+    /// <summary>Most frames a replay holds: two hours at about 555 frames a second.</summary>
+    public const long MaxFrames = 4_000_000;
+
+    /// <summary>Largest body once decompressed; an honest two-hour game at 144 frames a second takes about 5 MB.</summary>
+    public const int MaxBodyBytes = 64 * 1024 * 1024;
+
+    /// <summary>Largest replay file read; an honest two-hour game at 144 frames a second takes about 3 MB.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Most touch points the devices report in one frame.</summary>
+    public const int MaxTouches = 10;
+
+    /// <summary>Most fingers the input layer follows when a game starts: touches lifted but not yet seen by a physics step are still followed beside new ones.</summary>
+    public const int MaxCarriedTouches = 32;
+
+    /// <summary>Latest game time, in seconds, at which a game may start (about 31 years of a program running).</summary>
+    public const double MaxStartSeconds = 1e9;
+
+    /// <summary>Most frames a program may have run before a game starts.</summary>
+    public const long MaxStartFrames = 1_000_000_000_000;
+
+    /// <summary>The keys a file may name: the values of <see cref="Key"/>, which run from 0 without gaps.</summary>
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>Length of the SHA-256 at the end of the file.</summary>
+    public const int ChecksumBytes = 32;
+
+    /// <summary>A frame's duration in whole microseconds, clamped as the engine clamps it; the program runs the frame for <see cref="ToSeconds"/> of it, so the replay holds exactly what the game used.</summary>
+    public static int ToMicros(double seconds) =>
+        double.IsFinite(seconds) ? (int)Math.Clamp(Math.Round(seconds * 1e6), 0, MaxFrameMicros) : 0;
+
+    /// <summary>The duration in seconds of a frame of whole microseconds.</summary>
+    public static double ToSeconds(int micros) => micros / 1e6;
+
+    // The physics steps of the start clock: the engine runs every step due at the end of a frame, so the clock's
+    // time is within one step of its step count's; a claimed count far behind would make the first frame run
+    // millions of catch-up steps.
+    internal static bool StepsFit(double seconds, long steps)
+    {
+        double behind = seconds - steps * GameTime.StepSeconds;
+        return behind >= -GameTime.StepSeconds && behind <= GameTime.StepSeconds;
+    }
+}

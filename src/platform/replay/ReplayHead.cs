@@ -1,0 +1,165 @@
+using System.Text;
+
+namespace Morvek.Platform.Replay;
+
+/// <summary>The uncompressed part of a file before the body: the header, the result and the body's size.</summary>
+/// <remarks>
+/// After the magic and the format version: the program version (a length byte and ASCII), the game id (16 bytes),
+/// the seed (i32), the time of recording (unix ms, i64), the start clock (seconds f64, steps and frames as varints),
+/// the screen (width, height), the carried input, the result (score i64, kills i32, lives i32, seconds f64,
+/// frames i64), then the body's frame count, game time (µs) and decompressed length. Fixed widths are little-endian.
+/// </remarks>
+internal static class ReplayHead
+{
+    // Room the rounding of a sum of frame durations in doubles may take beyond the sum in whole microseconds.
+    internal const double SecondsSlack = 1;
+
+    private const byte PointerDownBit = 1;
+    private const byte ClaimedBit = 1, SeenBit = 2, LiftedBit = 4;
+
+    /// <summary>The magic, the format version and the header.</summary>
+    public static void WriteHeader(ByteSink sink, ReplayHeader h)
+    {
+        sink.Bytes(ReplayFormat.Magic);
+        sink.Byte((byte)ReplayFormat.Version);
+        sink.Byte(ReplayFormat.Version >> 8);
+        sink.Byte((byte)h.ProgramVersion.Length);
+        sink.Bytes(Encoding.ASCII.GetBytes(h.ProgramVersion));
+        Span<byte> id = stackalloc byte[ReplayGameId.Bytes];
+        h.GameId.WriteTo(id);
+        sink.Bytes(id);
+        sink.Int32(h.Seed);
+        sink.Int64(h.RecordedAt.ToUnixTimeMilliseconds());
+        sink.Double(h.StartClock.Seconds);
+        sink.Varint((ulong)h.StartClock.Steps);
+        sink.Varint((ulong)h.StartClock.Frames);
+        sink.Varint((ulong)h.ScreenWidth);
+        sink.Varint((ulong)h.ScreenHeight);
+
+        var c = h.CarriedInput;
+        WriteKeys(sink, c.KeysHeld);
+        WriteKeys(sink, c.KeysWaitingForStep);
+        sink.Byte(c.PointerDown ? PointerDownBit : (byte)0);
+        sink.Float(c.PointerX);
+        sink.Float(c.PointerY);
+        sink.Varint((ulong)c.Touches.Count);
+        foreach (var t in c.Touches)
+        {
+            sink.Signed(t.Id);
+            sink.Float(t.X);
+            sink.Float(t.Y);
+            sink.Byte((byte)((t.Claimed ? ClaimedBit : 0) | (t.SeenByStep ? SeenBit : 0) | (t.Lifted ? LiftedBit : 0)));
+        }
+    }
+
+    /// <summary>The result and the body's size, after the header.</summary>
+    public static void WriteResult(ByteSink sink, ReplayResult result, long frames, long gameMicros, int bodyLength)
+    {
+        sink.Int64(result.Score);
+        sink.Int32(result.Kills);
+        sink.Int32(result.Lives);
+        sink.Double(result.GameSeconds);
+        sink.Int64(result.Frames);
+
+        sink.Varint((ulong)frames);
+        sink.Varint((ulong)gameMicros);
+        sink.Varint((ulong)bodyLength);
+    }
+
+    /// <summary>Reads the head after the magic and format version, checking every field.</summary>
+    public static (ReplayHeader Header, ReplayResult Result, long Frames, long GameMicros, int BodyLength) Read(ref SpanReader r)
+    {
+        int versionLength = r.Byte();
+        if (versionLength is < 1 or > ReplayFormat.MaxProgramVersionLength)
+            throw r.Fault($"a program version of {versionLength} characters (1 to {ReplayFormat.MaxProgramVersionLength})");
+        var versionBytes = r.Bytes(versionLength);
+        foreach (byte b in versionBytes)
+            if (b is < 0x20 or > 0x7E) throw r.Fault("the program version is not printable ASCII");
+        string programVersion = Encoding.ASCII.GetString(versionBytes);
+        var gameId = ReplayGameId.FromBytes(r.Bytes(ReplayGameId.Bytes));
+        int seed = r.Int32();
+        long unixMs = r.Int64();
+        if (unixMs < MinUnixMs || unixMs > MaxUnixMs) throw r.Fault($"the time of recording {unixMs} ms is not a date");
+
+        double startSeconds = r.Double();
+        if (!(startSeconds >= 0 && startSeconds <= ReplayFormat.MaxStartSeconds)) throw r.Fault($"the start time {startSeconds} s is outside 0..{ReplayFormat.MaxStartSeconds}");
+        long steps = r.Varint(0, long.MaxValue, "start steps");
+        long startFrames = r.Varint(0, ReplayFormat.MaxStartFrames, "start frames");
+        if (!ReplayFormat.StepsFit(startSeconds, steps)) throw r.Fault($"{steps} physics steps do not fit a start time of {startSeconds} s");
+        int width = (int)r.Varint(ReplayFormat.MinScreenSide, ReplayFormat.MaxScreenSide, "screen width");
+        int height = (int)r.Varint(ReplayFormat.MinScreenSide, ReplayFormat.MaxScreenSide, "screen height");
+
+        var carried = new ReplayCarriedInput();
+        ReadKeys(ref r, carried.KeysHeld, "keys held");
+        ReadKeys(ref r, carried.KeysWaitingForStep, "keys waiting for a step");
+        byte pointerBits = r.Byte();
+        if ((pointerBits & ~PointerDownBit) != 0) throw r.Fault("a pointer flag this format version does not know is set");
+        carried.PointerDown = pointerBits != 0;
+        carried.PointerX = r.Finite("pointer x");
+        carried.PointerY = r.Finite("pointer y");
+        int touches = (int)r.Varint(0, ReplayFormat.MaxCarriedTouches, "count of carried touches");
+        for (int i = 0; i < touches; i++)
+        {
+            long id = r.Signed();
+            if (id < int.MinValue || id > int.MaxValue) throw r.Fault($"touch id {id} is outside the range of an int");
+            float x = r.Finite("touch x"), y = r.Finite("touch y");
+            byte bits = r.Byte();
+            if ((bits & ~(ClaimedBit | SeenBit | LiftedBit)) != 0) throw r.Fault("a touch flag this format version does not know is set");
+            carried.Touches.Add(new ReplayCarriedTouch((int)id, x, y, (bits & ClaimedBit) != 0, (bits & SeenBit) != 0, (bits & LiftedBit) != 0));
+        }
+
+        var result = new ReplayResult(r.Int64(), r.Int32(), r.Int32(), r.Double(), r.Int64());
+        if (result.Score < 0 || result.Kills < 0 || result.Lives < 0 || result.Frames < 0 || !(result.GameSeconds >= 0))
+            throw r.Fault("the result holds a negative count or a time that is not a number");
+        if (result.Frames > ReplayFormat.MaxFrames || result.GameSeconds > ReplayFormat.MaxGameMicros / 1e6 + SecondsSlack)
+            throw TooLong($"the result claims a game of {result.GameSeconds} s and {result.Frames} frames");
+
+        long frames = r.Varint(0, long.MaxValue, "frame count");
+        long micros = r.Varint(0, long.MaxValue, "game time (µs)");
+        long bodyLength = r.Varint(0, long.MaxValue, "body length");
+        if (frames > ReplayFormat.MaxFrames) throw TooLong($"{frames} frames (at most {ReplayFormat.MaxFrames})");
+        if (micros > ReplayFormat.MaxGameMicros) throw TooLong($"{micros / 1e6} s of game time (at most {ReplayFormat.MaxGameMicros / 1e6})");
+        if (bodyLength > ReplayFormat.MaxBodyBytes) throw TooLong($"a body of {bodyLength} bytes (at most {ReplayFormat.MaxBodyBytes})");
+        if (bodyLength > frames * FrameCodec.MaxFrameBytes) throw r.Fault($"a body of {bodyLength} bytes is longer than {frames} frames can be");
+
+        var header = new ReplayHeader
+        {
+            ProgramVersion = programVersion,
+            GameId = gameId,
+            Seed = seed,
+            RecordedAt = DateTimeOffset.FromUnixTimeMilliseconds(unixMs),
+            StartClock = new ReplayClock(startSeconds, steps, startFrames),
+            ScreenWidth = width,
+            ScreenHeight = height,
+            CarriedInput = carried,
+        };
+        return (header, result, frames, micros, (int)bodyLength);
+    }
+
+    private static readonly long MinUnixMs = DateTimeOffset.MinValue.ToUnixTimeMilliseconds();
+    private static readonly long MaxUnixMs = DateTimeOffset.MaxValue.ToUnixTimeMilliseconds();
+
+    private static ReplayFormatException TooLong(string message) => new(ReplayFormatReason.TooLong, "the game is longer than a replay may be: " + message);
+
+    private static void WriteKeys(ByteSink sink, bool[] keys)
+    {
+        int count = 0;
+        foreach (bool k in keys) if (k) count++;
+        sink.Varint((ulong)count);
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i]) sink.Varint((ulong)i);
+    }
+
+    private static void ReadKeys(ref SpanReader r, bool[] keys, string what)
+    {
+        int count = (int)r.Varint(0, keys.Length, "count of " + what);
+        int previous = -1;
+        for (int k = 0; k < count; k++)
+        {
+            ulong index = r.Varint();
+            if (index >= (ulong)keys.Length || (int)index <= previous) throw r.Fault($"{what}: {index} is not a key in rising order");
+            previous = (int)index;
+            keys[index] = true;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Morvek.Platform.Replay;
+
+/// <summary>What a replay says about its game before the first frame: who wrote it, which game, and the state it starts from.</summary>
+public sealed class ReplayHeader
+{
+    /// <summary>The version of the program that recorded it: 1 to 64 printable ASCII characters.</summary>
+    public required string ProgramVersion { get; init; }
+
+    /// <summary>The game's own identifier.</summary>
+    public required ReplayGameId GameId { get; init; }
+
+    /// <summary>The seed of the game's random stream.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The world's clock before the game's first frame.</summary>
+    public ReplayClock StartClock { get; init; }
+
+    /// <summary>The screen's width in pixels before the game's first frame.</summary>
+    public int ScreenWidth { get; init; }
+
+    /// <summary>The screen's height in pixels before the game's first frame.</summary>
+    public int ScreenHeight { get; init; }
+
+    /// <summary>When it was recorded, to the millisecond; for display only, a replay plays the same whenever it was made.</summary>
+    public DateTimeOffset RecordedAt { get; init; }
+
+    /// <summary>The input layer's state as the game starts.</summary>
+    public ReplayCarriedInput CarriedInput { get; init; } = new();
+}
