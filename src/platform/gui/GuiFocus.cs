@@ -8,8 +8,9 @@ namespace Morvek.Platform.Gui;
 /// It moves among this frame's focusable elements, those a press can reach, in the order they are drawn; an open
 /// overlay covers what is under it, so only its own elements can have the focus. A player of the mouse never sees
 /// it: the first key that moves or presses shows it where it is, without moving or pressing, and a click hides it
-/// again (leaving it on the button clicked). When the focused element is no longer drawn, the focus goes to the
-/// first one drawn, and a press in that frame does nothing: it was meant for the screen that went.
+/// again (leaving it on the button clicked). When the focused element is no longer drawn, the focus goes back to
+/// the one it had before, if that is drawn again (an overlay closed over the screen that opened it), else to the
+/// first one drawn; a press in that frame does nothing: it was meant for the screen that went.
 /// </remarks>
 internal sealed class GuiFocus
 {
@@ -17,6 +18,10 @@ internal sealed class GuiFocus
     public static readonly Key[] Keys =
         { Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space, Key.PadSouth };
 
+    // How many elements that lost the focus to a new screen are remembered, to go back to.
+    private const int Remembered = 4;
+
+    private readonly List<GuiElementId> earlier = new(Remembered + 1);
     private GuiElementId? focused;
 
     /// <summary>Whether the focus shows.</summary>
@@ -50,11 +55,7 @@ internal sealed class GuiFocus
 
         int at = IndexOf(items, focused);
         bool arrived = at < 0;
-        if (arrived)
-        {
-            at = 0;
-            focused = items[0].Id;
-        }
+        if (arrived) at = Arrive(items);
         bool shift = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
         int move = Went(input, Key.Down) - Went(input, Key.Up);
         if (input.KeyWentDown(Key.Tab)) move += shift ? -1 : 1;
@@ -73,6 +74,28 @@ internal sealed class GuiFocus
         }
         if (side != 0 && items[at].Control != GuiControl.Button) Step = side;
         else if (submit && !arrived) Pressed = focused;
+    }
+
+    // The focused element is gone: back to the latest earlier one that is drawn, else to the first; the one that went
+    // is remembered in case its screen comes back.
+    private int Arrive(IReadOnlyList<GuiFocusable> items)
+    {
+        int at = 0;
+        for (int i = earlier.Count - 1; i >= 0; i--)
+        {
+            int found = IndexOf(items, earlier[i]);
+            if (found < 0) continue;
+            at = found;
+            earlier.RemoveAt(i);
+            break;
+        }
+        if (focused is { } gone)
+        {
+            earlier.Add(gone);
+            if (earlier.Count > Remembered) earlier.RemoveAt(0);
+        }
+        focused = items[at].Id;
+        return at;
     }
 
     private static int Went(GameInput input, Key key) => input.KeyWentDown(key) ? 1 : 0;
