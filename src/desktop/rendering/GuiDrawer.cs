@@ -68,12 +68,13 @@ internal sealed class GuiDrawer
     // background and the buttons take, drawn just outside the button so its own frame and text stay as they are.
     private static void FocusRing(Rect box)
     {
-        float w = RenderConstants.FocusRingWidth, gap = RenderConstants.FocusRingGap;
-        var bright = new Rect(box.X - gap - w, box.Y - gap - w, box.Width + 2 * (gap + w), box.Height + 2 * (gap + w));
-        var outer = new Rect(bright.X - w / 2, bright.Y - w / 2, bright.Width + w, bright.Height + w);
-        RoundedBox(outer, Color.Clear, RenderConstants.FocusShadow, (int)(2 * w));
+        float w = RenderConstants.FocusRingWidth, gap = RenderConstants.FocusRingGap, edge = RenderConstants.FocusEdgeWidth;
+        var bright = Grow(box, gap + w);
+        RoundedBox(Grow(bright, edge), Color.Clear, RenderConstants.FocusShadow, (int)(w + 2 * edge));
         RoundedBox(bright, Color.Clear, RenderConstants.FocusColor, (int)w);
     }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     // A slider's level: the part of its box up to its value, filled from the left inside the frame.
     private static void Level(in GuiCommand c)

@@ -11,8 +11,8 @@ public static class ControlsList
         new("MOUSE", new[]
         {
             ("HOLD LEFT/RIGHT", "WALK"),
-            ("CLICK AHEAD", "FIRE"),
-            ("CLICK", "BUTTONS"),
+            ("CLICK IN FRONT", "FIRE"),
+            ("CLICK A BUTTON", "PRESS"),
         }),
         new("KEYBOARD", new[]
         {

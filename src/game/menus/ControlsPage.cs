@@ -3,16 +3,16 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Menus;
 
-/// <summary>The list of the controls by device, in a panel: side by side on a wide screen, one under another on a tall one.</summary>
+/// <summary>The list of the controls by device: side by side on a wide screen, one under another on a tall one.</summary>
 public sealed class ControlsPage
 {
-    private static readonly Color Panel = Color.FromBytes(16, 20, 48, 235);
-    private static readonly Color Frame = Color.FromBytes(120, 190, 90);
     private static readonly Color Heading = Color.Yellow;
     private static readonly Color Control = Color.White;
     private static readonly Color Does = Color.FromBytes(170, 200, 255);
     // Pixels inside the panel's frame, and between a column's two halves.
     private const float Padding = 10;
+    // The share of a column's width kept clear between two columns side by side.
+    private const float ColumnGap = 0.1f;
     // A line of text fills this much of its line's height.
     private const float TextOfLine = 0.72f;
     // How much wider than high the panel must be for the devices to stand side by side.
@@ -25,18 +25,20 @@ public sealed class ControlsPage
     // The text size found for the last panel drawn, found again only when the panel's size changes.
     private (float Width, float Height, int Size) fitted = (-1, -1, 0);
 
-    public void Draw(GuiPass gui, Rect area)
+    /// <summary>Draws the list in <paramref name="area"/>, its text no larger than <paramref name="largest"/>, so it stays below its title.</summary>
+    public void Draw(GuiPass gui, Rect area, int largest)
     {
         if (area.Width <= 0 || area.Height <= 0) return;
-        gui.Box(area, Panel, Frame, 2);
         var inner = new Rect(area.X + Padding, area.Y + Padding / 2, area.Width - 2 * Padding, area.Height - Padding);
         var devices = ControlsList.Devices;
         bool wide = area.Width >= area.Height * SideBySide;
         int columns = wide ? devices.Length : 1;
         float lines = wide ? WideLines : TallLines;
         float columnWidth = inner.Width / columns;
+        // Side by side, each column keeps clear of the next, so one's last word never runs into the next one's first.
+        float textWidth = wide ? columnWidth * (1 - ColumnGap) : columnWidth - Padding;
         float line = inner.Height / lines;
-        int size = Size(gui, columnWidth - Padding, line, inner);
+        int size = Math.Min(largest, Size(gui, textWidth, line, inner));
         float y = inner.Y;
         for (int i = 0; i < devices.Length; i++)
         {
@@ -47,7 +49,7 @@ public sealed class ControlsPage
             y += line;
             foreach (var (control, does) in d.Lines)
             {
-                var row = new Rect(x + Padding / 2, y, columnWidth - Padding, line);
+                var row = new Rect(x + (columnWidth - textWidth) / 2, y, textWidth, line);
                 gui.Text(row, control, size, Control, TextAnchor.MiddleLeft);
                 gui.Text(row, does, size, Does, TextAnchor.MiddleRight);
                 y += line;

@@ -9,8 +9,9 @@ namespace Morvek.Game.Menus;
 /// <summary>A small "OPTIONS" button in a corner of the main menu, which opens the options screen.</summary>
 /// <remarks>
 /// It stays clear of the menu's own four buttons, of the title and of the banner: in the bottom-right corner where
-/// there is room right of the buttons and of the banner (a wide screen), else in the top-right corner, above the
-/// title's band. It is drawn with a style of its own so the menu's buttons keep their text size.
+/// there is room right of the buttons and of the banner (a wide screen), else, small, in the top-right corner, where
+/// a tall or square screen has room above the title. It is drawn with a style of its own so the menu's buttons
+/// keep their text size.
 /// </remarks>
 public sealed class OptionsButton : Behaviour
 {
@@ -23,6 +24,8 @@ public sealed class OptionsButton : Behaviour
     private const int WidthPixels = 110;
     private const int HeightPixels = 32;
     private const int MarginPixels = 8;
+    // Beside the banner it may be narrower, down to this.
+    private const int NarrowestPixels = 90;
 
     public GuiSkin? Skin;
     private GuiStyle? style;
@@ -42,10 +45,14 @@ public sealed class OptionsButton : Behaviour
         int w = screen.Width, h = screen.Height;
         bool small = ScreenRows.IsSmall(screen);
         int bw = small ? WidthPixels : WidthPixels * 3 / 2, bh = small ? HeightPixels : HeightPixels * 3 / 2;
-        float x = w - MarginPixels - bw;
         float clearOfRows = ScreenRows.Button(screen, 3).XMax;
         float clearOfBanner = (w + BannerOverlay.StripSize(w, h).Width) / 2f;
-        bool roomBelow = x >= MathF.Max(clearOfRows, clearOfBanner) + MarginPixels;
-        return new Rect(x, roomBelow ? h - MarginPixels - bh : MarginPixels, bw, bh);
+        float room = w - MarginPixels - (MathF.Max(clearOfRows, clearOfBanner) + MarginPixels);
+        if (room >= NarrowestPixels)
+        {
+            float width = MathF.Min(bw, room);
+            return new Rect(w - MarginPixels - width, h - MarginPixels - bh, width, bh);
+        }
+        return new Rect(w - MarginPixels - WidthPixels, MarginPixels, WidthPixels, HeightPixels);
     }
 }

@@ -20,7 +20,11 @@ public sealed class OptionsOverlay : IOverlay
     // A slider's step in percent.
     private const int VolumeStep = 10;
     private const int Steps = PlayerOptions.FullVolume / VolumeStep;
-    private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.88f);
+    private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.8f);
+    // The panel under the column, opaque enough that the screen beneath does not show through its buttons.
+    private static readonly Color Panel = Color.FromBytes(16, 20, 48, 245);
+    private static readonly Color Frame = Color.FromBytes(120, 190, 90);
+    private const float PanelPadding = 12;
     private static readonly Color TitleColor = Color.Yellow;
     private static readonly string[] MusicTexts = VolumeTexts("MUSIC VOLUME");
     private static readonly string[] EffectsTexts = VolumeTexts("EFFECTS VOLUME");
@@ -65,7 +69,6 @@ public sealed class OptionsOverlay : IOverlay
     {
         if (ScreenRows.SecondStyle(skin, world.Screen) is not { } style) return;
         gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
-        gui.Text(ScreenRows.Title(world.Screen), ShowsControls ? "CONTROLS" : "OPTIONS", style.FontSize, TitleColor);
         style.Normal.TextColor = Color.White;
         if (ShowsControls) DrawControls(gui, style);
         else DrawOptions(gui, style);
@@ -75,6 +78,9 @@ public sealed class OptionsOverlay : IOverlay
     {
         var screen = world.Screen;
         var settings = world.Settings;
+        var title = FormRows.Title(screen, Rows);
+        gui.Box(Around(title, FormRows.Row(screen, Rows - 1, Rows)), Panel, Frame, 3);
+        gui.Text(title, "OPTIONS", style.FontSize, TitleColor);
         int music = Step(PlayerOptions.MusicVolume(settings));
         int musicNow = gui.Slider(FormRows.Row(screen, 0, Rows), MusicTexts[music], music, Steps, style);
         if (musicNow != music) PlayerOptions.SetMusicVolume(world, musicNow * VolumeStep);
@@ -97,8 +103,21 @@ public sealed class OptionsOverlay : IOverlay
 
     private void DrawControls(GuiPass gui, GuiStyle style)
     {
-        controlsPage.Draw(gui, FormRows.Above(world.Screen, Rows - 1, Rows));
-        if (gui.Button(FormRows.Row(world.Screen, Rows - 1, Rows), "BACK", style)) ShowsControls = false;
+        var (title, body, bottom) = FormRows.Page(world.Screen);
+        gui.Box(Around(new Rect(body.X, title.Y, body.Width, title.Height), bottom), Panel, Frame, 3);
+        gui.Text(title, "CONTROLS", style.FontSize, TitleColor);
+        controlsPage.Draw(gui, body, style.FontSize * 3 / 4);
+        if (gui.Button(bottom, "BACK", style)) ShowsControls = false;
+    }
+
+    // The panel from the top of the first rectangle to the bottom of the last, as wide as the wider, inside the window.
+    private Rect Around(Rect first, Rect last)
+    {
+        var screen = world.Screen;
+        float x0 = MathF.Max(0, MathF.Min(first.X, last.X) - PanelPadding);
+        float x1 = MathF.Min(screen.Width, MathF.Max(first.XMax, last.XMax) + PanelPadding);
+        float y0 = MathF.Max(0, first.Y - PanelPadding), y1 = MathF.Min(screen.Height, last.YMax + PanelPadding);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     // The slider's step nearest a stored percentage.

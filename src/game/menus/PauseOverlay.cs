@@ -45,7 +45,8 @@ public sealed class PauseOverlay : IOverlay
         var screen = world.Screen;
         if (ScreenRows.SecondStyle(skin, screen) is not { } style) return;
         gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
-        gui.Text(ScreenRows.Title(screen), "PAUSED", style.FontSize, TitleColor);
+        var title = ScreenRows.Title(screen);
+        gui.Text(title, "PAUSED", gui.FitFontSize("PAUSED", title.Width, style.FontSize * 3 / 2), TitleColor);
         style.Normal.TextColor = Color.White;
         if (gui.Button(ScreenRows.Button(screen, 0), "RESUME", style)) pause.Resume();
         if (gui.Button(ScreenRows.Button(screen, 1), "OPTIONS", style)) options?.Open();
