@@ -78,12 +78,14 @@ public class GuiFocusTests
     }
 
     [Theory]
-    [InlineData("a screen with a button: Space presses it and the game never sees it", true, 1, 0)]
-    [InlineData("no button: Space is the game's", false, 0, 1)]
-    public void While_something_can_be_focused_its_keys_are_not_the_games(string what, bool withButton, int pressed, int seenByGame)
+    [InlineData("a screen with a button: Space presses it and the game never sees it", true, false, 1, 0)]
+    [InlineData("no button: Space is the game's", false, false, 0, 1)]
+    [InlineData("an element that reads the keys itself (a name typed): they are the behaviours', and press nothing", true, true, 0, 1)]
+    public void While_something_can_be_focused_its_keys_are_not_the_games(string what, bool withButton, bool typing, int pressed, int seenByGame)
     {
         var (world, script, column) = Column();
         column.Hidden = withButton ? "" : "ABCD";
+        column.Typing = typing;
         var probe = new SpaceProbe();
         var o = new SceneObject("probe");
         o.AddComponent(probe);
@@ -92,7 +94,7 @@ public class GuiFocusTests
         KeyStrokes.Play(world, script, "down", "space");
         Assert.True(pressed == column.Pressed.Length, $"{what}: pressed \"{column.Pressed}\"");
         Assert.True(seenByGame == probe.StepPresses && seenByGame == probe.FramePresses, $"{what}: {probe.StepPresses} steps, {probe.FramePresses} frames saw Space");
-        Assert.Equal(0, withButton ? probe.HeldFrames : 0);
+        Assert.Equal(0, withButton && !typing ? probe.HeldFrames : 0);
     }
 
     [Theory]
@@ -208,9 +210,11 @@ public class GuiFocusTests
         private readonly GuiStyle style = new("2big");
         public string Hidden = "";
         public string Pressed = "";
+        public bool Typing;
 
         protected override void DuringGui(GuiPass gui)
         {
+            if (Typing) gui.TakeKeys();
             Row(gui, "A", 0);
             Row(gui, "B", 1);
             if (!Hidden.Contains('C')) gui.Button(new Rect(100, 200, 200, 40), "SCORE 1", style, focusable: false);

@@ -41,11 +41,12 @@ internal sealed class GuiFocus
 
     /// <summary>Acts on this frame's keys and click, once the frame's layout is known.</summary>
     /// <param name="clicked">The button a press made this frame began on, if any.</param>
-    public void Update(IReadOnlyList<GuiFocusable> items, GameInput input, PointerState pointer, GuiElementId? clicked)
+    /// <param name="keysElsewhere">An element reads the keys itself this frame: the focus stays, and leaves them alone.</param>
+    public void Update(IReadOnlyList<GuiFocusable> items, GameInput input, PointerState pointer, GuiElementId? clicked, bool keysElsewhere = false)
     {
         Pressed = null;
         Step = 0;
-        TakesKeys = items.Count > 0;
+        TakesKeys = items.Count > 0 && !keysElsewhere;
         if (pointer.PressedThisFrame)
         {
             Visible = false;
@@ -56,6 +57,7 @@ internal sealed class GuiFocus
         int at = IndexOf(items, focused);
         bool arrived = at < 0;
         if (arrived) at = Arrive(items);
+        if (keysElsewhere) return;
         bool shift = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
         int move = Went(input, Key.Down) - Went(input, Key.Up);
         if (input.KeyWentDown(Key.Tab)) move += shift ? -1 : 1;

@@ -33,6 +33,7 @@ public sealed class GuiPass
     private int elementIndex;
     // The game's screen is layer 0; each overlay drawn is a layer above the one before.
     private int layer;
+    private bool keysTaken;
     private GuiElementId? active;
 
     /// <summary>The font of styles and texts that name none.</summary>
@@ -71,6 +72,7 @@ public sealed class GuiPass
     {
         layout.Clear();
         layingOut = true;
+        keysTaken = false;
         Start(currentPointer, blocked, width, height);
     }
 
@@ -81,7 +83,14 @@ public sealed class GuiPass
         layout.Resolve(screenWidth, screenHeight);
         layingOut = false;
         if (pointer.PressedThisFrame) active = layout.ButtonAt(pointer.PressPosition);
-        focus.Update(layout.Focusable, input, pointer, pointer.PressedThisFrame ? active : null);
+        focus.Update(layout.Focusable, input, pointer, pointer.PressedThisFrame ? active : null, keysTaken);
+    }
+
+    /// <summary>Called in the pass by an element that reads the keys itself (a name being typed): in this frame the
+    /// keyboard's focus neither moves nor presses, and the keys stay with the behaviours.</summary>
+    public void TakeKeys()
+    {
+        if (layingOut) keysTaken = true;
     }
 
     /// <summary>Starts the pass that draws.</summary>

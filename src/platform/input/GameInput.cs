@@ -12,7 +12,9 @@ namespace Morvek.Platform.Input;
 /// A touch that begins on one of this frame's GUI buttons, or while an overlay covers the game, belongs to the
 /// GUI: behaviours do not see it among the touches for as long as it lasts. Where this frame's buttons are is
 /// known only after the GUI's layout, so a touch that begins in a frame is claimed then, before any physics
-/// step or every-frame call reads the touches.
+/// step or every-frame call reads the touches. In the same way, while a screen shows something the keyboard's
+/// focus can go to, the keys that move and press the focus are the GUI's from the frame they go down until they
+/// are let go. The GUI and the overlays read every key, whoever it belongs to (<see cref="KeyWentDown"/>).
 /// </remarks>
 public sealed class GameInput
 {
