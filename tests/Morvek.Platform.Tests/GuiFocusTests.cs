@@ -114,8 +114,9 @@ public class GuiFocusTests
         world.RunFrame(1.0 / 60);
         KeyStrokes.Play(world, script, strokes);
         Assert.True(level == form.Level && on == form.On, $"{what}: level {form.Level}, on {form.On}");
+        // What is drawn is the value the pass left it at, level and text alike.
         var slider = world.Gui.Commands.Single(c => c.Kind == GuiCommandKind.Slider);
-        Assert.Equal(form.Level / 10f, slider.Value, 3);
+        Assert.Equal((form.Level / 10f, "LEVEL " + form.Level), (slider.Value, slider.Text));
     }
 
     [Fact]
@@ -232,12 +233,13 @@ public class GuiFocusTests
     private sealed class Form : Behaviour
     {
         private readonly GuiStyle style = new("2big");
+        private static readonly string[] Levels = Enumerable.Range(0, 11).Select(i => "LEVEL " + i).ToArray();
         public int Level = 10;
         public bool On;
 
         protected override void DuringGui(GuiPass gui)
         {
-            Level = gui.Slider(new Rect(100, 100, 400, 40), "LEVEL", Level, 10, style);
+            Level = gui.Slider(new Rect(100, 100, 400, 40), Levels, Level, style);
             On = gui.Toggle(new Rect(100, 150, 400, 40), On ? "ON" : "OFF", On, style);
         }
     }

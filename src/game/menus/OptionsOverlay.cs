@@ -82,11 +82,11 @@ public sealed class OptionsOverlay : IOverlay
         gui.Box(Around(title, FormRows.Row(screen, Rows - 1, Rows)), Panel, Frame, 3);
         gui.Text(title, "OPTIONS", style.FontSize, TitleColor);
         int music = Step(PlayerOptions.MusicVolume(settings));
-        int musicNow = gui.Slider(FormRows.Row(screen, 0, Rows), MusicTexts[music], music, Steps, style);
+        int musicNow = gui.Slider(FormRows.Row(screen, 0, Rows), MusicTexts, music, style);
         if (musicNow != music) PlayerOptions.SetMusicVolume(world, musicNow * VolumeStep);
 
         int effects = Step(PlayerOptions.EffectsVolume(settings));
-        int effectsNow = gui.Slider(FormRows.Row(screen, 1, Rows), EffectsTexts[effects], effects, Steps, style);
+        int effectsNow = gui.Slider(FormRows.Row(screen, 1, Rows), EffectsTexts, effects, style);
         if (effectsNow != effects) PlayerOptions.SetEffectsVolume(world, effectsNow * VolumeStep);
 
         bool full = world.Window.WillBeFullScreen;

@@ -50,7 +50,8 @@ internal sealed class GuiFocus
         if (pointer.PressedThisFrame)
         {
             Visible = false;
-            if (clicked is { } c) focused = c;
+            // A button that does nothing is no place for the focus.
+            if (clicked is { } c && IndexOf(items, c) >= 0) focused = c;
         }
         if (items.Count == 0) return;
 

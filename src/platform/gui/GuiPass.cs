@@ -154,13 +154,18 @@ public sealed class GuiPass
         return pressed || (focus.Step != 0 && focus.Focused == id && !layingOut) ? !value : value;
     }
 
-    /// <summary>Draws a slider from 0 to <paramref name="max"/> as a button with its level; returns its value after this
-    /// pass: where a press on it is held, or a step down or up for Left or Right while it has the focus.</summary>
-    public int Slider(Rect rect, string text, int value, int max, GuiStyle style)
+    /// <summary>Draws a slider as a button with its level, from 0 to the last of <paramref name="textByValue"/>, showing the
+    /// text of its value; returns its value after this pass: where a press on it is held, or a step down or up for
+    /// Left or Right while it has the focus.</summary>
+    public int Slider(Rect rect, IReadOnlyList<string> textByValue, int value, GuiStyle style)
     {
-        max = Math.Max(1, max);
+        int max = Math.Max(1, textByValue.Count - 1);
         value = Math.Clamp(value, 0, max);
-        Pressable(rect, text, style, GuiControl.Slider, out var id, out var box, (float)value / max);
+        // Laid out and sized for its longest text, so that its size stays as its value changes.
+        string longest = textByValue[0];
+        for (int i = 1; i < textByValue.Count; i++)
+            if (textByValue[i].Length > longest.Length) longest = textByValue[i];
+        Pressable(rect, longest, style, GuiControl.Slider, out var id, out var box, (float)value / max);
         if (layingOut) return value;
         if (!pointerBlocked && active == id && (pointer.Down || pointer.ReleasedThisFrame))
         {
@@ -168,8 +173,8 @@ public sealed class GuiPass
             value = (int)MathF.Round(Math.Clamp((pointer.Position.X - box.X - style.BorderWidth) / inner, 0, 1) * max);
         }
         if (focus.Focused == id) value = Math.Clamp(value + focus.Step, 0, max);
-        // The level drawn is the one this pass leaves it at.
-        commands[^1] = commands[^1] with { Value = (float)value / max };
+        // The level and the text drawn are those this pass leaves it at.
+        commands[^1] = commands[^1] with { Value = (float)value / max, Text = textByValue[Math.Min(value, textByValue.Count - 1)] };
         return value;
     }
 
