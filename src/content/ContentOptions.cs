@@ -1,8 +1,11 @@
 namespace Morvek.Content;
 
-/// <summary>Choices of the player that the scenes are built with.</summary>
+/// <summary>Choices of the player that the scenes are built with, and what the content's screens are joined to.</summary>
 public sealed record ContentOptions
 {
     /// <summary>The zombie steers by the arrow keys instead of touches.</summary>
     public bool KeyboardControl { get; init; }
+
+    /// <summary>The game's pause, which the pause overlay shows and ends; none, no pause overlay.</summary>
+    public Morvek.Platform.Gui.IPauseControl? Pause { get; init; }
 }

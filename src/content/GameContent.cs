@@ -36,9 +36,21 @@ public static class GameContent
 
         r.Add(MusicTemplate.Create(r.LoadClip("Music")));
 
+        InstallOverlays(world, options);
+        PlayerOptions.Apply(world);
+
         world.Scenes.Register(SceneIndex.Launch, "launch", LaunchScene.Build);
         world.Scenes.Register(SceneIndex.MainMenu, "main menu", MenuScene.Build);
         world.Scenes.Register(SceneIndex.Help, "help", HelpScene.Build);
         world.Scenes.Register(SceneIndex.Game, "game", w => GameScene.Build(w, options));
+    }
+
+    // The pause and the options go over everything the services show; the options over the pause they open from.
+    private static void InstallOverlays(World world, ContentOptions options)
+    {
+        var skin = world.Resources.LoadSkin(GameSkin.Name);
+        var settings = new OptionsOverlay(world, skin);
+        if (options.Pause is { } pause) world.Overlays.Add(new PauseOverlay(world, pause, settings, skin));
+        world.Overlays.Add(settings);
     }
 }

@@ -65,7 +65,7 @@ public static class Launcher
             using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
             using var trace = files.Trace is null ? null
                 : new TraceWriter(files.Trace, new StaticsTable(), o.TraceFrom, o.TraceTo);
-            GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
+            GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard, Pause = hooks?.Pause });
             if (window is not null)
             {
                 world.Renderer = window.Renderer;

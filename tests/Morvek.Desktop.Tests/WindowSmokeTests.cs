@@ -69,6 +69,34 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(green > 100, $"{green} green pixels");
     }
 
+    [SkippableFact]
+    public void Full_screen_from_the_options_by_keys_fills_the_display_and_goes_back()
+    {
+        string input = Path.Combine(folder, "keys.jsonl"), trace = Path.Combine(folder, "trace.jsonl");
+        // In the menu: Up shows the focus on PLAY, Up goes round to OPTIONS, Enter opens them; two Downs to FULL SCREEN,
+        // Enter turns it on, and a second later Enter turns it off.
+        var strokes = new (double At, string Key)[] { (1.2, "up"), (1.4, "up"), (1.6, "enter"), (2.0, "down"), (2.2, "down"), (2.4, "enter"), (3.4, "enter") };
+        File.WriteAllLines(input, strokes.SelectMany(s => new[]
+        {
+            $"{{\"t\": {s.At}, \"key\": \"{s.Key}\", \"state\": \"down\"}}",
+            $"{{\"t\": {s.At + 0.1}, \"key\": \"{s.Key}\", \"state\": \"up\"}}",
+        }));
+        var (code, output) = RunWindow($"--input {input} --quit-after 4.5 --trace {trace} --mute");
+        Assert.True(code == 0, output);
+        // The window's sizes, in the order the frames saw them.
+        var sizes = new List<(int W, int H)>();
+        foreach (var line in File.ReadLines(trace))
+        {
+            var screen = System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("screen");
+            var size = (screen[0].GetInt32(), screen[1].GetInt32());
+            if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(size);
+        }
+        Assert.True(sizes.Count == 3, string.Join(" ", sizes));
+        Assert.Equal((1280, 720), sizes[0]);
+        Assert.True(sizes[1].W > 1280 && sizes[1].H > 720, $"full screen is {sizes[1]}");
+        Assert.Equal((1280, 720), sizes[2]);
+    }
+
     private (int Code, string Output) RunWindow(string args, Action<Process>? whileRunning = null)
     {
         XDisplay.Require();

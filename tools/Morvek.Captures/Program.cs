@@ -78,6 +78,17 @@ var scenarios = new List<Scenario>
         if (t < 0.1) w.Ads?.Initialize(BuildSettings.AdGameId, testMode: false);
         Staging.EndGame(w, t, 5);
     }),
+    // The keyboard's focus: shown by the first Down, moved by the next two, to HELP.
+    new("menufocus", SceneIndex.Launch, 2.5, Keys: [(1.5, Key.Down), (1.8, Key.Down), (2.1, Key.Down)]),
+    // From the menu by keys: Up shows the focus on PLAY, Up again goes round to OPTIONS, Enter opens the screen.
+    new("options", SceneIndex.Launch, 2.9, Keys: [(1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Left), (2.4, Key.Down)]),
+    new("controls", SceneIndex.Launch, 3.0, Keys: [(1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Tab), (2.2, Key.Tab),
+        (2.4, Key.Tab), (2.6, Key.Tab), (2.8, Key.Enter)]),
+    new("pause", SceneIndex.Game, 8.3, Autoplay: true, Stage: (w, _) => harmless.Apply(w), PauseAt: 8),
+    new("pausefocus", SceneIndex.Game, 8.5, Autoplay: true, Stage: (w, _) => harmless.Apply(w), PauseAt: 8,
+        Keys: [(8.2, Key.Down), (8.35, Key.Down)]),
+    new("panelfocus", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5), PlayerStopsAtEnd: true,
+        Keys: [(6.4, Key.Down)]),
 };
 int[][] sizes = { new[] { 1280, 720 }, new[] { 1920, 1080 }, new[] { 800, 480 }, new[] { 481, 481 }, new[] { 480, 800 } };
 
@@ -90,6 +101,8 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
         var script = new ScriptedInput();
         // The leaderboard opens on a tap in the top quarter, once a restart is possible.
         if (s.Name == "leaderboard") Staging.Tap(script, 6.0, size[0] * 0.6f, size[1] * 0.1f);
+        foreach (var (at, key) in s.Keys ?? []) Staging.Press(script, at, key);
+        var pause = new ScriptedPause();
         var options = new LaunchOptions
         {
             WindowWidth = size[0],
@@ -111,10 +124,16 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             // The script and the built-in player only: the window's own mouse, wherever the display left it,
             // would light the button under it.
             BeforeRun = w => w.Input.Device = s.Autoplay
-                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => s.PlayerStopsAtEnd && Life.GameOver))
+                // The built-in player lets go at a pause too, or its clicks would press the overlay's buttons.
+                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => (s.PlayerStopsAtEnd && Life.GameOver) || pause.IsPaused))
                 : script,
             BeforeFrame = WaitForTheBoard,
-            AfterFrame = w => s.Stage?.Invoke(w, w.Time.SinceSceneLoad),
+            AfterFrame = w =>
+            {
+                s.Stage?.Invoke(w, w.Time.SinceSceneLoad);
+                if (s.PauseAt is double p && w.Time.FrameTime >= p - 1e-9 && pause.Resumes == 0) pause.IsPaused = true;
+            },
+            Pause = pause,
         };
         Staging.Reset();
         Launcher.Run(options, TextWriter.Null, Console.Error, hooks);

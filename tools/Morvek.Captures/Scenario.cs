@@ -1,4 +1,5 @@
 using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
 
 namespace Morvek.Captures;
 
@@ -9,5 +10,7 @@ namespace Morvek.Captures;
 /// <param name="Autoplay">Whether the built-in player plays.</param>
 /// <param name="PlayerStopsAtEnd">Whether the built-in player lets go when the game ends, so the end stays on the screen.</param>
 /// <param name="Stage">Called after every frame with the seconds since the scene loaded, to place things.</param>
+/// <param name="Keys">Keys pressed, each at a moment of game time from the start and let go a moment later.</param>
+/// <param name="PauseAt">Game time from which the game is paused, showing the pause overlay.</param>
 public sealed record Scenario(string Name, int Scene, double At, bool Autoplay = false, Action<World, double>? Stage = null,
-    bool PlayerStopsAtEnd = false);
+    bool PlayerStopsAtEnd = false, (double At, Key Key)[]? Keys = null, double? PauseAt = null);

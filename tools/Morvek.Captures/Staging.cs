@@ -39,6 +39,13 @@ internal static class Staging
         z.Transform.Position = new Vector3(x, z.Transform.Position.Y, z.Transform.Position.Z);
     }
 
+    /// <summary>A scripted key press, let go a tenth of a second later.</summary>
+    public static void Press(ScriptedInput input, double at, Key key)
+    {
+        input.Add(InputEvent.KeyDown(at, key));
+        input.Add(InputEvent.KeyUp(at + 0.1, key));
+    }
+
     /// <summary>A scripted tap at window pixels.</summary>
     public static void Tap(ScriptedInput input, double at, float x, float y)
     {

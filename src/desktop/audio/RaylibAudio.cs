@@ -14,6 +14,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Voices> sounds = new();
     private readonly Dictionary<AudioSource, Sound> lastVoice = new();
     private readonly Dictionary<AudioSource, Stream> streams = new();
+    private AudioLevels levels = AudioLevels.Full;
     private bool paused;
 
     private RaylibAudio() { }
@@ -41,13 +42,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 if (s is not null) s.Dispose();
                 streams[source] = s = new Stream(clip);
             }
-            Raylib.SetMusicVolume(s.Music, source.Volume);
+            Raylib.SetMusicVolume(s.Music, levels.For(source));
             Raylib.PlayMusicStream(s.Music);
             return;
         }
         if (!sounds.TryGetValue(clip, out var voices)) sounds[clip] = voices = new Voices(clip);
         var voice = voices.Next();
-        Raylib.SetSoundVolume(voice, source.Volume);
+        Raylib.SetSoundVolume(voice, levels.For(source));
         Raylib.PlaySound(voice);
         lastVoice[source] = voice;
     }
@@ -56,6 +57,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (streams.TryGetValue(source, out var s)) Raylib.StopMusicStream(s.Music);
         if (lastVoice.Remove(source, out var voice)) Raylib.StopSound(voice);
+    }
+
+    // The music and the sounds still ringing take the new volumes at once.
+    public void SetLevels(AudioLevels value)
+    {
+        levels = value;
+        foreach (var (source, s) in streams) Raylib.SetMusicVolume(s.Music, levels.For(source));
+        foreach (var (source, voice) in lastVoice) Raylib.SetSoundVolume(voice, levels.For(source));
     }
 
     public void SetPaused(bool value)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Morvek.Platform.Engine;
+using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Desktop.Tracing;
@@ -115,6 +116,9 @@ public sealed class TraceWriter : IDisposable
             json.WriteString("style", c.StyleName);
             json.WritePropertyName("color");
             TraceJson.WriteColor(json, c.TextColor);
+            // Only where they say something: the keyboard's focus, and a slider's level.
+            if (c.Focused) json.WriteBoolean("focused", true);
+            if (c.Kind == GuiCommandKind.Slider) json.WriteNumber("value", c.Value);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -24,7 +24,9 @@ public sealed class DesktopKeys(Action<World> screenshot)
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Escape(world);
     }
 
-    /// <summary>Esc: closes an overlay; else goes back to the menu from the game and the help screen; else quits.</summary>
+    /// <summary>Esc: nothing while an overlay takes the input (it answers Esc itself, in the frame); else goes back to the
+    /// menu from the game and the help screen; else quits.</summary>
+    /// <remarks>The banner takes no input, so it never takes Esc from the menu.</remarks>
     public void Escape(World world)
     {
         if (EscapeQuits)
@@ -32,12 +34,7 @@ public sealed class DesktopKeys(Action<World> screenshot)
             QuitRequested = true;
             return;
         }
-        for (int i = world.Overlays.Count - 1; i >= 0; i--)
-        {
-            if (!world.Overlays[i].IsOpen) continue;
-            world.Overlays[i].Close();
-            return;
-        }
+        if (world.Overlays.Blocking) return;
         int scene = world.Scenes.Current;
         if ((scene == SceneIndex.Game || scene == SceneIndex.Help) && world.Scenes.Has(SceneIndex.MainMenu)) world.Scenes.Load(SceneIndex.MainMenu);
         else QuitRequested = true;

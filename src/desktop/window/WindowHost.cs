@@ -59,6 +59,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         pacer.Wait();
         Raylib.BeginDrawing();
         world.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplyWindowMode(world.Window);
         bool focused = Raylib.IsWindowFocused();
         everFocused |= focused;
         // A window that never had focus (a bare X server, as in CI) never pauses.
@@ -71,6 +72,18 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (paused) return null;
         keys.Handle(world);
         return frameSeconds ?? Raylib.GetFrameTime();
+    }
+
+    // The game's request for full screen or a window (the options screen), and what the window is, F11 included.
+    private static void ApplyWindowMode(WindowMode mode)
+    {
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (mode.TakeRequest() is bool wanted && wanted != full)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            full = wanted;
+        }
+        mode.FullScreen = full;
     }
 
     public void RedrawPaused(World world) => renderer.RenderFrame(world);

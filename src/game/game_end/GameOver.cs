@@ -39,12 +39,13 @@ public sealed class GameOver : Behaviour
         guiposition = ScreenRows.Button(World.Screen, 0);
         MyStyle2.Normal.TextColor = FontColor;
         if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
-        gui.Button(guiposition, scoreText.Text, MyStyle2);
+        // The score and best lines are buttons that do nothing: the keyboard's focus passes them by.
+        gui.Button(guiposition, scoreText.Text, MyStyle2, focusable: false);
 
         guiposition = ScreenRows.Button(World.Screen, 1);
         MyStyle2.Normal.TextColor = FontColor;
         if (bestText.Best != BestScore) bestText = (BestScore, "BEST " + BestScore.ToString(CultureInfo.InvariantCulture));
-        gui.Button(guiposition, bestText.Text, MyStyle2);
+        gui.Button(guiposition, bestText.Text, MyStyle2, focusable: false);
 
         guiposition = ScreenRows.Button(World.Screen, 2);
         MyStyle2.Normal.TextColor = FontColor;

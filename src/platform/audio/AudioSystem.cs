@@ -4,9 +4,52 @@ namespace Morvek.Platform.Audio;
 public sealed class AudioSystem
 {
     private readonly List<string> startedThisFrame = new();
+    private IAudioBackend? backend;
+    private AudioLevels levels = AudioLevels.Full;
 
-    /// <summary>The sound device, or null to run silent.</summary>
-    public IAudioBackend? Backend { get; set; }
+    /// <summary>The sound device, or null to run silent; it is given the volumes at once.</summary>
+    public IAudioBackend? Backend
+    {
+        get => backend;
+        set
+        {
+            backend = value;
+            backend?.SetLevels(levels);
+        }
+    }
+
+    /// <summary>The player's master, music and effects volumes, each 0..1; what sounds now follows a change at once.</summary>
+    public AudioLevels Levels
+    {
+        get => levels;
+        set
+        {
+            if (levels == value) return;
+            levels = value;
+            backend?.SetLevels(value);
+        }
+    }
+
+    /// <summary>The master volume over every channel, 0..1.</summary>
+    public float MasterVolume
+    {
+        get => levels.Master;
+        set => Levels = levels with { Master = value };
+    }
+
+    /// <summary>The music's volume, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => levels.Music;
+        set => Levels = levels with { Music = value };
+    }
+
+    /// <summary>The volume of every sound but the music, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => levels.Effects;
+        set => Levels = levels with { Effects = value };
+    }
 
     /// <summary>Names of the objects whose sources started in this frame, in order.</summary>
     public IReadOnlyList<string> StartedThisFrame => startedThisFrame;
@@ -20,10 +63,10 @@ public sealed class AudioSystem
     {
         startedThisFrame.Add(source.Owner.Name);
         PlayCount++;
-        Backend?.Play(source);
+        backend?.Play(source);
     }
 
-    internal void OnStop(AudioSource source) => Backend?.Stop(source);
+    internal void OnStop(AudioSource source) => backend?.Stop(source);
 
-    internal void Update() => Backend?.Update();
+    internal void Update() => backend?.Update();
 }

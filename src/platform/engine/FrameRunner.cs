@@ -55,9 +55,11 @@ internal sealed class FrameRunner
         meter?.PhaseEnded(FramePhase.Starts);
 
         // Where this frame's GUI buttons are, before anything reads the input: a press belongs to the button
-        // under it now, and a touch that begins on one is the GUI's, from the first frame the button shows.
+        // under it now, and a touch that begins on one is the GUI's, from the first frame the button shows. While
+        // a screen shows something the keys can focus, the keys that move and press the focus are the GUI's too.
         GuiPass(overlayOpen, layingOut: true);
         input.ClaimNewTouches(world.Gui.PressableRects);
+        if (world.Gui.TakesKeys) input.ClaimKeys(Gui.GuiPass.NavigationKeys);
         meter?.PhaseEnded(FramePhase.Gui);
 
         // 5. Fixed physics steps.
@@ -158,7 +160,7 @@ internal sealed class FrameRunner
             faults.Call(b, DuringGui);
         }
         world.Overlays.Draw(gui, screen.Width, screen.Height);
-        if (layingOut) gui.EndLayout();
+        if (layingOut) gui.EndLayout(world.Input);
         else gui.End();
     }
 

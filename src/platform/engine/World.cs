@@ -54,6 +54,9 @@ public sealed class World
     public ResourceStore Resources { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public ScreenSize Screen { get; } = new();
+
+    /// <summary>Whether the window fills the screen, and the game's request to change it.</summary>
+    public WindowMode Window { get; } = new();
     public SequenceScheduler Sequences { get; }
     public RenderLists Render { get; } = new();
     public GizmoList Gizmos { get; } = new();

@@ -12,7 +12,9 @@ namespace Morvek.Platform.Input;
 /// A touch that begins on one of this frame's GUI buttons, or while an overlay covers the game, belongs to the
 /// GUI: behaviours do not see it among the touches for as long as it lasts. Where this frame's buttons are is
 /// known only after the GUI's layout, so a touch that begins in a frame is claimed then, before any physics
-/// step or every-frame call reads the touches.
+/// step or every-frame call reads the touches. In the same way, while a screen shows something the keyboard's
+/// focus can go to, the keys that move and press the focus are the GUI's from the frame they go down until they
+/// are let go. The GUI and the overlays read every key, whoever it belongs to (<see cref="KeyWentDown"/>).
 /// </remarks>
 public sealed class GameInput
 {
@@ -23,6 +25,8 @@ public sealed class GameInput
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyPressedFrame = new bool[KeyCount];
     private readonly bool[] keyPressedStep = new bool[KeyCount];
+    // Keys the GUI took when they went down: hidden from the behaviours until they are released.
+    private readonly bool[] keyClaimed = new bool[KeyCount];
     private readonly List<TrackedTouch> tracked = new();
     private readonly List<TrackedTouch> pool = new();
     private readonly List<Touch> frameTouches = new();
@@ -61,7 +65,7 @@ public sealed class GameInput
     public bool GetKey(string name) => GetKey(KeyNames.Parse(name));
 
     /// <summary>Whether the key is held.</summary>
-    public bool GetKey(Key key) => !blocked && key != Key.None && keyDown[(int)key];
+    public bool GetKey(Key key) => !blocked && key != Key.None && keyDown[(int)key] && !keyClaimed[(int)key];
 
     /// <summary>Whether the named key went down in this frame (inside a physics step: since the previous step).</summary>
     public bool GetKeyDown(string name) => GetKeyDown(KeyNames.Parse(name));
@@ -69,8 +73,26 @@ public sealed class GameInput
     /// <summary>Whether the key went down in this frame (inside a physics step: since the previous step).</summary>
     public bool GetKeyDown(Key key)
     {
-        if (blocked || key == Key.None) return false;
+        if (blocked || key == Key.None || keyClaimed[(int)key]) return false;
         return inStep ? keyPressedStep[(int)key] : keyPressedFrame[(int)key];
+    }
+
+    /// <summary>Whether the key went down in this frame, whoever it belongs to: for the GUI and the overlays, which
+    /// read the keys an overlay keeps from the game.</summary>
+    public bool KeyWentDown(Key key) => key != Key.None && keyPressedFrame[(int)key];
+
+    /// <summary>Whether the key is held, whoever it belongs to (for the GUI and the overlays).</summary>
+    public bool KeyHeld(Key key) => key != Key.None && keyDown[(int)key];
+
+    /// <summary>Whether any key or pad button went down in this frame, whoever it belongs to (for the overlays).</summary>
+    public bool AnyKeyWentDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++)
+                if (keyPressedFrame[i]) return true;
+            return false;
+        }
     }
 
     /// <summary>Whether the primary pointer button went down in this frame.</summary>
@@ -86,7 +108,7 @@ public sealed class GameInput
             foreach (var t in tracked)
                 if (t.BeganFrame == frame) return true;
             for (int i = 1; i < KeyCount; i++)
-                if (keyPressedFrame[i]) return true;
+                if (keyPressedFrame[i] && !keyClaimed[i]) return true;
             return false;
         }
     }
@@ -99,7 +121,7 @@ public sealed class GameInput
             if (blocked) return false;
             if (state.PointerDown || pointerPressedFrame || state.Touches.Count > 0) return true;
             for (int i = 1; i < KeyCount; i++)
-                if (keyDown[i] || keyPressedFrame[i]) return true;
+                if ((keyDown[i] || keyPressedFrame[i]) && !keyClaimed[i]) return true;
             return false;
         }
     }
@@ -120,6 +142,8 @@ public sealed class GameInput
         for (int i = 1; i < KeyCount; i++)
         {
             bool pressed = state.KeyPressed[i] || (state.KeyDown[i] && !keyDown[i]);
+            // A key the GUI took is the behaviours' again once it has been let go.
+            if (!keyDown[i]) keyClaimed[i] = false;
             keyPressedFrame[i] = pressed;
             // A press waits for the first physics step; a frame without steps carries it on.
             if (pressed && !overlayOpen) keyPressedStep[i] = true;
@@ -142,6 +166,19 @@ public sealed class GameInput
             claimed = true;
         }
         if (claimed) BuildFrameTouches();
+    }
+
+    /// <summary>Gives the keys among <paramref name="keys"/> that went down this frame to the GUI: the behaviours see
+    /// neither the press nor the key held, until it is released.</summary>
+    internal void ClaimKeys(ReadOnlySpan<Key> keys)
+    {
+        foreach (var key in keys)
+        {
+            int i = (int)key;
+            if (!keyPressedFrame[i]) continue;
+            keyClaimed[i] = true;
+            keyPressedStep[i] = false;
+        }
     }
 
     /// <summary>Switches to the view of a physics step.</summary>

@@ -118,9 +118,11 @@ public class MenuTests
     {
         var world = new StagedGame { Scene = SceneIndex.MainMenu, Width = w, Height = h }.Start();
         world.RunFrame(1.0 / 60);
-        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
+        // The menu's own four; the options button in the corner is drawn apart, with a style of its own.
+        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button && c.Text != "OPTIONS").ToArray();
         Assert.Equal(rows, Layout(buttons));
         Assert.All(buttons, b => Assert.Equal(style, b.StyleName));
+        Assert.Single(world.Gui.Commands, c => c.Text == "OPTIONS" && c.StyleName != style);
     }
 
     [Theory]

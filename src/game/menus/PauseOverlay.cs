@@ -1,0 +1,60 @@
+using Morvek.Game.Presentation;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Gui;
+using Morvek.Platform.Input;
+using Morvek.Platform.Rendering;
+
+namespace Morvek.Game.Menus;
+
+/// <summary>"PAUSED" over the stopped game, with "RESUME", "OPTIONS", "MAIN MENU" and "QUIT" in the menu's rows.</summary>
+/// <remarks>It shows exactly while the pause it is given says the game is paused; Esc or the pad's east button resume.</remarks>
+public sealed class PauseOverlay : IOverlay
+{
+    private static readonly Color Dim = new(0, 0, 0, 0.62f);
+    private static readonly Color TitleColor = Color.Yellow;
+
+    private readonly World world;
+    private readonly IPauseControl pause;
+    private readonly OptionsOverlay? options;
+    private readonly GuiSkin? skin;
+
+    /// <summary>The overlay of <paramref name="pause"/>; "OPTIONS" opens <paramref name="options"/>.</summary>
+    public PauseOverlay(World world, IPauseControl pause, OptionsOverlay? options, GuiSkin? skin)
+    {
+        this.world = world;
+        this.pause = pause;
+        this.options = options;
+        this.skin = skin;
+    }
+
+    public bool IsOpen => pause.IsPaused;
+
+    public bool BlocksInput => true;
+
+    public void Update(GameInput input, double gameTime) { }
+
+    public void Respond(GameInput input)
+    {
+        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast)) pause.Resume();
+    }
+
+    public void Close() => pause.Resume();
+
+    public void Draw(GuiPass gui, int screenWidth, int screenHeight)
+    {
+        var screen = world.Screen;
+        if (ScreenRows.SecondStyle(skin, screen) is not { } style) return;
+        gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
+        var title = ScreenRows.Title(screen);
+        gui.Text(title, "PAUSED", gui.FitFontSize("PAUSED", title.Width, style.FontSize * 3 / 2), TitleColor);
+        style.Normal.TextColor = Color.White;
+        if (gui.Button(ScreenRows.Button(screen, 0), "RESUME", style)) pause.Resume();
+        if (gui.Button(ScreenRows.Button(screen, 1), "OPTIONS", style)) options?.Open();
+        if (gui.Button(ScreenRows.Button(screen, 2), "MAIN MENU", style))
+        {
+            pause.Resume();
+            world.Scenes.Load(SceneIndex.MainMenu);
+        }
+        if (gui.Button(ScreenRows.Button(screen, 3), "QUIT", style)) pause.RequestQuit();
+    }
+}
