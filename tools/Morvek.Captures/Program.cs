@@ -78,6 +78,26 @@ var scenarios = new List<Scenario>
         if (t < 0.1) w.Ads?.Initialize(BuildSettings.AdGameId, testMode: false);
         Staging.EndGame(w, t, 5);
     }),
+    // The controls as the help screen and the first game tell them, for each kind of device.
+    new("help-keys", SceneIndex.Help, 1.5, Player: (_, _) => new PlayerDevice { Kind = InputDeviceKind.Keyboard }),
+    new("help-pad", SceneIndex.Help, 1.5, Player: (_, _) => new PlayerDevice { Kind = InputDeviceKind.Gamepad }),
+    new("hint", SceneIndex.Game, 2, Stage: (w, _) => noSpawns.Apply(w), FirstGame: true),
+    new("hint-keys", SceneIndex.Game, 2, Stage: (w, _) => noSpawns.Apply(w), FirstGame: true,
+        Player: (_, _) => new PlayerDevice { Kind = InputDeviceKind.Keyboard }),
+    // A score that makes the top ten of a board of eight: the name typed, and one picked with the pad.
+    new("name", SceneIndex.Game, 7, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (_, _) =>
+    {
+        var typist = new PlayerDevice { Kind = InputDeviceKind.Keyboard };
+        typist.Type(6.2, "Mina");
+        return typist;
+    }),
+    new("name-pad", SceneIndex.Game, 7.5, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (_, _) =>
+    {
+        var pad = new PlayerDevice { Kind = InputDeviceKind.Gamepad };
+        // After "ZOMBIE FAN", seven steps up from the empty cell: G.
+        for (int i = 0; i < 7; i++) pad.Press(6.2 + i * 0.15, Key.Up);
+        return pad;
+    }),
 };
 int[][] sizes = { new[] { 1280, 720 }, new[] { 1920, 1080 }, new[] { 800, 480 }, new[] { 481, 481 }, new[] { 480, 800 } };
 
@@ -86,7 +106,9 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
     {
         string file = Path.Combine(output, $"{s.Name}-{size[0]}x{size[1]}.png");
         string data = Directory.CreateTempSubdirectory("morvek-captures-").FullName;
-        if (s.Name == "leaderboard") FillBoard(data);
+        if (s.Name == "leaderboard" || s.Name.StartsWith("name")) FillBoard(data);
+        // Every moment but the hint's own is seen by a player who has had the hint.
+        if (!s.FirstGame) File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ControlsHintShown\": 1}");
         var script = new ScriptedInput();
         // The leaderboard opens on a tap in the top quarter, once a restart is possible.
         if (s.Name == "leaderboard") Staging.Tap(script, 6.0, size[0] * 0.6f, size[1] * 0.1f);
@@ -112,7 +134,7 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             // would light the button under it.
             BeforeRun = w => w.Input.Device = s.Autoplay
                 ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => s.PlayerStopsAtEnd && Life.GameOver))
-                : script,
+                : s.Player is { } player ? new CompositeInput(script, player(size[0], size[1])) : script,
             BeforeFrame = WaitForTheBoard,
             AfterFrame = w => s.Stage?.Invoke(w, w.Time.SinceSceneLoad),
         };

@@ -1,4 +1,5 @@
 using Morvek.Platform.Engine;
+using Morvek.Testing;
 
 namespace Morvek.Captures;
 
@@ -9,5 +10,7 @@ namespace Morvek.Captures;
 /// <param name="Autoplay">Whether the built-in player plays.</param>
 /// <param name="PlayerStopsAtEnd">Whether the built-in player lets go when the game ends, so the end stays on the screen.</param>
 /// <param name="Stage">Called after every frame with the seconds since the scene loaded, to place things.</param>
+/// <param name="Player">A player's device for a window of that width and height (its kind, keys and typing), instead of the plain script.</param>
+/// <param name="FirstGame">Whether the data folder is new, so the first game's hint of the controls shows.</param>
 public sealed record Scenario(string Name, int Scene, double At, bool Autoplay = false, Action<World, double>? Stage = null,
-    bool PlayerStopsAtEnd = false);
+    bool PlayerStopsAtEnd = false, Func<int, int, PlayerDevice>? Player = null, bool FirstGame = false);

@@ -10,7 +10,7 @@ public static class ControlsText
     public static string Help(InputDeviceKind device) => device switch
     {
         InputDeviceKind.Keyboard => "ARROWS TO WALK - SPACE TO FIRE\nP TO PAUSE - M TO MUTE - F11 FULL SCREEN",
-        InputDeviceKind.Gamepad => "D-PAD OR STICK TO WALK - A/CROSS TO FIRE\nSTART TO PAUSE",
+        InputDeviceKind.Gamepad => "D-PAD OR STICK TO WALK\nA/CROSS TO FIRE - START TO PAUSE",
         _ => "HOLD LEFT OR RIGHT TO WALK\nCLICK THE WAY YOU FACE TO FIRE",
     };
 
