@@ -86,6 +86,17 @@ public sealed class ScoreNamingTests : IDisposable
         Assert.Equal([("ann", 700)], Stored());
     }
 
+    [Fact]
+    public void A_name_given_as_the_program_closes_is_the_one_stored()
+    {
+        var world = TestWorlds.Empty();
+        var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "zombie fan", Board, world.Log);
+        var (id, _) = Report(world, games, 600);
+        games.NameScore(id, "MINA");
+        games.Dispose();
+        Assert.Equal([("MINA", 600)], Stored());
+    }
+
     // The journal as a program killed in the middle of the name left it: the next start stores the score once.
     [Fact]
     public void A_program_killed_while_the_name_is_typed_leaves_the_score_for_the_next_start()

@@ -91,6 +91,15 @@ var scenarios = new List<Scenario>
         typist.Type(6.2, "Mina");
         return typist;
     }),
+    // The name given, and the board opened by a tap on its hint: the row under that name, marked.
+    new("name-board", SceneIndex.Game, 7.6, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (width, height) =>
+    {
+        var typist = new PlayerDevice { Kind = InputDeviceKind.Keyboard };
+        typist.Type(6.2, "Mina");
+        typist.Press(6.4, Key.Enter);
+        Staging.Tap(typist.Script, 6.8, width * 0.05f, height * 0.05f);
+        return typist;
+    }),
     new("name-pad", SceneIndex.Game, 7.5, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (_, _) =>
     {
         var pad = new PlayerDevice { Kind = InputDeviceKind.Gamepad };
@@ -106,7 +115,9 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
     {
         string file = Path.Combine(output, $"{s.Name}-{size[0]}x{size[1]}.png");
         string data = Directory.CreateTempSubdirectory("morvek-captures-").FullName;
-        if (s.Name == "leaderboard" || s.Name.StartsWith("name")) FillBoard(data);
+        if (s.Name == "leaderboard" || s.Name.StartsWith("name")) FillBoard(data, 8);
+        // A full board of better scores: the built-in player's game ends on the panel as ever, with no name to give.
+        if (s.Name is "gameover" or "ad") FillBoard(data, 10);
         // Every moment but the hint's own is seen by a player who has had the hint.
         if (!s.FirstGame) File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ControlsHintShown\": 1}");
         var script = new ScriptedInput();
@@ -157,9 +168,9 @@ static void WaitForTheBoard(World world)
         }
 }
 
-static void FillBoard(string folder)
+static void FillBoard(string folder, int rows)
 {
     using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
-    string[] names = { "ann", "bob the builder", "cleo", "dan", "eve", "fay", "gus", "hal" };
-    for (int i = 0; i < names.Length; i++) db.Add(BuildSettings.LeaderboardId, names[i], 5000 - i * 577, DateTime.UtcNow.AddDays(-i));
+    string[] names = { "ann", "bob the builder", "cleo", "dan", "eve", "fay", "gus", "hal", "ida", "jo" };
+    for (int i = 0; i < rows; i++) db.Add(BuildSettings.LeaderboardId, names[i], 5000 - i * 477, DateTime.UtcNow.AddDays(-i));
 }

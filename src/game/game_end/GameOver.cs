@@ -21,8 +21,15 @@ public sealed class GameOver : Behaviour
     private const double RepeatAfterSeconds = 0.4;
     private const double RepeatEverySeconds = 0.08;
 
+    // Shared like the statics the trace lists, but not one of them: set by the panel, cleared by a new game.
+    private static bool askingName;
+
     /// <summary>The panel asks for a name: until it is given or skipped, the end-of-game taps wait.</summary>
-    public static bool AskingName;
+    public static bool AskingName
+    {
+        get => askingName;
+        internal set => askingName = value;
+    }
 
     public GuiSkin? Skin;
     public GuiStyle? MyStyle1;

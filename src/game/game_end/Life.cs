@@ -103,9 +103,9 @@ public sealed class Life : Behaviour
         Owner.SendMessage(nameof(ShowAds.ShowAd));
     }
 
-    // A game without a point is not put on the board. The score goes under the name last given to the board (the
-    // player's own, else), and where it takes one of the places the board shows, the panel asks for a name
-    // before it goes on; the service keeps it meanwhile, so that closing the game mid-name loses nothing.
+    // A game without a point is not put on the board. The score goes under the name last given on the panel, or
+    // else the player's own; where it takes one of the places the board shows, the panel asks for a name before
+    // it goes on, and the service keeps it meanwhile, so that closing the game mid-name loses nothing.
     private void ReportScore()
     {
         if (Scoring.Score <= 0 || World.Games is not { } games) return;

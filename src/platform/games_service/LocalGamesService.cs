@@ -108,9 +108,13 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
     public void Dispose()
     {
         if (jobs.IsAddingCompleted) return;
-        // A name still being typed is not waited for: the score goes under the name it holds.
-        held.Clear();
-        Enqueue(Deliver);
+        // A name still being typed is not waited for: the score goes under the name it holds. A name given just
+        // before is in the queue ahead of this, and is taken first.
+        Enqueue(() =>
+        {
+            held.Clear();
+            Deliver();
+        });
         jobs.CompleteAdding();
         bool finished = worker.Join(FlushPatience);
         if (!finished) abandoned = true;

@@ -179,6 +179,8 @@ public class ScreenFitTests
     [InlineData("menu", 320, 480, 1280, 720)]
     [InlineData("help", 1280, 720, 481, 481)]
     [InlineData("gameover", 1920, 1080, 481, 320)]
+    [InlineData("nameentry", 1920, 1080, 320, 320)]
+    [InlineData("help-keys", 480, 800, 1280, 400)]
     public void A_window_resized_while_a_screen_is_open_keeps_every_text_in_its_box(string screen, int width, int height, int toWidth, int toHeight)
     {
         var world = Open(screen, width, height);
