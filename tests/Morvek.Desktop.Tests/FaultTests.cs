@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
+using Morvek.Game.GameEnd;
 using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
@@ -28,7 +29,9 @@ public sealed class FaultTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
         var options = CommandLine.Parse("--headless --scene 3 --quit-after 40 --seed 5".Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
-        Assert.Equal(0, Launcher.Run(options, output, error));
+        // A point, so that the end of the game has a score to put on the board.
+        var hooks = new LauncherHooks { AfterFrame = _ => Scoring.Score = Math.Max(Scoring.Score, 1) };
+        Assert.Equal(0, Launcher.Run(options, output, error, hooks));
         var summary = JsonDocument.Parse(output.ToString().Trim()).RootElement;
         Assert.Equal(1, summary.GetProperty("gamesEnded").GetInt64());
         if (contents.Length > 0) Assert.Single(Directory.GetFiles(folder, file + ".corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));

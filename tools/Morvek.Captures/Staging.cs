@@ -27,9 +27,12 @@ internal static class Staging
         o.Transform.Position = position;
     }
 
-    public static void EndGame(World world, double t, double at)
+    /// <summary>Ends the game at <paramref name="at"/> seconds, with <paramref name="points"/> when given.</summary>
+    public static void EndGame(World world, double t, double at, long points = -1)
     {
-        if (t >= at && Life.Lives > 0) Life.Lives = 0;
+        if (t < at || Life.Lives <= 0) return;
+        if (points >= 0) Scoring.Score = points;
+        Life.Lives = 0;
     }
 
     /// <summary>Places the zombie at x, facing right.</summary>

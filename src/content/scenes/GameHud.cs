@@ -8,7 +8,8 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Scenes;
 
-/// <summary>What the game scene shows on top of the play field: the score, the lives, the arrow buttons, the game-over panel.</summary>
+/// <summary>What the game scene shows on top of the play field: the score, the lives, the arrow buttons, the game-over panel,
+/// and the first game's hint of the controls.</summary>
 public static class GameHud
 {
     // Viewport points (0..1 from the bottom-left) of the screen elements.
@@ -51,7 +52,10 @@ public static class GameHud
             LeaderboardId = r.LoadText(BuildSettings.LeaderboardIdName),
         });
         lives.AddComponent(new ShowAds());
-        return new[] { score, left, right, panel, lives };
+
+        var hint = new SceneObject("ControlsHint");
+        hint.AddComponent(new ControlsHint { Skin = r.LoadSkin(GameSkin.Name) });
+        return new[] { score, left, right, panel, lives, hint };
     }
 
     private static SceneObject Button(string name, Texture? picture, Vector3 anchor)

@@ -52,7 +52,11 @@ public sealed class TraceWriter : IDisposable
         json.WriteEndArray();
 
         json.WriteStartObject("settings");
-        foreach (var key in world.Settings.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(key, world.Settings.GetInt(key));
+        foreach (var key in world.Settings.Keys.Order(StringComparer.Ordinal))
+        {
+            if (world.Settings.GetString(key) is { } text) json.WriteString(key, text);
+            else json.WriteNumber(key, world.Settings.GetInt(key));
+        }
         json.WriteEndObject();
 
         json.WriteEndObject();

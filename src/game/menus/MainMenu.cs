@@ -7,7 +7,7 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Menus;
 
-/// <summary>The main menu: "PLAY", the music switch, "HELP" and "GAME CENTER", and the one background-music object.</summary>
+/// <summary>The main menu: "PLAY", the music switch, "HELP" and "GAME CENTER" (the leaderboard), and the one background-music object.</summary>
 public sealed class MainMenu : Behaviour
 {
     private const string MusicKey = PlayerOptions.MusicStatusKey;
@@ -76,7 +76,7 @@ public sealed class MainMenu : Behaviour
 
         guiposition = ScreenRows.Button(World.Screen, 3);
         MyStyle2.Normal.TextColor = FontColor;
-        gui.Button(guiposition, "GAME CENTER", MyStyle2);
+        if (gui.Button(guiposition, "GAME CENTER", MyStyle2)) World.Games?.ShowLeaderboard();
     }
 
     // The options screen may switch the music on or off while the menu shows: the switch's label follows.

@@ -38,6 +38,7 @@ public sealed class GameInput
     private bool blocked;
     private bool inStep;
     private long frame;
+    private long textFrame;
     private int screenHeight = 1;
 
     /// <summary>The devices sampled each frame; null for none.</summary>
@@ -51,6 +52,14 @@ public sealed class GameInput
 
     /// <summary>The kind of device the player used last; the game starts in the kind it is set to.</summary>
     public InputDeviceKind LastUsed { get; set; } = InputDeviceKind.Pointer;
+
+    /// <summary>Whether a behaviour takes typed text now (a name being entered), in this frame or the one before: letter
+    /// and digit keys, Space and Backspace are characters then, and the keys that pause, mute or fire leave them be.</summary>
+    public bool TakingText => textFrame >= frame - 1 && textFrame > 0;
+
+    /// <summary>Says that a behaviour takes typed text this frame; a behaviour that stops saying it gives the keys back
+    /// a frame later, also when its scene is gone.</summary>
+    public void TakeText() => textFrame = Math.Max(frame, 1);
 
     /// <summary>Whether an overlay held the game's input in the latest sample.</summary>
     public bool Blocked => blocked;
