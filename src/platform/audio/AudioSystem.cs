@@ -4,9 +4,20 @@ namespace Morvek.Platform.Audio;
 public sealed class AudioSystem
 {
     private readonly List<string> startedThisFrame = new();
+    private IAudioBackend? backend;
+    private bool muted;
 
-    /// <summary>The sound device, or null to run silent.</summary>
-    public IAudioBackend? Backend { get; set; }
+    /// <summary>The sound device, or null to run silent; one set later takes on the mute and the pause.</summary>
+    public IAudioBackend? Backend
+    {
+        get => backend;
+        set
+        {
+            backend = value;
+            if (muted) value?.SetMuted(true);
+            if (Paused) value?.SetPaused(true);
+        }
+    }
 
     /// <summary>Names of the objects whose sources started in this frame, in order.</summary>
     public IReadOnlyList<string> StartedThisFrame => startedThisFrame;
@@ -14,16 +25,39 @@ public sealed class AudioSystem
     /// <summary>Sources started since the world began.</summary>
     public long PlayCount { get; private set; }
 
+    /// <summary>Effects and music are silent; sources still start, play and end as they would.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value) return;
+            muted = value;
+            backend?.SetMuted(value);
+        }
+    }
+
+    /// <summary>Whether the sound is held because the game is paused.</summary>
+    public bool Paused { get; private set; }
+
     internal void BeginFrame() => startedThisFrame.Clear();
+
+    // The sound holds while the game is paused and goes on where it stopped.
+    internal void FollowPause(bool paused)
+    {
+        if (paused == Paused) return;
+        Paused = paused;
+        backend?.SetPaused(paused);
+    }
 
     internal void OnPlay(AudioSource source)
     {
         startedThisFrame.Add(source.Owner.Name);
         PlayCount++;
-        Backend?.Play(source);
+        backend?.Play(source);
     }
 
-    internal void OnStop(AudioSource source) => Backend?.Stop(source);
+    internal void OnStop(AudioSource source) => backend?.Stop(source);
 
-    internal void Update() => Backend?.Update();
+    internal void Update() => backend?.Update();
 }

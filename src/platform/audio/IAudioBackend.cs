@@ -9,8 +9,11 @@ public interface IAudioBackend
     /// <summary>Stops the source.</summary>
     void Stop(AudioSource source);
 
-    /// <summary>Pauses or resumes everything (the window lost or regained its focus).</summary>
+    /// <summary>Pauses or resumes everything (the game paused or resumed).</summary>
     void SetPaused(bool paused);
+
+    /// <summary>Silences or restores everything, effects and music together.</summary>
+    void SetMuted(bool muted);
 
     /// <summary>Once a frame, to keep streams fed.</summary>
     void Update();

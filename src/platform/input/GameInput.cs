@@ -107,13 +107,14 @@ public sealed class GameInput
     private List<Touch> Current => inStep ? stepTouches : frameTouches;
 
     /// <summary>Reads the devices for a new frame.</summary>
-    /// <param name="overlayOpen">An overlay covers the game: it gets the input, the game gets none.</param>
-    internal void Sample(double gameTime, long frameIndex, int screenHeightPixels, bool overlayOpen)
+    /// <param name="runningTime">Seconds the program has run, paused frames included: the devices' time.</param>
+    /// <param name="overlayOpen">An overlay covers the game, or it is paused: the game gets no input.</param>
+    internal void Sample(double runningTime, long frameIndex, int screenHeightPixels, bool overlayOpen)
     {
         frame = frameIndex;
         screenHeight = Math.Max(1, screenHeightPixels);
         state.BeginFrame();
-        Device?.Poll(state, gameTime);
+        Device?.Poll(state, runningTime);
         if (state.Used is { } used) LastUsed = used;
         blocked = overlayOpen;
 
