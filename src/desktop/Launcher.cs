@@ -6,11 +6,11 @@ using Morvek.Desktop.Loop;
 using Morvek.Desktop.Tracing;
 using Morvek.Desktop.Window;
 using Morvek.Game.Menus;
-using Morvek.Game.Social;
 using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
+using Morvek.Platform.Screenshot;
 using Morvek.Platform.Settings;
 
 namespace Morvek.Desktop;
@@ -43,8 +43,7 @@ public static class Launcher
         WindowHost? window;
         try
         {
-            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds);
-            if (window is not null) window.Keys.EscapeQuits = o.Autoplay;
+            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds);
         }
         catch (NoDisplayException e)
         {
@@ -66,8 +65,16 @@ public static class Launcher
             using var trace = files.Trace is null ? null
                 : new TraceWriter(files.Trace, new StaticsTable(typeof(Morvek.Game.Player.Zombie).Assembly), o.TraceFrom, o.TraceTo);
             GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
+            // Every device works at once; --keyboard only says which the game starts with.
+            world.Input.LastUsed = o.Keyboard ? InputDeviceKind.Keyboard : InputDeviceKind.Pointer;
+            DesktopKeys.RestoreMute(world);
+            var keys = new DesktopKeys { EscapeQuits = o.Autoplay };
+            world.ProgramKeys = keys.Handle;
             if (window is not null)
             {
+                window.Show(world.Settings, o.WindowWidth, o.WindowHeight, o.WindowSizeGiven, o.Fullscreen);
+                world.Window = window;
+                world.Overlays.Add(new ScreenshotNote(world.Screenshots, world.Time));
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }
@@ -80,12 +87,13 @@ public static class Launcher
             {
                 AfterFrame = hooks?.AfterFrame is { } after ? w => { gamesEnded.Observe(w); after(w); } : gamesEnded.Observe,
                 BeforeFrame = hooks?.BeforeFrame,
-                Stop = () => files.RecordFailed,
+                Stop = () => files.RecordFailed || keys.QuitRequested,
             };
             var stats = loop.Run();
             // The recording's last lines are written now; a failure there ends the run as one during it would.
             record?.Dispose();
             trace?.Dispose();
+            window?.Remember(world.Settings);
             window?.Dispose();
             window = null;
             // The leaderboard's and the settings' last writes finish before the summary says what the run did.
@@ -132,14 +140,6 @@ public static class Launcher
             if (Path.GetDirectoryName(databasePath) is { } folder) Directory.Delete(folder, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    // F2: a short-lived object whose behaviour asks for the screenshot in its first frame.
-    private static void Screenshot(World world)
-    {
-        var shot = world.CreateObject("Screenshot");
-        shot.AddComponent(new TakeScreenshot());
-        world.Destroy(shot);
     }
 
     private static IInputDevice Devices(World world, LaunchOptions o, bool windowed, List<InputEvent>? script, TextWriter? record)

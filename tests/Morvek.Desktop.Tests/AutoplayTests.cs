@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
-using Morvek.Desktop.Window;
+using Morvek.Desktop.Input;
 using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
@@ -96,13 +96,13 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Theory]
-    // Esc while a person plays: an overlay closes first, else the game goes back to the menu.
+    // Esc while a person plays: an overlay closes first, else the game pauses.
     [InlineData(false, false, false, true, false)]
     [InlineData(false, true, false, false, true)]
     // While the built-in player plays, Esc quits, whatever shows: the menu would only start its next game.
     [InlineData(true, false, true, false, false)]
     [InlineData(true, true, true, false, false)]
-    public void Escape(bool autoplay, bool overlayOpen, bool quits, bool toMenu, bool overlayClosed)
+    public void Escape(bool autoplay, bool overlayOpen, bool quits, bool pauses, bool overlayClosed)
     {
         var world = TestWorlds.Empty();
         world.Scenes.Register(SceneIndex.MainMenu, "menu", _ => { });
@@ -111,12 +111,13 @@ public sealed class AutoplayTests : IDisposable
         world.RunFrame(1.0 / 60);
         var overlay = new StubOverlay { IsOpen = overlayOpen };
         world.Overlays.Add(overlay);
-        var keys = new DesktopKeys(_ => { }) { EscapeQuits = autoplay };
+        var keys = new DesktopKeys { EscapeQuits = autoplay };
 
         keys.Escape(world);
 
         Assert.Equal(quits, keys.QuitRequested);
-        Assert.Equal(toMenu ? SceneIndex.MainMenu : -1, world.Scenes.Requested);
+        Assert.Equal(pauses, world.Pause.IsPaused);
+        Assert.Equal(-1, world.Scenes.Requested);
         Assert.Equal(overlayClosed, overlayOpen && !overlay.IsOpen);
     }
 

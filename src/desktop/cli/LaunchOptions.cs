@@ -5,6 +5,9 @@ public sealed record LaunchOptions
 {
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+
+    /// <summary>The size was asked for (--window): it wins over the size the window had when it was last closed.</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Keyboard { get; init; }
     public string? DataDir { get; init; }

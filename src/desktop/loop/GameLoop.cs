@@ -44,15 +44,11 @@ public sealed class GameLoop
         double startTime = world.Time.FrameTime;
         while (host.KeepRunning)
         {
-            double? seconds = host.BeginFrame(world);
+            double dt = host.BeginFrame(world);
             BeforeFrame?.Invoke(world);
-            if (seconds is not double dt)
-            {
-                host.RedrawPaused(world);
-                host.EndFrame();
-                continue;
-            }
-            if (capture is var (file, at) && !captured && world.Time.FrameTime + Math.Min(dt, 1.0 / 3) >= at - 1e-9)
+            // A paused frame lets no game time pass (a scene asked for ends the pause).
+            double gameSeconds = world.Pause.IsPaused && world.Scenes.Requested < 0 ? 0 : Math.Min(dt, 1.0 / 3);
+            if (capture is var (file, at) && !captured && world.Time.FrameTime + gameSeconds >= at - 1e-9)
             {
                 host.CaptureNextFrame(file);
                 captured = true;

@@ -1,0 +1,4 @@
+namespace Morvek.Desktop.Window;
+
+/// <summary>How the window opens: its size, where (null: where the windowing library puts it), and whether full screen.</summary>
+public readonly record struct WindowPlan(int Width, int Height, int? X, int? Y, bool Fullscreen);
