@@ -78,7 +78,8 @@ public static class Launcher
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }
-            world.Input.Device = Devices(world, o, window is not null, files.Script, record);
+            var script = files.Script is null ? null : new ScriptedInput(files.Script);
+            world.Input.Device = Devices(world, o, window is not null, script, record);
             IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);
             world.Scenes.Load(firstScene);
             var gamesEnded = new GamesEndedCounter();
@@ -87,7 +88,7 @@ public static class Launcher
             {
                 AfterFrame = hooks?.AfterFrame is { } after ? w => { gamesEnded.Observe(w); after(w); } : gamesEnded.Observe,
                 BeforeFrame = hooks?.BeforeFrame,
-                Stop = () => files.RecordFailed || keys.QuitRequested,
+                Stop = () => files.RecordFailed || keys.QuitRequested || StuckPaused(world, window is null, script, log),
             };
             var stats = loop.Run();
             // The recording's last lines are written now; a failure there ends the run as one during it would.
@@ -142,11 +143,20 @@ public static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static IInputDevice Devices(World world, LaunchOptions o, bool windowed, List<InputEvent>? script, TextWriter? record)
+    // Without a window only a script can resume a paused game: one that has run out never will, and the run would
+    // wait for ever.
+    private static bool StuckPaused(World world, bool headless, ScriptedInput? script, Morvek.Platform.Log.Log log)
+    {
+        if (!headless || !world.Pause.IsPaused || script is { Finished: false }) return false;
+        log.Notice("the game is paused and nothing is left to resume it (the --input script has ended); the run ends");
+        return true;
+    }
+
+    private static IInputDevice Devices(World world, LaunchOptions o, bool windowed, ScriptedInput? script, TextWriter? record)
     {
         var all = new CompositeInput();
         if (windowed) all.Add(new RaylibInput());
-        if (script is not null) all.Add(new ScriptedInput(script));
+        if (script is not null) all.Add(script);
         if (o.Autoplay) all.Add(new Autoplayer(world, o.Keyboard));
         return record is null ? all : new RecordingInput(all, record);
     }

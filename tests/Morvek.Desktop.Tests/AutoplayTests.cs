@@ -121,6 +121,21 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(overlayClosed, overlayOpen && !overlay.IsOpen);
     }
 
+    [Fact]
+    public void Esc_in_the_menu_quits_past_a_banner_which_covers_nothing()
+    {
+        var world = TestWorlds.Empty();
+        world.Scenes.Register(SceneIndex.MainMenu, "menu", _ => { });
+        world.Scenes.Load(SceneIndex.MainMenu);
+        world.RunFrame(1.0 / 60);
+        var banner = new StubOverlay { IsOpen = true, BlocksInput = false };
+        world.Overlays.Add(banner);
+        var keys = new DesktopKeys();
+        keys.Escape(world);
+        Assert.True(keys.QuitRequested);
+        Assert.True(banner.IsOpen);
+    }
+
     private JsonElement Run(string args, LauncherHooks? hooks = null)
     {
         var options = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), TextWriter.Null, out _)!;
@@ -137,7 +152,7 @@ public sealed class AutoplayTests : IDisposable
     private sealed class StubOverlay : IOverlay
     {
         public bool IsOpen { get; set; }
-        public bool BlocksInput => true;
+        public bool BlocksInput { get; init; } = true;
         public void Update(GameInput input, double gameTime) { }
         public void Draw(GuiPass gui, int screenWidth, int screenHeight) { }
         public void Close() => IsOpen = false;

@@ -94,6 +94,7 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
         {
             WindowWidth = size[0],
             WindowHeight = size[1],
+            WindowSizeGiven = true,
             Scene = s.Scene,
             Seed = 3,
             Mute = true,

@@ -28,14 +28,15 @@ public sealed class DesktopKeys
         if ((input.KeyWentDown(Key.F11) || (alt && input.KeyWentDown(Key.Enter))) && world.Window is { } window)
             window.Fullscreen = !window.Fullscreen;
         if (input.KeyWentDown(Key.F3)) world.DebugOverlay = !world.DebugOverlay;
-        if (input.KeyWentDown(Key.F2)) TakeScreenshot.Capture(world);
+        // Without a picture (headless) there is nothing to take, and a request would wait for ever.
+        if (input.KeyWentDown(Key.F2) && world.Renderer is not null) TakeScreenshot.Capture(world);
         if (input.KeyWentDown(Key.M)) Mute(world, !world.Audio.Muted);
         if (input.KeyWentDown(Key.P) || input.KeyWentDown(Key.PadStart)) TogglePause(world);
         if (input.KeyWentDown(Key.Escape)) Escape(world);
         else if (input.KeyWentDown(Key.PadEast)) Back(world);
     }
 
-    /// <summary>Esc: closes the top overlay; else pauses the game, goes back to the menu from the help screen, or quits.</summary>
+    /// <summary>Esc: closes the top overlay over the game; else pauses the game, goes back to the menu from the help screen, or quits.</summary>
     public void Escape(World world)
     {
         if (EscapeQuits)
@@ -57,14 +58,15 @@ public sealed class DesktopKeys
     /// <summary>The mute stored by an earlier run.</summary>
     public static void RestoreMute(World world) => world.Audio.Muted = world.Settings.GetInt(DesktopSettings.Muted) == 1;
 
-    // Back one step, as Esc and the pad's east button go: the top overlay closes; a pause with nothing shown ends; the
-    // game pauses; the help screen leaves for the menu. False where there is nothing to go back to (the menu), where Esc
+    // Back one step, as Esc and the pad's east button go: the top overlay over the game closes (not a banner or a
+    // note, which cover nothing and would take the Esc meant for the screen); a pause with nothing shown ends; the game
+    // pauses; the help screen leaves for the menu. False where there is nothing to go back to (the menu), where Esc
     // quits and the pad's button, easily pressed by chance, does nothing.
     private static bool Back(World world)
     {
         for (int i = world.Overlays.Count - 1; i >= 0; i--)
         {
-            if (!world.Overlays[i].IsOpen) continue;
+            if (!world.Overlays[i].IsOpen || !world.Overlays[i].BlocksInput) continue;
             world.Overlays[i].Close();
             return true;
         }
