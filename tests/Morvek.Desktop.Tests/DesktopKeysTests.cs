@@ -79,6 +79,19 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
+    public void While_a_screen_takes_typed_text_P_and_M_are_letters_and_the_pad_still_pauses()
+    {
+        var frames = Run(SceneIndex.Game, 2, Tap("p", 0.5) + Tap("m", 0.7) + Tap("pad start", 1.0) + Tap("pad start", 1.2),
+            w =>
+            {
+                // A name entry asks for the text in every frame it shows.
+                w.Input.WantText();
+                return $"{(w.Time.FramePaused ? "paused" : "running")} {(w.Audio.Muted ? "muted" : "sounding")}";
+            });
+        Assert.Equal(new[] { "running sounding", "paused sounding", "running sounding" }, Runs(frames));
+    }
+
+    [Fact]
     public void A_script_pauses_and_resumes_by_the_programs_time_and_the_trace_keeps_the_games()
     {
         string trace = Path.Combine(folder, "trace.jsonl");

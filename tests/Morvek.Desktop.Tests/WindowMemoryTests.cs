@@ -68,18 +68,24 @@ public class WindowMemoryTests
     }
 
     [Fact]
-    public void A_window_never_moved_stores_where_it_stands_and_rewrites_nothing_unchanged()
+    public void A_window_left_as_a_first_run_opened_it_stores_nothing_and_one_moved_stores_once()
     {
         var settings = new CountingSettings();
         var window = new FakeWindow(new ScreenArea(320, 180, 1280, 720));
         var memory = new WindowMemory();
         memory.Restore(window, WindowMemory.Plan(settings, 1280, 720, false, false, window.Monitors));
+        memory.Observe(window);
         memory.Remember(settings);
-        Assert.Equal(5, settings.Writes);
+        Assert.Equal(0, settings.Writes);
+        Assert.Empty(window.Calls);
+
+        window.Area = window.Area with { X = 10 };
         memory.Observe(window);
         memory.Remember(settings);
         Assert.Equal(5, settings.Writes);
-        Assert.Empty(window.Calls);
+        // Stored once, the same window stores nothing again.
+        memory.Remember(settings);
+        Assert.Equal(5, settings.Writes);
     }
 
     private sealed class FakeWindow(ScreenArea area) : IWindowSystem

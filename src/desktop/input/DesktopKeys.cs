@@ -30,8 +30,10 @@ public sealed class DesktopKeys
         if (input.KeyWentDown(Key.F3)) world.DebugOverlay = !world.DebugOverlay;
         // Without a picture (headless) there is nothing to take, and a request would wait for ever.
         if (input.KeyWentDown(Key.F2) && world.Renderer is not null) TakeScreenshot.Capture(world);
-        if (input.KeyWentDown(Key.M)) Mute(world, !world.Audio.Muted);
-        if (input.KeyWentDown(Key.P) || input.KeyWentDown(Key.PadStart)) TogglePause(world);
+        // While a name is typed, P and M are letters of it.
+        bool typing = input.TextWanted;
+        if (input.KeyWentDown(Key.M) && !typing) Mute(world, !world.Audio.Muted);
+        if ((input.KeyWentDown(Key.P) && !typing) || input.KeyWentDown(Key.PadStart)) TogglePause(world);
         if (input.KeyWentDown(Key.Escape)) Escape(world);
         else if (input.KeyWentDown(Key.PadEast)) Back(world);
     }

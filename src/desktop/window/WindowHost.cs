@@ -3,7 +3,6 @@ using Morvek.Desktop.Audio;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Loop;
 using Morvek.Desktop.Rendering;
-using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Settings;
 using Raylib_cs;
@@ -29,8 +28,7 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
     private readonly WindowMemory memory = new();
     private readonly double? frameSeconds;
     private readonly DisplayProbe? display;
-    private bool everFocused;
-    private bool unfocused;
+    private readonly FocusPause focus = new();
     private bool? wantFullscreen;
 
     public WindowHost(int width, int height, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, int targetFps = TargetFps, double? frameSeconds = null)
@@ -87,7 +85,7 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
         }
         Raylib.BeginDrawing();
         world.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        FollowFocus(world);
+        focus.Follow(Raylib.IsWindowFocused(), world);
         // The time a screenshot took in the previous frame is the program's, not the game's.
         double capture = renderer.TakeCaptureSeconds();
         return frameSeconds ?? Math.Max(0, Raylib.GetFrameTime() - capture);
@@ -103,20 +101,6 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
         renderer.Dispose();
         Raylib.CloseWindow();
         display?.Dispose();
-    }
-
-    // Losing the focus pauses the game. A window that never had focus (a bare X server, as in CI) never pauses. Back in
-    // focus, the game itself waits on its PAUSED screen for the player; elsewhere, or with no such screen, it goes on.
-    private void FollowFocus(World world)
-    {
-        bool focused = Raylib.IsWindowFocused();
-        everFocused |= focused;
-        bool lost = everFocused && !focused;
-        if (lost && !unfocused) world.Pause.Pause(PauseReason.Focus);
-        if (!lost && unfocused && world.Pause.Reason == PauseReason.Focus
-            && (world.Scenes.Current != SceneIndex.Game || world.Pause.Screen is null))
-            world.Pause.Resume();
-        unfocused = lost;
     }
 
     private static unsafe void SetIcon()

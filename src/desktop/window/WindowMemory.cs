@@ -20,6 +20,8 @@ public sealed class WindowMemory
     private ScreenArea windowed;
     private bool seen;
     private bool fullscreen;
+    // Where a window that opened as on a first run stood then, or null.
+    private ScreenArea? openedAsNew;
 
     /// <summary>How the window opens: the size asked for on the command line, else the stored one; the stored place
     /// where a monitor shows it; full screen when asked for or when it was.</summary>
@@ -36,7 +38,7 @@ public sealed class WindowMemory
             width = storedWidth;
             height = storedHeight;
         }
-        if (!hasPlace || monitors.Count == 0) return new WindowPlan(width, height, null, null, full);
+        if (!hasPlace || monitors.Count == 0) return new WindowPlan(width, height, null, null, full, AsNew: !hasSize && !sizeGiven && !full && !hasPlace);
 
         int x = settings.GetInt(DesktopSettings.WindowX), y = settings.GetInt(DesktopSettings.WindowY);
         var monitor = MonitorShowing(new ScreenArea(x, y, width, height), monitors);
@@ -59,6 +61,7 @@ public sealed class WindowMemory
         if (now.Width != plan.Width || now.Height != plan.Height) window.SetSize(plan.Width, plan.Height);
         if (plan.X is int x && plan.Y is int y) window.SetPosition(x, y);
         Observe(window);
+        openedAsNew = plan.AsNew ? windowed : null;
         show?.Invoke();
         if (plan.Fullscreen && !window.Fullscreen) window.ToggleFullscreen();
         fullscreen = plan.Fullscreen;
@@ -75,9 +78,11 @@ public sealed class WindowMemory
         seen = true;
     }
 
-    /// <summary>Stores what was noted, each key only when it changed.</summary>
+    /// <summary>Stores what was noted, each key only when it changed; a window left as a first run opened it stores nothing,
+    /// since the next run opens it so anyway.</summary>
     public void Remember(ISettingsStore settings)
     {
+        if (openedAsNew is { } opened && !fullscreen && (!seen || windowed == opened)) return;
         Store(settings, DesktopSettings.Fullscreen, fullscreen ? 1 : 0);
         if (!seen) return;
         Store(settings, DesktopSettings.WindowWidth, windowed.Width);

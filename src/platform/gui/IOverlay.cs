@@ -17,7 +17,7 @@ public interface IOverlay
     /// <summary>Draws itself in the overlay part of the GUI pass.</summary>
     void Draw(GuiPass gui, int screenWidth, int screenHeight);
 
-    /// <summary>Closes it: the program's Esc key and the pad's east button close the top open overlay, so an overlay does
-    /// not act on those two itself.</summary>
+    /// <summary>Closes it: the program's Esc key and the pad's east button close the top open overlay that takes the input,
+    /// so an overlay does not act on those two itself.</summary>
     void Close();
 }

@@ -34,6 +34,7 @@ public sealed class GameInput
     private Vector2 pointerPressPosition;
     private PointerState pointer;
     private bool blocked;
+    private bool textAsked;
     private bool inStep;
     private long frame;
     private int screenHeight = 1;
@@ -49,6 +50,13 @@ public sealed class GameInput
 
     /// <summary>The kind of device the player used last; the game starts in the kind it is set to.</summary>
     public InputDeviceKind LastUsed { get; set; } = InputDeviceKind.Pointer;
+
+    /// <summary>Whether a screen took typed text in the previous frame (see <see cref="WantText"/>).</summary>
+    public bool TextWanted { get; private set; }
+
+    /// <summary>Says that a screen takes typed text (a name entry), once in every frame it does: in the next frame the
+    /// letter keys that are also the program's commands (P pause, M mute) type rather than act.</summary>
+    public void WantText() => textAsked = true;
 
     /// <summary>Whether an overlay held the game's input in the latest sample.</summary>
     public bool Blocked => blocked;
@@ -123,6 +131,8 @@ public sealed class GameInput
         frame = frameIndex;
         screenHeight = Math.Max(1, screenHeightPixels);
         state.BeginFrame();
+        TextWanted = textAsked;
+        textAsked = false;
         Device?.Poll(state, runningTime);
         pad.Update(state.Pad);
         if (state.Used is { } used) LastUsed = used;
