@@ -88,7 +88,7 @@ public static class Launcher
             {
                 AfterFrame = hooks?.AfterFrame is { } after ? w => { gamesEnded.Observe(w); after(w); } : gamesEnded.Observe,
                 BeforeFrame = hooks?.BeforeFrame,
-                Stop = () => files.RecordFailed || keys.QuitRequested || StuckPaused(world, window is null, script, log),
+                Stop = () => files.RecordFailed || keys.QuitRequested || world.QuitRequested || StuckPaused(world, window is null, script, log),
             };
             var stats = loop.Run();
             // The recording's last lines are written now; a failure there ends the run as one during it would.

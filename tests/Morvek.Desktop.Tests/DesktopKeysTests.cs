@@ -131,6 +131,24 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_that_asks_the_program_to_quit_ends_it_after_that_frame_paused_or_not()
+    {
+        int frames = 0;
+        string input = Path.Combine(folder, "input.jsonl");
+        // Paused from the 13th frame, by a script that goes on for seconds yet.
+        File.WriteAllText(input, Tap("p", 0.2) + Tap("f3", 4.0));
+        var options = CommandLine.Parse($"--headless --scene {SceneIndex.Game} --quit-after 5 --input {input}".Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
+        Assert.Equal(0, Launcher.Run(options, TextWriter.Null, TextWriter.Null, new LauncherHooks
+        {
+            AfterFrame = w =>
+            {
+                if (++frames == 20) w.RequestQuit();
+            },
+        }));
+        Assert.Equal(20, frames);
+    }
+
+    [Fact]
     public void A_headless_run_left_paused_by_its_script_ends_with_a_notice()
     {
         string input = Path.Combine(folder, "input.jsonl");

@@ -13,7 +13,9 @@ namespace Morvek.Platform.Engine;
 ///
 /// The PAUSED screen is an overlay: open while <see cref="IsPaused"/> (and while no screen it opened, such as the
 /// options, stands in for it), resuming in its Close (the Esc key closes the top open overlay). It names itself as
-/// <see cref="Screen"/>; with none, Esc, P and the pad's start button resume the game themselves.
+/// <see cref="Screen"/>; with none, Esc, P and the pad's start button resume the game themselves. Its buttons need no
+/// more than this: RESUME calls <see cref="Resume"/>, MAIN MENU asks for the scene (which ends the pause), QUIT calls
+/// <see cref="World.RequestQuit"/>.
 /// </remarks>
 public sealed class PauseState
 {

@@ -72,6 +72,12 @@ public sealed class World
     public IAdService? Ads { get; set; }
     public IGamesService? Games { get; set; }
 
+    /// <summary>Whether the program has been asked to end (a QUIT button); it stops after the frame that asked.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to end after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The program's window, or null when the world runs headless.</summary>
     public IWindowControl? Window { get; set; }
 
