@@ -5,7 +5,4 @@ public sealed record ContentOptions
 {
     /// <summary>The zombie steers by the arrow keys instead of touches.</summary>
     public bool KeyboardControl { get; init; }
-
-    /// <summary>The game's pause, which the pause overlay shows and ends; none, no pause overlay.</summary>
-    public Morvek.Platform.Gui.IPauseControl? Pause { get; init; }
 }

@@ -50,7 +50,9 @@ public static class GameContent
     {
         var skin = world.Resources.LoadSkin(GameSkin.Name);
         var settings = new OptionsOverlay(world, skin);
-        if (options.Pause is { } pause) world.Overlays.Add(new PauseOverlay(world, pause, settings, skin));
+        var pause = new PauseOverlay(world, settings, skin);
+        world.Overlays.Add(pause);
+        world.Pause.Screen = pause;
         world.Overlays.Add(settings);
     }
 }

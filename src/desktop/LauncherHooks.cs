@@ -15,9 +15,6 @@ public sealed record LauncherHooks
     /// <summary>After every frame.</summary>
     public Action<World>? AfterFrame { get; init; }
 
-    /// <summary>The game's pause, which the pause overlay shows and ends; none, no pause overlay.</summary>
-    public Morvek.Platform.Gui.IPauseControl? Pause { get; init; }
-
     /// <summary>Once, with what the run did.</summary>
     public Action<World, RunStats>? Finished { get; init; }
 }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
-using Morvek.Desktop.Window;
+using Morvek.Desktop.Input;
 using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
@@ -98,8 +98,8 @@ public sealed class AutoplayTests : IDisposable
     public enum Shown { Nothing, Card, Banner }
 
     [Theory]
-    // Esc while a person plays: an overlay that takes the input answers it itself, in the frame; else the game goes
-    // back to the menu, and the menu quits. The banner takes no input, so it takes no Esc either.
+    // Esc while a person plays: an overlay that takes the input answers it itself, in the frame; else the game
+    // pauses, and the menu quits. The banner takes no input, so it takes no Esc either.
     [InlineData(false, SceneIndex.Game, Shown.Nothing, false, true, false)]
     [InlineData(false, SceneIndex.Game, Shown.Card, false, false, true)]
     [InlineData(false, SceneIndex.Game, Shown.Banner, false, true, false)]
@@ -108,7 +108,7 @@ public sealed class AutoplayTests : IDisposable
     // While the built-in player plays, Esc quits, whatever shows: the menu would only start its next game.
     [InlineData(true, SceneIndex.Game, Shown.Nothing, true, false, false)]
     [InlineData(true, SceneIndex.Game, Shown.Card, true, false, true)]
-    public void Escape(bool autoplay, int scene, Shown shown, bool quits, bool toMenu, bool closedInTheFrame)
+    public void Escape(bool autoplay, int scene, Shown shown, bool quits, bool pauses, bool closedInTheFrame)
     {
         var script = new ScriptedInput();
         var world = TestWorlds.Empty(input: script);
@@ -118,7 +118,7 @@ public sealed class AutoplayTests : IDisposable
         var overlay = new StubOverlay { IsOpen = shown != Shown.Nothing, BlocksInput = shown == Shown.Card };
         world.Overlays.Add(overlay);
         world.RunFrame(1.0 / 60);
-        var keys = new DesktopKeys(_ => { }) { EscapeQuits = autoplay };
+        var keys = new DesktopKeys { EscapeQuits = autoplay };
 
         // The window's Esc reaches the desktop's keys before the frame, and the frame through the input layer.
         keys.Escape(world);
@@ -126,8 +126,24 @@ public sealed class AutoplayTests : IDisposable
         world.RunFrame(1.0 / 60);
 
         Assert.Equal(quits, keys.QuitRequested);
-        Assert.Equal(toMenu ? SceneIndex.MainMenu : scene, world.Scenes.Requested < 0 ? world.Scenes.Current : world.Scenes.Requested);
+        Assert.Equal(pauses, world.Pause.IsPaused);
+        Assert.Equal(-1, world.Scenes.Requested);
         Assert.Equal(closedInTheFrame, shown != Shown.Nothing && !overlay.IsOpen);
+    }
+
+    [Fact]
+    public void Esc_in_the_menu_quits_past_a_banner_which_covers_nothing()
+    {
+        var world = TestWorlds.Empty();
+        world.Scenes.Register(SceneIndex.MainMenu, "menu", _ => { });
+        world.Scenes.Load(SceneIndex.MainMenu);
+        world.RunFrame(1.0 / 60);
+        var banner = new StubOverlay { IsOpen = true, BlocksInput = false };
+        world.Overlays.Add(banner);
+        var keys = new DesktopKeys();
+        keys.Escape(world);
+        Assert.True(keys.QuitRequested);
+        Assert.True(banner.IsOpen);
     }
 
     private JsonElement Run(string args, LauncherHooks? hooks = null)

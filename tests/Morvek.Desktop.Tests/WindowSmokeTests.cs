@@ -97,6 +97,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal((1280, 720), sizes[2]);
     }
 
+    [SkippableFact]
+    public void The_window_comes_back_at_the_size_it_was_closed_and_the_games_settings_stay()
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"BestScore\": 41, \"musicstatus\": 1}");
+        var (code, output) = RunWindow("--scene 1 --window 800x480 --quit-after 0.5 --mute");
+        Assert.True(code == 0, output);
+
+        string trace = Path.Combine(folder, "trace.jsonl");
+        (code, output) = RunWindow($"--scene 1 --quit-after 0.5 --mute --trace {trace}");
+        Assert.True(code == 0, output);
+        var first = System.Text.Json.JsonDocument.Parse(File.ReadLines(trace).First()).RootElement;
+        // From the first frame on: the window was sized before it showed.
+        Assert.Equal("[800,480]", first.GetProperty("screen").GetRawText());
+        var settings = first.GetProperty("settings");
+        Assert.Equal(41, settings.GetProperty("BestScore").GetInt32());
+        Assert.Equal(1, settings.GetProperty("musicstatus").GetInt32());
+        Assert.Equal(800, settings.GetProperty("windowWidth").GetInt32());
+        Assert.Equal(0, settings.GetProperty("fullscreen").GetInt32());
+    }
+
     private (int Code, string Output) RunWindow(string args, Action<Process>? whileRunning = null)
     {
         XDisplay.Require();

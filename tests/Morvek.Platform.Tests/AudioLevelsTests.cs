@@ -41,6 +41,7 @@ public class AudioLevelsTests
         public void Stop(AudioSource source) { }
         public void SetLevels(AudioLevels levels) => Levels.Add(levels);
         public void SetPaused(bool paused) { }
+        public void SetMuted(bool muted) { }
         public void Update() { }
     }
 }

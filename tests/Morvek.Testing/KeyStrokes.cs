@@ -11,7 +11,8 @@ public static class KeyStrokes
     public const double HoldSeconds = 0.05;
     public const double StrokeSeconds = 0.12;
 
-    /// <summary>Schedules the strokes from game time <paramref name="at"/>; returns the time after the last has been let go.</summary>
+    /// <summary>Schedules the strokes from running time <paramref name="at"/> (a script's clock, which goes on while the game
+    /// is paused); returns the time after the last has been let go.</summary>
     public static double Schedule(ScriptedInput script, double at, params string[] strokes)
     {
         foreach (var stroke in strokes)
@@ -31,7 +32,7 @@ public static class KeyStrokes
     /// <summary>Plays the strokes from the next frame on and runs the world until they are done.</summary>
     public static void Play(World world, ScriptedInput script, params string[] strokes)
     {
-        double end = Schedule(script, world.Time.FrameTime, strokes);
-        Frames.RunUntil(world, end + 1.0 / 30);
+        double end = Schedule(script, world.Time.RunningTime, strokes);
+        Frames.RunUntilRunning(world, end + 1.0 / 30);
     }
 }

@@ -43,8 +43,6 @@ public sealed record StagedGame
     /// <summary>The zombie steers by the arrow keys instead of touches.</summary>
     public bool Keyboard { get; init; }
 
-    /// <summary>The pause the pause overlay shows and ends; none, and no pause overlay, by default.</summary>
-    public Morvek.Platform.Gui.IPauseControl? Pause { get; init; }
 
     /// <summary>The house ads with the game's placements; no advertising service by default.</summary>
     public bool HouseAds { get; init; }
@@ -79,7 +77,7 @@ public sealed record StagedGame
         world.Games = Games ?? new FakeGames();
         if (world.Games is FakeGames fake) fake.MainThread ??= world.MainThread;
         if (HouseAds) world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
-        GameContent.Install(world, new ContentOptions { KeyboardControl = Keyboard, Pause = Pause });
+        GameContent.Install(world, new ContentOptions { KeyboardControl = Keyboard });
         return world;
     }
 

@@ -135,11 +135,12 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
         // The leaderboard opens on a tap in the top quarter, once a restart is possible.
         if (s.Name == "leaderboard") Staging.Tap(script, 6.0, size[0] * 0.6f, size[1] * 0.1f);
         foreach (var (at, key) in s.Keys ?? []) Staging.Press(script, at, key);
-        var pause = new ScriptedPause();
+        bool paused = false;
         var options = new LaunchOptions
         {
             WindowWidth = size[0],
             WindowHeight = size[1],
+            WindowSizeGiven = true,
             Scene = s.Scene,
             Seed = 3,
             Mute = true,
@@ -147,7 +148,9 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             Player = "zombie fan",
             CaptureFile = file,
             CaptureAt = s.At,
-            QuitAfter = s.At + 0.1,
+            // A paused game's clock stands still: its moments are the program's running time.
+            CaptureByRunningTime = s.PauseAt is not null,
+            QuitAfter = s.PauseAt is null ? s.At + 0.1 : null,
             // As fast as the machine draws, each frame a sixtieth of a second of game time.
             WindowFps = 0,
             WindowFrameSeconds = 1.0 / 60,
@@ -158,15 +161,20 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             // would light the button under it.
             BeforeRun = w => w.Input.Device = s.Autoplay
                 // The built-in player lets go at a pause too, or its clicks would press the overlay's buttons.
-                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => (s.PlayerStopsAtEnd && Life.GameOver) || pause.IsPaused))
+                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => (s.PlayerStopsAtEnd && Life.GameOver) || w.Pause.IsPaused))
                 : s.Player is { } player ? new CompositeInput(script, player(size[0], size[1])) : script,
-            BeforeFrame = WaitForTheBoard,
-            AfterFrame = w =>
+            BeforeFrame = w =>
             {
-                s.Stage?.Invoke(w, w.Time.SinceSceneLoad);
-                if (s.PauseAt is double p && w.Time.FrameTime >= p - 1e-9 && pause.Resumes == 0) pause.IsPaused = true;
+                WaitForTheBoard(w);
+                // Paused as the player would pause it, once; the run ends a moment after the picture.
+                if (s.PauseAt is double p && !paused && w.Time.RunningTime >= p - 1e-9)
+                {
+                    w.Pause.Pause(PauseReason.Player);
+                    paused = true;
+                }
+                if (s.PauseAt is not null && w.Time.RunningTime >= s.At + 0.1) w.RequestQuit();
             },
-            Pause = pause,
+            AfterFrame = w => s.Stage?.Invoke(w, w.Time.SinceSceneLoad),
         };
         Staging.Reset();
         Launcher.Run(options, TextWriter.Null, Console.Error, hooks);

@@ -76,6 +76,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         foreach (var v in sounds.Values) v.SetPaused(value);
     }
 
+    // The device's master volume: the effects and the music together, whatever each source's own volume.
+    public void SetMuted(bool muted) => Raylib.SetMasterVolume(muted ? 0 : 1);
+
     public void Update()
     {
         foreach (var s in streams.Values) Raylib.UpdateMusicStream(s.Music);

@@ -6,7 +6,8 @@ using Morvek.Platform.Rendering;
 namespace Morvek.Desktop.Tracing;
 
 /// <summary>One JSON line per frame of what the game holds: statics, objects, texts, GUI, sounds, settings.</summary>
-/// <remarks>How a test or a person sees what the game did, frame by frame, without a window.</remarks>
+/// <remarks>How a test or a person sees what the game did, frame by frame, without a window. "t" is game time, which
+/// stands still while the game is paused; a paused frame has "paused": true.</remarks>
 public sealed class TraceWriter : IDisposable
 {
     private readonly Stream stream;
@@ -33,6 +34,8 @@ public sealed class TraceWriter : IDisposable
         json.WriteStartObject();
         json.WriteNumber("frame", world.Time.FrameCount);
         json.WriteNumber("t", Math.Round(t, 6));
+        // A paused frame keeps the game's time; only these frames say so.
+        if (world.Time.FramePaused) json.WriteBoolean("paused", true);
         json.WriteNumber("scene", world.Scenes.Current);
         json.WriteStartArray("screen");
         json.WriteNumberValue(world.Screen.Width);

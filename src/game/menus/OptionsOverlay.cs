@@ -89,9 +89,10 @@ public sealed class OptionsOverlay : IOverlay
         int effectsNow = gui.Slider(FormRows.Row(screen, 1, Rows), EffectsTexts, effects, style);
         if (effectsNow != effects) PlayerOptions.SetEffectsVolume(world, effectsNow * VolumeStep);
 
-        bool full = world.Window.WillBeFullScreen;
-        if (gui.Toggle(FormRows.Row(screen, 2, Rows), full ? "FULL SCREEN: ON" : "FULL SCREEN: OFF", full, style) != full)
-            world.Window.RequestFullScreen(!full);
+        // Without a window (headless) the switch shows windowed and changes nothing.
+        bool full = world.Window?.Fullscreen ?? false;
+        if (gui.Toggle(FormRows.Row(screen, 2, Rows), full ? "FULL SCREEN: ON" : "FULL SCREEN: OFF", full, style) != full && world.Window is { } window)
+            window.Fullscreen = !full;
 
         bool reduce = PlayerOptions.ReduceFlashing(settings);
         if (gui.Toggle(FormRows.Row(screen, 3, Rows), reduce ? "REDUCE FLASHING: ON" : "REDUCE FLASHING: OFF", reduce, style) != reduce)

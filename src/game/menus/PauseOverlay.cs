@@ -14,20 +14,18 @@ public sealed class PauseOverlay : IOverlay
     private static readonly Color TitleColor = Color.Yellow;
 
     private readonly World world;
-    private readonly IPauseControl pause;
     private readonly OptionsOverlay? options;
     private readonly GuiSkin? skin;
 
-    /// <summary>The overlay of <paramref name="pause"/>; "OPTIONS" opens <paramref name="options"/>.</summary>
-    public PauseOverlay(World world, IPauseControl pause, OptionsOverlay? options, GuiSkin? skin)
+    /// <summary>The overlay of the world's pause; "OPTIONS" opens <paramref name="options"/>.</summary>
+    public PauseOverlay(World world, OptionsOverlay? options, GuiSkin? skin)
     {
         this.world = world;
-        this.pause = pause;
         this.options = options;
         this.skin = skin;
     }
 
-    public bool IsOpen => pause.IsPaused;
+    public bool IsOpen => world.Pause.IsPaused;
 
     public bool BlocksInput => true;
 
@@ -35,10 +33,10 @@ public sealed class PauseOverlay : IOverlay
 
     public void Respond(GameInput input)
     {
-        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast)) pause.Resume();
+        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast)) world.Pause.Resume();
     }
 
-    public void Close() => pause.Resume();
+    public void Close() => world.Pause.Resume();
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
@@ -48,13 +46,13 @@ public sealed class PauseOverlay : IOverlay
         var title = ScreenRows.Title(screen);
         gui.Text(title, "PAUSED", gui.FitFontSize("PAUSED", title.Width, style.FontSize * 3 / 2), TitleColor);
         style.Normal.TextColor = Color.White;
-        if (gui.Button(ScreenRows.Button(screen, 0), "RESUME", style)) pause.Resume();
+        if (gui.Button(ScreenRows.Button(screen, 0), "RESUME", style)) world.Pause.Resume();
         if (gui.Button(ScreenRows.Button(screen, 1), "OPTIONS", style)) options?.Open();
         if (gui.Button(ScreenRows.Button(screen, 2), "MAIN MENU", style))
         {
-            pause.Resume();
+            world.Pause.Resume();
             world.Scenes.Load(SceneIndex.MainMenu);
         }
-        if (gui.Button(ScreenRows.Button(screen, 3), "QUIT", style)) pause.RequestQuit();
+        if (gui.Button(ScreenRows.Button(screen, 3), "QUIT", style)) world.RequestQuit();
     }
 }

@@ -6,8 +6,9 @@ public sealed class AudioSystem
     private readonly List<string> startedThisFrame = new();
     private IAudioBackend? backend;
     private AudioLevels levels = AudioLevels.Full;
+    private bool muted;
 
-    /// <summary>The sound device, or null to run silent; it is given the volumes at once.</summary>
+    /// <summary>The sound device, or null to run silent; it is given the volumes at once, and one set later takes on the mute and the pause.</summary>
     public IAudioBackend? Backend
     {
         get => backend;
@@ -15,6 +16,8 @@ public sealed class AudioSystem
         {
             backend = value;
             backend?.SetLevels(levels);
+            if (muted) value?.SetMuted(true);
+            if (Paused) value?.SetPaused(true);
         }
     }
 
@@ -57,7 +60,30 @@ public sealed class AudioSystem
     /// <summary>Sources started since the world began.</summary>
     public long PlayCount { get; private set; }
 
+    /// <summary>Effects and music are silent; sources still start, play and end as they would.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value) return;
+            muted = value;
+            backend?.SetMuted(value);
+        }
+    }
+
+    /// <summary>Whether the sound is held because the game is paused.</summary>
+    public bool Paused { get; private set; }
+
     internal void BeginFrame() => startedThisFrame.Clear();
+
+    // The sound holds while the game is paused and goes on where it stopped.
+    internal void FollowPause(bool paused)
+    {
+        if (paused == Paused) return;
+        Paused = paused;
+        backend?.SetPaused(paused);
+    }
 
     internal void OnPlay(AudioSource source)
     {

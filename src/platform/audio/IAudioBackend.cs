@@ -12,8 +12,11 @@ public interface IAudioBackend
     /// <summary>Takes the player's volumes: for what plays next, and for what sounds now.</summary>
     void SetLevels(AudioLevels levels);
 
-    /// <summary>Pauses or resumes everything (the window lost or regained its focus).</summary>
+    /// <summary>Pauses or resumes everything (the game paused or resumed).</summary>
     void SetPaused(bool paused);
+
+    /// <summary>Silences or restores everything, effects and music together.</summary>
+    void SetMuted(bool muted);
 
     /// <summary>Once a frame, to keep streams fed.</summary>
     void Update();

@@ -26,6 +26,7 @@ public interface IOverlay
     /// <summary>Draws itself in the overlay part of the GUI pass.</summary>
     void Draw(GuiPass gui, int screenWidth, int screenHeight);
 
-    /// <summary>Closes it.</summary>
+    /// <summary>Closes it. Esc and the pad's east button reach only the topmost overlay that takes the input, through
+    /// <see cref="Respond"/>; the program's own keys leave them to it while one is open.</summary>
     void Close();
 }

@@ -8,7 +8,8 @@ namespace Morvek.Platform.Input;
 /// Sampled once a frame. Presses are seen two ways: by the frame ("went down this frame") and by the
 /// physics steps, where each press belongs to exactly one step: the first one after it happened, whether
 /// the frame has no step (the press waits for the next frame's step) or several (only the first sees it).
-/// Where there are no real touch points the primary mouse button is one finger at the cursor.
+/// Where there are no real touch points the primary mouse button is one finger at the cursor. A gamepad is read as
+/// keys through <see cref="GamepadMapping"/>: its d-pad and left stick are the arrow keys.
 /// A touch that begins on one of this frame's GUI buttons, or while an overlay covers the game, belongs to the
 /// GUI: behaviours do not see it among the touches for as long as it lasts. Where this frame's buttons are is
 /// known only after the GUI's layout, so a touch that begins in a frame is claimed then, before any physics
@@ -22,6 +23,7 @@ public sealed class GameInput
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly InputState state = new();
+    private readonly GamepadMapping pad = new();
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyPressedFrame = new bool[KeyCount];
     private readonly bool[] keyPressedStep = new bool[KeyCount];
@@ -86,8 +88,8 @@ public sealed class GameInput
         return inStep ? keyPressedStep[(int)key] : keyPressedFrame[(int)key];
     }
 
-    /// <summary>Whether the key went down in this frame, whoever it belongs to: for the GUI and the overlays, which
-    /// read the keys an overlay keeps from the game.</summary>
+    /// <summary>Whether the key went down in this frame, read even while an overlay, the GUI or the pause holds the
+    /// game's input (for the program's own keys, the GUI and the overlays).</summary>
     public bool KeyWentDown(Key key) => key != Key.None && keyPressedFrame[(int)key];
 
     /// <summary>Whether the key is held, whoever it belongs to (for the GUI and the overlays).</summary>
@@ -138,25 +140,31 @@ public sealed class GameInput
     private List<Touch> Current => inStep ? stepTouches : frameTouches;
 
     /// <summary>Reads the devices for a new frame.</summary>
-    /// <param name="overlayOpen">An overlay covers the game: it gets the input, the game gets none.</param>
-    internal void Sample(double gameTime, long frameIndex, int screenHeightPixels, bool overlayOpen)
+    /// <param name="runningTime">Seconds the program has run, paused frames included: the devices' time.</param>
+    /// <param name="overlayOpen">An overlay covers the game, or it is paused: the game gets no input.</param>
+    internal void Sample(double runningTime, long frameIndex, int screenHeightPixels, bool overlayOpen)
     {
         frame = frameIndex;
         screenHeight = Math.Max(1, screenHeightPixels);
         state.BeginFrame();
-        Device?.Poll(state, gameTime);
+        Device?.Poll(state, runningTime);
+        pad.Update(state.Pad);
         if (state.Used is { } used) LastUsed = used;
+        if (pad.Used) LastUsed = InputDeviceKind.Gamepad;
         blocked = overlayOpen;
 
         for (int i = 1; i < KeyCount; i++)
         {
-            bool pressed = state.KeyPressed[i] || (state.KeyDown[i] && !keyDown[i]);
+            var key = (Key)i;
+            // The pad's buttons, d-pad and stick hold keys as the keyboard does.
+            bool down = state.KeyDown[i] || pad.Holds(key);
+            bool pressed = state.KeyPressed[i] || pad.Pressed(key) || (down && !keyDown[i]);
             // A key the GUI took is the behaviours' again once it has been let go.
             if (!keyDown[i]) keyClaimed[i] = false;
             keyPressedFrame[i] = pressed;
             // A press waits for the first physics step; a frame without steps carries it on.
             if (pressed && !overlayOpen) keyPressedStep[i] = true;
-            keyDown[i] = state.KeyDown[i];
+            keyDown[i] = down;
         }
 
         SamplePointer();

@@ -32,11 +32,11 @@ public class KeyboardTests
         { "panel: Down twice to MAIN MENU, Space presses it", Screen.Panel, ["down", "down", "space"], "scene=1" },
         { "panel: the pad's south button shows, then presses", Screen.Panel, ["pad south", "pad south"], "scene=3 loads=1" },
         { "panel: Up from PLAY AGAIN goes round to MAIN MENU", Screen.Panel, ["down", "up", "enter"], "scene=1" },
-        { "pause: Enter on RESUME resumes", Screen.Pause, ["down", "enter"], "paused=no resumes=1 scene=3" },
+        { "pause: Enter on RESUME resumes", Screen.Pause, ["down", "enter"], "paused=no scene=3" },
         { "pause: OPTIONS opens the options over the pause", Screen.Pause, ["down", "down", "enter"], "options=open paused=yes" },
         { "pause: MAIN MENU resumes and goes to the menu", Screen.Pause, ["down", "down", "down", "enter"], "paused=no scene=1" },
         { "pause: QUIT, round from RESUME", Screen.Pause, ["up", "up", "enter"], "quits=1 paused=yes" },
-        { "pause: Esc resumes", Screen.Pause, ["escape"], "paused=no resumes=1 scene=3" },
+        { "pause: Esc resumes", Screen.Pause, ["escape"], "paused=no scene=3" },
         { "pause: the pad's east button resumes", Screen.Pause, ["pad east"], "paused=no" },
         { "pause: Esc in the options goes back to the pause, on OPTIONS", Screen.Pause, ["down", "down", "enter", "escape"], "options=shut paused=yes focus=OPTIONS" },
         { "ad card: any key closes it at once, and plays nothing", Screen.Card, ["a"], "card=shut loads=0" },
@@ -51,10 +51,10 @@ public class KeyboardTests
     [MemberData(nameof(Cases))]
     public void Every_screen_works_by_keys(string what, Screen screen, string[] strokes, string expected)
     {
-        var (world, script, pause) = Open(screen);
+        var (world, script) = Open(screen);
         int loads = world.Scenes.LoadCount;
         KeyStrokes.Play(world, script, strokes);
-        var state = State(world, pause, loads);
+        var state = State(world, loads);
         foreach (var pair in expected.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var (name, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
@@ -68,10 +68,10 @@ public class KeyboardTests
     [Fact]
     public void A_click_after_keys_still_presses_what_it_clicks()
     {
-        var (world, script, pause) = Open(Screen.Menu);
+        var (world, script) = Open(Screen.Menu);
         KeyStrokes.Play(world, script, "down", "down");
         var help = world.Gui.Commands.Single(c => c.Text == "HELP").Box;
-        double t = world.Time.FrameTime;
+        double t = world.Time.RunningTime;
         script.Add(InputEvent.Down(t, help.X + help.Width / 2, help.Y + help.Height / 2));
         script.Add(InputEvent.Up(t + 0.05));
         Frames.RunFor(world, 0.15);
@@ -82,7 +82,7 @@ public class KeyboardTests
     [Fact]
     public void Space_on_the_panel_presses_the_focused_button_and_the_game_never_sees_it()
     {
-        var (world, script, _) = Open(Screen.Panel);
+        var (world, script) = Open(Screen.Panel);
         var probe = new KeyProbe();
         var o = new SceneObject("probe");
         o.AddComponent(probe);
@@ -98,11 +98,11 @@ public class KeyboardTests
     [Fact]
     public void The_focus_is_only_ever_on_a_button_drawn_on_the_layer_on_top()
     {
-        var (world, script, pause) = Open(Screen.Panel);
+        var (world, script) = Open(Screen.Panel);
         KeyStrokes.Play(world, script, "down");
         Assert.Equal("PLAY AGAIN", Focused(world));
         // The pause covers the panel: the focus goes to its first button, and the panel's are never focused.
-        pause.IsPaused = true;
+        world.Pause.Pause(PauseReason.Player);
         for (int i = 0; i < 8; i++)
         {
             KeyStrokes.Play(world, script, "down");
@@ -115,16 +115,14 @@ public class KeyboardTests
     }
 
     // The game staged on a screen, its first frames run, and nothing pressed yet.
-    private static (World, ScriptedInput, ScriptedPause) Open(Screen screen)
+    private static (World, ScriptedInput) Open(Screen screen)
     {
         var script = new ScriptedInput();
-        var pause = new ScriptedPause();
         var staged = new StagedGame
         {
             Scene = screen == Screen.Menu || screen == Screen.Board ? SceneIndex.MainMenu : SceneIndex.Game,
             Input = script,
             Settings = new MemorySettingsStore(),
-            Pause = pause,
             Spawners = Spawners.None,
             Harmless = true,
             HouseAds = screen == Screen.Card,
@@ -140,7 +138,7 @@ public class KeyboardTests
                 Assert.True(Frames.RunUntil(world, () => Life.CanRestart && (screen != Screen.Card || world.OverlayOpen), 3));
                 break;
             case Screen.Pause:
-                pause.IsPaused = true;
+                world.Pause.Pause(PauseReason.Player);
                 break;
             case Screen.Board:
                 var board = new LeaderboardOverlay();
@@ -148,20 +146,19 @@ public class KeyboardTests
                 board.Open();
                 break;
         }
-        Frames.RunFor(world, 0.05);
-        return (world, script, pause);
+        Frames.RunForRunning(world, 0.05);
+        return (world, script);
     }
 
-    private static Dictionary<string, string> State(World world, ScriptedPause pause, int loadsBefore) => new()
+    private static Dictionary<string, string> State(World world, int loadsBefore) => new()
     {
         ["scene"] = world.Scenes.Current.ToString(),
         ["loads"] = (world.Scenes.LoadCount - loadsBefore).ToString(),
         ["music"] = world.Settings.GetInt(PlayerOptions.MusicStatusKey).ToString(),
         ["label"] = world.Gui.Commands.FirstOrDefault(c => c.Text.StartsWith("MUSIC ", StringComparison.Ordinal)).Text ?? "",
         ["options"] = world.Overlays.Find<OptionsOverlay>()!.IsOpen ? "open" : "shut",
-        ["paused"] = pause.IsPaused ? "yes" : "no",
-        ["resumes"] = pause.Resumes.ToString(),
-        ["quits"] = pause.QuitRequests.ToString(),
+        ["paused"] = world.Pause.IsPaused ? "yes" : "no",
+        ["quits"] = world.QuitRequested ? "1" : "0",
         ["card"] = world.Overlays.Find<AdCardOverlay>()?.IsOpen == true ? "open" : "shut",
         ["board"] = world.Overlays.Find<LeaderboardOverlay>()?.IsOpen == true ? "open" : "shut",
         ["focus"] = Focused(world),

@@ -38,6 +38,8 @@ public class OptionsTests
         settings.SetInt(PlayerOptions.MusicStatusKey, musicStatus);
         if (musicStatus == 1) settings.SetInt(PlayerOptions.MusicVolumeKey, 10);
         var (world, script) = MenuWithOptions(settings);
+        var window = new StubWindow();
+        world.Window = window;
         KeyStrokes.Play(world, script, strokes);
 
         foreach (var pair in stored.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -50,7 +52,7 @@ public class OptionsTests
         var music = world.Find(PlayerOptions.MusicObjectName)!.GetComponent<AudioSource>()!;
         var options = world.Overlays.Find<OptionsOverlay>()!;
         string state = $"music {world.Audio.MusicVolume:0.0#} {(music.IsPlaying ? "playing" : "stopped")} " +
-            $"effects {world.Audio.EffectsVolume:0.0#} {(world.Window.WillBeFullScreen ? "full screen asked" : "windowed")} " +
+            $"effects {world.Audio.EffectsVolume:0.0#} {(window.Fullscreen ? "full screen asked" : "windowed")} " +
             $"options {(options.IsOpen ? "open" : "shut")}";
         Assert.True(state.Contains(applied, StringComparison.Ordinal), $"{what}: {state}");
     }
@@ -110,4 +112,10 @@ public class OptionsTests
     }
 
     private static Platform.Gui.GuiCommand Button(World world, string text) => world.Gui.Commands.First(c => c.Text == text);
+
+    // The window as the options see it: full screen is asked of it, and it says so.
+    private sealed class StubWindow : IWindowControl
+    {
+        public bool Fullscreen { get; set; }
+    }
 }
