@@ -35,6 +35,8 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
     private readonly Task worker;
     private volatile PlayerKey? signedIn;
     private int disposed;
+    // Replays handed in and not yet in the outbox's folder (counted until their file is written).
+    private int handedIn;
 
     /// <summary>The service on <paramref name="server"/> beside <paramref name="local"/>, its key and outbox in
     /// <paramref name="folder"/>; <paramref name="handler"/> and <paramref name="timing"/> are seams for tests.</summary>
@@ -67,7 +69,7 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
     public string OutboxFolder => outbox.Folder;
 
     /// <summary>Replays not yet answered for good by the server.</summary>
-    public int Waiting => incoming.Count + outbox.Pending().Count;
+    public int Waiting => Volatile.Read(ref handedIn) + outbox.Pending().Count;
 
     public string PlayerName => local.PlayerName;
 
@@ -102,6 +104,7 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
             log.Warning($"the replay of game {gameId} came after the games service closed; it is not sent");
             return;
         }
+        Interlocked.Increment(ref handedIn);
         incoming.Enqueue((replay.ToArray(), DateTime.UtcNow));
         wake.Release();
     }
@@ -135,7 +138,11 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
     // The replays handed in so far, into the outbox before anything is sent.
     private void Persist()
     {
-        while (incoming.TryDequeue(out var r)) outbox.Add(r.Replay, r.At);
+        while (incoming.TryDequeue(out var r))
+        {
+            outbox.Add(r.Replay, r.At);
+            Interlocked.Decrement(ref handedIn);
+        }
     }
 
     private async Task<ServerBoardPage?> ReadBoardAsync(string board)
