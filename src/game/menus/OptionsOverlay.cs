@@ -128,9 +128,8 @@ public sealed class OptionsOverlay : IOverlay
         if (gui.Toggle(FormRows.Row(screen, 3, Rows), reduce ? "REDUCE FLASHING: ON" : "REDUCE FLASHING: OFF", reduce, style) != reduce)
             PlayerOptions.SetReduceFlashing(settings, !reduce);
 
-        DrawServer(gui, FormRows.Row(screen, 4, Rows), style);
-
-        if (gui.Button(FormRows.Row(screen, 5, Rows), "CONTROLS", style)) ShowsControls = true;
+        if (gui.Button(FormRows.Row(screen, 4, Rows), "CONTROLS", style)) ShowsControls = true;
+        DrawServer(gui, FormRows.Row(screen, 5, Rows), style);
         if (gui.Button(FormRows.Row(screen, 6, Rows), "BACK", style)) Close();
     }
 
