@@ -90,7 +90,7 @@ public sealed partial class LeaderboardOverlay
 
         gui.Text(Line(0), "LEADERBOARD", (int)(fontSize * 1.4f), Title);
         DrawTabs(gui, Line(1), fontSize);
-        if (Offline) gui.Text(Line(2), OfflineNotice, gui.FitFontSize(OfflineNotice, w - 2 * Margin, fontSize), Warning);
+        if (Offline) gui.Text(Line(2), OfflineNotice, gui.FitFontSize(OfflineNotice, w - 2 * Margin, fontSize * 4 / 5), Warning);
 
         var shown = Tab == LeaderboardTab.Local ? rows : serverRows;
         string? note = Tab == LeaderboardTab.Local ? message : serverMessage;

@@ -81,7 +81,7 @@ public sealed partial class OnlineGamesService
                 var key = new PlayerKey(Server.ToString(), r.Body.Id, r.Body.Name, secret);
                 keys.Save(key);
                 signedIn = key;
-                log.Notice($"registered on {Server} as \"{r.Body.Name}\"");
+                log.Notice($"registered on {Server} as \"{ServerClient.Printable(r.Body.Name)}\"");
                 return true;
             }
             // Taken by another player, or refused as a name: the next one is tried.

@@ -95,7 +95,7 @@ internal sealed class ServerClient : IDisposable
     }
 
     // A server's words go into our log: only printable ASCII of them, and not too many.
-    private static string Printable(string? text)
+    internal static string Printable(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
         var chars = text.Take(200).Select(c => c is >= ' ' and <= '~' ? c : '?').ToArray();
