@@ -111,17 +111,17 @@ public sealed partial class OnlineGamesService
             var r = await SendAsync(replay).ConfigureAwait(false);
             if (r is null) return false;
             var reply = r.Value;
+            // Said before the file goes, so that whoever sees the outbox empty finds the reason in the log.
             if (reply.Status == 200)
             {
+                log.Notice($"{(reply.Body is { } b ? $"a score of {b.Score}" : "a score")} reached the server");
                 outbox.Remove(file);
-                string score = reply.Body is { } b ? $"a score of {b.Score}" : "a score";
-                log.Notice($"{score} reached the server");
                 continue;
             }
             if (IsFinal(reply.Status))
             {
-                outbox.Remove(file);
                 log.Warning($"the server refused a replay ({reply.Reason}); it is dropped");
+                outbox.Remove(file);
                 continue;
             }
             all = false;
