@@ -65,6 +65,37 @@ public sealed class SignInTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Two_instances_on_one_data_folder_registering_at_once_end_as_one_player()
+    {
+        var gate = new TaskCompletionSource();
+        // The second instance's registration reaches the server only once the first has registered and kept its key.
+        var held = new HeldRegistration(server.App.GetTestServer().CreateHandler(), gate.Task);
+        using var second = new GameClient(Url, Path.Combine(folder, "game"), "Ann", held);
+        Assert.True(SpinWait.SpinUntil(() => held.Waiting, TimeSpan.FromSeconds(10)));
+        using var first = Client("Ann");
+        Assert.True(first.SignIn());
+        gate.SetResult();
+        Assert.True(second.SignIn());
+        Assert.Equal(first.Online.Player!.Id, second.Online.Player!.Id);
+        Assert.Equal("Ann", second.Online.Player.Name);
+    }
+
+    private sealed class HeldRegistration(HttpMessageHandler inner, Task gate) : DelegatingHandler(inner)
+    {
+        public volatile bool Waiting;
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            if (request.Method == HttpMethod.Post && request.RequestUri!.AbsolutePath == "/players")
+            {
+                Waiting = true;
+                await gate.WaitAsync(cancellationToken);
+            }
+            return await base.SendAsync(request, cancellationToken);
+        }
+    }
+
+    [Fact]
     public void A_key_the_server_does_not_know_is_set_aside_and_the_player_registered_anew()
     {
         string data = Path.Combine(folder, "game");

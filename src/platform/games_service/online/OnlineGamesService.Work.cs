@@ -84,6 +84,16 @@ public sealed partial class OnlineGamesService
                 log.Notice($"registered on {Server} as \"{ServerClient.Printable(r.Body.Name)}\"");
                 return true;
             }
+            // Another instance on this data folder may have registered the player meanwhile: its key is the player's.
+            if (r.Status == 409 && keys.Load() is { } theirs)
+            {
+                var me = await client.MeAsync(theirs.Key, stop.Token).ConfigureAwait(false);
+                if (me.Ok)
+                {
+                    signedIn = theirs with { Id = me.Body!.Id, Name = me.Body.Name };
+                    return true;
+                }
+            }
             // Taken by another player, or refused as a name: the next one is tried.
             if (r.Status is 409 or 400) continue;
             return Unreachable(r.Reason);
