@@ -75,7 +75,6 @@ public sealed class DeliveryTests : IDisposable
         line.Target = before.App.GetTestServer().CreateHandler();
         using var client = new GameClient(url, Data, "Cy", line);
         Assert.True(client.SignIn());
-        long firstId = client.Online.Player!.Id;
 
         // The server goes down, and comes back with a database that knows nobody.
         line.Target = null;
@@ -89,7 +88,6 @@ public sealed class DeliveryTests : IDisposable
         Assert.Equal(["Cy"], ApiClient.Names(page));
         Assert.Contains("reached the server", client.LogText);
         Assert.NotNull(client.Online.Player);
-        _ = firstId;
     }
 
     [Theory]
