@@ -9,6 +9,7 @@ using Morvek.Game.Menus;
 using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
+using Morvek.Platform.GamesService.Online;
 using Morvek.Platform.Input;
 using Morvek.Platform.Screenshot;
 using Morvek.Platform.Settings;
@@ -47,19 +48,20 @@ public static class Launcher
         }
         catch (NoDisplayException e)
         {
-            setup.GetAwaiter().GetResult().Games.Dispose();
+            Close(setup.GetAwaiter().GetResult());
             error.WriteLine("morvek: " + e.Message);
             return 1;
         }
         catch
         {
-            setup.GetAwaiter().GetResult().Games.Dispose();
+            Close(setup.GetAwaiter().GetResult());
             throw;
         }
         try
         {
-            var (world, services) = setup.GetAwaiter().GetResult();
+            var (world, services, online) = setup.GetAwaiter().GetResult();
             using var games = services;
+            using var server = online;
             int firstScene = o.Scene ?? DefaultScene;
             using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
             using var trace = files.Trace is null ? null
@@ -99,6 +101,7 @@ public static class Launcher
             window?.Dispose();
             window = null;
             // The leaderboard's and the settings' last writes finish before the summary says what the run did.
+            server?.Dispose();
             games.Dispose();
             (world.Settings as IDisposable)?.Dispose();
             if (PlaysApart(o)) Discard(games.DatabasePath);
@@ -113,14 +116,32 @@ public static class Launcher
     }
 
     // The settings, the world and its games and ads services: nothing here touches the window.
-    private static (World World, LocalGamesService Games) Setup(LaunchOptions o, string dataFolder, Morvek.Platform.Log.Log log, TextWriter error)
+    private static (World World, LocalGamesService Games, OnlineGamesService? Online) Setup(LaunchOptions o, string dataFolder, Morvek.Platform.Log.Log log, TextWriter error)
     {
         var (settings, boardFolder) = Stores(o, dataFolder, log);
         var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
         var games = new LocalGamesService(world.MainThread, world.Overlays, boardFolder, PlayerName.Resolve(o.Player), BuildSettings.LeaderboardId, log);
-        world.Games = games;
+        // On a server the local board goes on as ever; the server's service stands in front of it.
+        var online = ServerUrl(o, settings, log) is { } url ? new OnlineGamesService(world.MainThread, games, url, boardFolder, log) : null;
+        world.Games = online is null ? games : online;
         world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
-        return (world, games);
+        return (world, games, online);
+    }
+
+    // --server for this run, else the options' address; none, or one that is not an address, plays offline.
+    private static Uri? ServerUrl(LaunchOptions o, ISettingsStore settings, Morvek.Platform.Log.Log log)
+    {
+        string text = o.Server ?? settings.GetString(ServerAddress.SettingKey) ?? "";
+        if (text.Trim().Length == 0) return null;
+        var url = ServerAddress.Parse(text, out string problem);
+        if (url is null) log.Warning($"the leaderboard server in the settings is not an address ({Printable.Escape(problem)}); scores stay on this machine");
+        return url;
+    }
+
+    private static void Close((World World, LocalGamesService Games, OnlineGamesService? Online) setup)
+    {
+        setup.Online?.Dispose();
+        setup.Games.Dispose();
     }
 
     // Where the run keeps its settings and its leaderboard. The built-in player is a test and a demo: its scores

@@ -25,6 +25,12 @@ public class CommandLineTests
     [InlineData("--trace-from 5 --trace-to 1", "--trace-to")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless extra", "extra")]
+    [InlineData("--server ftp://host/", "--server")]
+    [InlineData("--server localhost:5180", "--server")]
+    [InlineData("--server http://", "--server")]
+    [InlineData("--server http://user:secret@host/", "--server")]
+    [InlineData("--server http://host/?a=1", "--server")]
+    [InlineData("--server", "--server")]
     public void A_wrong_option_ends_with_one_line_naming_it_and_exit_code_2(string args, string named)
     {
         var error = new StringWriter();
@@ -34,6 +40,17 @@ public class CommandLineTests
         string text = error.ToString().TrimEnd('\n');
         Assert.DoesNotContain('\n', text);
         Assert.Contains(named, text);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5180", "http://127.0.0.1:5180/")]
+    [InlineData("https://boards.example.org/morvek/", "https://boards.example.org/morvek/")]
+    public void A_server_address_is_taken_for_the_run(string given, string used)
+    {
+        var options = CommandLine.Parse(["--server", given], TextWriter.Null, out int code)!;
+        Assert.Equal(0, code);
+        Assert.Equal(given, options.Server);
+        Assert.Equal(used, Platform.GamesService.Online.ServerAddress.Parse(options.Server, out _)!.ToString());
     }
 
     [Theory]

@@ -29,9 +29,11 @@ public sealed class ServerProcess : IAsyncDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>Starts the server with these options (a free port is added); does not wait for it to serve.</summary>
-    public static ServerProcess Start(params string[] args)
+    public static ServerProcess Start(params string[] args) => StartOn(FreePort(), args);
+
+    /// <summary>Starts the server on <paramref name="port"/> (one a client was already pointed at); does not wait for it to serve.</summary>
+    public static ServerProcess StartOn(int port, params string[] args)
     {
-        int port = FreePort();
         string dll = Path.Combine(AppContext.BaseDirectory, "Morvek.Server.dll");
         var info = new ProcessStartInfo("dotnet", [dll, "--port", port.ToString(), .. args])
         {
@@ -104,7 +106,8 @@ public sealed class ServerProcess : IAsyncDisposable
         lock (output) output.AppendLine(line);
     }
 
-    private static int FreePort()
+    /// <summary>A loopback port nobody listens on now.</summary>
+    public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

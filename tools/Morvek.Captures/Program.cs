@@ -73,6 +73,11 @@ var scenarios = new List<Scenario>
     new("laststage", SceneIndex.Game, 76, Autoplay: true, Stage: (w, _) => harmless.Apply(w)),
     new("gameover", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5), PlayerStopsAtEnd: true),
     new("leaderboard", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
+    // The same on a server: its all-time board, the player's own row below the best; then the week's, by Right.
+    new("leaderboard-server", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
+    // A server nobody answers for: the display says so and shows this machine's board.
+    new("leaderboard-offline", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
+    new("leaderboard-server-week", SceneIndex.Game, 7.6, Stage: (w, t) => Staging.EndGame(w, t, 4.5), Keys: [(7.2, Key.Right)]),
     new("ad", SceneIndex.Game, 6.6, Stage: (w, t) =>
     {
         if (t < 0.1) w.Ads?.Initialize(BuildSettings.AdGameId, testMode: false);
@@ -82,6 +87,19 @@ var scenarios = new List<Scenario>
     new("menufocus", SceneIndex.Launch, 2.5, Keys: [(1.5, Key.Down), (1.8, Key.Down), (2.1, Key.Down)]),
     // From the menu by keys: Up shows the focus on PLAY, Up again goes round to OPTIONS, Enter opens the screen.
     new("options", SceneIndex.Launch, 2.9, Keys: [(1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Left), (2.4, Key.Down)]),
+    // The server's address being typed on its row, past the end of what the row can show.
+    new("options-server", SceneIndex.Launch, 3.4, Player: (_, _) =>
+    {
+        var typist = new PlayerDevice { Kind = InputDeviceKind.Keyboard };
+        typist.Press(1.2, Key.Up);
+        typist.Press(1.4, Key.Up);
+        typist.Press(1.6, Key.Enter);
+        typist.Press(2.0, Key.Up);
+        typist.Press(2.2, Key.Up);
+        typist.Press(2.6, Key.Enter);
+        typist.Type(3.0, "https://boards.example.org:5180");
+        return typist;
+    }),
     new("controls", SceneIndex.Launch, 3.0, Keys: [(1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Tab), (2.2, Key.Tab),
         (2.4, Key.Tab), (2.6, Key.Tab), (2.8, Key.Enter)]),
     new("pause", SceneIndex.Game, 8.3, Autoplay: true, Stage: (w, _) => harmless.Apply(w), PauseAt: 8),
@@ -126,14 +144,15 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
     {
         string file = Path.Combine(output, $"{s.Name}-{size[0]}x{size[1]}.png");
         string data = Directory.CreateTempSubdirectory("morvek-captures-").FullName;
-        if (s.Name == "leaderboard" || s.Name.StartsWith("name")) FillBoard(data, 8);
+        if (s.Name.StartsWith("leaderboard") || s.Name.StartsWith("name")) FillBoard(data, 8);
+        using var boardServer = s.Name.StartsWith("leaderboard-server") ? new BoardServer() : null;
         // A full board of better scores: the built-in player's game ends on the panel as ever, with no name to give.
         if (s.Name is "gameover" or "ad") FillBoard(data, 10);
         // Every moment but the hint's own is seen by a player who has had the hint.
         if (!s.FirstGame) File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ControlsHintShown\": 1}");
         var script = new ScriptedInput();
         // The leaderboard opens on a tap in the top quarter, once a restart is possible.
-        if (s.Name == "leaderboard") Staging.Tap(script, 6.0, size[0] * 0.6f, size[1] * 0.1f);
+        if (s.Name.StartsWith("leaderboard")) Staging.Tap(script, 6.0, size[0] * 0.6f, size[1] * 0.1f);
         foreach (var (at, key) in s.Keys ?? []) Staging.Press(script, at, key);
         bool paused = false;
         var options = new LaunchOptions
@@ -146,6 +165,8 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             Mute = true,
             DataDir = data,
             Player = "zombie fan",
+            // Port 9 (discard) on loopback: refused at once, nothing listens there.
+            Server = boardServer?.Url ?? (s.Name == "leaderboard-offline" ? "http://127.0.0.1:9/" : null),
             CaptureFile = file,
             CaptureAt = s.At,
             // A paused game's clock stands still: its moments are the program's running time.

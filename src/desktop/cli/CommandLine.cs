@@ -3,6 +3,7 @@ using System.Globalization;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Morvek.Game.Menus;
+using Morvek.Platform.GamesService.Online;
 
 namespace Morvek.Desktop.Cli;
 
@@ -81,6 +82,7 @@ public static class CommandLine
         private readonly Option<double?> traceTo = new("--trace-to") { Description = "trace up to this game time", CustomParser = r => Seconds(r, "--trace-to") };
         private readonly Option<string?> player = new("--player") { Description = "the name under which scores go to the leaderboard" };
         private readonly Option<bool> mute = new("--mute") { Description = "open no sound device" };
+        private readonly Option<string?> server = new("--server") { Description = "the leaderboard server URL (http or https) for this run, over the one in the options" };
 
         public RootCommand Root()
         {
@@ -89,12 +91,13 @@ public static class CommandLine
                 opt.Validators.Add(r => Check(r, name, r.GetValueOrDefault<string?>() is "" ? "must not be empty" : null));
             dataDir.Validators.Add(r => Check(r, "--data-dir", DataDirError(r.GetValueOrDefault<string?>())));
             input.Validators.Add(r => Check(r, "--input", r.GetValueOrDefault<string?>() is { Length: > 0 } f ? InputFile.Problem(f) : null));
+            server.Validators.Add(r => Check(r, "--server", r.GetValueOrDefault<string?>() is { } url ? ServerAddress.Problem(url) : null));
             player.Validators.Add(r => Check(r, "--player", r.GetValueOrDefault<string?>() is { Length: > PlayerName.MaxLength } ? $"at most {PlayerName.MaxLength} characters" : null));
 
             var root = new RootCommand("Morvek: a zombie, humans and bears, things falling from the sky.")
             {
                 window, fullscreen, keyboard, dataDir, seed, scene, headless, fps, autoplay, quitAfter,
-                capture, captureAt, input, record, trace, traceFrom, traceTo, player, mute,
+                capture, captureAt, input, record, trace, traceFrom, traceTo, player, mute, server,
             };
             root.TreatUnmatchedTokensAsErrors = true;
             root.Action = new RootCommandAction();
@@ -127,6 +130,7 @@ public static class CommandLine
                 TraceTo = r.GetValue(traceTo),
                 Player = r.GetValue(player),
                 Mute = r.GetValue(mute),
+                Server = r.GetValue(server),
             };
         }
 

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     public string? Player { get; init; }
     public bool Mute { get; init; }
 
+    /// <summary>The leaderboard server for this run (--server), over the one in the settings; null: the settings say.</summary>
+    public string? Server { get; init; }
+
     /// <summary>Frames a second the window aims at; 0 runs as fast as it can (benchmarks). Not an option of the command line.</summary>
     public int WindowFps { get; init; } = 60;
 

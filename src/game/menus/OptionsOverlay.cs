@@ -7,8 +7,8 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Menus;
 
-/// <summary>The options screen over the menu or the paused game: the two volumes, full screen, reduced flashing, and
-/// a page with the controls.</summary>
+/// <summary>The options screen over the menu or the paused game: the two volumes, full screen, reduced flashing, the
+/// leaderboard server, and a page with the controls.</summary>
 /// <remarks>
 /// Every change is stored and takes effect at once (<see cref="PlayerOptions"/>); full screen is asked of the window,
 /// which remembers it. Esc or the pad's east button go back: from the controls to the options, from the options to
@@ -16,7 +16,9 @@ namespace Morvek.Game.Menus;
 /// </remarks>
 public sealed class OptionsOverlay : IOverlay
 {
-    private const int Rows = 6;
+    private const int Rows = 7;
+    // The end of a long address is what tells one server from another.
+    private const int ShownAddress = 28;
     // A slider's step in percent.
     private const int VolumeStep = 10;
     private const int Steps = PlayerOptions.FullVolume / VolumeStep;
@@ -32,6 +34,9 @@ public sealed class OptionsOverlay : IOverlay
     private readonly World world;
     private readonly GuiSkin? skin;
     private readonly ControlsPage controlsPage = new();
+    private readonly ServerField server = new();
+    // The keys that ended the typing are not the focus's: Enter would press the server's row again.
+    private bool keysAfterTyping;
 
     /// <summary>The screen over <paramref name="world"/>, drawn with <paramref name="skin"/>'s styles for the screen's size.</summary>
     public OptionsOverlay(World world, GuiSkin? skin)
@@ -47,22 +52,47 @@ public sealed class OptionsOverlay : IOverlay
     /// <summary>Whether the page of the controls shows rather than the options.</summary>
     public bool ShowsControls { get; private set; }
 
+    /// <summary>The leaderboard server's address being typed, if it is.</summary>
+    public ServerField Server => server;
+
     /// <summary>Shows the options.</summary>
     public void Open()
     {
         IsOpen = true;
         ShowsControls = false;
+        server.Cancel();
     }
 
-    public void Close() => IsOpen = false;
+    public void Close()
+    {
+        server.Cancel();
+        IsOpen = false;
+    }
 
     public void Update(GameInput input, double gameTime) { }
 
     public void Respond(GameInput input)
     {
+        if (server.Editing)
+        {
+            Type(input);
+            return;
+        }
         if (!input.KeyWentDown(Key.Escape) && !input.KeyWentDown(Key.PadEast)) return;
         if (ShowsControls) ShowsControls = false;
         else Close();
+    }
+
+    // While the address is typed every key is the field's: Enter stores it, Esc leaves it as it was.
+    private void Type(GameInput input)
+    {
+        input.TakeText();
+        var typed = input.Raw.Typed;
+        for (int i = 0; i < typed.Length; i++) server.Type(typed[i]);
+        if (input.KeyWentDown(Key.Backspace)) server.Backspace();
+        if (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.PadSouth)) server.Commit(world.Settings);
+        else if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast)) server.Cancel();
+        if (!server.Editing) keysAfterTyping = true;
     }
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
@@ -99,8 +129,29 @@ public sealed class OptionsOverlay : IOverlay
             PlayerOptions.SetReduceFlashing(settings, !reduce);
 
         if (gui.Button(FormRows.Row(screen, 4, Rows), "CONTROLS", style)) ShowsControls = true;
-        if (gui.Button(FormRows.Row(screen, 5, Rows), "BACK", style)) Close();
+        DrawServer(gui, FormRows.Row(screen, 5, Rows), style);
+        if (gui.Button(FormRows.Row(screen, 6, Rows), "BACK", style)) Close();
     }
+
+    // One row: the stored server, pressed to type another; while typing, what is typed, with a cursor, or why the
+    // address was not taken.
+    private void DrawServer(GuiPass gui, Rect row, GuiStyle style)
+    {
+        if (server.Editing || keysAfterTyping)
+        {
+            gui.TakeKeys();
+            world.Input.TakeText();
+        }
+        if (!gui.LayingOut) keysAfterTyping = false;
+        string later = server.Changed ? " (NEXT START)" : "";
+        string text = server.Editing
+            ? server.Problem is not null ? "NOT HTTP(S): " + Tail(server.Text) : "SERVER: " + Tail(server.Text) + "_"
+            : ServerField.Stored(world.Settings) is { Length: > 0 } url ? "SERVER: " + Tail(url) + later : "SERVER: OFF" + later;
+        if (gui.Button(row, text, style) && !server.Editing) server.Begin(world.Settings);
+    }
+
+    private static string Tail(string url) =>
+        (url.Length <= ShownAddress ? url : ".." + url[^(ShownAddress - 2)..]).ToUpperInvariant();
 
     private void DrawControls(GuiPass gui, GuiStyle style)
     {

@@ -5,7 +5,10 @@ using Morvek.Platform.Rendering;
 namespace Morvek.Platform.GamesService;
 
 /// <summary>The leaderboard display over the game: the ten best scores, the latest report marked; any click, key or pad button closes it.</summary>
-public sealed class LeaderboardOverlay : IOverlay
+/// <remarks>When the game plays on a server (<see cref="Server"/>), the display has tabs for the server's boards and
+/// this machine's, chosen by a click, by Left and Right, or through the keyboard's focus, the player's own row marked;
+/// it closes by its CLOSE button, Esc or the pad's east button, and says so when the server cannot be reached.</remarks>
+public sealed partial class LeaderboardOverlay : IOverlay
 {
     private const int MaxPanelWidth = 760;
     private const int MaxPanelHeight = 600;
@@ -40,6 +43,7 @@ public sealed class LeaderboardOverlay : IOverlay
         rows.Clear();
         below = null;
         message = "LOADING";
+        if (Server is not null) OpenServer();
     }
 
     /// <summary>The scores to show (on the main thread).</summary>
@@ -72,7 +76,8 @@ public sealed class LeaderboardOverlay : IOverlay
     // Only from the frame after it opened: the tap that opened the board is not the one that closes it.
     public void Respond(GameInput input)
     {
-        if (input.Pointer.PressedThisFrame || input.AnyKeyWentDown) Close();
+        if (Server is not null) RespondWithTabs(input);
+        else if (input.Pointer.PressedThisFrame || input.AnyKeyWentDown) Close();
     }
 
     private static void DrawRow(GuiPass gui, Rect line, LeaderboardRow row, int fontSize)
@@ -88,6 +93,11 @@ public sealed class LeaderboardOverlay : IOverlay
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
+        if (Server is not null)
+        {
+            DrawWithTabs(gui, screenWidth, screenHeight);
+            return;
+        }
         gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
         int w = Math.Min(screenWidth - 2 * Margin, MaxPanelWidth);
         int h = Math.Min(screenHeight - 2 * Margin, MaxPanelHeight);

@@ -100,6 +100,34 @@ public class OptionsTests
         }
     }
 
+    [Theory]
+    [InlineData("", "http://127.0.0.1:5180", 0, "http://127.0.0.1:5180", "SERVER: HTTP://127.0.0.1:5180 (NEXT START)")]
+    [InlineData("http://old.example/", "https://boards.example.org/morvek", 19, "https://boards.example.org/morvek",
+        "SERVER: ../BOARDS.EXAMPLE.ORG/MORVEK (NEXT START)")]
+    [InlineData("http://old.example/", "", 19, "", "SERVER: OFF (NEXT START)")]
+    [InlineData("", "localhost:5180", 0, null, "NOT HTTP(S): LOCALHOST:5180")]
+    [InlineData("", "ftp://files/", 0, null, "NOT HTTP(S): FTP://FILES/")]
+    public void The_server_is_typed_on_its_row_checked_and_stored_as_text(string before, string typed, int backspaces, string? stored, string shown)
+    {
+        var settings = new MemorySettingsStore();
+        if (before.Length > 0) settings.SetString("Server", before);
+        var (world, script) = MenuWithOptions(settings);
+        var options = world.Overlays.Find<OptionsOverlay>()!;
+        KeyStrokes.Play(world, script, [.. Enumerable.Repeat("down", 6), "enter"]);
+        Assert.True(options.Server.Editing);
+        KeyStrokes.Play(world, script, Enumerable.Repeat("backspace", backspaces).ToArray());
+        script.Add(InputEvent.Typed(world.Time.RunningTime, typed));
+        Frames.RunForRunning(world, 0.05);
+        KeyStrokes.Play(world, script, "enter");
+
+        Assert.Equal(stored ?? (before.Length > 0 ? before : null), settings.GetString("Server"));
+        Assert.Contains(world.Gui.Commands, c => c.Text == shown);
+        Assert.Equal(stored is null, options.Server.Editing);
+        // Esc leaves the typing, or, when not typing, the options; Enter never pressed the row again.
+        KeyStrokes.Play(world, script, "escape");
+        Assert.Equal(stored is null, options.IsOpen);
+    }
+
     // The menu with the options open over it, the focus hidden.
     private static (World, ScriptedInput) MenuWithOptions(ISettingsStore settings)
     {

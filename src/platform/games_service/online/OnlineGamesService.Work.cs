@@ -1,0 +1,158 @@
+namespace Morvek.Platform.GamesService.Online;
+
+// The worker: sign-in, then the outbox sent in order, with pauses that grow while the server cannot be reached.
+public sealed partial class OnlineGamesService
+{
+    private readonly Random jitter = new();
+    private int failures;
+    private bool unreachableLogged;
+
+    private async Task RunAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                Persist();
+                bool done = signedIn is not null || await SignInAsync().ConfigureAwait(false);
+                if (done) done = await DeliverAsync().ConfigureAwait(false);
+                if (done)
+                {
+                    failures = 0;
+                    await PauseAsync(Timeout.InfiniteTimeSpan).ConfigureAwait(false);
+                }
+                else await PauseAsync(timing.Delay(++failures, jitter)).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested) { }
+            catch (Exception e)
+            {
+                log.Error($"leaderboard server: {e.GetType().Name}: {e.Message}");
+                await PauseAsync(timing.Delay(++failures, jitter)).ConfigureAwait(false);
+            }
+        }
+    }
+
+    // Waits for the time given or until stopped, keeping replays handed in meanwhile; a sign-in asked for ends
+    // a pause that is not a back-off.
+    private async Task PauseAsync(TimeSpan length)
+    {
+        var until = length == Timeout.InfiniteTimeSpan ? DateTime.MaxValue : DateTime.UtcNow + length;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var left = until == DateTime.MaxValue ? Timeout.InfiniteTimeSpan : until - DateTime.UtcNow;
+                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero) return;
+                bool woken = await wake.WaitAsync(left, stop.Token).ConfigureAwait(false);
+                Persist();
+                if (!woken || until == DateTime.MaxValue) return;
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    // True once signed in: the stored key if the server knows it, else a new player under a free name.
+    private async Task<bool> SignInAsync()
+    {
+        bool ok = await TrySignInAsync().ConfigureAwait(false);
+        if (ok) unreachableLogged = false;
+        AnswerWaiters(ok);
+        return ok;
+    }
+
+    private async Task<bool> TrySignInAsync()
+    {
+        if (keys.Load() is { } stored)
+        {
+            var me = await client.MeAsync(stored.Key, stop.Token).ConfigureAwait(false);
+            if (me.Ok)
+            {
+                signedIn = stored with { Id = me.Body!.Id, Name = me.Body.Name };
+                return true;
+            }
+            if (me.Status != 401) return Unreachable(me.Reason);
+            keys.Retire("the server does not know it");
+        }
+        foreach (string name in ServerPlayerNames.Candidates(playerName, jitter))
+        {
+            var r = await client.RegisterAsync(name, stop.Token).ConfigureAwait(false);
+            if (r.Ok && r.Body!.Key is { Length: > 0 } secret)
+            {
+                var key = new PlayerKey(Server.ToString(), r.Body.Id, r.Body.Name, secret);
+                keys.Save(key);
+                signedIn = key;
+                log.Notice($"registered on {Server} as \"{ServerClient.Printable(r.Body.Name)}\"");
+                return true;
+            }
+            // Another instance on this data folder may have registered the player meanwhile: its key is the player's.
+            if (r.Status == 409 && keys.Load() is { } theirs)
+            {
+                var me = await client.MeAsync(theirs.Key, stop.Token).ConfigureAwait(false);
+                if (me.Ok)
+                {
+                    signedIn = theirs with { Id = me.Body!.Id, Name = me.Body.Name };
+                    return true;
+                }
+            }
+            // Taken by another player, or refused as a name: the next one is tried.
+            if (r.Status is 409 or 400) continue;
+            return Unreachable(r.Reason);
+        }
+        log.Warning($"no name the server {Server} takes was found for \"{playerName}\"; tried again later");
+        return false;
+    }
+
+    // Once per time the server goes away: the game goes on with this machine's board.
+    private bool Unreachable(string reason)
+    {
+        if (!unreachableLogged) log.Notice($"the leaderboard server {Server} cannot be reached ({reason}); scores wait and are sent later");
+        unreachableLogged = true;
+        return false;
+    }
+
+    // True when every waiting replay has had its final answer.
+    private async Task<bool> DeliverAsync()
+    {
+        bool all = true;
+        foreach (string file in outbox.Pending())
+        {
+            if (stop.IsCancellationRequested) return false;
+            if (outbox.Read(file, MaxReplayBytes) is not { } replay) continue;
+            var r = await SendAsync(replay).ConfigureAwait(false);
+            if (r is null) return false;
+            var reply = r.Value;
+            // Said before the file goes, so that whoever sees the outbox empty finds the reason in the log.
+            if (reply.Status == 200)
+            {
+                log.Notice($"{(reply.Body is { } b ? $"a score of {b.Score}" : "a score")} reached the server");
+                outbox.Remove(file);
+                continue;
+            }
+            if (IsFinal(reply.Status))
+            {
+                log.Warning($"the server refused a replay ({reply.Reason}); it is dropped");
+                outbox.Remove(file);
+                continue;
+            }
+            all = false;
+            if (reply.Status == 0) return Unreachable(reply.Reason);
+        }
+        unreachableLogged = false;
+        return all;
+    }
+
+    // The answer to one replay, signing in again once when the server no longer knows the key; null when no
+    // sign-in can be had now.
+    private async Task<ServerReply<ReportBody>?> SendAsync(byte[] replay)
+    {
+        if (signedIn is not { } key) return null;
+        var reply = await client.ReportAsync(key.Key, replay, stop.Token).ConfigureAwait(false);
+        if (reply.Status != 401) return reply;
+        signedIn = null;
+        if (!await SignInAsync().ConfigureAwait(false) || signedIn is not { } again) return null;
+        return await client.ReportAsync(again.Key, replay, stop.Token).ConfigureAwait(false);
+    }
+
+    // The answers that sending again cannot change: stored, or refused for what the replay is.
+    private static bool IsFinal(int status) => status is 200 or 400 or 401 or 409 or 413 or 422;
+}

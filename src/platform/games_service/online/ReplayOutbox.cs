@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Security.Cryptography;
+
+namespace Morvek.Platform.GamesService.Online;
+
+/// <summary>Replays waiting for the server: one file each in a folder, written whole before they are sent, removed
+/// once the server has given its final answer.</summary>
+/// <remarks>
+/// A file is written to a temporary name, flushed and renamed, so the folder holds whole replays only; a run
+/// killed while writing leaves a temporary file that the next start removes. The name is the time it was kept
+/// (so the oldest goes first) and a hash of its bytes (so the same replay is kept once). Programs sharing a data
+/// folder may send the same file: the server stores a replay once, so that costs a request, not a second row.
+/// </remarks>
+internal sealed class ReplayOutbox
+{
+    private const string Extension = ".replay";
+    private const string Temporary = ".tmp-";
+
+    private readonly Log.Log log;
+
+    public ReplayOutbox(string folder, Log.Log log)
+    {
+        Folder = folder;
+        this.log = log;
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (string f in Directory.EnumerateFiles(folder, "*" + Temporary + "*")) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the replays waiting in {folder} could not be looked at ({e.Message})");
+        }
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Keeps a replay; false (logged) when the disk refuses it.</summary>
+    public bool Add(byte[] replay, DateTime at)
+    {
+        string hash = Convert.ToHexStringLower(SHA256.HashData(replay))[..32];
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            if (Directory.EnumerateFiles(Folder, "*-" + hash + Extension).Any()) return true;
+            string name = at.ToUniversalTime().Ticks.ToString("D19", CultureInfo.InvariantCulture) + "-" + hash + Extension;
+            string path = Path.Combine(Folder, name), tmp = path + Temporary + Environment.ProcessId;
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(replay);
+                stream.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"a replay for the server could not be kept in {Folder} ({e.Message}); its score is on this machine's board only");
+            return false;
+        }
+    }
+
+    /// <summary>The replays waiting, oldest first, as their files.</summary>
+    public IReadOnlyList<string> Pending()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return [];
+            var files = Directory.GetFiles(Folder, "*" + Extension);
+            Array.Sort(files, StringComparer.Ordinal);
+            return files;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the replays waiting in {Folder} could not be listed ({e.Message})");
+            return [];
+        }
+    }
+
+    /// <summary>A waiting replay's bytes; null when it is gone (another program delivered it) or cannot be read.</summary>
+    public byte[]? Read(string file, long maxBytes)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists) return null;
+            if (info.Length > maxBytes)
+            {
+                log.Warning($"the replay {info.Name} holds {info.Length} bytes, more than any server takes; it is dropped");
+                Remove(file);
+                return null;
+            }
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the replay {file} could not be read ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>Takes a replay out once the server has answered it for good.</summary>
+    public void Remove(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the replay {file} could not be removed ({e.Message}); it may be sent again, which the server ignores");
+        }
+    }
+}

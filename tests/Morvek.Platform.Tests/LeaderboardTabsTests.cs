@@ -1,0 +1,140 @@
+using Morvek.Platform.Engine;
+using Morvek.Platform.GamesService;
+using Morvek.Platform.Gui;
+using Morvek.Platform.Input;
+using Morvek.Testing;
+
+namespace Morvek.Platform.Tests;
+
+/// <summary>The leaderboard display with a server's boards: tabs by mouse and keys, the player's own row, and
+/// this machine's board when the server cannot be reached; without a server, the display as it always was.</summary>
+public sealed class LeaderboardTabsTests
+{
+    private static readonly DateTime Day = new(2026, 12, 24, 3, 0, 0, DateTimeKind.Utc);
+
+    // Answers like a server would, a frame later, on the main thread; a board missing from the table is unreachable.
+    private sealed class Boards(IMainThread main, Dictionary<string, ServerBoardPage> pages) : IServerBoards
+    {
+        public List<string> Asked { get; } = new();
+
+        public void Read(string board, Action<ServerBoardPage?> done)
+        {
+            Asked.Add(board);
+            main.Post(() => done(pages.GetValueOrDefault(board)));
+        }
+    }
+
+    private static ServerBoardRow Row(long rank, long player, string name, long score) => new(rank, player, name, score, Day);
+
+    private static ServerBoardPage Top(string prefix, int count, long? me = null) =>
+        new(Enumerable.Range(1, count).Select(i => Row(i, i, $"{prefix}{i}", 1000 - i)).ToList(), [], me);
+
+    private static (World, ScriptedInput, LeaderboardOverlay, Boards) Open(Dictionary<string, ServerBoardPage> pages, bool server = true)
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        var overlay = new LeaderboardOverlay();
+        var boards = new Boards(world.MainThread, pages);
+        if (server) overlay.Server = boards;
+        world.Overlays.Add(overlay);
+        overlay.Open();
+        overlay.Show(new LeaderboardPage([new LeaderboardEntry(1, "here", 77, Day)], null, 0));
+        Frames.Run(world, 3);
+        return (world, script, overlay, boards);
+    }
+
+    private static List<string> Texts(World world) => world.Gui.Commands.Select(c => c.Text).Where(t => t.Length > 0).ToList();
+
+    [Fact]
+    public void The_tabs_show_each_board_by_keys_and_by_a_click()
+    {
+        var (world, script, overlay, boards) = Open(new()
+        {
+            ["all"] = Top("ALL", 10),
+            ["week"] = Top("WEEK", 3),
+            ["today"] = new ServerBoardPage([], [], null),
+        });
+        Assert.Equal(LeaderboardTab.AllTime, overlay.Tab);
+        var texts = Texts(world);
+        foreach (string tab in new[] { "ALL TIME", "WEEK", "TODAY", "LOCAL", "CLOSE" }) Assert.Contains(tab, texts);
+        Assert.Contains("ALL10", texts);
+
+        KeyStrokes.Play(world, script, "right");
+        Assert.Equal(LeaderboardTab.Week, overlay.Tab);
+        Assert.Contains("WEEK3", Texts(world));
+        Assert.DoesNotContain("ALL1", Texts(world));
+        KeyStrokes.Play(world, script, "right");
+        Assert.Contains("NO SCORES YET", Texts(world));
+        KeyStrokes.Play(world, script, "right");
+        Assert.Equal(LeaderboardTab.Local, overlay.Tab);
+        Assert.Contains("HERE", Texts(world));
+        KeyStrokes.Play(world, script, "right", "left");
+        Assert.Equal(LeaderboardTab.Local, overlay.Tab);
+
+        // A click on a tab, where the GUI drew it.
+        var week = world.Gui.Commands.First(c => c.Kind == GuiCommandKind.Button && c.Text == "WEEK").Rect;
+        double t = world.Time.RunningTime;
+        script.Add(InputEvent.Down(t, week.X + week.Width / 2, week.Y + week.Height / 2));
+        script.Add(InputEvent.Up(t + 0.05));
+        Frames.RunForRunning(world, 0.15);
+        Assert.Equal(LeaderboardTab.Week, overlay.Tab);
+        Assert.True(overlay.IsOpen);
+
+        // The keyboard's focus shows on the tab clicked, moves on to CLOSE, and Enter presses it.
+        KeyStrokes.Play(world, script, "down");
+        Assert.Equal("WEEK", world.Gui.Commands.Single(c => c.Focused).Text);
+        KeyStrokes.Play(world, script, "down", "down", "down");
+        Assert.Equal("CLOSE", world.Gui.Commands.Single(c => c.Focused).Text);
+        KeyStrokes.Play(world, script, "enter");
+        Assert.False(overlay.IsOpen);
+        Assert.Equal(["all", "week", "today", "all", "week"], boards.Asked.Take(5));
+    }
+
+    [Fact]
+    public void The_player_ranked_below_the_best_sees_a_gap_and_their_own_row_marked()
+    {
+        var near = new List<ServerBoardRow> { Row(40, 140, "ABOVE", 300), Row(41, 99, "Me", 290), Row(42, 142, "BELOW", 280) };
+        var (world, _, _, _) = Open(new() { ["all"] = Top("ALL", 10, 99) with { Around = near } });
+        var labels = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToList();
+        var texts = labels.Select(c => c.Text).ToList();
+        // The best six, a gap, and the three rows around the player: ten lines.
+        Assert.Contains("ALL6", texts);
+        Assert.DoesNotContain("ALL7", texts);
+        Assert.Contains("...", texts);
+        Assert.True(texts.IndexOf("ALL6") < texts.IndexOf("...") && texts.IndexOf("...") < texts.IndexOf("ABOVE"));
+        var mine = labels.Where(c => c.Text is "ME" or "41." or ">" or "290").ToList();
+        Assert.Equal(4, mine.Count);
+        Assert.All(mine, c => Assert.Equal(Rendering.Color.Yellow, c.TextColor));
+        Assert.NotEqual(Rendering.Color.Yellow, labels.First(c => c.Text == "ABOVE").TextColor);
+    }
+
+    [Fact]
+    public void An_unreachable_server_says_offline_and_shows_this_machines_board()
+    {
+        var (world, script, overlay, _) = Open(new());
+        Assert.True(overlay.Offline);
+        Assert.Equal(LeaderboardTab.Local, overlay.Tab);
+        var texts = Texts(world);
+        Assert.Contains("OFFLINE: THE SERVER CANNOT BE REACHED", texts);
+        Assert.Contains("HERE", texts);
+        // Asked again, still unreachable, and back on this machine's board.
+        KeyStrokes.Play(world, script, "right");
+        Assert.Equal(LeaderboardTab.Local, overlay.Tab);
+        KeyStrokes.Play(world, script, "escape");
+        Assert.False(overlay.IsOpen);
+    }
+
+    [Fact]
+    public void Without_a_server_the_display_has_no_tabs_and_any_key_closes_it()
+    {
+        var (world, script, overlay, boards) = Open(new() { ["all"] = Top("ALL", 3) }, server: false);
+        var texts = Texts(world);
+        Assert.Contains("CLICK OR PRESS ANY KEY TO CLOSE", texts);
+        Assert.Contains("HERE", texts);
+        Assert.DoesNotContain("ALL TIME", texts);
+        Assert.DoesNotContain(world.Gui.Commands, c => c.Kind == GuiCommandKind.Button);
+        Assert.Empty(boards.Asked);
+        KeyStrokes.Play(world, script, "right");
+        Assert.False(overlay.IsOpen);
+    }
+}
