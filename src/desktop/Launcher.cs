@@ -64,8 +64,9 @@ public static class Launcher
             using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
             using var trace = files.Trace is null ? null
                 : new TraceWriter(files.Trace, new StaticsTable(), o.TraceFrom, o.TraceTo);
-            GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
-            // Every device works at once; --keyboard only says which the game starts with.
+            GameContent.Install(world);
+            // Every device works at once; --keyboard only says which the game starts with (the device used last,
+            // which each game carries in and its replay with it).
             world.Input.LastUsed = o.Keyboard ? InputDeviceKind.Keyboard : InputDeviceKind.Pointer;
             DesktopKeys.RestoreMute(world);
             var keys = new DesktopKeys { EscapeQuits = o.Autoplay };
