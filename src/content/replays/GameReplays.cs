@@ -55,14 +55,8 @@ public static class GameReplays
         }
         var recorded = ReplayNumbers.Of(replay.Result);
         string id = replay.Header.GameId.ToString(), version = replay.Header.ProgramVersion;
-        if (version != ProgramVersion)
-        {
-            return new ReplayVerification
-            {
-                Refused = Reason(ReplayFormatReason.Version), GameId = id, ProgramVersion = version, Recorded = recorded,
-                Message = $"recorded by version {version} of the program, and this is {ProgramVersion}: a replay plays only in the version that recorded it",
-            };
-        }
+        if (VersionProblem(version) is string problem)
+            return new ReplayVerification { Refused = Reason(ReplayFormatReason.Version), GameId = id, ProgramVersion = version, Recorded = recorded, Message = problem };
         ReplayResult measured;
         bool diverged;
         lock (OneGameAtATime)
@@ -96,6 +90,10 @@ public static class GameReplays
                 : "played again, the game comes to another result than the one recorded",
         };
     }
+
+    /// <summary>Why a replay recorded by program version <paramref name="version"/> is not played here, or null when it is this one's.</summary>
+    public static string? VersionProblem(string version) => version == ProgramVersion ? null
+        : $"recorded by version {version} of the program, and this is {ProgramVersion}: a replay plays only in the version that recorded it";
 
     /// <summary><see cref="Verify"/> as its JSON line, for a caller that holds none of this assembly's types (a server's load context).</summary>
     public static string VerifyJson(byte[] file) => Verify(file).ToJson();

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Morvek.Content.Replays;
@@ -36,7 +37,8 @@ public sealed record ReplayVerification
     public string ToJson()
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // Plain text beside its JSON: a version's '+' is written as it is (the line is never put in HTML).
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             if (Refused is not null) json.WriteString("refused", Refused);

@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     public string? Player { get; init; }
     public bool Mute { get; init; }
 
+    /// <summary>--verify: the replay to play again headless and check against its recorded result.</summary>
+    public string? VerifyFile { get; init; }
+
+    /// <summary>--replay: the replay to watch in the window.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>Frames a second the window aims at; 0 runs as fast as it can (benchmarks). Not an option of the command line.</summary>
     public int WindowFps { get; init; } = 60;
 
@@ -37,4 +43,7 @@ public sealed record LaunchOptions
     /// <summary>--capture-at counts the running time, paused or not, rather than game time (a picture of the pause
     /// overlay, which shows while no game time passes). Not an option of the command line.</summary>
     public bool CaptureByRunningTime { get; init; }
+
+    /// <summary>--replay ends by itself where the replay does, instead of waiting for Esc. Not an option of the command line.</summary>
+    public bool QuitWhenWatched { get; init; }
 }

@@ -41,6 +41,10 @@ public sealed class GameLoop
     /// <summary>Asked after each frame: true ends the run (an output it cannot go on without has failed).</summary>
     public Func<bool>? Stop { get; init; }
 
+    /// <summary>Runs the world for the frame's seconds instead of <see cref="World.RunFrame"/> (a replay being
+    /// watched, which runs its recorded frames at the pace it is watched).</summary>
+    public Action<double>? RunFrame { get; init; }
+
     /// <summary>The duration of the frame being run or just run, in whole microseconds: what the world ran it for.</summary>
     public int FrameMicros { get; private set; }
 
@@ -63,7 +67,8 @@ public sealed class GameLoop
                 host.CaptureNextFrame(file);
                 captured = true;
             }
-            world.RunFrame(dt);
+            if (RunFrame is { } run) run(dt);
+            else world.RunFrame(dt);
             trace?.Write(world);
             AfterFrame?.Invoke(world);
             host.EndFrame();

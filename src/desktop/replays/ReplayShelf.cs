@@ -53,6 +53,12 @@ public sealed class ReplayShelf : IReplayShelf
         if (BestScore is not null) lock (gate) requested = BestPath;
     }
 
+    /// <summary>A replay has been asked to be watched and not yet taken.</summary>
+    public bool HasRequest
+    {
+        get { lock (gate) return requested is not null; }
+    }
+
     /// <summary>The file asked to be watched, once; null when none was.</summary>
     public string? TakeRequest()
     {

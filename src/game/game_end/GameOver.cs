@@ -10,8 +10,8 @@ using Morvek.Platform.Settings;
 
 namespace Morvek.Game.GameEnd;
 
-/// <summary>The game-over panel: "GAME OVER", the score, the best, "PLAY AGAIN" and "MAIN MENU"; first, for a score
-/// that makes the leaderboard's top ten, the name it goes under.</summary>
+/// <summary>The game-over panel: "GAME OVER", the score, the best, "PLAY AGAIN" and "MAIN MENU", and "WATCH" beside the
+/// score once the game's replay is kept; first, for a score that makes the leaderboard's top ten, the name it goes under.</summary>
 public sealed class GameOver : Behaviour
 {
     /// <summary>The settings key of the name the player last gave the leaderboard.</summary>
@@ -20,6 +20,10 @@ public sealed class GameOver : Behaviour
     // Held arrows and Backspace repeat, as in any text field.
     private const double RepeatAfterSeconds = 0.4;
     private const double RepeatEverySeconds = 0.08;
+
+    // WATCH is a short button as high as the rows, a little apart from the score.
+    private const float WatchWidthPerHeight = 2.5f;
+    private const float WatchGapPerHeight = 0.25f;
 
     // Shared like the statics the trace lists, but not one of them: set by the panel, cleared by a new game.
     private static bool askingName;
@@ -125,6 +129,19 @@ public sealed class GameOver : Behaviour
         // The last row keeps the colour set for the one above.
         guiposition = ScreenRows.Button(World.Screen, 3);
         if (gui.Button(guiposition, "MAIN MENU", style)) World.Scenes.Load(SceneIndex.MainMenu);
+
+        // Drawn last, so that the keys' focus comes to PLAY AGAIN first.
+        if (World.Replays is { HasLast: true } replays && gui.Button(WatchRect(ScreenRows.Button(World.Screen, 0)), "WATCH", style))
+            replays.WatchLast();
+    }
+
+    // Beside the score, on its right; where the screen has no room there, the score's right part.
+    private Rect WatchRect(Rect score)
+    {
+        float width = score.Height * WatchWidthPerHeight, gap = score.Height * WatchGapPerHeight;
+        float x = score.X + score.Width + gap;
+        if (x + width > World.Screen.Width) x = score.X + score.Width - width;
+        return new Rect(x, score.Y, width, score.Height);
     }
 
     // The title and the score as ever, the place the score takes, the name's cells, "OK", and how to enter a name.

@@ -239,6 +239,7 @@ internal sealed class FrameCodec
             }
         }
         int used = (int)(extension & FrameExtension.UsedMask);
+        if (used > ReplayFormat.DeviceKindCount) throw r.Fault($"the device used, {used - 1}, is not one this format version knows");
         state.Used = used == 0 ? null : (InputDeviceKind)(used - 1);
         Array.Clear(state.Pad.Pressed);
         if ((extension & FrameExtension.PadButtons) != 0) ReadListed(ref r, padHeld, state.Pad.Pressed, "pad buttons", "pad button");
