@@ -113,6 +113,9 @@ public sealed class GameOver : Behaviour
         gui.Label(guiposition, "GAME OVER", style);
 
         guiposition = ScreenRows.Button(World.Screen, 0);
+        var replays = World.Replays is { HasLast: true } kept ? kept : null;
+        Rect watch = default;
+        if (replays is not null) (guiposition, watch) = BesideScore(guiposition);
         style.Normal.TextColor = FontColor;
         if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
         gui.Button(guiposition, scoreText.Text, style, focusable: false);
@@ -131,17 +134,18 @@ public sealed class GameOver : Behaviour
         if (gui.Button(guiposition, "MAIN MENU", style)) World.Scenes.Load(SceneIndex.MainMenu);
 
         // Drawn last, so that the keys' focus comes to PLAY AGAIN first.
-        if (World.Replays is { HasLast: true } replays && gui.Button(WatchRect(ScreenRows.Button(World.Screen, 0)), "WATCH", style))
-            replays.WatchLast();
+        if (replays is not null && gui.Button(watch, "WATCH", style)) replays.WatchLast();
     }
 
-    // Beside the score, on its right; where the screen has no room there, the score's right part.
-    private Rect WatchRect(Rect score)
+    // WATCH beside the score, on its right; where the screen has no room there, in the score's row, which gives up
+    // that much of its width. The two never overlap.
+    private (Rect Score, Rect Watch) BesideScore(Rect score)
     {
         float width = score.Height * WatchWidthPerHeight, gap = score.Height * WatchGapPerHeight;
-        float x = score.X + score.Width + gap;
-        if (x + width > World.Screen.Width) x = score.X + score.Width - width;
-        return new Rect(x, score.Y, width, score.Height);
+        if (score.X + score.Width + gap + width <= World.Screen.Width)
+            return (score, new Rect(score.X + score.Width + gap, score.Y, width, score.Height));
+        var narrower = new Rect(score.X, score.Y, Math.Max(1, score.Width - width - gap), score.Height);
+        return (narrower, new Rect(score.X + score.Width - width, score.Y, width, score.Height));
     }
 
     // The title and the score as ever, the place the score takes, the name's cells, "OK", and how to enter a name.
