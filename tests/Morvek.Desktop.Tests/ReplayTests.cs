@@ -48,6 +48,28 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(verdict.Measured.Score, line.GetProperty("score").GetInt64());
     }
 
+    [SkippableFact]
+    public void Watch_on_the_game_over_panel_plays_the_game_and_Esc_comes_back_to_the_menu_without_quitting_it()
+    {
+        XDisplay.Require("xdotool");
+        string data = Data("panel"), trace = Path.Combine(folder, "panel.jsonl");
+        // A game left alone ends in a few seconds; each spell of the program's loop lasts 12 s at most.
+        var (code, output, error) = ProgramProcess.Run($"--scene 3 --seed 1 --quit-after 12 --mute --trace {trace} --data-dir {data}", () =>
+        {
+            var panel = XDisplay.Frame(trace, f => XDisplay.ButtonCentre(f, "WATCH") is not null);
+            var (x, y) = XDisplay.ButtonCentre(panel, "WATCH")!.Value;
+            string window = XDisplay.Window();
+            XDisplay.Click(window, x, y);
+            Thread.Sleep(1500);
+            XDisplay.Press(window, "Escape");
+        });
+        Assert.True(code == 0, error);
+        var summary = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
+        // Back at the menu, which the Esc that ended the watch did not leave: its spell ran to the end.
+        Assert.Equal(1, summary.GetProperty("scene").GetInt32());
+        Assert.True(summary.GetProperty("gameSeconds").GetDouble() > 12, output);
+    }
+
     [Fact]
     public void Verifying_prints_the_same_line_whatever_vector_instructions_the_processor_offers()
     {

@@ -34,7 +34,7 @@ public sealed class ReplayWatcher
     private readonly RaylibInput keys = new();
     private readonly InputState pressed = new();
     private ReplayRun? run;
-    private bool restart, quit;
+    private bool restart, quit, leaving;
 
     private ReplayWatcher(GameReplay replay, WindowHost window, bool muted, bool quitAtEnd, LaunchOptions? options = null)
     {
@@ -169,7 +169,9 @@ public sealed class ReplayWatcher
     {
         pressed.BeginFrame();
         keys.Poll(pressed, 0);
-        if (Pressed(Key.Escape)) quit = true;
+        // The watch ends as Esc is let go: held into the program's own screens, it would go back from them too.
+        if (Pressed(Key.Escape)) leaving = true;
+        if (leaving && !pressed.KeyDown[(int)Key.Escape]) quit = true;
         if (Pressed(Key.Space)) pace.Paused = !pace.Paused;
         if (Pressed(Key.Right)) pace.Faster();
         if (Pressed(Key.Left)) pace.Slower();
