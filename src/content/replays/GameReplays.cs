@@ -96,7 +96,8 @@ public static class GameReplays
         : $"recorded by version {version} of the program, and this is {ProgramVersion}: a replay plays only in the version that recorded it";
 
     /// <summary><see cref="Verify"/> as its JSON line, for a caller that holds none of this assembly's types (a server's load context).</summary>
-    public static string VerifyJson(byte[] file) => Verify(file).ToJson();
+    /// <remarks>Cancelled by <paramref name="cancel"/> between frames, with <see cref="OperationCanceledException"/>.</remarks>
+    public static string VerifyJson(byte[] file, CancellationToken cancel) => Verify(file, cancel).ToJson();
 
     private static string Reason(ReplayFormatReason reason) => reason switch
     {
