@@ -3,6 +3,7 @@ using Morvek.Desktop.Cli;
 using Morvek.Desktop.Input;
 using Morvek.Desktop.Loop;
 using Morvek.Desktop.Window;
+using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Platform.Replay;
@@ -30,14 +31,16 @@ public sealed class ReplayWatcher
     private readonly bool muted;
     private readonly bool quitAtEnd;
     private readonly LaunchOptions? options;
+    private readonly AudioLevels levels;
     private readonly WatchPace pace = new();
     private readonly RaylibInput keys = new();
     private readonly InputState pressed = new();
     private ReplayRun? run;
     private bool restart, quit, leaving;
 
-    private ReplayWatcher(GameReplay replay, WindowHost window, bool muted, bool quitAtEnd, LaunchOptions? options = null)
+    private ReplayWatcher(GameReplay replay, WindowHost window, bool muted, bool quitAtEnd, LaunchOptions? options = null, AudioLevels? levels = null)
     {
+        this.levels = levels ?? AudioLevels.Full;
         this.options = options;
         this.replay = replay;
         this.window = window;
@@ -115,7 +118,9 @@ public sealed class ReplayWatcher
             log.Warning($"the replay {path} cannot be watched: {other}");
             return window.KeepRunning;
         }
-        new ReplayWatcher(replay, window, programWorld.Audio.Muted, quitAtEnd: false).Watch();
+        // Heard at the player's own volumes; the program's world takes the sound back afterwards.
+        new ReplayWatcher(replay, window, programWorld.Audio.Muted, quitAtEnd: false, levels: programWorld.Audio.Levels).Watch();
+        programWorld.Audio.Backend = window.Audio;
         return window.KeepRunning;
     }
 
@@ -151,8 +156,9 @@ public sealed class ReplayWatcher
     {
         var world = GameReplays.NewWorld();
         world.Renderer = window.Renderer;
-        world.Audio.Backend = window.Audio;
+        world.Audio.Levels = levels;
         world.Audio.Muted = muted;
+        world.Audio.Backend = window.Audio;
         return world;
     }
 
