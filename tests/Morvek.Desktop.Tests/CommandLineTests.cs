@@ -24,6 +24,8 @@ public class CommandLineTests
     [InlineData("--input /no/such/file.jsonl", "--input")]
     [InlineData("--trace-from 5 --trace-to 1", "--trace-to")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--verify /no/such/game.replay", "--verify: no such file")]
+    [InlineData("--replay /no/such/game.replay", "--replay: no such file")]
     [InlineData("--headless extra", "extra")]
     public void A_wrong_option_ends_with_one_line_naming_it_and_exit_code_2(string args, string named)
     {
