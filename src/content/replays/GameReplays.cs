@@ -18,8 +18,8 @@ public static class GameReplays
 {
     private static readonly object OneGameAtATime = new();
 
-    /// <summary>The version of the program, as a replay carries it: the build's informational version, which names
-    /// the commit it was built from and a digest of the sources it was built with (see Directory.Build.props).</summary>
+    /// <summary>The version of the program, as a replay carries it: the build's informational version, which the SDK
+    /// ends with the commit it was built from (a build of uncommitted changes carries its commit's version).</summary>
     public static string ProgramVersion { get; } = ReadProgramVersion();
 
     /// <summary>The game as a <see cref="ReplayRun"/> plays it: in worlds from <paramref name="newWorld"/> (by default
