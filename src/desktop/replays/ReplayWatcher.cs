@@ -3,6 +3,7 @@ using Morvek.Desktop.Cli;
 using Morvek.Desktop.Input;
 using Morvek.Desktop.Loop;
 using Morvek.Desktop.Window;
+using Morvek.Game.Presentation;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
@@ -151,10 +152,13 @@ public sealed class ReplayWatcher
         while (restart && !quit && window.KeepRunning);
     }
 
-    // A world of its own, drawn in the window and heard through its sound; nothing it does is kept.
+    // A world of its own, drawn in the window and heard through its sound; nothing it does is kept. The first game's
+    // hint of the controls is taken as seen, as it was for all but a data folder's first game.
     private World NewWorld()
     {
-        var world = GameReplays.NewWorld();
+        var settings = new MemorySettingsStore();
+        settings.SetInt(ControlsHint.ShownKey, 1);
+        var world = GameReplays.NewWorld(settings);
         world.Renderer = window.Renderer;
         world.Audio.Levels = levels;
         world.Audio.Muted = muted;
