@@ -16,6 +16,14 @@ void Report(Figure f)
     Console.WriteLine(f);
 }
 
+// --replays measures the replay figures alone.
+if (args.Contains("--replays"))
+{
+    Morvek.Content.GameContent.Prepare();
+    ReplayFigures();
+    return 0;
+}
+
 // 1. Headless speed.
 double length = quick ? 20 : 120;
 Morvek.Content.GameContent.Prepare();
@@ -55,6 +63,9 @@ double latency = InputLatencyBench.WorstSeconds(quick ? 20 : 200);
 double allowed = 1.0 / 60 + 0.02;
 Report(new Figure("input latency, worst press to shown", latency * 1000, "ms", $"<= {allowed * 1000:0.0} (a frame and a step)", latency <= allowed + 1e-9));
 
+// 8. Verifying a replay.
+ReplayFigures();
+
 if (!display)
 {
     Console.WriteLine("window figures: skipped (no display; run under xvfb-run)");
@@ -84,3 +95,13 @@ var (paced, _) = WindowBench.GameFrames(quick ? 1 : 2, quick ? 4 : 62, fps: 60, 
 double pacing = WindowBench.Percentile(paced, 0.99);
 Report(new Figure("frame pacing at 60 a second, 99th percentile interval", pacing, "ms", "<= 17.5", pacing <= 17.5));
 return 0;
+
+void ReplayFigures()
+{
+    int runs = quick ? 3 : 21;
+    foreach (int fps in new[] { 60, 144 })
+    {
+        double ms = VerifyBench.Milliseconds(60, fps, runs);
+        Report(new Figure($"verify the replay of a 60-s game at {fps} fps, warm, median", ms, "ms", "<= 50", ms <= 50));
+    }
+}

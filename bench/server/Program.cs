@@ -9,9 +9,10 @@ using Morvek.Server.Verify;
 
 // The online leaderboard's speed on this machine, loopback only, bounded in time and count: a throwaway PostgreSQL
 // seeded with players and scores, the built server in front of it, board reads and verified reports driven at it.
-// --quick runs small and short, to see that it works; --verifier NAME and --verify-ms N choose the verifier.
+// --quick runs small and short, to see that it works; --verifier NAME chooses the verifier (the game's own by
+// default, fed real games of about a minute; "sample" feeds its stand-in, spending --verify-ms N on each).
 bool quick = args.Contains("--quick");
-string verifier = Arg("--verifier") ?? "sample";
+string verifier = Arg("--verifier") ?? "game";
 int verifyMs = int.Parse(Arg("--verify-ms") ?? "50");
 int players = quick ? 10_000 : 100_000, scores = quick ? 100_000 : 1_000_000;
 var phase = quick ? TimeSpan.FromSeconds(3) : TimeSpan.FromSeconds(15);
@@ -23,9 +24,10 @@ if (TempPostgres.FindBin() is null)
     return 1;
 }
 Console.WriteLine($"machine: {Environment.ProcessorCount} cores; {players:N0} players, {scores:N0} scores");
-Console.WriteLine(verifier == "sample"
-    ? $"verifier: the sample stand-in, spending {verifyMs} ms of CPU on each replay (what verifying a 60-s game may take); the game's own verifier is not plugged in yet"
-    : $"verifier: {verifier}");
+var played = verifier == "game" ? new GameReplays60(quick ? 4 : 16) : null;
+Console.WriteLine(played is not null
+    ? $"verifier: the game's own, playing each replay again; {played.Count} real games of {played.MeanSeconds:0.0} s on average, each report one of them under a new game id"
+    : $"verifier: {verifier}, spending {verifyMs} ms of CPU on each replay");
 
 // A cluster as a server would run it: durable commits, a modest buffer cache.
 await using var pg = await TempPostgres.StartAsync(["shared_buffers=512MB", "max_connections=400", "max_wal_size=4GB"]);
@@ -63,7 +65,7 @@ var paced = await Load.PacedAsync(5000, 64, warmUp, phase, Read);
 Console.WriteLine($"  reads at 5,000 a second: {paced.Requests:N0} in {paced.Seconds:0.0} s, p50 {paced.P50Ms:0.00} ms, statuses {Statuses(paced)}");
 Report(new Figure("board reads at 5,000 a second, 99th percentile", paced.P99Ms, "ms", "<= 20", paced.P99Ms <= 20 && paced.Statuses.Keys.All(s => s == HttpStatusCode.OK)));
 
-// Verified reports: 60-s games by 500 new players, each replay new.
+// Verified reports: games of about a minute by 500 new players, each replay new.
 var keys = new List<string>();
 for (int i = 0; i < 500; i++)
 {
@@ -74,7 +76,7 @@ int gameNumber = 0;
 async Task<HttpStatusCode> Send(int client, Random random)
 {
     int n = Interlocked.Increment(ref gameNumber);
-    byte[] replay = SampleReplay.Game($"bench-{n}", 60, random);
+    byte[] replay = played is not null ? played.File(n) : SampleReplay.Game($"bench-{n}", 60, random);
     using var request = new HttpRequestMessage(HttpMethod.Post, "/reports") { Content = new ByteArrayContent(replay) };
     request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", keys[n % keys.Count]);
     using var response = await http.SendAsync(request);

@@ -3,6 +3,7 @@ using Morvek.Desktop.Autoplay;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Input;
 using Morvek.Desktop.Loop;
+using Morvek.Desktop.Replays;
 using Morvek.Desktop.Tracing;
 using Morvek.Desktop.Window;
 using Morvek.Game.Menus;
@@ -24,6 +25,8 @@ public static class Launcher
     /// <summary>Runs the game as the options say; <paramref name="hooks"/> let a benchmark or test look in.</summary>
     public static int Run(LaunchOptions o, TextWriter output, TextWriter error, LauncherHooks? hooks = null)
     {
+        // Checking a replay needs no data folder, no window and no services: nothing is read but the file.
+        if (o.VerifyFile is string verify) return VerifyCommand.Run(verify, output, error);
         var log = new Morvek.Platform.Log.Log(error);
         string dataFolder;
         try
@@ -35,6 +38,7 @@ public static class Launcher
             error.WriteLine("morvek: " + Printable.Escape(e.Message));
             return 1;
         }
+        if (o.ReplayFile is string watch) return ReplayWatcher.RunCommand(o, watch, dataFolder, log, output, error);
         using var files = RunFiles.Open(o, dataFolder, log, error, out int refused);
         if (files is null) return refused;
 
@@ -66,8 +70,9 @@ public static class Launcher
             using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
             using var trace = files.Trace is null ? null
                 : new TraceWriter(files.Trace, new StaticsTable(), o.TraceFrom, o.TraceTo);
-            GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
-            // Every device works at once; --keyboard only says which the game starts with.
+            GameContent.Install(world);
+            // Every device works at once; --keyboard only says which the game starts with (the device used last,
+            // which each game carries in and its replay with it).
             world.Input.LastUsed = o.Keyboard ? InputDeviceKind.Keyboard : InputDeviceKind.Pointer;
             DesktopKeys.RestoreMute(world);
             var keys = new DesktopKeys { EscapeQuits = o.Autoplay };
@@ -83,17 +88,44 @@ public static class Launcher
             var script = files.Script is null ? null : new ScriptedInput(files.Script);
             world.Input.Device = Devices(world, o, window is not null, script, record);
             IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);
+            // Every game is recorded; the files go beside the board the run keeps its scores in.
+            var shelf = new ReplayShelf(Path.GetDirectoryName(games.DatabasePath) ?? dataFolder);
+            var lookingForBest = Task.Run(shelf.LookForBest);
+            var recorder = new GameRecorder(shelf, log, online);
+            // Only a window can show a replay: a run without one offers none.
+            if (window is not null)
+            {
+                world.Replays = shelf;
+                games.Overlay.Replays = shelf;
+            }
             world.Scenes.Load(firstScene);
             var gamesEnded = new GamesEndedCounter();
             hooks?.BeforeRun?.Invoke(world);
-            var loop = new GameLoop(world, host, o.QuitAfter, o.CaptureFile is null ? null : (o.CaptureFile, o.CaptureAt ?? 0), trace)
+            RunStats? stats = null;
+            while (true)
             {
-                CaptureByRunningTime = o.CaptureByRunningTime,
-                AfterFrame = hooks?.AfterFrame is { } after ? w => { gamesEnded.Observe(w); after(w); } : gamesEnded.Observe,
-                BeforeFrame = hooks?.BeforeFrame,
-                Stop = () => files.RecordFailed || keys.QuitRequested || world.QuitRequested || StuckPaused(world, window is null, script, log),
-            };
-            var stats = loop.Run();
+                GameLoop? loop = null;
+                loop = new GameLoop(world, host, o.QuitAfter, o.CaptureFile is null ? null : (o.CaptureFile, o.CaptureAt ?? 0), trace)
+                {
+                    CaptureByRunningTime = o.CaptureByRunningTime,
+                    AfterFrame = w =>
+                    {
+                        gamesEnded.Observe(w);
+                        recorder.Observe(w, loop!.FrameMicros);
+                        hooks?.AfterFrame?.Invoke(w);
+                    },
+                    BeforeFrame = hooks?.BeforeFrame,
+                    Stop = () => files.RecordFailed || keys.QuitRequested || world.QuitRequested || shelf.HasRequest
+                        || StuckPaused(world, window is null, script, log),
+                };
+                stats = RunStats.Add(stats, loop.Run());
+                // WATCH on a screen: the replay plays in the window, and the program comes back to the main menu.
+                if (window is null || shelf.TakeRequest() is not string watched) break;
+                if (!ReplayWatcher.WatchFromShelf(watched, window, world, log)) break;
+                world.Scenes.Load(SceneIndex.MainMenu);
+            }
+            recorder.Dispose();
+            lookingForBest.Wait();
             // The recording's last lines are written now; a failure there ends the run as one during it would.
             record?.Dispose();
             trace?.Dispose();

@@ -22,7 +22,7 @@ public static class ServerCommandLine
         new("port", "N", $"port to serve (default {ServerOptions.DefaultPort}; 0 picks a free one)", (o, v) => Whole(v, 0, 65535) is int n ? o with { Port = n } : null),
         new("sqlite", "FILE", "SQLite database file (default $XDG_DATA_HOME/morvek/morvek-server.db)", (o, v) => v.Length > 0 ? o with { SqlitePath = v } : null),
         new("postgres", "CONNECTION", "PostgreSQL connection string; when given, PostgreSQL is used instead of SQLite", (o, v) => v.Length > 0 ? o with { Postgres = v } : null),
-        new("verifier", "NAME", $"replay verifier: {string.Join(", ", ReplayVerifiers.Names)} (default none: every replay refused)", (o, v) => ReplayVerifiers.Names.Contains(v) ? o with { Verifier = v } : null),
+        new("verifier", "NAME", $"replay verifier: {string.Join(", ", ReplayVerifiers.Names)} (default game: the game plays each replay again; none refuses every replay)", (o, v) => ReplayVerifiers.Names.Contains(v) ? o with { Verifier = v } : null),
         new("sample-verify-ms", "MS", "CPU milliseconds the sample verifier spends on each replay (default 0)", (o, v) => Whole(v, 0, 60_000) is int n ? o with { SampleVerifyTime = TimeSpan.FromMilliseconds(n) } : null),
         new("workers", "N", "replays verified at once (default half the cores)", (o, v) => Whole(v, 1, 1024) is int n ? o with { Workers = n } : null),
         new("queue", "N", "reports waiting for a worker before 503 (default 64)", (o, v) => Whole(v, 1, 100_000) is int n ? o with { QueueLength = n } : null),

@@ -22,7 +22,7 @@ public sealed record ServerOptions
     public string? Postgres { get; init; }
 
     /// <summary>Which replay verifier runs reports: see <see cref="Verify.ReplayVerifiers"/>.</summary>
-    public string Verifier { get; init; } = "none";
+    public string Verifier { get; init; } = "game";
 
     /// <summary>CPU time the sample verifier spends on each replay, standing in for a game being run.</summary>
     public TimeSpan SampleVerifyTime { get; init; } = TimeSpan.Zero;

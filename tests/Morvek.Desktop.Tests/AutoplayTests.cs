@@ -40,7 +40,7 @@ public sealed class AutoplayTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
         try
         {
-            var summary = Run("--headless --scene 3 --autoplay --seed 2 --quit-after 200", new LauncherHooks
+            var summary = Run("--headless --scene 3 --autoplay --seed 3 --quit-after 200", new LauncherHooks
             {
                 AfterFrame = w => boardSeen ??= (w.Games as LocalGamesService)?.DatabasePath,
             });
@@ -60,7 +60,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Autoplay_with_a_named_data_folder_keeps_its_scores_there()
     {
-        var summary = Run($"--headless --scene 3 --autoplay --seed 2 --quit-after 200 --data-dir {folder}");
+        var summary = Run($"--headless --scene 3 --autoplay --seed 3 --quit-after 200 --data-dir {folder}");
         Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
         Assert.Contains("BestScore", File.ReadAllText(Path.Combine(folder, "settings.json")));
         using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "leaderboard.db")}");

@@ -24,6 +24,8 @@ public class CommandLineTests
     [InlineData("--input /no/such/file.jsonl", "--input")]
     [InlineData("--trace-from 5 --trace-to 1", "--trace-to")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--verify /no/such/game.replay", "--verify: no such file")]
+    [InlineData("--replay /no/such/game.replay", "--replay: no such file")]
     [InlineData("--headless extra", "extra")]
     [InlineData("--server ftp://host/", "--server")]
     [InlineData("--server localhost:5180", "--server")]

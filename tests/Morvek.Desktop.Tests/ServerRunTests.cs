@@ -68,18 +68,20 @@ public sealed class ServerRunTests : IDisposable
             port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         }
         var clock = Stopwatch.StartNew();
-        var (code, errors, server, gamesEnded) = Run($"--headless --scene 3 --autoplay --quit-after 300 --seed 3 --server http://127.0.0.1:{port}",
-            w => ((IReplayReports)w.Games!).Enqueue(new byte[] { 1, 2, 3 }, "a-game"));
+        var (code, errors, server, gamesEnded) = Run($"--headless --scene 3 --autoplay --quit-after 1500 --seed 3 --server http://127.0.0.1:{port}");
         Assert.Equal(0, code);
         Assert.NotNull(server);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"{clock.Elapsed.TotalSeconds:F1} s");
-        Assert.Contains("1 replay waits for the server", errors);
-        Assert.Single(Directory.GetFiles(Path.Combine(folder, $"http_127.0.0.1_{port}.outbox")));
-        Assert.True(gamesEnded > 0);
         using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "leaderboard.db")};Pooling=false");
         connection.Open();
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT COUNT(*) FROM scores";
         Assert.Equal(gamesEnded, (long)cmd.ExecuteScalar()!);
+        // Every game that ended with points waits with its replay; a game the run left unfinished proves nothing.
+        cmd.CommandText = "SELECT COUNT(*) FROM scores WHERE score > 0";
+        long waiting = (long)cmd.ExecuteScalar()!;
+        Assert.True(waiting >= 2, $"{waiting} games with points");
+        Assert.Contains($"{waiting} replays wait for the server", errors);
+        Assert.Equal(waiting, Directory.GetFiles(Path.Combine(folder, $"http_127.0.0.1_{port}.outbox")).Length);
     }
 }

@@ -39,7 +39,7 @@ public sealed class StartFaultTests : IDisposable
     {
         string? xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
         SkipNotes.If(xvfb is null, "Xvfb is not installed");
-        int number = Enumerable.Range(140, 60).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        int number = Enumerable.Range(140, 800).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
         var info = new System.Diagnostics.ProcessStartInfo(xvfb, $":{number} -extension GLX -nolisten tcp -screen 0 640x480x24") { RedirectStandardError = true };
         using var server = System.Diagnostics.Process.Start(info)!;
         try
@@ -54,8 +54,13 @@ public sealed class StartFaultTests : IDisposable
         }
         finally
         {
-            server.Kill();
+            // Killed outright, the X server would leave its socket and lock behind, and a machine that ran this
+            // often would have no display number left: asked to stop, it removes them.
+            using (var stop = System.Diagnostics.Process.Start("kill", ["-TERM", server.Id.ToString()])) stop.WaitForExit();
+            if (!server.WaitForExit(5000)) server.Kill();
             server.WaitForExit();
+            File.Delete($"/tmp/.X11-unix/X{number}");
+            File.Delete($"/tmp/.X{number}-lock");
         }
     }
 

@@ -19,13 +19,13 @@ public sealed class ServerCommandLineTests
     }
 
     [Fact]
-    public void With_nothing_given_the_server_serves_sqlite_on_loopback_with_no_verifier()
+    public void With_nothing_given_the_server_serves_sqlite_on_loopback_and_verifies_by_the_game()
     {
         var o = ServerCommandLine.Parse([], new Hashtable(), out _, out _)!;
         Assert.Equal(ServerOptions.DefaultPort, o.Port);
         Assert.Null(o.Postgres);
         Assert.EndsWith(Path.Combine("morvek", "morvek-server.db"), o.SqlitePath);
-        Assert.Equal("none", o.Verifier);
+        Assert.Equal("game", o.Verifier);
     }
 
     [Theory]
@@ -33,7 +33,7 @@ public sealed class ServerCommandLineTests
     [InlineData("--port 70000", "--port")]
     [InlineData("--port", "needs a value")]
     [InlineData("--workers 0", "--workers")]
-    [InlineData("--verifier game", "--verifier")]
+    [InlineData("--verifier chess", "--verifier")]
     [InlineData("--listen example", "--listen")]
     [InlineData("--colour red", "unknown option: --colour")]
     [InlineData("--read-rate -1", "--read-rate")]

@@ -5,6 +5,7 @@ using Morvek.Game.Presentation;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Scenes;
@@ -16,6 +17,8 @@ public static class GameScene
 
     public static void Build(World world, ContentOptions options)
     {
+        // Before any object of the game: its own seed and a clean slate of input, which a replay starts from too.
+        world.BeginGame();
         var r = world.Resources;
         var camera = GameCamera();
         var light = new SceneObject("Directional Light");
@@ -33,7 +36,9 @@ public static class GameScene
             Sound(SoundNames.Explosion, r.LoadClip("Explosion")),
         };
 
-        var zombie = ZombieObject.Build(options.KeyboardControl, camera, light, sounds);
+        // The zombie starts steered by the device used last (the input carries it into the game, and so does a replay).
+        bool keys = options.KeyboardControl || world.Input.LastUsed != InputDeviceKind.Pointer;
+        var zombie = ZombieObject.Build(keys, camera, light, sounds);
         var pace = new SceneObject("Spawners");
         pace.AddComponent(new LoadStuff());
         pace.AddComponent(new LoadHumansAndBears());

@@ -51,6 +51,8 @@ public static class CommandLine
         bool hasCapture = o.CaptureFile is not null, hasAt = o.CaptureAt is not null;
         if (hasCapture != hasAt) return hasCapture ? "--capture: needs --capture-at S" : "--capture-at: needs --capture FILE";
         if (hasCapture && o.Headless) return "--capture: needs a window; it cannot be used with --headless";
+        if (o.VerifyFile is not null && o.ReplayFile is not null) return "--verify: checks a replay without a window; it cannot be used with --replay";
+        if (o.ReplayFile is not null && o.Headless) return "--replay: needs a window; it cannot be used with --headless";
         if (o.TraceFrom is double from && o.TraceTo is double to && to < from) return $"--trace-to: {to} is before --trace-from {from}";
         return null;
     }
@@ -83,21 +85,25 @@ public static class CommandLine
         private readonly Option<string?> player = new("--player") { Description = "the name under which scores go to the leaderboard" };
         private readonly Option<bool> mute = new("--mute") { Description = "open no sound device" };
         private readonly Option<string?> server = new("--server") { Description = "the leaderboard server URL (http or https) for this run, over the one in the options" };
+        private readonly Option<string?> verify = new("--verify") { Description = "play a replay again without a window and check its result (exit 0 equal, 3 not, 2 refused)" };
+        private readonly Option<string?> replay = new("--replay") { Description = "watch a replay in the window (Space pauses, Right and Left 1x/2x/4x, R restarts, Esc quits)" };
 
         public RootCommand Root()
         {
             window.Validators.Add(r => Check(r, "--window", WindowError(r.GetValueOrDefault<string>())));
-            foreach (var (opt, name) in new[] { (dataDir, "--data-dir"), (capture, "--capture"), (input, "--input"), (record, "--record"), (trace, "--trace"), (player, "--player") })
+            foreach (var (opt, name) in new[] { (dataDir, "--data-dir"), (capture, "--capture"), (input, "--input"), (record, "--record"), (trace, "--trace"), (player, "--player"), (verify, "--verify"), (replay, "--replay") })
                 opt.Validators.Add(r => Check(r, name, r.GetValueOrDefault<string?>() is "" ? "must not be empty" : null));
             dataDir.Validators.Add(r => Check(r, "--data-dir", DataDirError(r.GetValueOrDefault<string?>())));
             input.Validators.Add(r => Check(r, "--input", r.GetValueOrDefault<string?>() is { Length: > 0 } f ? InputFile.Problem(f) : null));
             server.Validators.Add(r => Check(r, "--server", r.GetValueOrDefault<string?>() is { } url ? ServerAddress.Problem(url) : null));
+            foreach (var (opt, name) in new[] { (verify, "--verify"), (replay, "--replay") })
+                opt.Validators.Add(r => Check(r, name, r.GetValueOrDefault<string?>() is { Length: > 0 } f ? ReplayFileCheck.Problem(f) : null));
             player.Validators.Add(r => Check(r, "--player", r.GetValueOrDefault<string?>() is { Length: > PlayerName.MaxLength } ? $"at most {PlayerName.MaxLength} characters" : null));
 
             var root = new RootCommand("Morvek: a zombie, humans and bears, things falling from the sky.")
             {
                 window, fullscreen, keyboard, dataDir, seed, scene, headless, fps, autoplay, quitAfter,
-                capture, captureAt, input, record, trace, traceFrom, traceTo, player, mute, server,
+                capture, captureAt, input, record, trace, traceFrom, traceTo, player, mute, server, verify, replay,
             };
             root.TreatUnmatchedTokensAsErrors = true;
             root.Action = new RootCommandAction();
@@ -131,6 +137,8 @@ public static class CommandLine
                 Player = r.GetValue(player),
                 Mute = r.GetValue(mute),
                 Server = r.GetValue(server),
+                VerifyFile = r.GetValue(verify),
+                ReplayFile = r.GetValue(replay),
             };
         }
 

@@ -29,6 +29,11 @@ public sealed record LaunchOptions
 
     /// <summary>The leaderboard server for this run (--server), over the one in the settings; null: the settings say.</summary>
     public string? Server { get; init; }
+    /// <summary>--verify: the replay to play again headless and check against its recorded result.</summary>
+    public string? VerifyFile { get; init; }
+
+    /// <summary>--replay: the replay to watch in the window.</summary>
+    public string? ReplayFile { get; init; }
 
     /// <summary>Frames a second the window aims at; 0 runs as fast as it can (benchmarks). Not an option of the command line.</summary>
     public int WindowFps { get; init; } = 60;
@@ -40,4 +45,7 @@ public sealed record LaunchOptions
     /// <summary>--capture-at counts the running time, paused or not, rather than game time (a picture of the pause
     /// overlay, which shows while no game time passes). Not an option of the command line.</summary>
     public bool CaptureByRunningTime { get; init; }
+
+    /// <summary>--replay ends by itself where the replay does, instead of waiting for Esc. Not an option of the command line.</summary>
+    public bool QuitWhenWatched { get; init; }
 }

@@ -12,7 +12,7 @@ namespace Morvek.Desktop.Cli;
 public static class OutputTargets
 {
     // The game's files in its data folder; their companions (-wal, -shm, .lock, .tmp-…, .corrupt-…) go with them.
-    private static readonly string[] DataFiles = { "settings.json", "leaderboard.db", "outbox.json" };
+    private static readonly string[] DataFiles = { "settings.json", "leaderboard.db", "outbox.json", "last.replay", "best.replay" };
 
     /// <summary>Null when every output the options name may be written; otherwise one line saying which and why.</summary>
     public static string? Problem(LaunchOptions o, string dataFolder)

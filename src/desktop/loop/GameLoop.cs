@@ -7,7 +7,8 @@ namespace Morvek.Desktop.Loop;
 /// <summary>The one loop of the program, windowed or headless: begin a frame, run the world's frame, end it.</summary>
 /// <remarks>
 /// The world clamps a long frame (a restored window) to 1/3 s and runs the fixed physics steps from it,
-/// so the loop only measures time and decides when to stop.
+/// so the loop only measures time and decides when to stop. Each frame's duration is whole microseconds
+/// (<see cref="MicrosecondFrames"/>), windowed and headless, so a replay holds exactly what the game used.
 /// </remarks>
 public sealed class GameLoop
 {
@@ -16,6 +17,7 @@ public sealed class GameLoop
     private readonly double? quitAfter;
     private readonly (string File, double At)? capture;
     private readonly TraceWriter? trace;
+    private readonly MicrosecondFrames micros = new();
     private bool captured;
 
     public GameLoop(World world, IFrameHost host, double? quitAfter, (string, double)? capture, TraceWriter? trace)
@@ -39,6 +41,13 @@ public sealed class GameLoop
     /// <summary>Asked after each frame: true ends the run (an output it cannot go on without has failed).</summary>
     public Func<bool>? Stop { get; init; }
 
+    /// <summary>Runs the world for the frame's seconds instead of <see cref="World.RunFrame"/> (a replay being
+    /// watched, which runs its recorded frames at the pace it is watched).</summary>
+    public Action<double>? RunFrame { get; init; }
+
+    /// <summary>The duration of the frame being run or just run, in whole microseconds: what the world ran it for.</summary>
+    public int FrameMicros { get; private set; }
+
     public RunStats Run()
     {
         var watch = Stopwatch.StartNew();
@@ -47,7 +56,8 @@ public sealed class GameLoop
         double startTime = world.Time.FrameTime;
         while (host.KeepRunning)
         {
-            double dt = host.BeginFrame(world);
+            FrameMicros = micros.Next(host.BeginFrame(world));
+            double dt = Morvek.Platform.Replay.ReplayFormat.ToSeconds(FrameMicros);
             BeforeFrame?.Invoke(world);
             // A paused frame lets no game time pass (a scene asked for ends the pause).
             double gameSeconds = world.Pause.IsPaused && world.Scenes.Requested < 0 ? 0 : Math.Min(dt, 1.0 / 3);
@@ -57,7 +67,8 @@ public sealed class GameLoop
                 host.CaptureNextFrame(file);
                 captured = true;
             }
-            world.RunFrame(dt);
+            if (RunFrame is { } run) run(dt);
+            else world.RunFrame(dt);
             trace?.Write(world);
             AfterFrame?.Invoke(world);
             host.EndFrame();

@@ -10,8 +10,8 @@ using Morvek.Platform.Settings;
 
 namespace Morvek.Game.GameEnd;
 
-/// <summary>The game-over panel: "GAME OVER", the score, the best, "PLAY AGAIN" and "MAIN MENU"; first, for a score
-/// that makes the leaderboard's top ten, the name it goes under.</summary>
+/// <summary>The game-over panel: "GAME OVER", the score, the best, "PLAY AGAIN" and "MAIN MENU", and "WATCH" beside the
+/// score once the game's replay is kept; first, for a score that makes the leaderboard's top ten, the name it goes under.</summary>
 public sealed class GameOver : Behaviour
 {
     /// <summary>The settings key of the name the player last gave the leaderboard.</summary>
@@ -20,6 +20,10 @@ public sealed class GameOver : Behaviour
     // Held arrows and Backspace repeat, as in any text field.
     private const double RepeatAfterSeconds = 0.4;
     private const double RepeatEverySeconds = 0.08;
+
+    // WATCH is a short button as high as the rows, a little apart from the score.
+    private const float WatchWidthPerHeight = 2.5f;
+    private const float WatchGapPerHeight = 0.25f;
 
     // Shared like the statics the trace lists, but not one of them: set by the panel, cleared by a new game.
     private static bool askingName;
@@ -109,6 +113,9 @@ public sealed class GameOver : Behaviour
         gui.Label(guiposition, "GAME OVER", style);
 
         guiposition = ScreenRows.Button(World.Screen, 0);
+        var replays = World.Replays is { HasLast: true } kept ? kept : null;
+        Rect watch = default;
+        if (replays is not null) (guiposition, watch) = BesideScore(guiposition);
         style.Normal.TextColor = FontColor;
         if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
         gui.Button(guiposition, scoreText.Text, style, focusable: false);
@@ -125,6 +132,20 @@ public sealed class GameOver : Behaviour
         // The last row keeps the colour set for the one above.
         guiposition = ScreenRows.Button(World.Screen, 3);
         if (gui.Button(guiposition, "MAIN MENU", style)) World.Scenes.Load(SceneIndex.MainMenu);
+
+        // Drawn last, so that the keys' focus comes to PLAY AGAIN first.
+        if (replays is not null && gui.Button(watch, "WATCH", style)) replays.WatchLast();
+    }
+
+    // WATCH beside the score, on its right; where the screen has no room there, in the score's row, which gives up
+    // that much of its width. The two never overlap.
+    private (Rect Score, Rect Watch) BesideScore(Rect score)
+    {
+        float width = score.Height * WatchWidthPerHeight, gap = score.Height * WatchGapPerHeight;
+        if (score.X + score.Width + gap + width <= World.Screen.Width)
+            return (score, new Rect(score.X + score.Width + gap, score.Y, width, score.Height));
+        var narrower = new Rect(score.X, score.Y, Math.Max(1, score.Width - width - gap), score.Height);
+        return (narrower, new Rect(score.X + score.Width - width, score.Y, width, score.Height));
     }
 
     // The title and the score as ever, the place the score takes, the name's cells, "OK", and how to enter a name.

@@ -30,6 +30,9 @@ public sealed class Life : Behaviour
     /// <summary>A tap may now restart the game or open the leaderboard.</summary>
     public static bool CanRestart;
 
+    /// <summary>This game's end stored its score as the new best.</summary>
+    public static bool StoredNewBest { get; private set; }
+
     public SceneObject? Player;
     public SceneObject? FlameSound;
     public SceneObject? Light;
@@ -48,6 +51,7 @@ public sealed class Life : Behaviour
         Ending = false;
         GameOver = false;
         CanRestart = false;
+        StoredNewBest = false;
         // A panel left while it asked for a name (the menu by Esc) asks nothing of this game.
         GameEnd.GameOver.AskingName = false;
     }
@@ -127,6 +131,6 @@ public sealed class Life : Behaviour
     {
         long score = Scoring.Score;
         if (score <= Scoring.BestScore) return;
-        World.Settings.RaiseInt(Scoring.BestScoreKey, (int)Math.Min(score, int.MaxValue));
+        StoredNewBest = World.Settings.RaiseInt(Scoring.BestScoreKey, (int)Math.Min(score, int.MaxValue));
     }
 }

@@ -30,6 +30,7 @@ public sealed class World
         options ??= new WorldOptions();
         Random = new GameRandom(options.Seed);
         EffectsRandom = new Random(options.Seed ?? Environment.TickCount);
+        Starts = new GameStarts(options.Seed);
         Log = new Log.Log(options.LogWriter);
         Settings = options.Settings ?? new MemorySettingsStore();
         faults = new FaultPolicy(Log, options.CatchFaults);
@@ -43,7 +44,10 @@ public sealed class World
     public GameRandom Random { get; }
 
     /// <summary>Randomness for looks only (particles), so effects never change the game's own draws.</summary>
-    public Random EffectsRandom { get; }
+    public Random EffectsRandom { get; private set; }
+
+    /// <summary>The games begun in this world: each one's seed from the program's generator, and where it began.</summary>
+    public GameStarts Starts { get; }
 
     public Log.Log Log { get; }
     public GameInput Input { get; } = new();
@@ -72,6 +76,9 @@ public sealed class World
 
     public IAdService? Ads { get; set; }
     public IGamesService? Games { get; set; }
+
+    /// <summary>The replays the program keeps, to watch again; null where there are none (a replay being played, a test).</summary>
+    public Replay.IReplayShelf? Replays { get; set; }
 
     /// <summary>Whether the program has been asked to end (a QUIT button); it stops after the frame that asked.</summary>
     public bool QuitRequested { get; private set; }
@@ -129,6 +136,13 @@ public sealed class World
     }
 
     internal ObjectLifecycle Lifecycle { get; }
+
+    /// <summary>Starts a game in the scene being built, before any of its objects: the game's seed, drawn from the
+    /// program's generator, reseeds <see cref="Random"/>, and the input starts afresh (see <see cref="GameInput.StartAfresh"/>).</summary>
+    /// <remarks>The game scene's builder calls it first; what it returns is what a replay of the game starts from.</remarks>
+    public GameStart BeginGame() => Starts.Begin(this);
+
+    internal void ReseedEffects(int seed) => EffectsRandom = new Random(seed);
 
     /// <summary>Runs one frame of <paramref name="seconds"/> (clamped to 1/3 s) in the engine's fixed order.</summary>
     public void RunFrame(double seconds) => frames.Run(seconds);

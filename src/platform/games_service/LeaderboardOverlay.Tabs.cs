@@ -97,6 +97,7 @@ public sealed partial class LeaderboardOverlay
         if (note is not null) gui.Text(Line(7), note, fontSize, Faint);
         for (int i = 0; i < shown.Count && i < ServerRows; i++) DrawRow(gui, Line(i + 3), shown[i], fontSize);
         if (Tab == LeaderboardTab.Local && below is { } last) DrawRow(gui, Line(13), last, fontSize);
+        DrawWatch(gui, Tab == LeaderboardTab.Local && WatchRow() is int best && best < ServerRows ? WatchBox(Line(best + 3)) : null);
 
         var close = Line(14);
         tabStyle.FontSize = fontSize;

@@ -1,13 +1,16 @@
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
+using Morvek.Platform.Replay;
 
 namespace Morvek.Platform.GamesService;
 
 /// <summary>The leaderboard display over the game: the ten best scores, the latest report marked; any click, key or pad button closes it.</summary>
 /// <remarks>When the game plays on a server (<see cref="Server"/>), the display has tabs for the server's boards and
 /// this machine's, chosen by a click, by Left and Right, or through the keyboard's focus, the player's own row marked;
-/// it closes by its CLOSE button, Esc or the pad's east button, and says so when the server cannot be reached.</remarks>
+/// it closes by its CLOSE button, Esc or the pad's east button, and says so when the server cannot be reached.
+/// Where the program keeps the replay of its best game, the row of that score on this machine's board offers WATCH:
+/// a click on it, or W, watches it.</remarks>
 public sealed partial class LeaderboardOverlay : IOverlay
 {
     private const int MaxPanelWidth = 760;
@@ -22,12 +25,17 @@ public sealed partial class LeaderboardOverlay : IOverlay
     private static readonly Color Mine = Color.Yellow;
     private static readonly Color Faint = Color.FromBytes(170, 170, 200);
     private const string CloseHint = "CLICK OR PRESS ANY KEY TO CLOSE";
+    private const string WatchText = "WATCH";
+    private static readonly Color WatchFill = Color.FromBytes(60, 110, 50);
 
     // Where each column of a row sits, as fractions of the row's width: the pixel font is proportional,
     // so columns are placed, not padded with spaces.
     private const float RankEnd = 0.11f, NameStart = 0.14f, ScoreEnd = 0.72f, DateStart = 0.76f;
 
     private readonly List<LeaderboardRow> rows = new();
+    private readonly List<long> scores = new();
+    // Where WATCH was drawn last, or null when no row offered it.
+    private Rect? watch;
     // The latest report below the ten best, drawn on its own line under them.
     private LeaderboardRow? below;
     private string? message;
@@ -36,11 +44,15 @@ public sealed partial class LeaderboardOverlay : IOverlay
 
     public bool BlocksInput => true;
 
+    /// <summary>The replays the program keeps: the row of the best one's score offers to watch it; null offers none.</summary>
+    public IReplayShelf? Replays { get; set; }
+
     /// <summary>Opens the display; it shows "LOADING" until <see cref="Show"/> brings the scores.</summary>
     public void Open()
     {
         IsOpen = true;
         rows.Clear();
+        scores.Clear();
         below = null;
         message = "LOADING";
         if (Server is not null) OpenServer();
@@ -50,9 +62,11 @@ public sealed partial class LeaderboardOverlay : IOverlay
     public void Show(LeaderboardPage value)
     {
         rows.Clear();
+        scores.Clear();
         for (int i = 0; i < value.Best.Count; i++)
         {
             var e = value.Best[i];
+            scores.Add(e.Score);
             rows.Add(LeaderboardText.Row(i + 1, e, value.Latest is not null && e.Id == value.Latest.Id));
         }
         below = value.Latest is { } latest && !value.Best.Any(b => b.Id == latest.Id)
@@ -65,6 +79,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
     public void ShowMessage(string text)
     {
         rows.Clear();
+        scores.Clear();
         below = null;
         message = text;
     }
@@ -76,8 +91,15 @@ public sealed partial class LeaderboardOverlay : IOverlay
     // Only from the frame after it opened: the tap that opened the board is not the one that closes it.
     public void Respond(GameInput input)
     {
-        if (Server is not null) RespondWithTabs(input);
-        else if (input.Pointer.PressedThisFrame || input.AnyKeyWentDown) Close();
+        var p = input.Pointer;
+        bool onWatch = watch is { } w && p.PressedThisFrame && w.Contains(p.Position.X, p.Position.Y);
+        if (watch is not null && (onWatch || input.KeyWentDown(Key.W)))
+        {
+            Replays?.WatchBest();
+            Close();
+        }
+        else if (Server is not null) RespondWithTabs(input);
+        else if (p.PressedThisFrame || input.AnyKeyWentDown) Close();
     }
 
     private static void DrawRow(GuiPass gui, Rect line, LeaderboardRow row, int fontSize)
@@ -89,6 +111,26 @@ public sealed partial class LeaderboardOverlay : IOverlay
         gui.Text(Column(NameStart, ScoreEnd), row.Name, fontSize, color, TextAnchor.MiddleLeft);
         gui.Text(Column(NameStart, ScoreEnd), row.Score, fontSize, color, TextAnchor.MiddleRight);
         gui.Text(Column(DateStart, 1), row.Date, fontSize, color, TextAnchor.MiddleRight);
+    }
+
+    // The first row of the best kept game's score: the board keeps that game, and its replay shows it.
+    private int? WatchRow()
+    {
+        if (Replays?.BestScore is not long best) return null;
+        int i = scores.IndexOf(best);
+        return i >= 0 ? i : null;
+    }
+
+    // Over the row's date, at its right end.
+    private static Rect WatchBox(Rect line) => new(line.X + line.Width * DateStart, line.Y + 1, line.Width * (1 - DateStart), line.Height - 2);
+
+    // Remembers where WATCH is, for the next frame's press.
+    private void DrawWatch(GuiPass gui, Rect? box)
+    {
+        watch = box;
+        if (box is not { } b) return;
+        gui.Box(b, WatchFill, Frame, 2);
+        gui.Text(b, WatchText, gui.FitFontSize(WatchText, b.Width * 0.8f, (int)(b.Height * 0.8f)), Text);
     }
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
@@ -110,6 +152,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
         gui.Text(Line(0), "LEADERBOARD", (int)(fontSize * 1.4f), Title);
         if (message is not null) gui.Text(Line(6), message, fontSize, Faint);
         for (int i = 0; i < rows.Count; i++) DrawRow(gui, Line(i + 2), rows[i], fontSize);
+        DrawWatch(gui, WatchRow() is int best ? WatchBox(Line(best + 2)) : null);
         if (below is { } last) DrawRow(gui, Line(12), last, fontSize);
         gui.Text(Line(Lines - 2), CloseHint, gui.FitFontSize(CloseHint, w - 2 * Margin, fontSize), Faint);
     }

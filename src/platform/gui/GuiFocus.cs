@@ -39,6 +39,17 @@ internal sealed class GuiFocus
     /// <summary>Whether anything could have the focus in this frame: the GUI then takes its keys from the game.</summary>
     public bool TakesKeys { get; private set; }
 
+    /// <summary>Forgets every element: the focus comes to the first one drawn next, shown as it is now or as <paramref name="visible"/> says.</summary>
+    public void Forget(bool visible)
+    {
+        earlier.Clear();
+        focused = null;
+        Pressed = null;
+        Step = 0;
+        TakesKeys = false;
+        Visible = visible;
+    }
+
     /// <summary>Acts on this frame's keys and click, once the frame's layout is known.</summary>
     /// <param name="clicked">The button a press made this frame began on, if any.</param>
     /// <param name="keysElsewhere">An element reads the keys itself this frame: the focus stays, and leaves them alone.</param>

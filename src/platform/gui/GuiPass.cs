@@ -67,6 +67,14 @@ public sealed class GuiPass
     /// <summary>Whether the keyboard's focus shows.</summary>
     public bool FocusVisible => focus.Visible;
 
+    /// <summary>Forgets the elements of the screens before (a game starting): a press held into it belongs to no
+    /// button, and the focus goes to the first element drawn next, shown if <paramref name="focusShown"/>.</summary>
+    internal void StartAfresh(bool focusShown)
+    {
+        active = null;
+        focus.Forget(focusShown);
+    }
+
     /// <summary>Starts the layout: the elements are placed, nothing is drawn and no button reports a press.</summary>
     internal void BeginLayout(PointerState currentPointer, bool blocked, int width, int height)
     {

@@ -17,7 +17,7 @@ namespace Morvek.Platform.Input;
 /// focus can go to, the keys that move and press the focus are the GUI's from the frame they go down until they
 /// are let go. The GUI and the overlays read every key, whoever it belongs to (<see cref="KeyWentDown"/>).
 /// </remarks>
-public sealed class GameInput
+public sealed partial class GameInput
 {
     private const int MouseFinger = 0;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;

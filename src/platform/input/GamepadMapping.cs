@@ -52,6 +52,16 @@ public sealed class GamepadMapping
         Used = any || MathF.Abs(pad.StickX) > DeadZone || MathF.Abs(pad.StickY) > DeadZone;
     }
 
+    /// <summary>Forgets where the stick was: its arrows are read from <paramref name="pad"/>'s stick as though it had just
+    /// been pushed there, so what follows does not depend on the way it came (a new game starts so).</summary>
+    public void Restart(GamepadState pad)
+    {
+        stickLeft = Arrow(false, -pad.StickX);
+        stickRight = Arrow(false, pad.StickX);
+        stickUp = Arrow(false, -pad.StickY);
+        stickDown = Arrow(false, pad.StickY);
+    }
+
     /// <summary>Whether the pad holds the key now.</summary>
     public bool Holds(Key key) => held[(int)key];
 

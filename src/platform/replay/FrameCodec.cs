@@ -7,28 +7,35 @@ namespace Morvek.Platform.Replay;
 /// input carried into the game, so both sides agree on what "unchanged" means.
 /// </summary>
 /// <remarks>
-/// A frame: flags (<see cref="FrameFlags"/>), the duration in microseconds; then, as the flags say, the screen's
-/// width and height; the listed keys (a count, then for each key in rising order its index × 4 + held × 2 + pressed;
-/// a key not listed is held as in the frame before and not pressed); the pointer's x and y (each a whole-pixel step
-/// or its float bits); the touches (a count, then for each its zigzag id and its x and y as float bits).
-/// All numbers but the float bits are LEB128 varints.
+/// A frame: flags (<see cref="FrameFlags"/>), with <see cref="FrameFlags.Extended"/> a second byte of flags
+/// (<see cref="FrameExtension"/>), the duration in microseconds; then, as the flags say, the screen's width and
+/// height; the listed keys (a count, then for each key in rising order its index × 4 + held × 2 + pressed; a key not
+/// listed is held as in the frame before and not pressed); the pointer's x and y (each a whole-pixel step or its
+/// float bits); the touches (a count, then for each its zigzag id and its x and y as float bits); the pad's listed
+/// buttons (as the keys); the stick's x and y as float bits (not listed: where it was); the typed characters (a
+/// count, then each UTF-16 unit). All numbers but the float bits are LEB128 varints.
 /// </remarks>
 internal sealed class FrameCodec
 {
-    /// <summary>The most bytes one frame takes: flags, duration, screen, changed keys, pointer, touches (varints at their longest).</summary>
-    public static readonly int MaxFrameBytes = 1 + 3 + 2 * 3 + 2 + 3 * ReplayFormat.KeyCount + 2 * 5 + 1 + ReplayFormat.MaxTouches * (5 + 8);
+    /// <summary>The most bytes one frame takes: flags, duration, screen, changed keys, pointer, touches, pad, stick, text (varints at their longest).</summary>
+    public static readonly int MaxFrameBytes = 2 + 3 + 2 * 3 + 2 + 3 * ReplayFormat.KeyCount + 2 * 5 + 1 + ReplayFormat.MaxTouches * (5 + 8)
+        + 1 + ReplayFormat.PadButtonCount + 8 + 1 + ReplayFormat.MaxTypedChars * 3;
 
-    // The latest frame's input (before the first: the carried keys and pointer); the writer keeps what it compares with.
+    // The latest frame's input (before the first: the carried keys, pointer and stick); the writer keeps what it compares with.
     private readonly InputState state = new();
     private readonly bool[] keyDown;
+    private readonly bool[] padHeld;
 
     /// <summary>Starts from the carried input and the screen's size at the start; both are copied.</summary>
     public FrameCodec(ReplayCarriedInput carried, int screenWidth, int screenHeight)
     {
         keyDown = state.KeyDown;
+        padHeld = state.Pad.Held;
         carried.KeysHeld.AsSpan().CopyTo(keyDown);
         state.PointerX = carried.PointerX;
         state.PointerY = carried.PointerY;
+        state.Pad.StickX = carried.StickX;
+        state.Pad.StickY = carried.StickY;
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
     }
@@ -41,19 +48,25 @@ internal sealed class FrameCodec
     {
         var flags = paused ? FrameFlags.Paused : FrameFlags.None;
         bool screen = width != ScreenWidth || height != ScreenHeight;
-        int changedKeys = 0;
-        for (int i = 0; i < keyDown.Length; i++)
-            if (Listed(input, i)) changedKeys++;
+        int changedKeys = Changed(input.KeyDown, input.KeyPressed, keyDown);
+        int changedButtons = Changed(input.Pad.Held, input.Pad.Pressed, padHeld);
         // Bits, not values: a replay gives back exactly the floats the game saw, -0 and all.
         bool moved = !SameBits(input.PointerX, state.PointerX) || !SameBits(input.PointerY, state.PointerY);
+        bool stick = !SameBits(input.Pad.StickX, state.Pad.StickX) || !SameBits(input.Pad.StickY, state.Pad.StickY);
         if (screen) flags |= FrameFlags.Screen;
         if (changedKeys > 0) flags |= FrameFlags.Keys;
         if (moved) flags |= FrameFlags.PointerMoved;
         if (input.PointerDown) flags |= FrameFlags.PointerDown;
         if (input.PointerPressed) flags |= FrameFlags.PointerPressed;
         if (input.Touches.Count > 0) flags |= FrameFlags.Touches;
+        var extension = (FrameExtension)(input.Used is { } used ? 1 + (int)used : 0);
+        if (changedButtons > 0) extension |= FrameExtension.PadButtons;
+        if (stick) extension |= FrameExtension.Stick;
+        if (input.Typed.Length > 0) extension |= FrameExtension.Typed;
+        if (extension != FrameExtension.None) flags |= FrameFlags.Extended;
 
         sink.Byte((byte)flags);
+        if (extension != FrameExtension.None) sink.Byte((byte)extension);
         sink.Varint((ulong)micros);
         if (screen)
         {
@@ -62,16 +75,7 @@ internal sealed class FrameCodec
             ScreenWidth = width;
             ScreenHeight = height;
         }
-        if (changedKeys > 0)
-        {
-            sink.Varint((ulong)changedKeys);
-            for (int i = 0; i < keyDown.Length; i++)
-            {
-                if (!Listed(input, i)) continue;
-                sink.Varint((ulong)(i << 2 | (input.KeyDown[i] ? 2 : 0) | (input.KeyPressed[i] ? 1 : 0)));
-                keyDown[i] = input.KeyDown[i];
-            }
-        }
+        if (changedKeys > 0) WriteListed(sink, changedKeys, input.KeyDown, input.KeyPressed, keyDown);
         if (moved)
         {
             WriteCoordinate(sink, state.PointerX, input.PointerX);
@@ -89,10 +93,55 @@ internal sealed class FrameCodec
                 sink.Float(t.Y);
             }
         }
+        if (changedButtons > 0) WriteListed(sink, changedButtons, input.Pad.Held, input.Pad.Pressed, padHeld);
+        if (stick)
+        {
+            sink.Float(input.Pad.StickX);
+            sink.Float(input.Pad.StickY);
+            state.Pad.StickX = input.Pad.StickX;
+            state.Pad.StickY = input.Pad.StickY;
+        }
+        if (input.Typed.Length > 0)
+        {
+            sink.Varint((ulong)input.Typed.Length);
+            for (int i = 0; i < input.Typed.Length; i++) sink.Varint(input.Typed[i]);
+        }
     }
 
-    // A key is listed when its held state changed or it was pressed; any other key is held as before and not pressed.
-    private bool Listed(InputState input, int i) => input.KeyDown[i] != keyDown[i] || input.KeyPressed[i];
+    // A key or button is listed when its held state changed or it was pressed; any other is held as before and not pressed.
+    private static int Changed(bool[] down, bool[] pressed, bool[] before)
+    {
+        int count = 0;
+        for (int i = 0; i < before.Length; i++)
+            if (down[i] != before[i] || pressed[i]) count++;
+        return count;
+    }
+
+    private static void WriteListed(ByteSink sink, int count, bool[] down, bool[] pressed, bool[] before)
+    {
+        sink.Varint((ulong)count);
+        for (int i = 0; i < before.Length; i++)
+        {
+            if (down[i] == before[i] && !pressed[i]) continue;
+            sink.Varint((ulong)(i << 2 | (down[i] ? 2 : 0) | (pressed[i] ? 1 : 0)));
+            before[i] = down[i];
+        }
+    }
+
+    private static void ReadListed(ref SpanReader r, bool[] down, bool[] pressed, string what, string one)
+    {
+        int count = (int)r.Varint(1, down.Length, "count of changed " + what);
+        int previous = -1;
+        for (int k = 0; k < count; k++)
+        {
+            ulong entry = r.Varint();
+            ulong index = entry >> 2;
+            if (index >= (ulong)down.Length || (int)index <= previous) throw r.Fault($"{one} {index} is not a {one} in rising order");
+            previous = (int)index;
+            down[index] = (entry & 2) != 0;
+            pressed[index] = (entry & 1) != 0;
+        }
+    }
 
     // A coordinate that moved by whole pixels is that step, zigzag-coded and shifted left by one; any other value
     // is a 1 followed by the float's bits. Mouse positions are whole pixels, and steps of a few pixels take a byte.
@@ -141,14 +190,26 @@ internal sealed class FrameCodec
         input.PointerPressed = state.PointerPressed;
         input.Touches.Clear();
         input.Touches.AddRange(state.Touches);
+        padHeld.AsSpan().CopyTo(input.Pad.Held);
+        state.Pad.Pressed.AsSpan().CopyTo(input.Pad.Pressed);
+        input.Pad.StickX = state.Pad.StickX;
+        input.Pad.StickY = state.Pad.StickY;
+        input.Used = state.Used;
+        input.Typed.Clear();
+        input.Typed.Append(state.Typed);
     }
 
     /// <summary>Reads one frame, checking every field.</summary>
     public void Read(ref SpanReader r, out int micros, out bool paused, out bool screenChanged)
     {
-        var keyPressed = state.KeyPressed;
         var flags = (FrameFlags)r.Byte();
-        if ((flags & FrameFlags.Reserved) != 0) throw r.Fault("a flag this format version does not know is set");
+        var extension = FrameExtension.None;
+        if ((flags & FrameFlags.Extended) != 0)
+        {
+            extension = (FrameExtension)r.Byte();
+            if ((extension & FrameExtension.Reserved) != 0) throw r.Fault("a flag this format version does not know is set");
+            if (extension == FrameExtension.None) throw r.Fault("an extension of no flags");
+        }
         micros = (int)r.Varint(0, ReplayFormat.MaxFrameMicros, "duration (µs)");
         paused = (flags & FrameFlags.Paused) != 0;
         screenChanged = (flags & FrameFlags.Screen) != 0;
@@ -157,21 +218,8 @@ internal sealed class FrameCodec
             ScreenWidth = (int)r.Varint(ReplayFormat.MinScreenSide, ReplayFormat.MaxScreenSide, "screen width");
             ScreenHeight = (int)r.Varint(ReplayFormat.MinScreenSide, ReplayFormat.MaxScreenSide, "screen height");
         }
-        Array.Clear(keyPressed);
-        if ((flags & FrameFlags.Keys) != 0)
-        {
-            int count = (int)r.Varint(1, keyDown.Length, "count of changed keys");
-            int previous = -1;
-            for (int k = 0; k < count; k++)
-            {
-                ulong entry = r.Varint();
-                ulong index = entry >> 2;
-                if (index >= (ulong)keyDown.Length || (int)index <= previous) throw r.Fault($"key {index} is not a key in rising order");
-                previous = (int)index;
-                keyDown[index] = (entry & 2) != 0;
-                keyPressed[index] = (entry & 1) != 0;
-            }
-        }
+        Array.Clear(state.KeyPressed);
+        if ((flags & FrameFlags.Keys) != 0) ReadListed(ref r, keyDown, state.KeyPressed, "keys", "key");
         if ((flags & FrameFlags.PointerMoved) != 0)
         {
             state.PointerX = ReadCoordinate(ref r, state.PointerX, "pointer x");
@@ -189,6 +237,22 @@ internal sealed class FrameCodec
                 if (id < int.MinValue || id > int.MaxValue) throw r.Fault($"touch id {id} is outside the range of an int");
                 state.Touches.Add(new TouchPoint((int)id, r.Finite("touch x"), r.Finite("touch y")));
             }
+        }
+        int used = (int)(extension & FrameExtension.UsedMask);
+        if (used > ReplayFormat.DeviceKindCount) throw r.Fault($"the device used, {used - 1}, is not one this format version knows");
+        state.Used = used == 0 ? null : (InputDeviceKind)(used - 1);
+        Array.Clear(state.Pad.Pressed);
+        if ((extension & FrameExtension.PadButtons) != 0) ReadListed(ref r, padHeld, state.Pad.Pressed, "pad buttons", "pad button");
+        if ((extension & FrameExtension.Stick) != 0)
+        {
+            state.Pad.StickX = r.Finite("stick x");
+            state.Pad.StickY = r.Finite("stick y");
+        }
+        state.Typed.Clear();
+        if ((extension & FrameExtension.Typed) != 0)
+        {
+            int count = (int)r.Varint(1, ReplayFormat.MaxTypedChars, "count of characters typed");
+            for (int c = 0; c < count; c++) state.Typed.Append((char)r.Varint(0, char.MaxValue, "a character typed"));
         }
     }
 }

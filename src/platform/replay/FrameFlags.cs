@@ -19,6 +19,6 @@ internal enum FrameFlags : byte
     PointerPressed = 32,
     /// <summary>The frame's touch points follow.</summary>
     Touches = 64,
-    /// <summary>Not used by this format version; a file that sets it is refused.</summary>
-    Reserved = 128,
+    /// <summary>A second byte of flags follows (<see cref="FrameExtension"/>): the device used, the pad, typed characters.</summary>
+    Extended = 128,
 }

@@ -17,9 +17,11 @@ internal static class ReplayChecks
             throw new ArgumentException($"the start clock {clock} is not one a world can have", nameof(h));
         Screen(h.ScreenWidth, h.ScreenHeight);
         var c = h.CarriedInput ?? throw new ArgumentException("no carried input", nameof(h));
-        if (c.KeysHeld.Length != ReplayFormat.KeyCount || c.KeysWaitingForStep.Length != ReplayFormat.KeyCount)
-            throw new ArgumentException("the carried keys are not one flag per key", nameof(h));
+        if (c.KeysHeld.Length != ReplayFormat.KeyCount) throw new ArgumentException("the carried keys are not one flag per key", nameof(h));
         Finite(c.PointerX, c.PointerY);
+        Finite(c.StickX, c.StickY);
+        if ((int)c.LastUsed < 0 || (int)c.LastUsed >= ReplayFormat.DeviceKindCount)
+            throw new ArgumentException($"the device used last, {c.LastUsed}, is not a kind of device", nameof(h));
         if (c.Touches.Count > ReplayFormat.MaxCarriedTouches)
             throw new ArgumentException($"{c.Touches.Count} carried touches (at most {ReplayFormat.MaxCarriedTouches})", nameof(h));
         foreach (var t in c.Touches) Finite(t.X, t.Y);
@@ -38,6 +40,11 @@ internal static class ReplayChecks
         if (input.Touches.Count > ReplayFormat.MaxTouches)
             throw new ArgumentOutOfRangeException(nameof(input), $"{input.Touches.Count} touches (at most {ReplayFormat.MaxTouches})");
         foreach (var t in input.Touches) Finite(t.X, t.Y);
+        Finite(input.Pad.StickX, input.Pad.StickY);
+        if (input.Typed.Length > ReplayFormat.MaxTypedChars)
+            throw new ArgumentOutOfRangeException(nameof(input), $"{input.Typed.Length} characters typed in a frame (at most {ReplayFormat.MaxTypedChars})");
+        if (input.Used is { } used && ((int)used < 0 || (int)used >= ReplayFormat.DeviceKindCount))
+            throw new ArgumentOutOfRangeException(nameof(input), $"the device used, {used}, is not a kind of device");
     }
 
     public static void Result(ReplayResult r)

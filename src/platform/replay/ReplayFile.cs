@@ -32,11 +32,15 @@ public static class ReplayFile
     /// <exception cref="ReplayFormatException">The file is refused, or is larger than <see cref="ReplayFormat.MaxFileBytes"/> (read no further than that).</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
-    public static GameReplay Read(string path) => GameReplay.Read(ReadCapped(path));
+    public static GameReplay Read(string path) => GameReplay.Read(ReadBytes(path));
 
-    // The length a file system reports is not trusted (a /proc file says 0, a device has none): read up to one
-    // byte past the cap, growing the buffer only as bytes arrive.
-    private static byte[] ReadCapped(string path)
+    /// <summary>The bytes of a replay file, unchecked but for their number.</summary>
+    /// <exception cref="ReplayFormatException">The file is larger than <see cref="ReplayFormat.MaxFileBytes"/> (read no further than that).</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    /// <remarks>The length a file system reports is not trusted (a /proc file says 0, a device has none): it reads up
+    /// to one byte past the cap, growing the buffer only as bytes arrive.</remarks>
+    public static byte[] ReadBytes(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         using var memory = new MemoryStream();

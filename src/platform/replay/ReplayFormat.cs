@@ -7,7 +7,8 @@ namespace Morvek.Platform.Replay;
 /// <remarks>
 /// A file is a head (magic, format version, the header, the result, the body's size), the body (the frames,
 /// compressed with Brotli) and a SHA-256 of everything before it. Keys are stored by their index in
-/// <see cref="Key"/>: a replay is read only by the program version that wrote it, which keeps that order.
+/// <see cref="Key"/>, a pad's buttons by theirs in <see cref="PadButton"/>: a replay is played only by the program
+/// version that wrote it, which keeps those orders.
 /// </remarks>
 public static class ReplayFormat
 {
@@ -44,8 +45,11 @@ public static class ReplayFormat
     /// <summary>Most touch points the devices report in one frame.</summary>
     public const int MaxTouches = 10;
 
-    /// <summary>Most fingers the input layer follows when a game starts: touches lifted but not yet seen by a physics step are still followed beside new ones.</summary>
+    /// <summary>Most fingers a game may start with held: more than the devices report at once, for a device that reports a finger twice.</summary>
     public const int MaxCarriedTouches = 32;
+
+    /// <summary>Most characters (UTF-16 units) typed in one frame: far more than a keyboard's sixteen a frame, for a script's text.</summary>
+    public const int MaxTypedChars = 64;
 
     /// <summary>Latest game time, in seconds, at which a game may start (about 31 years of a program running).</summary>
     public const double MaxStartSeconds = 1e9;
@@ -55,6 +59,12 @@ public static class ReplayFormat
 
     /// <summary>The keys a file may name: the values of <see cref="Key"/>, which run from 0 without gaps.</summary>
     public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>The pad's buttons a file may name: the values of <see cref="PadButton"/>, which run from 0 without gaps.</summary>
+    public static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+
+    /// <summary>The kinds of device a file may name as used last.</summary>
+    public static readonly int DeviceKindCount = Enum.GetValues<InputDeviceKind>().Length;
 
     /// <summary>Length of the SHA-256 at the end of the file.</summary>
     public const int ChecksumBytes = 32;

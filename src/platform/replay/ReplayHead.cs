@@ -1,4 +1,5 @@
 using System.Text;
+using Morvek.Platform.Input;
 
 namespace Morvek.Platform.Replay;
 
@@ -7,15 +8,15 @@ namespace Morvek.Platform.Replay;
 /// After the magic and the format version: the program version (a length byte and ASCII), the game id (16 bytes),
 /// the seed (i32), the time of recording (unix ms, i64), the start clock (seconds f64, steps and frames as varints),
 /// the screen (width, height), the carried input, the result (score i64, kills i32, lives i32, seconds f64,
-/// frames i64), then the body's frame count, game time (µs) and decompressed length. Fixed widths are little-endian.
+/// frames i64, ended u8), then the body's frame count, game time (µs) and decompressed length. Fixed widths are
+/// little-endian.
 /// </remarks>
 internal static class ReplayHead
 {
     // Room the rounding of a sum of frame durations in doubles may take beyond the sum in whole microseconds.
     internal const double SecondsSlack = 1;
 
-    private const byte PointerDownBit = 1;
-    private const byte ClaimedBit = 1, SeenBit = 2, LiftedBit = 4;
+    private const byte PointerDownBit = 1, FocusShownBit = 2;
 
     /// <summary>The magic, the format version and the header.</summary>
     public static void WriteHeader(ByteSink sink, ReplayHeader h)
@@ -38,8 +39,7 @@ internal static class ReplayHead
 
         var c = h.CarriedInput;
         WriteKeys(sink, c.KeysHeld);
-        WriteKeys(sink, c.KeysWaitingForStep);
-        sink.Byte(c.PointerDown ? PointerDownBit : (byte)0);
+        sink.Byte((byte)((c.PointerDown ? PointerDownBit : 0) | (c.FocusShown ? FocusShownBit : 0)));
         sink.Float(c.PointerX);
         sink.Float(c.PointerY);
         sink.Varint((ulong)c.Touches.Count);
@@ -48,8 +48,10 @@ internal static class ReplayHead
             sink.Signed(t.Id);
             sink.Float(t.X);
             sink.Float(t.Y);
-            sink.Byte((byte)((t.Claimed ? ClaimedBit : 0) | (t.SeenByStep ? SeenBit : 0) | (t.Lifted ? LiftedBit : 0)));
         }
+        sink.Float(c.StickX);
+        sink.Float(c.StickY);
+        sink.Byte((byte)c.LastUsed);
     }
 
     /// <summary>The result and the body's size, after the header.</summary>
@@ -60,6 +62,7 @@ internal static class ReplayHead
         sink.Int32(result.Lives);
         sink.Double(result.GameSeconds);
         sink.Int64(result.Frames);
+        sink.Byte(result.Ended ? (byte)1 : (byte)0);
 
         sink.Varint((ulong)frames);
         sink.Varint((ulong)gameMicros);
@@ -91,10 +94,10 @@ internal static class ReplayHead
 
         var carried = new ReplayCarriedInput();
         ReadKeys(ref r, carried.KeysHeld, "keys held");
-        ReadKeys(ref r, carried.KeysWaitingForStep, "keys waiting for a step");
         byte pointerBits = r.Byte();
-        if ((pointerBits & ~PointerDownBit) != 0) throw r.Fault("a pointer flag this format version does not know is set");
-        carried.PointerDown = pointerBits != 0;
+        if ((pointerBits & ~(PointerDownBit | FocusShownBit)) != 0) throw r.Fault("a pointer flag this format version does not know is set");
+        carried.PointerDown = (pointerBits & PointerDownBit) != 0;
+        carried.FocusShown = (pointerBits & FocusShownBit) != 0;
         carried.PointerX = r.Finite("pointer x");
         carried.PointerY = r.Finite("pointer y");
         int touches = (int)r.Varint(0, ReplayFormat.MaxCarriedTouches, "count of carried touches");
@@ -102,13 +105,18 @@ internal static class ReplayHead
         {
             long id = r.Signed();
             if (id < int.MinValue || id > int.MaxValue) throw r.Fault($"touch id {id} is outside the range of an int");
-            float x = r.Finite("touch x"), y = r.Finite("touch y");
-            byte bits = r.Byte();
-            if ((bits & ~(ClaimedBit | SeenBit | LiftedBit)) != 0) throw r.Fault("a touch flag this format version does not know is set");
-            carried.Touches.Add(new ReplayCarriedTouch((int)id, x, y, (bits & ClaimedBit) != 0, (bits & SeenBit) != 0, (bits & LiftedBit) != 0));
+            carried.Touches.Add(new ReplayCarriedTouch((int)id, r.Finite("touch x"), r.Finite("touch y")));
         }
+        carried.StickX = r.Finite("stick x");
+        carried.StickY = r.Finite("stick y");
+        int lastUsed = r.Byte();
+        if (lastUsed >= ReplayFormat.DeviceKindCount) throw r.Fault($"the device used last, {lastUsed}, is not one this format version knows");
+        carried.LastUsed = (InputDeviceKind)lastUsed;
 
         var result = new ReplayResult(r.Int64(), r.Int32(), r.Int32(), r.Double(), r.Int64());
+        byte ended = r.Byte();
+        if (ended > 1) throw r.Fault($"the result's end flag is {ended}, not 0 or 1");
+        result = result with { Ended = ended == 1 };
         if (result.Score < 0 || result.Kills < 0 || result.Lives < 0 || result.Frames < 0 || !(result.GameSeconds >= 0))
             throw r.Fault("the result holds a negative count or a time that is not a number");
         if (result.Frames > ReplayFormat.MaxFrames || result.GameSeconds > ReplayFormat.MaxGameMicros / 1e6 + SecondsSlack)

@@ -58,6 +58,22 @@ public sealed class GameTime : IGameClock
 
     internal void MarkSceneLoad() => SceneLoadTime = FrameTime;
 
+    /// <summary>Sets the clock to where another world's stood before a frame: its game time to the bit, its physics
+    /// steps and its frames, as though this world had run them, so that a game played again from there has its steps
+    /// and waits fall on the same instants. The program's running time starts there too, and no scene counts as loaded.</summary>
+    /// <remarks>For a new world, before its first frame: a replay of a game starts its clock where the live game's was.</remarks>
+    internal void Restart(double frameTime, long steps, long frames)
+    {
+        FrameTime = frameTime;
+        RunningTime = frameTime;
+        SceneLoadTime = frameTime;
+        stepCount = steps;
+        FrameCount = frames;
+        FrameDuration = 0;
+        FramePaused = false;
+        inStep = false;
+    }
+
     internal double AdvanceFrame(double seconds)
     {
         double d = Clamp(seconds);

@@ -22,15 +22,17 @@ internal sealed class HandMadeReplay
     public ulong StartSteps = 175, StartFrames = 210;
     public ulong ScreenWidth = 1280, ScreenHeight = 720;
     public ulong[] KeysHeld = [];
-    public ulong[] KeysWaiting = [];
     public byte PointerFlags;
     public float PointerX = 640, PointerY = 360;
-    public List<(long Id, float X, float Y, byte Flags)> CarriedTouches = new();
+    public List<(long Id, float X, float Y)> CarriedTouches = new();
     public ulong? CarriedTouchCount;
+    public float StickX, StickY;
+    public byte LastUsed;
     public long Score = 100;
     public int Kills = 10, Lives = 0;
     public double GameSeconds = 1;
     public long ResultFrames = 60;
+    public byte Ended;
 
     /// <summary>The frames, uncompressed; <see cref="Frame"/> appends one.</summary>
     public Bytes Body = new();
@@ -42,10 +44,12 @@ internal sealed class HandMadeReplay
     public byte[] Trailer = [];
     public bool RightChecksum = true;
 
-    /// <summary>Appends a frame of this duration with no input change.</summary>
-    public HandMadeReplay Frame(int micros = 16_667, byte flags = 0, Action<Bytes>? rest = null)
+    /// <summary>Appends a frame of this duration with no input change; flag 128 takes the second byte of flags, <paramref name="extension"/>.</summary>
+    public HandMadeReplay Frame(int micros = 16_667, byte flags = 0, Action<Bytes>? rest = null, byte extension = 0)
     {
-        Body.Byte(flags).Varint((ulong)micros);
+        Body.Byte(flags);
+        if ((flags & 128) != 0) Body.Byte(extension);
+        Body.Varint((ulong)micros);
         rest?.Invoke(Body);
         FramesWritten++;
         if ((flags & 1) == 0) MicrosWritten += (ulong)micros;
@@ -74,12 +78,11 @@ internal sealed class HandMadeReplay
         b.Double(StartSeconds).Varint(StartSteps).Varint(StartFrames).Varint(ScreenWidth).Varint(ScreenHeight);
         b.Varint((ulong)KeysHeld.Length);
         foreach (var k in KeysHeld) b.Varint(k);
-        b.Varint((ulong)KeysWaiting.Length);
-        foreach (var k in KeysWaiting) b.Varint(k);
         b.Byte(PointerFlags).Float(PointerX).Float(PointerY);
         b.Varint(CarriedTouchCount ?? (ulong)CarriedTouches.Count);
-        foreach (var t in CarriedTouches) b.Signed(t.Id).Float(t.X).Float(t.Y).Byte(t.Flags);
-        b.Int64(Score).Int32(Kills).Int32(Lives).Double(GameSeconds).Int64(ResultFrames);
+        foreach (var t in CarriedTouches) b.Signed(t.Id).Float(t.X).Float(t.Y);
+        b.Float(StickX).Float(StickY).Byte(LastUsed);
+        b.Int64(Score).Int32(Kills).Int32(Lives).Double(GameSeconds).Int64(ResultFrames).Byte(Ended);
         b.Varint(FrameCount ?? FramesWritten).Varint(GameMicros ?? MicrosWritten).Varint(BodyLength ?? (ulong)Body.Length);
         return b.ToArray();
     }
@@ -99,19 +102,17 @@ internal sealed class HandMadeReplay
         at += 1 + file[at];
         at += 16 + 4 + 8 + 8;
         for (int i = 0; i < 4; i++) SkipVarint(file, ref at);
-        for (int list = 0; list < 2; list++)
-        {
-            int keys = file[at++];
-            for (int k = 0; k < keys; k++) SkipVarint(file, ref at);
-        }
+        int keys = file[at++];
+        for (int k = 0; k < keys; k++) SkipVarint(file, ref at);
         at += 1 + 4 + 4;
         int touches = file[at++];
         for (int t = 0; t < touches; t++)
         {
             SkipVarint(file, ref at);
-            at += 4 + 4 + 1;
+            at += 4 + 4;
         }
-        at += 8 + 4 + 4 + 8 + 8;
+        at += 4 + 4 + 1;
+        at += 8 + 4 + 4 + 8 + 8 + 1;
         for (int i = 0; i < 3; i++) SkipVarint(file, ref at);
         return at;
     }

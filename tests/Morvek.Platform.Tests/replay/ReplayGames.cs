@@ -86,9 +86,11 @@ internal static class ReplayGames
     {
         var carried = new ReplayCarriedInput { PointerX = 640, PointerY = 360, PointerDown = true };
         carried.KeysHeld[(int)Key.Left] = true;
-        carried.KeysWaitingForStep[(int)Key.Space] = true;
-        carried.Touches.Add(new ReplayCarriedTouch(0, 640, 360, Claimed: false, SeenByStep: true, Lifted: false));
-        carried.Touches.Add(new ReplayCarriedTouch(3, 10.5f, 700, Claimed: true, SeenByStep: false, Lifted: true));
+        carried.StickX = -0.75f;
+        carried.LastUsed = InputDeviceKind.Keyboard;
+        carried.FocusShown = true;
+        carried.Touches.Add(new ReplayCarriedTouch(0, 640, 360));
+        carried.Touches.Add(new ReplayCarriedTouch(3, 10.5f, 700));
         var writer = new ReplayWriter(Header(carried));
         int frame = 0;
         foreach (var (micros, input) in Played(1.2, 60, seed: 11))

@@ -13,8 +13,7 @@ public class ReplayLayoutTests
         var carried = new ReplayCarriedInput { PointerX = 640, PointerY = 360, PointerDown = true };
         carried.KeysHeld[(int)Key.Left] = true;
         carried.KeysHeld[(int)Key.Z] = true;
-        carried.KeysWaitingForStep[(int)Key.Space] = true;
-        carried.Touches.Add(new ReplayCarriedTouch(-2, 1.5f, 2.5f, Claimed: true, SeenByStep: false, Lifted: true));
+        carried.Touches.Add(new ReplayCarriedTouch(-2, 1.5f, 2.5f));
         var header = ReplayGames.Header(carried);
         var writer = new ReplayWriter(header);
         var s = new InputState { PointerX = 640, PointerY = 360, PointerDown = true };
@@ -34,10 +33,10 @@ public class ReplayLayoutTests
 
         var hand = new HandMadeReplay
         {
-            KeysHeld = [(ulong)Key.Left, (ulong)Key.Z], KeysWaiting = [(ulong)Key.Space], PointerFlags = 1,
+            KeysHeld = [(ulong)Key.Left, (ulong)Key.Z], PointerFlags = 1,
             Score = 2470, Kills = 97, Lives = 3, GameSeconds = 0.033067, ResultFrames = 3,
         };
-        hand.CarriedTouches.Add((-2, 1.5f, 2.5f, 1 | 4));
+        hand.CarriedTouches.Add((-2, 1.5f, 2.5f));
         // Pointer held, no change; then screen, keys (Left let go, Right pressed), the pointer 3 pixels left and to a
         // fraction; then paused, the button let go and one touch.
         hand.Frame(16_667, 16);

@@ -193,12 +193,15 @@ public class ReplayRoundTripTests
         else
         {
             Array.Fill(carried.KeysHeld, true);
-            Array.Fill(carried.KeysWaitingForStep, true);
+            carried.StickX = -1;
+            carried.StickY = 1e-40f;
+            carried.LastUsed = (InputDeviceKind)(ReplayFormat.DeviceKindCount - 1);
+            carried.FocusShown = true;
             carried.PointerDown = true;
             carried.PointerX = float.MaxValue;
             carried.PointerY = 1e-40f;
             for (int i = 0; i < ReplayFormat.MaxCarriedTouches; i++)
-                carried.Touches.Add(new ReplayCarriedTouch(i == 0 ? int.MinValue : int.MaxValue - i, i * 0.5f, -i, i % 2 == 1, i % 4 >= 2, i % 8 >= 4));
+                carried.Touches.Add(new ReplayCarriedTouch(i == 0 ? int.MinValue : int.MaxValue - i, i * 0.5f, -i));
             double seconds = ReplayFormat.MaxStartSeconds;
             header = new ReplayHeader
             {
@@ -219,7 +222,8 @@ public class ReplayRoundTripTests
             (h.ProgramVersion, h.GameId, h.Seed, h.StartClock, h.ScreenWidth, h.ScreenHeight, h.RecordedAt));
         var c = h.CarriedInput;
         Assert.Equal(header.CarriedInput.KeysHeld, c.KeysHeld);
-        Assert.Equal(header.CarriedInput.KeysWaitingForStep, c.KeysWaitingForStep);
+        Assert.Equal((BitConverter.SingleToInt32Bits(header.CarriedInput.StickX), BitConverter.SingleToInt32Bits(header.CarriedInput.StickY), header.CarriedInput.LastUsed, header.CarriedInput.FocusShown),
+            (BitConverter.SingleToInt32Bits(c.StickX), BitConverter.SingleToInt32Bits(c.StickY), c.LastUsed, c.FocusShown));
         Assert.Equal((BitConverter.SingleToInt32Bits(header.CarriedInput.PointerX), BitConverter.SingleToInt32Bits(header.CarriedInput.PointerY), header.CarriedInput.PointerDown),
             (BitConverter.SingleToInt32Bits(c.PointerX), BitConverter.SingleToInt32Bits(c.PointerY), c.PointerDown));
         Assert.Equal(header.CarriedInput.Touches, c.Touches);

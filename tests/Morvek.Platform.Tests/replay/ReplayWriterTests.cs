@@ -21,13 +21,13 @@ public class ReplayWriterTests
         ["33 carried touches"] = h =>
         {
             var c = new ReplayCarriedInput();
-            c.Touches.AddRange(Enumerable.Range(0, 33).Select(i => new ReplayCarriedTouch(i, 0, 0, false, false, false)));
+            c.Touches.AddRange(Enumerable.Range(0, 33).Select(i => new ReplayCarriedTouch(i, 0, 0)));
             return With(h, carried: c);
         },
         ["a carried touch that is not a number"] = h =>
         {
             var c = new ReplayCarriedInput();
-            c.Touches.Add(new ReplayCarriedTouch(0, 0, float.NaN, false, false, false));
+            c.Touches.Add(new ReplayCarriedTouch(0, 0, float.NaN));
             return With(h, carried: c);
         },
     };

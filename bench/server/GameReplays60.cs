@@ -1,0 +1,51 @@
+using System.Security.Cryptography;
+using Morvek.Platform.Replay;
+using Morvek.Server.Tests;
+
+namespace Morvek.Server.Bench;
+
+/// <summary>Replays of real games of about a minute, played here, and as many distinct files of them as a load needs.</summary>
+/// <remarks>
+/// A server refuses a game id or a file it has stored, so each report needs a file of its own. Playing a game costs
+/// what verifying it does, so a few games are played and each report gets one of them under a new game id: a new
+/// file whose verification plays the whole game again, as an honest report's would.
+/// </remarks>
+public sealed class GameReplays60
+{
+    private readonly List<byte[]> games = new();
+    private readonly List<double> seconds = new();
+
+    /// <summary>Plays games from seed 1 on and keeps up to <paramref name="count"/> that ended after 45 to 75 s.</summary>
+    public GameReplays60(int count)
+    {
+        for (int seed = 1; games.Count < count && seed < count * 40; seed++)
+        {
+            byte[] file = RecordedGame.Played(seed);
+            double length = GameReplay.Read(file).Result.GameSeconds;
+            if (length is < 45 or > 75) continue;
+            games.Add(file);
+            seconds.Add(length);
+        }
+        if (games.Count == 0) throw new InvalidOperationException("no game of about a minute was played");
+        // The one place this bench writes into a file: read back, it must still be its game under another id.
+        var copy = GameReplay.Read(File(0));
+        if (copy.Header.GameId.Equals(GameReplay.Read(games[0]).Header.GameId)) throw new InvalidOperationException("the game id was not replaced");
+    }
+
+    /// <summary>The games' mean length in game seconds.</summary>
+    public double MeanSeconds => seconds.Average();
+
+    public int Count => games.Count;
+
+    /// <summary>Game <paramref name="n"/> % count under a new game id.</summary>
+    /// <remarks>The id is written over the old one where the uncompressed header holds it (after the magic, the format
+    /// version and the program version) and the checksum made again: microseconds, so the load is not the bench's.</remarks>
+    public byte[] File(int n)
+    {
+        byte[] file = (byte[])games[n % games.Count].Clone();
+        int at = ReplayFormat.Magic.Length + 2 + 1 + file[ReplayFormat.Magic.Length + 2];
+        RandomNumberGenerator.Fill(file.AsSpan(at, ReplayGameId.Bytes));
+        SHA256.HashData(file.AsSpan(0, file.Length - SHA256.HashSizeInBytes), file.AsSpan(file.Length - SHA256.HashSizeInBytes));
+        return file;
+    }
+}

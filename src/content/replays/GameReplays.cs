@@ -1,0 +1,117 @@
+using System.Reflection;
+using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Replay;
+using Morvek.Platform.Settings;
+
+namespace Morvek.Content.Replays;
+
+/// <summary>The game's replays: the program version they carry, the game as the replay runner plays it, and the
+/// verification of a file, the one door a verifier (the program's --verify, a server) goes through.</summary>
+/// <remarks>
+/// A game's shared state is its classes' statics, so one game runs at a time in a process (in a load context):
+/// verifications called from several threads take turns. Each starts from a fresh world; what earlier games left in
+/// the statics is reset by the game's own start.
+/// </remarks>
+public static class GameReplays
+{
+    private static readonly object OneGameAtATime = new();
+
+    /// <summary>The version of the program, as a replay carries it: the build's informational version, which the SDK
+    /// ends with the commit it was built from (a build of uncommitted changes carries its commit's version).</summary>
+    public static string ProgramVersion { get; } = ReadProgramVersion();
+
+    /// <summary>The game as a <see cref="ReplayRun"/> plays it: in worlds from <paramref name="newWorld"/> (by default
+    /// <see cref="NewWorld"/>), in the game's scene, its result read from its shared state.</summary>
+    public static ReplayGame Game(Func<World>? newWorld = null) =>
+        new(newWorld ?? (() => NewWorld()), SceneIndex.Game, GameResult.Read);
+
+    /// <summary>A world as the program starts with it, with the game's content installed: settings kept in memory
+    /// (nothing stored), no games service (nothing reported), faults logged to <paramref name="log"/> (none by default).</summary>
+    public static World NewWorld(ISettingsStore? settings = null, TextWriter? log = null)
+    {
+        var world = new World(new WorldOptions { Settings = settings ?? new MemorySettingsStore(), LogWriter = log ?? TextWriter.Null, CatchFaults = true });
+        GameContent.Install(world);
+        return world;
+    }
+
+    /// <summary>Reads a replay file, plays its game again in a fresh world and compares the result with the recorded one.</summary>
+    /// <remarks>
+    /// Untrusted bytes are safe: a file the format refuses, one of another program version, or one whose game cannot
+    /// be played is refused with its reason; a game is at most two hours of game time and a bounded number of frames,
+    /// so every call ends. Safe to call repeatedly and from several threads (the calls take turns).
+    /// </remarks>
+    public static ReplayVerification Verify(ReadOnlySpan<byte> file, CancellationToken cancel = default)
+    {
+        GameReplay replay;
+        try
+        {
+            replay = GameReplay.Read(file);
+        }
+        catch (ReplayFormatException e)
+        {
+            return new ReplayVerification { Refused = Reason(e.Reason), Message = e.Message };
+        }
+        var recorded = ReplayNumbers.Of(replay.Result);
+        string id = replay.Header.GameId.ToString(), version = replay.Header.ProgramVersion;
+        if (VersionProblem(version) is string problem)
+            return new ReplayVerification { Refused = Reason(ReplayFormatReason.Version), GameId = id, ProgramVersion = version, Recorded = recorded, Message = problem };
+        ReplayResult measured;
+        bool diverged;
+        lock (OneGameAtATime)
+        {
+            try
+            {
+                using var run = new ReplayRun(replay, Game());
+                measured = run.RunToEnd(cancel);
+                diverged = run.Diverged;
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // Nothing the file holds should come here; if it does, the file is refused rather than the caller stopped.
+                return new ReplayVerification
+                {
+                    Refused = Reason(ReplayFormatReason.Malformed), GameId = id, ProgramVersion = version, Recorded = recorded,
+                    Message = $"the game could not be played again: {e.GetType().Name}: {e.Message}",
+                };
+            }
+        }
+        bool equal = measured == replay.Result;
+        return new ReplayVerification
+        {
+            Equal = equal,
+            GameId = id,
+            ProgramVersion = version,
+            Measured = ReplayNumbers.Of(measured),
+            Recorded = recorded,
+            Message = equal ? null
+                : diverged ? $"played again, the game ran otherwise than recorded at frame {measured.Frames + 1}"
+                : "played again, the game comes to another result than the one recorded",
+        };
+    }
+
+    /// <summary>Why a replay recorded by program version <paramref name="version"/> is not played here, or null when it is this one's.</summary>
+    public static string? VersionProblem(string version) => version == ProgramVersion ? null
+        : $"recorded by version {version} of the program, and this is {ProgramVersion}: a replay plays only in the version that recorded it";
+
+    /// <summary><see cref="Verify"/> as its JSON line, for a caller that holds none of this assembly's types (a server's load context).</summary>
+    /// <remarks>Cancelled by <paramref name="cancel"/> between frames, with <see cref="OperationCanceledException"/>.</remarks>
+    public static string VerifyJson(byte[] file, CancellationToken cancel) => Verify(file, cancel).ToJson();
+
+    private static string Reason(ReplayFormatReason reason) => reason switch
+    {
+        ReplayFormatReason.Checksum => "checksum",
+        ReplayFormatReason.Version => "version",
+        ReplayFormatReason.TooLong => "too long",
+        _ => "malformed",
+    };
+
+    // The replay format holds up to 64 printable ASCII characters.
+    private static string ReadProgramVersion()
+    {
+        string text = typeof(GameReplays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+        var printable = new string(text.Where(c => c is >= ' ' and <= '~').Take(ReplayFormat.MaxProgramVersionLength).ToArray());
+        return printable.Length > 0 ? printable : "unknown";
+    }
+}

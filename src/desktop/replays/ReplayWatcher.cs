@@ -1,0 +1,209 @@
+using Morvek.Content.Replays;
+using Morvek.Desktop.Cli;
+using Morvek.Desktop.Input;
+using Morvek.Desktop.Loop;
+using Morvek.Desktop.Window;
+using Morvek.Game.Presentation;
+using Morvek.Platform.Audio;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
+using Morvek.Platform.Replay;
+using Morvek.Platform.Settings;
+using Raylib_cs;
+using PlatformLog = Morvek.Platform.Log.Log;
+
+namespace Morvek.Desktop.Replays;
+
+/// <summary>A replay watched in the window: its game played again in a world of its own, with the game's look and
+/// sound, under a small bar of the watcher's keys.</summary>
+/// <remarks>
+/// The watcher's keys are read from the window apart from the game: the game's only input is the recording, and
+/// the world it plays in keeps its settings in memory and reports to no service, so nothing of a watch is stored.
+/// Space pauses, Right and Left step through 1×, 2× and 4×, R plays it again from the start, Esc ends the watch.
+/// </remarks>
+public sealed class ReplayWatcher
+{
+    private const int BarHeight = 30;
+    private const int BarFontSize = 20;
+    private const int BarMargin = 10;
+
+    private readonly GameReplay replay;
+    private readonly WindowHost window;
+    private readonly bool muted;
+    private readonly bool quitAtEnd;
+    private readonly LaunchOptions? options;
+    private readonly AudioLevels levels;
+    private readonly WatchPace pace = new();
+    private readonly RaylibInput keys = new();
+    private readonly InputState pressed = new();
+    private ReplayRun? run;
+    private bool restart, quit, leaving;
+
+    private ReplayWatcher(GameReplay replay, WindowHost window, bool muted, bool quitAtEnd, LaunchOptions? options = null, AudioLevels? levels = null)
+    {
+        this.levels = levels ?? AudioLevels.Full;
+        this.options = options;
+        this.replay = replay;
+        this.window = window;
+        this.muted = muted;
+        this.quitAtEnd = quitAtEnd;
+    }
+
+    /// <summary>The result the watched game had come to when the watch ended.</summary>
+    public ReplayResult Result { get; private set; }
+
+    /// <summary>--replay FILE: opens the window and watches the replay until Esc or the window closes; 2 for a file it refuses.</summary>
+    public static int RunCommand(LaunchOptions o, string path, string dataFolder, PlatformLog log, TextWriter output, TextWriter error)
+    {
+        GameReplay replay;
+        try
+        {
+            replay = ReplayFile.Read(path);
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("morvek: --replay: " + Printable.Escape($"{path}: {e.Message}"));
+            return CommandLine.UsageError;
+        }
+        if (OtherVersion(replay) is string other)
+        {
+            error.WriteLine("morvek: --replay: " + Printable.Escape($"{path}: {other}"));
+            return CommandLine.UsageError;
+        }
+        // The window is the recorded screen's size, so the picture is the one the player saw.
+        int width = o.WindowSizeGiven ? o.WindowWidth : Math.Max(WindowSizeParser.MinSide, replay.Header.ScreenWidth);
+        int height = o.WindowSizeGiven ? o.WindowHeight : Math.Max(WindowSizeParser.MinSide, replay.Header.ScreenHeight);
+        WindowHost window;
+        try
+        {
+            window = new WindowHost(width, height, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds);
+        }
+        catch (NoDisplayException e)
+        {
+            error.WriteLine("morvek: " + e.Message);
+            return 1;
+        }
+        using (window)
+        {
+            // Settings in memory: the window opens where it is told and remembers nothing.
+            window.Show(new MemorySettingsStore(), width, height, sizeGiven: true, o.Fullscreen);
+            var watcher = new ReplayWatcher(replay, window, o.Mute, o.QuitWhenWatched, o);
+            watcher.Watch();
+            output.WriteLine(new ReplayVerification
+            {
+                Equal = watcher.Result == replay.Result,
+                GameId = replay.Header.GameId.ToString(),
+                ProgramVersion = replay.Header.ProgramVersion,
+                Measured = ReplayNumbers.Of(watcher.Result),
+                Recorded = ReplayNumbers.Of(replay.Result),
+            }.ToJson());
+        }
+        return 0;
+    }
+
+    /// <summary>WATCH on a screen: watches the file in the program's window; false when the window was closed meanwhile.</summary>
+    public static bool WatchFromShelf(string path, WindowHost window, World programWorld, PlatformLog log)
+    {
+        GameReplay replay;
+        try
+        {
+            replay = ReplayFile.Read(path);
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the replay {path} cannot be watched: {e.Message}");
+            return window.KeepRunning;
+        }
+        if (OtherVersion(replay) is string other)
+        {
+            log.Warning($"the replay {path} cannot be watched: {other}");
+            return window.KeepRunning;
+        }
+        // Heard at the player's own volumes; the program's world takes the sound back afterwards.
+        new ReplayWatcher(replay, window, programWorld.Audio.Muted, quitAtEnd: false, levels: programWorld.Audio.Levels).Watch();
+        programWorld.Audio.Backend = window.Audio;
+        return window.KeepRunning;
+    }
+
+    private static string? OtherVersion(GameReplay replay) => GameReplays.VersionProblem(replay.Header.ProgramVersion);
+
+    // The loop of the program, once for each time the replay is played from its start.
+    private void Watch()
+    {
+        do
+        {
+            restart = false;
+            pace.Reset();
+            using (run = new ReplayRun(replay, GameReplays.Game(NewWorld)))
+            {
+                // --quit-after and --capture count the replay's game time from its start.
+                double start = run.World.Time.FrameTime;
+                var capture = options is { CaptureFile: string file } ? (file, start + (options.CaptureAt ?? 0)) : ((string, double)?)null;
+                var loop = new GameLoop(run.World, window, options?.QuitAfter, capture, null)
+                {
+                    RunFrame = Frame,
+                    AfterFrame = DrawBar,
+                    Stop = () => quit || restart || quitAtEnd && run.Done,
+                };
+                loop.Run();
+                Result = run.Result;
+            }
+        }
+        while (restart && !quit && window.KeepRunning);
+    }
+
+    // A world of its own, drawn in the window and heard through its sound; nothing it does is kept. The first game's
+    // hint of the controls is taken as seen, as it was for all but a data folder's first game.
+    private World NewWorld()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(ControlsHint.ShownKey, 1);
+        var world = GameReplays.NewWorld(settings);
+        world.Renderer = window.Renderer;
+        world.Audio.Levels = levels;
+        world.Audio.Muted = muted;
+        world.Audio.Backend = window.Audio;
+        return world;
+    }
+
+    private void Frame(double seconds)
+    {
+        ReadKeys();
+        var r = run!;
+        int ran = pace.Advance(seconds, () => r.Done ? double.PositiveInfinity : r.NextSeconds, r.Step);
+        // Paused or between recorded frames, the window still shows the game as it stands.
+        if (ran == 0) r.World.Renderer?.RenderFrame(r.World);
+    }
+
+    private void ReadKeys()
+    {
+        pressed.BeginFrame();
+        keys.Poll(pressed, 0);
+        // The watch ends as Esc is let go: held into the program's own screens, it would go back from them too.
+        if (Pressed(Key.Escape)) leaving = true;
+        if (leaving && !pressed.KeyDown[(int)Key.Escape]) quit = true;
+        if (Pressed(Key.Space)) pace.Paused = !pace.Paused;
+        if (Pressed(Key.Right)) pace.Faster();
+        if (Pressed(Key.Left)) pace.Slower();
+        if (Pressed(Key.R)) restart = true;
+    }
+
+    private bool Pressed(Key key) => pressed.KeyPressed[(int)key];
+
+    private void DrawBar(World world)
+    {
+        var r = run!;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, h - BarHeight, w, BarHeight, new Color(0, 0, 0, 170));
+        string state = r.Done ? "END" : pace.Paused ? "PAUSED" : $"{pace.Speed}x";
+        string text = $"REPLAY  {state}  {Clock(r.Result.GameSeconds)} / {Clock(replay.GameMicros / 1e6)}  SCORE {r.Result.Score}"
+            + "    SPACE pause  LEFT/RIGHT speed  R restart  ESC quit";
+        Raylib.DrawText(text, BarMargin, h - BarHeight + (BarHeight - BarFontSize) / 2, BarFontSize, Color.White);
+    }
+
+    private static string Clock(double seconds)
+    {
+        int s = (int)Math.Max(0, seconds);
+        return $"{s / 60}:{s % 60:00}";
+    }
+}

@@ -1,0 +1,70 @@
+using Morvek.Content.Replays;
+using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
+using Morvek.Platform.Input;
+using Morvek.Platform.Replay;
+
+namespace Morvek.Server.Tests;
+
+/// <summary>A game of the real game played here and recorded as the program records it: from the frame that loads the
+/// game's scene to the frame it ends in, each frame's microseconds and the device state the game polled.</summary>
+internal static class RecordedGame
+{
+    private const int Micros = 16_667;
+
+    /// <summary>A game whose player fires the way it faces twice a second and walks now and then, to its end or, with
+    /// <paramref name="leaveAfterSeconds"/>, left unfinished then.</summary>
+    public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null)
+    {
+        var world = GameReplays.NewWorld();
+        world.Starts.ForcedSeed = seed;
+        world.Input.Device = new Player();
+        world.Scenes.Load(SceneIndex.Game);
+        ReplayWriter? writer = null;
+        double start = 0;
+        for (int frame = 0; frame < 2 * 60 * 60 * 60; frame++)
+        {
+            world.RunFrame(ReplayFormat.ToSeconds(Micros));
+            if (writer is null)
+            {
+                var s = world.Starts.Latest!;
+                start = s.Clock.Seconds;
+                writer = new ReplayWriter(new ReplayHeader
+                {
+                    ProgramVersion = programVersion ?? GameReplays.ProgramVersion, GameId = ReplayGameId.NewRandom(), Seed = s.Seed,
+                    RecordedAt = DateTimeOffset.UtcNow, StartClock = s.Clock, ScreenWidth = s.ScreenWidth, ScreenHeight = s.ScreenHeight,
+                    CarriedInput = s.Carried,
+                });
+            }
+            writer.AddFrame(Micros, world.Time.FramePaused, (world.Screen.Width, world.Screen.Height), world.Input.Raw);
+            var outcome = GameResult.Read(world);
+            if (leaveAfterSeconds is double leave && world.Time.FrameTime - start >= leave)
+                return writer.Finish(new ReplayResult(outcome.Score, outcome.Kills, outcome.Lives, world.Time.FrameTime - start, writer.FrameCount, false));
+            if (outcome.Ended)
+                return writer.Finish(new ReplayResult(outcome.Score, outcome.Kills, outcome.Lives, world.Time.FrameTime - start, writer.FrameCount, true));
+        }
+        throw new InvalidOperationException("the recorded game did not end");
+    }
+
+    /// <summary>The file of <paramref name="file"/>'s game with its score claimed <paramref name="more"/> higher, checksum made right.</summary>
+    public static byte[] ClaimingMore(byte[] file, long more)
+    {
+        var replay = GameReplay.Read(file);
+        var writer = new ReplayWriter(replay.Header);
+        var state = new InputState();
+        using (var frames = replay.OpenFrames())
+            while (frames.Next(state)) writer.AddFrame(frames.Micros, frames.Paused, (frames.ScreenWidth, frames.ScreenHeight), state);
+        return writer.Finish(replay.Result with { Score = replay.Result.Score + more });
+    }
+
+    private sealed class Player : IInputDevice
+    {
+        public void Poll(InputState state, double time)
+        {
+            state.SetKey(Key.Space, (int)(time * 4) % 2 == 0);
+            // Now one way, now the other: walkers come from both edges.
+            state.SetKey(Key.Left, (int)time % 6 == 3);
+            state.SetKey(Key.Right, (int)time % 6 == 0);
+        }
+    }
+}
