@@ -4,7 +4,8 @@ using Morvek.Server.Tests;
 
 namespace Morvek.Server.Bench;
 
-/// <summary>Replays of real games of about a minute, played here, and as many distinct files of them as a load needs.</summary>
+/// <summary>Replays of real games of about a minute, played here by the built-in player (which plays for 50 s and then
+/// stands still until the game ends), and as many distinct files of them as a load needs.</summary>
 /// <remarks>
 /// A server refuses a game id or a file it has stored, so each report needs a file of its own. Playing a game costs
 /// what verifying it does, so a few games are played and each report gets one of them under a new game id: a new
@@ -20,7 +21,7 @@ public sealed class GameReplays60
     {
         for (int seed = 1; games.Count < count && seed < count * 40; seed++)
         {
-            byte[] file = RecordedGame.Played(seed);
+            byte[] file = RecordedGame.Played(seed, player: world => new MinuteOfPlay(world));
             double length = GameReplay.Read(file).Result.GameSeconds;
             if (length is < 45 or > 75) continue;
             games.Add(file);

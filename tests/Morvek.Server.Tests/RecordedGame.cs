@@ -1,6 +1,7 @@
 using Morvek.Content.Replays;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Platform.Replay;
 
@@ -12,13 +13,14 @@ internal static class RecordedGame
 {
     private const int Micros = 16_667;
 
-    /// <summary>A game whose player fires the way it faces twice a second and walks now and then, to its end or, with
-    /// <paramref name="leaveAfterSeconds"/>, left unfinished then.</summary>
-    public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null)
+    /// <summary>A game whose player fires the way it faces twice a second and walks now and then (or
+    /// <paramref name="player"/>'s, made for the game's world), to its end or, with <paramref name="leaveAfterSeconds"/>,
+    /// left unfinished then.</summary>
+    public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null, Func<World, IInputDevice>? player = null)
     {
         var world = GameReplays.NewWorld();
         world.Starts.ForcedSeed = seed;
-        world.Input.Device = new Player();
+        world.Input.Device = player?.Invoke(world) ?? new Player();
         world.Scenes.Load(SceneIndex.Game);
         ReplayWriter? writer = null;
         double start = 0;
