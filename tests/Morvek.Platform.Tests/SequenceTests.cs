@@ -146,7 +146,7 @@ public class SequenceTests
         world.Spawn(obj);
         world.RunFrame(1.0 / 60);
         Assert.Contains("probe.after the start", log);
-        Assert.False(started!.IsRunning);
+        Assert.False(started!.Value.IsRunning);
         Assert.Equal(0, world.Sequences.Count);
         Assert.Equal(1, world.Log.Count(Log.LogLevel.Error));
     }

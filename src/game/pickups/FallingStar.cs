@@ -12,6 +12,7 @@ namespace Morvek.Game.Pickups;
 
 /// <summary>What the three kinds of star share: they fall spinning, flicker through four colours, and when the
 /// player touches one it scores, blinks the sky, shows its popup and goes 0.2 s later.</summary>
+[ReactsTo(Tags.Player)]
 public abstract class FallingStar : Behaviour
 {
     private const float SpinDegreesPerSecond = 500;
@@ -74,11 +75,15 @@ public abstract class FallingStar : Behaviour
         if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
     }
 
-    protected override void OnTriggerContact(Collider other) => StartSequence(Collect(other));
-
-    private IEnumerator Collect(Collider other)
+    // Only the player collects it, once: anything else starts no sequence at all.
+    protected override void OnTriggerContact(Collider other)
     {
-        if (other.Owner.Tag != Tags.Player || collected) yield break;
+        if (other.Owner.Tag != Tags.Player || collected) return;
+        StartSequence(Collect());
+    }
+
+    private IEnumerator Collect()
+    {
         StopFalling();
         collected = true;
         CameraScript.Blink = true;

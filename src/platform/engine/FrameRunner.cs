@@ -124,7 +124,8 @@ internal sealed class FrameRunner
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.HasStarted || !b.IsActiveAndEnabled) continue;
-            if ((b.Moments & Moments.Contact) == 0) continue;
+            // A behaviour is told only of the tags it reacts to, as the contact tests assume when they pass pairs over.
+            if ((b.Moments & Moments.Contact) == 0 || !ContactInterest.Hears(b, other.Owner.Tag)) continue;
             try { b.OnTriggerContact(other); }
             catch (Exception e) when (faults.Caught(e, b.GetType().Name)) { }
         }
