@@ -83,6 +83,8 @@ internal sealed class ObjectLifecycle
     private SceneObject Made(Template template)
     {
         if (!template.Reusable) return template.Build();
+        // Built at the first instance, the prototype also checks that the body holds no behaviour.
+        _ = template.Prototype;
         var root = bodies.Take(template);
         if (root is null) root = template.Build();
         else template.AddBehaviours(root);
