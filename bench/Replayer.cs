@@ -4,7 +4,8 @@ using Raylib_cs;
 
 namespace Morvek.Bench;
 
-/// <summary>raylib alone making a recorded frame's drawing calls again: one walk over the frame's flat arrays.</summary>
+/// <summary>raylib alone making a recorded frame's drawing calls again: one walk over the frame's flat arrays, each call
+/// through the same door as the game's (<see cref="RlglCalls"/> for vertices and colours).</summary>
 public static class Replayer
 {
     /// <summary>Makes every call of <paramref name="frame"/>, between the caller's BeginDrawing and EndDrawing.</summary>
@@ -29,14 +30,14 @@ public static class Replayer
                     break;
                 case GlCommandKind.Color:
                     int c = n[ni++];
-                    Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+                    RlglCalls.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
                     break;
                 case GlCommandKind.Vertex2:
-                    Rlgl.Vertex2f(f[fi], f[fi + 1]);
+                    RlglCalls.Vertex2f(f[fi], f[fi + 1]);
                     fi += 2;
                     break;
                 case GlCommandKind.Vertex3:
-                    Rlgl.Vertex3f(f[fi], f[fi + 1], f[fi + 2]);
+                    RlglCalls.Vertex3f(f[fi], f[fi + 1], f[fi + 2]);
                     fi += 3;
                     break;
                 case GlCommandKind.Flush: Rlgl.DrawRenderBatchActive(); break;

@@ -43,7 +43,7 @@ public static class Launcher
         WindowHost? window;
         try
         {
-            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds);
+            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds, o.Msaa);
             if (window is not null) window.Keys.EscapeQuits = o.Autoplay;
         }
         catch (NoDisplayException e)

@@ -81,6 +81,7 @@ public static class CommandLine
         private readonly Option<double?> traceTo = new("--trace-to") { Description = "trace up to this game time", CustomParser = r => Seconds(r, "--trace-to") };
         private readonly Option<string?> player = new("--player") { Description = "the name under which scores go to the leaderboard" };
         private readonly Option<bool> mute = new("--mute") { Description = "open no sound device" };
+        private readonly Option<string?> msaa = new("--msaa") { Description = "smooth edges (4x MSAA): on or off; on by default, off on a software renderer" };
 
         public RootCommand Root()
         {
@@ -89,12 +90,13 @@ public static class CommandLine
                 opt.Validators.Add(r => Check(r, name, r.GetValueOrDefault<string?>() is "" ? "must not be empty" : null));
             dataDir.Validators.Add(r => Check(r, "--data-dir", DataDirError(r.GetValueOrDefault<string?>())));
             input.Validators.Add(r => Check(r, "--input", r.GetValueOrDefault<string?>() is { Length: > 0 } f ? InputFile.Problem(f) : null));
+            msaa.Validators.Add(r => Check(r, "--msaa", r.GetValueOrDefault<string?>() is null or "on" or "off" ? null : $"expected on or off, not \"{r.GetValueOrDefault<string?>()}\""));
             player.Validators.Add(r => Check(r, "--player", r.GetValueOrDefault<string?>() is { Length: > PlayerName.MaxLength } ? $"at most {PlayerName.MaxLength} characters" : null));
 
             var root = new RootCommand("Morvek: a zombie, humans and bears, things falling from the sky.")
             {
                 window, fullscreen, keyboard, dataDir, seed, scene, headless, fps, autoplay, quitAfter,
-                capture, captureAt, input, record, trace, traceFrom, traceTo, player, mute,
+                capture, captureAt, input, record, trace, traceFrom, traceTo, player, mute, msaa,
             };
             root.TreatUnmatchedTokensAsErrors = true;
             root.Action = new RootCommandAction();
@@ -126,6 +128,7 @@ public static class CommandLine
                 TraceTo = r.GetValue(traceTo),
                 Player = r.GetValue(player),
                 Mute = r.GetValue(mute),
+                Msaa = r.GetValue(msaa) is { } m ? m == "on" : null,
             };
         }
 

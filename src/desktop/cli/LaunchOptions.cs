@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     public string? Player { get; init; }
     public bool Mute { get; init; }
 
+    /// <summary>4x MSAA on or off; null leaves it to the renderer (on, but off on a software one).</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Frames a second the window aims at; 0 runs as fast as it can (benchmarks). Not an option of the command line.</summary>
     public int WindowFps { get; init; } = 60;
 

@@ -33,7 +33,7 @@ internal static class Gl
     public static void Color4ub(byte r, byte g, byte b, byte a)
     {
         Note(GlCommandKind.Color, r | g << 8 | b << 16 | a << 24);
-        Rlgl.Color4ub(r, g, b, a);
+        RlglCalls.Color4ub(r, g, b, a);
     }
 
     public static void Vertex2f(float x, float y)
@@ -44,7 +44,7 @@ internal static class Gl
             f.Add(x);
             f.Add(y);
         }
-        Rlgl.Vertex2f(x, y);
+        RlglCalls.Vertex2f(x, y);
     }
 
     public static void Vertex3f(float x, float y, float z)
@@ -56,7 +56,7 @@ internal static class Gl
             f.Add(y);
             f.Add(z);
         }
-        Rlgl.Vertex3f(x, y, z);
+        RlglCalls.Vertex3f(x, y, z);
     }
 
     public static void DrawRenderBatchActive()

@@ -12,6 +12,9 @@ namespace Morvek.Desktop.Window;
 /// </remarks>
 internal sealed unsafe class DisplayProbe : IDisposable
 {
+    // GLX_MESA_query_renderer's name of the device that draws.
+    private const int RendererDeviceId = 0x8184;
+
     private readonly nint connection;
     private readonly delegate* unmanaged<nint, int> close;
 
@@ -20,6 +23,10 @@ internal sealed unsafe class DisplayProbe : IDisposable
         this.connection = connection;
         this.close = close;
     }
+
+    /// <summary>The name of what draws OpenGL on this display, as Mesa names it ("llvmpipe (LLVM 15.0.7, 256 bits)"),
+    /// or null where the driver does not say.</summary>
+    public string? Renderer { get; private set; }
 
     /// <summary>The open connection (null where there is nothing to ask), or <see cref="NoDisplayException"/> saying why there is none.</summary>
     public static DisplayProbe? Open()
@@ -43,7 +50,23 @@ internal sealed unsafe class DisplayProbe : IDisposable
                 throw NoDisplay($"{shown} offers no OpenGL through GLX");
             }
         }
-        return new DisplayProbe(connection, close);
+        return new DisplayProbe(connection, close) { Renderer = RendererOf(connection) };
+    }
+
+    // Asked of the GL library before any window, where the driver offers GLX_MESA_query_renderer (Mesa's do).
+    private static string? RendererOf(nint connection)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out nint gl) || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out nint lookup)) return null;
+        nint query;
+        fixed (byte* name = "glXQueryRendererStringMESA\0"u8) query = ((delegate* unmanaged<byte*, nint>)lookup)(name);
+        if (query == 0 || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out nint extensions)
+            || !NativeLibrary.TryGetExport(NativeLibrary.Load("libX11.so.6"), "XDefaultScreen", out nint screenOf)) return null;
+        int screen = ((delegate* unmanaged<nint, int>)screenOf)(connection);
+        // The screen's GLX extensions are known once they have been asked for, and only then can the renderer be asked.
+        var names = ((delegate* unmanaged<nint, int, byte*>)extensions)(connection, screen);
+        if (names is null || Marshal.PtrToStringUTF8((nint)names)?.Contains("GLX_MESA_query_renderer", StringComparison.Ordinal) != true) return null;
+        var text = ((delegate* unmanaged<nint, int, int, int, byte*>)query)(connection, screen, 0, RendererDeviceId);
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 
     public void Dispose() => close(connection);

@@ -24,12 +24,13 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private readonly double? frameSeconds;
     private readonly DisplayProbe? display;
 
-    public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot, int targetFps = TargetFps, double? frameSeconds = null)
+    public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot, int targetFps = TargetFps, double? frameSeconds = null, bool? msaa = null)
     {
         display = DisplayProbe.Open();
         // raylib's own log would print on standard output, where the summary line goes.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        bool smooth = msaa ?? Multisampling.ByDefault(display?.Renderer);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (smooth ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, "Morvek");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc is the game's own key: it closes an overlay or goes back a screen before it quits.

@@ -12,6 +12,10 @@ public sealed class MeshRenderer : Component
     /// <summary>This renderer's own material.</summary>
     public Material Material { get; set; } = new();
 
+    /// <summary>Kept by the renderer that draws it: what it worked out for this renderer's mesh (placed and lit), to
+    /// use again while it still holds.</summary>
+    public object? RendererCache { get; set; }
+
     /// <summary>The mesh to draw, from the object's mesh filter.</summary>
     public Mesh? Mesh => (filter ??= Owner.GetComponent<MeshFilter>())?.Mesh;
 
