@@ -76,12 +76,14 @@ if (!display)
 double from = quick ? 5 : 73, to = quick ? 8 : 83;
 var (game, bare) = WindowBench.Interleaved(from, to);
 double gameMs = game.Total.Average() * 1000, bareMs = bare.Total.Average() * 1000;
-Console.WriteLine($"  busiest stage, ms a frame: the game: update {game.Update.Average() * 1000:0.###}, submission {game.Submission.Average() * 1000:0.###}, " +
-    $"present {game.Present.Average() * 1000:0.###} ({game.Total.Count} frames); raylib alone: submission {bare.Submission.Average() * 1000:0.###}, " +
+Console.WriteLine($"  busiest stage, ms a frame: the game: update {game.Update.Average() * 1000:0.###}, submission {game.Submission.Average() * 1000:0.###} " +
+    $"(the driver's drawing {game.Driver.Average() * 1000:0.###} of it), present {game.Present.Average() * 1000:0.###} ({game.Total.Count} frames); " +
+    $"raylib alone: submission {bare.Submission.Average() * 1000:0.###} (the driver's drawing {bare.Driver.Average() * 1000:0.###}), " +
     $"present {bare.Present.Average() * 1000:0.###} ({bare.Total.Count} frames)");
 Report(new Figure($"render, game frame ({gameMs:0.00} ms) over raylib alone drawing the same calls ({bareMs:0.00} ms)", gameMs / bareMs, "", "<= 1.2", gameMs / bareMs <= 1.2));
-double submission = game.Submission.Average() * 1000;
+double submission = game.Submission.Average() * 1000, own = (game.Submission.Average() - game.Driver.Average()) * 1000;
 Report(new Figure("render, submission of the busiest stage's drawing calls", submission, "ms/frame", "<= 1", submission <= 1));
+Report(new Figure("render, the same without the driver's drawing at the batch's flushes", own, "ms/frame", "<= 1", own <= 1));
 double p99 = WindowBench.Percentile(game.Total, 0.99) * 1000;
 Report(new Figure("render, 99th percentile frame of the busiest stage, frames not recorded", p99, "ms", "<= 16.7", p99 <= 16.7));
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Morvek.Desktop.Rendering;
 using Raylib_cs;
@@ -8,9 +9,11 @@ namespace Morvek.Bench;
 /// through the same door as the game's (<see cref="RlglCalls"/> for vertices and colours).</summary>
 public static class Replayer
 {
-    /// <summary>Makes every call of <paramref name="frame"/>, between the caller's BeginDrawing and EndDrawing.</summary>
-    public static void Play(RecordedFrame frame)
+    /// <summary>Makes every call of <paramref name="frame"/>, between the caller's BeginDrawing and EndDrawing; returns the
+    /// seconds spent in the calls that hand the batch to the driver, as the game's renderer times them.</summary>
+    public static double Play(RecordedFrame frame)
     {
+        long driver = 0;
         var kinds = frame.Kinds;
         var f = frame.Numbers;
         var n = frame.Integers;
@@ -18,7 +21,9 @@ public static class Replayer
         int fi = 0, ni = 0, ci = 0;
         for (int k = 0; k < kinds.Length; k++)
         {
-            switch (kinds[k])
+            var kind = kinds[k];
+            long began = HandsToDriver(kind) ? Stopwatch.GetTimestamp() : 0;
+            switch (kind)
             {
                 case GlCommandKind.Begin:
                     Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -94,8 +99,13 @@ public static class Replayer
                     break;
                 }
             }
+            if (began != 0) driver += Stopwatch.GetTimestamp() - began;
         }
+        return driver / (double)Stopwatch.Frequency;
     }
+
+    private static bool HandsToDriver(GlCommandKind kind) => kind is GlCommandKind.Flush or GlCommandKind.BatchLimit or GlCommandKind.Blend
+        or GlCommandKind.Clear or GlCommandKind.Begin2D or GlCommandKind.End2D or GlCommandKind.Begin3D or GlCommandKind.End3D;
 
     private static Rectangle Rect(ReadOnlySpan<float> f, ref int i)
     {

@@ -24,12 +24,14 @@ public static class WindowBench
     /// (the drawing calls) and present (ending one frame and beginning the next: the picture shown).</summary>
     public sealed class Frames
     {
-        public readonly List<double> Total = new(), Update = new(), Submission = new(), Present = new();
+        public readonly List<double> Total = new(), Update = new(), Submission = new(), Driver = new(), Present = new();
 
-        public void Add(double update, double submission, double present)
+        /// <param name="driver">The part of the submission spent in the driver's drawing of what the calls handed it.</param>
+        public void Add(double update, double submission, double driver, double present)
         {
             Update.Add(update);
             Submission.Add(submission);
+            Driver.Add(driver);
             Present.Add(present);
             Total.Add(update + submission + present);
         }
@@ -56,7 +58,8 @@ public static class WindowBench
             BeforeFrame = world =>
             {
                 long now = Stopwatch.GetTimestamp();
-                if (lastEnd != 0) game.Add(clock.Frame - clock.Render, clock.Render, Seconds(lastEnd, now) - clock.Frame);
+                double driver = recorder.TakeDriverSeconds();
+                if (lastEnd != 0) game.Add(clock.Frame - clock.Render, clock.Render, driver, Seconds(lastEnd, now) - clock.Frame);
                 lastEnd = 0;
                 if (state == Recording.Asked) state = Recording.Drawing;
                 if (state != Recording.Drawn) return;
@@ -64,12 +67,12 @@ public static class WindowBench
                 for (int r = 0; r < Replays; r++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
-                    Replayer.Play(recorded);
+                    double replayDriver = Replayer.Play(recorded);
                     long t1 = Stopwatch.GetTimestamp();
                     Raylib.EndDrawing();
                     Raylib.BeginDrawing();
                     long t2 = Stopwatch.GetTimestamp();
-                    bare.Add(0, Seconds(t0, t1), Seconds(t1, t2));
+                    bare.Add(0, Seconds(t0, t1), replayDriver, Seconds(t1, t2));
                 }
             },
             AfterFrame = world =>

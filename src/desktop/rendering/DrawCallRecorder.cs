@@ -31,6 +31,22 @@ public sealed class DrawCallRecorder
     /// <summary>The drawing calls of the next frame the renderer draws go into <paramref name="into"/>, emptied first.</summary>
     public void RecordNextFrame(RecordedFrame into) => next = into;
 
+    /// <summary>Seconds the renderer's calls spent in the graphics driver's drawing of what was handed to it (the
+    /// batch flushed, a mode begun or ended, a clear) since the last time this was read; read at every frame, not
+    /// only the recorded ones. Under Mesa's software renderer this is where the CPU runs the vertices' stage.</summary>
+    public double TakeDriverSeconds()
+    {
+        double s = driverTicks / (double)System.Diagnostics.Stopwatch.Frequency;
+        driverTicks = 0;
+        return s;
+    }
+
+    private long driverTicks;
+
+    internal long DriverBegins() => System.Diagnostics.Stopwatch.GetTimestamp();
+
+    internal void DriverEnds(long began) => driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - began;
+
     /// <summary>The frame being recorded now, or null.</summary>
     internal RecordedFrame? Frame { get; private set; }
 

@@ -6,7 +6,8 @@ namespace Morvek.Desktop.Rendering;
 /// <summary>The renderer's drawing calls, passed to raylib and, where a benchmark installed a recorder, written down.</summary>
 /// <remarks>
 /// A recorded frame can be played back by raylib alone: that is how the benchmark compares the cost of our
-/// engine and renderer with raylib drawing exactly the same triangles, rectangles and textures.
+/// engine and renderer with raylib drawing exactly the same triangles, rectangles and textures. The calls that
+/// hand the batch to the driver are timed for the benchmark too.
 /// </remarks>
 internal static class Gl
 {
@@ -62,19 +63,25 @@ internal static class Gl
     public static void DrawRenderBatchActive()
     {
         Note(GlCommandKind.Flush);
+        long began = Recorder?.DriverBegins() ?? 0;
         Rlgl.DrawRenderBatchActive();
+        Recorder?.DriverEnds(began);
     }
 
     public static void CheckRenderBatchLimit(int vertices)
     {
         Note(GlCommandKind.BatchLimit, vertices);
+        long began = Recorder?.DriverBegins() ?? 0;
         Rlgl.CheckRenderBatchLimit(vertices);
+        Recorder?.DriverEnds(began);
     }
 
     public static void SetBlendMode(BlendMode mode)
     {
         Note(GlCommandKind.Blend, (int)mode);
+        long began = Recorder?.DriverBegins() ?? 0;
         Rlgl.SetBlendMode(mode);
+        Recorder?.DriverEnds(began);
     }
 
     public static void SetCullFace(int face)
@@ -110,7 +117,9 @@ internal static class Gl
     public static void ClearBackground(Color c)
     {
         Note(GlCommandKind.Clear, RecordedFrame.Pack(c));
+        long began = Recorder?.DriverBegins() ?? 0;
         Raylib.ClearBackground(c);
+        Recorder?.DriverEnds(began);
     }
 
     public static void BeginMode2D(Camera2D camera)
@@ -120,13 +129,17 @@ internal static class Gl
             f.Add(GlCommandKind.Begin2D);
             f.Add(camera.Zoom);
         }
+        long began = Recorder?.DriverBegins() ?? 0;
         Raylib.BeginMode2D(camera);
+        Recorder?.DriverEnds(began);
     }
 
     public static void EndMode2D()
     {
         Note(GlCommandKind.End2D);
+        long began = Recorder?.DriverBegins() ?? 0;
         Raylib.EndMode2D();
+        Recorder?.DriverEnds(began);
     }
 
     public static void BeginMode3D(Camera3D camera)
@@ -136,13 +149,17 @@ internal static class Gl
             f.Add(GlCommandKind.Begin3D);
             f.Add(camera);
         }
+        long began = Recorder?.DriverBegins() ?? 0;
         Raylib.BeginMode3D(camera);
+        Recorder?.DriverEnds(began);
     }
 
     public static void EndMode3D()
     {
         Note(GlCommandKind.End3D);
+        long began = Recorder?.DriverBegins() ?? 0;
         Raylib.EndMode3D();
+        Recorder?.DriverEnds(began);
     }
 
     public static void SetClipPlanes(double near, double far)

@@ -29,4 +29,7 @@ internal sealed class MeshCache
 
     /// <summary>Per triangle corner, red in the low byte.</summary>
     public uint[] Colours = Array.Empty<uint>();
+
+    /// <summary>Per triangle, the normal of its front side in raylib's world (z mirrored), for the turn it was lit for.</summary>
+    public Vector3[] Normals = Array.Empty<Vector3>();
 }

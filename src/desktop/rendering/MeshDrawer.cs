@@ -13,10 +13,14 @@ namespace Morvek.Desktop.Rendering;
 /// the batch, and the meshes are small, so the CPU work is the cheaper side. What it works out for a renderer is
 /// kept on the renderer (<see cref="MeshCache"/>) and done again only when its mesh, place, light or material
 /// changed; a colour is given to rlgl only when it differs from the corner before, as rlgl keeps it for the next.
+/// A triangle whose front side faces away from the camera is left out here, as GL would cull it anyway: under
+/// Mesa's software renderer each vertex sent costs its vertex stage on the CPU, and about half of a closed mesh's
+/// triangles face away.
 /// </remarks>
 internal sealed class MeshDrawer
 {
-    public void Draw(MeshRenderer renderer, Mesh mesh, in SceneLight light)
+    /// <param name="eye">The camera's position in raylib's world (z mirrored).</param>
+    public void Draw(MeshRenderer renderer, Mesh mesh, in SceneLight light, Vector3 eye)
     {
         var triangles = mesh.Triangles;
         if (triangles.IsEmpty) return;
@@ -29,6 +33,7 @@ internal sealed class MeshDrawer
             cache.HasPoints = cache.HasColours = false;
             if (cache.Points.Length != mesh.Vertices.Length) cache.Points = new Vector3[mesh.Vertices.Length];
             if (cache.Colours.Length != triangles.Length) cache.Colours = new uint[triangles.Length];
+            if (cache.Normals.Length != triangles.Length / 3) cache.Normals = new Vector3[triangles.Length / 3];
         }
         var m = renderer.Transform.LocalToWorld;
         if (!cache.HasPoints || cache.Placed != m) Place(cache, mesh, m);
@@ -40,18 +45,26 @@ internal sealed class MeshDrawer
 
         var points = cache.Points;
         var colours = cache.Colours;
+        var normals = cache.Normals;
         UntexturedBatch.Begin(DrawMode.Triangles, triangles.Length);
         uint last = 0;
-        for (int k = 0; k < triangles.Length; k++)
+        bool first = true;
+        for (int t = 0; t < normals.Length; t++)
         {
-            uint c = colours[k];
-            if (k == 0 || c != last)
+            int k = 3 * t;
+            if (Vector3.Dot(normals[t], points[triangles[k]] - eye) > 0) continue;
+            for (int corner = k; corner < k + 3; corner++)
             {
-                Gl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
-                last = c;
+                uint c = colours[corner];
+                if (first || c != last)
+                {
+                    Gl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+                    last = c;
+                    first = false;
+                }
+                var p = points[triangles[corner]];
+                Gl.Vertex3f(p.X, p.Y, p.Z);
             }
-            var p = points[triangles[k]];
-            Gl.Vertex3f(p.X, p.Y, p.Z);
         }
         UntexturedBatch.End();
     }
@@ -76,8 +89,9 @@ internal sealed class MeshDrawer
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int ia = triangles[t], ib = triangles[t + 1], ic = triangles[t + 2];
-            var shade = material.Unlit ? Color.White : FlatShading.Shade(FlatShading.FaceNormal(
-                Vector3.Transform(vertices[ia], turned), Vector3.Transform(vertices[ib], turned), Vector3.Transform(vertices[ic], turned)), light);
+            var normal = FlatShading.FaceNormal(Vector3.Transform(vertices[ia], turned), Vector3.Transform(vertices[ib], turned), Vector3.Transform(vertices[ic], turned));
+            cache.Normals[t / 3] = ZMirror.Apply(normal);
+            var shade = material.Unlit ? Color.White : FlatShading.Shade(normal, light);
             colours[t] = Pack(Surface(perVertex ? colors[ia] : Color.White, material, shade));
             colours[t + 1] = perVertex ? Pack(Surface(colors[ib], material, shade)) : colours[t];
             colours[t + 2] = perVertex ? Pack(Surface(colors[ic], material, shade)) : colours[t];

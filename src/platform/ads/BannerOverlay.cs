@@ -20,8 +20,10 @@ public sealed class BannerOverlay : IOverlay
 
     private readonly SceneRegistry scenes;
     private AdPlacement? showing;
-    // What the strip says, made when it opens: it is drawn twice a frame.
+    // What the strip says, made when it opens, and the size that fits the strip, worked out when its width
+    // changes: it is drawn twice a frame.
     private string words = "";
+    private int fittedWidth = -1, fittedHeight = -1, wordsSize;
     private int openedInScene;
 
     public BannerOverlay(SceneRegistry scenes) => this.scenes = scenes;
@@ -38,6 +40,7 @@ public sealed class BannerOverlay : IOverlay
     {
         showing = placement;
         words = test ? "TEST BANNER " + placement.Id : placement.Message;
+        fittedWidth = -1;
         openedInScene = scenes.LoadCount;
     }
 
@@ -58,7 +61,13 @@ public sealed class BannerOverlay : IOverlay
         var rect = KeepClearOfButtons(new Rect((w - sw) / 2, y, sw, sh), gui.ButtonBoxes);
         if (rect.Height < SmallestStripHeight) return;
         gui.Box(rect, Strip, Frame, 2);
-        gui.Text(rect, words, gui.FitFontSize(words, sw * 0.9f, (int)rect.Height / 2), Words);
+        if (sw != fittedWidth || (int)rect.Height != fittedHeight)
+        {
+            fittedWidth = sw;
+            fittedHeight = (int)rect.Height;
+            wordsSize = gui.FitFontSize(words, sw * 0.9f, fittedHeight / 2);
+        }
+        gui.Text(rect, words, wordsSize, Words);
     }
 
     // The strip gives up its height on the side away from its edge of the window to any button it would cover.

@@ -38,7 +38,7 @@ internal sealed class ContactInterest
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || (MomentTable.Of(b.GetType()) & Moments.Contact) == 0) continue;
+            if (components[i] is not Behaviour { HasContactMoment: true } b) continue;
             if (TagsOf(b.GetType()) is not { } tags) return All;
             foreach (var tag in tags) mask |= TagBit(tag);
         }
