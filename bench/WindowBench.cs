@@ -59,7 +59,7 @@ public static class WindowBench
             {
                 long now = Stopwatch.GetTimestamp();
                 double driver = recorder.TakeDriverSeconds();
-                if (lastEnd != 0) game.Add(clock.Frame - clock.Render, clock.Render, driver, Seconds(lastEnd, now) - clock.Frame);
+                if (lastEnd != 0) game.Add(clock.Frame - clock.Render, clock.Render, driver, Seconds(lastEnd, now));
                 lastEnd = 0;
                 if (state == Recording.Asked) state = Recording.Drawing;
                 if (state != Recording.Drawn) return;
