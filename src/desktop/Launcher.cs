@@ -37,6 +37,7 @@ public static class Launcher
         using var files = RunFiles.Open(o, dataFolder, log, error, out int refused);
         if (files is null) return refused;
 
+        if (!o.Headless) DisplayProbe.OpenSoon();
         GameContent.Prepare();
         // The world and its services are made on another core while this thread opens the window.
         var setup = Task.Run(() => Setup(o, dataFolder, log, error));
@@ -71,6 +72,8 @@ public static class Launcher
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }
+            // Without a window no particle or trail is ever seen.
+            else world.Render.AdvanceEffects = false;
             world.Input.Device = Devices(world, o, window is not null, files.Script, record);
             IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);
             world.Scenes.Load(firstScene);

@@ -28,8 +28,21 @@ internal sealed unsafe class DisplayProbe : IDisposable
     /// or null where the driver does not say.</summary>
     public string? Renderer { get; private set; }
 
+    // A connection being opened on another thread for the next window, by OpenSoon.
+    private static Task<DisplayProbe?>? early;
+
+    /// <summary>Begins opening the connection on another thread, for the next <see cref="Open"/> to take: asking the
+    /// GL driver for its renderer takes it a while, which the program spends making its content meanwhile.</summary>
+    public static void OpenSoon() => early = Task.Run(OpenNow);
+
     /// <summary>The open connection (null where there is nothing to ask), or <see cref="NoDisplayException"/> saying why there is none.</summary>
     public static DisplayProbe? Open()
+    {
+        var pending = Interlocked.Exchange(ref early, null);
+        return pending is null ? OpenNow() : pending.GetAwaiter().GetResult();
+    }
+
+    private static DisplayProbe? OpenNow()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");

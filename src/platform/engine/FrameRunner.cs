@@ -137,6 +137,7 @@ internal sealed class FrameRunner
         float dt = world.Time.FrameDuration;
         foreach (var a in render.Animations)
             if (a.IsActiveAndEnabled) a.Advance(dt);
+        if (!render.AdvanceEffects) return;
         foreach (var e in render.Emitters) e.Simulate(dt, world.EffectsRandom);
         foreach (var t in render.Trails)
             if (t.IsActiveAndEnabled) t.Update(world.Time.FrameTime);
