@@ -96,6 +96,12 @@ if (shipped is not null)
 {
     var (aot, aotGame, aotBare) = StartupBench.Seconds(shipped, pairs, msaa);
     Report(new Figure($"start-up to the first menu frame over the bare program, compiled ahead ({aotGame:0.000} s over {aotBare:0.000} s)", aot, "", "<= 1.1", aot <= 1.1));
+    if (!msaa)
+    {
+        // As where a GPU draws: both smooth their edges, and the game is told so, as it then is without asking.
+        var (gpu, gpuGame, gpuBare) = StartupBench.Seconds(shipped, pairs, msaa: true);
+        Report(new Figure($"the same with 4x MSAA in both windows ({gpuGame:0.000} s over {gpuBare:0.000} s)", gpu, "", "<= 1.1", gpu <= 1.1));
+    }
     var (over, peakGame, peakBare) = StartupBench.PeakMemory(shipped, 3, 8, msaa);
     Report(new Figure($"peak memory in a window over the bare program, compiled ahead ({peakGame / MiB:0.0} MiB over {peakBare / MiB:0.0} MiB)", over / MiB, "MiB", "<= 30", over / MiB <= 30));
 }

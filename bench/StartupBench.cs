@@ -16,7 +16,7 @@ public static class StartupBench
         {
             string folder = Directory.CreateTempSubdirectory("morvek-bench-").FullName;
             // One frame of the menu, then the program ends, as the bare program does after its one frame.
-            string gameArgs = $"--scene 1 --quit-after 0 --data-dir \"{folder}\"";
+            string gameArgs = $"--scene 1 --quit-after 0 --data-dir \"{folder}\"" + (msaa ? " --msaa on" : "");
             double g, b;
             if (i % 2 == 0)
             {

@@ -67,7 +67,7 @@ public abstract class GroundWalker : Behaviour
         Owner.GetComponent<Animation>()?.Stop(ModelNames.WalkClip);
         if (counts && Owner.FindChild(ModelNames.Popup)?.GetComponent<ScreenText>() is { } label)
         {
-            label.Text = Scoring.HumanCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Text = KillNumbers.Text(Scoring.HumanCounter);
             label.Enabled = true;
         }
         if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;
