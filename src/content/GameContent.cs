@@ -36,9 +36,23 @@ public static class GameContent
 
         r.Add(MusicTemplate.Create(r.LoadClip("Music")));
 
+        InstallOverlays(world, options);
+        PlayerOptions.Apply(world);
+
         world.Scenes.Register(SceneIndex.Launch, "launch", LaunchScene.Build);
         world.Scenes.Register(SceneIndex.MainMenu, "main menu", MenuScene.Build);
         world.Scenes.Register(SceneIndex.Help, "help", HelpScene.Build);
         world.Scenes.Register(SceneIndex.Game, "game", w => GameScene.Build(w, options));
+    }
+
+    // The pause and the options go over everything the services show; the options over the pause they open from.
+    private static void InstallOverlays(World world, ContentOptions options)
+    {
+        var skin = world.Resources.LoadSkin(GameSkin.Name);
+        var settings = new OptionsOverlay(world, skin);
+        var pause = new PauseOverlay(world, settings, skin);
+        world.Overlays.Add(pause);
+        world.Pause.Screen = pause;
+        world.Overlays.Add(settings);
     }
 }

@@ -6,11 +6,11 @@ using Morvek.Desktop.Loop;
 using Morvek.Desktop.Tracing;
 using Morvek.Desktop.Window;
 using Morvek.Game.Menus;
-using Morvek.Game.Social;
 using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
+using Morvek.Platform.Screenshot;
 using Morvek.Platform.Settings;
 
 namespace Morvek.Desktop;
@@ -44,8 +44,7 @@ public static class Launcher
         WindowHost? window;
         try
         {
-            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, o.Fullscreen, dataFolder, o.Mute, log, Screenshot, o.WindowFps, o.WindowFrameSeconds, o.Msaa);
-            if (window is not null) window.Keys.EscapeQuits = o.Autoplay;
+            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds, o.Msaa);
         }
         catch (NoDisplayException e)
         {
@@ -67,28 +66,39 @@ public static class Launcher
             using var trace = files.Trace is null ? null
                 : new TraceWriter(files.Trace, new StaticsTable(), o.TraceFrom, o.TraceTo);
             GameContent.Install(world, new ContentOptions { KeyboardControl = o.Keyboard });
+            // Every device works at once; --keyboard only says which the game starts with.
+            world.Input.LastUsed = o.Keyboard ? InputDeviceKind.Keyboard : InputDeviceKind.Pointer;
+            DesktopKeys.RestoreMute(world);
+            var keys = new DesktopKeys { EscapeQuits = o.Autoplay };
+            world.ProgramKeys = keys.Handle;
             if (window is not null)
             {
+                window.Show(world.Settings, o.WindowWidth, o.WindowHeight, o.WindowSizeGiven, o.Fullscreen);
+                world.Window = window;
+                world.Overlays.Add(new ScreenshotNote(world.Screenshots, world.Time));
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }
             // Without a window no particle or trail is ever seen.
             else world.Render.AdvanceEffects = false;
-            world.Input.Device = Devices(world, o, window is not null, files.Script, record);
+            var script = files.Script is null ? null : new ScriptedInput(files.Script);
+            world.Input.Device = Devices(world, o, window is not null, script, record);
             IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);
             world.Scenes.Load(firstScene);
             var gamesEnded = new GamesEndedCounter();
             hooks?.BeforeRun?.Invoke(world);
             var loop = new GameLoop(world, host, o.QuitAfter, o.CaptureFile is null ? null : (o.CaptureFile, o.CaptureAt ?? 0), trace)
             {
+                CaptureByRunningTime = o.CaptureByRunningTime,
                 AfterFrame = hooks?.AfterFrame is { } after ? w => { gamesEnded.Observe(w); after(w); } : gamesEnded.Observe,
                 BeforeFrame = hooks?.BeforeFrame,
-                Stop = () => files.RecordFailed,
+                Stop = () => files.RecordFailed || keys.QuitRequested || world.QuitRequested || StuckPaused(world, window is null, script, log),
             };
             var stats = loop.Run();
             // The recording's last lines are written now; a failure there ends the run as one during it would.
             record?.Dispose();
             trace?.Dispose();
+            window?.Remember(world.Settings);
             window?.Dispose();
             window = null;
             // The leaderboard's and the settings' last writes finish before the summary says what the run did.
@@ -137,19 +147,20 @@ public static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    // F2: a short-lived object whose behaviour asks for the screenshot in its first frame.
-    private static void Screenshot(World world)
+    // Without a window only a script can resume a paused game: one that has run out never will, and the run would
+    // wait for ever.
+    private static bool StuckPaused(World world, bool headless, ScriptedInput? script, Morvek.Platform.Log.Log log)
     {
-        var shot = world.CreateObject("Screenshot");
-        shot.AddComponent(new TakeScreenshot());
-        world.Destroy(shot);
+        if (!headless || !world.Pause.IsPaused || script is { Finished: false }) return false;
+        log.Notice("the game is paused and nothing is left to resume it (the --input script has ended); the run ends");
+        return true;
     }
 
-    private static IInputDevice Devices(World world, LaunchOptions o, bool windowed, List<InputEvent>? script, TextWriter? record)
+    private static IInputDevice Devices(World world, LaunchOptions o, bool windowed, ScriptedInput? script, TextWriter? record)
     {
         var all = new CompositeInput();
         if (windowed) all.Add(new RaylibInput());
-        if (script is not null) all.Add(new ScriptedInput(script));
+        if (script is not null) all.Add(script);
         if (o.Autoplay) all.Add(new Autoplayer(world, o.Keyboard));
         return record is null ? all : new RecordingInput(all, record);
     }

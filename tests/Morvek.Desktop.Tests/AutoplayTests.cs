@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
-using Morvek.Desktop.Window;
+using Morvek.Desktop.Input;
 using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
@@ -95,29 +95,55 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(reached.Count >= 10, $"the last stage in {reached.Count} of 20 games; {string.Join(", ", lasted)}");
     }
 
+    public enum Shown { Nothing, Card, Banner }
+
     [Theory]
-    // Esc while a person plays: an overlay closes first, else the game goes back to the menu.
-    [InlineData(false, false, false, true, false)]
-    [InlineData(false, true, false, false, true)]
+    // Esc while a person plays: an overlay that takes the input answers it itself, in the frame; else the game
+    // pauses, and the menu quits. The banner takes no input, so it takes no Esc either.
+    [InlineData(false, SceneIndex.Game, Shown.Nothing, false, true, false)]
+    [InlineData(false, SceneIndex.Game, Shown.Card, false, false, true)]
+    [InlineData(false, SceneIndex.Game, Shown.Banner, false, true, false)]
+    [InlineData(false, SceneIndex.MainMenu, Shown.Banner, true, false, false)]
+    [InlineData(false, SceneIndex.MainMenu, Shown.Card, false, false, true)]
     // While the built-in player plays, Esc quits, whatever shows: the menu would only start its next game.
-    [InlineData(true, false, true, false, false)]
-    [InlineData(true, true, true, false, false)]
-    public void Escape(bool autoplay, bool overlayOpen, bool quits, bool toMenu, bool overlayClosed)
+    [InlineData(true, SceneIndex.Game, Shown.Nothing, true, false, false)]
+    [InlineData(true, SceneIndex.Game, Shown.Card, true, false, true)]
+    public void Escape(bool autoplay, int scene, Shown shown, bool quits, bool pauses, bool closedInTheFrame)
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        world.Scenes.Register(SceneIndex.MainMenu, "menu", _ => { });
+        world.Scenes.Register(SceneIndex.Game, "game", _ => { });
+        world.Scenes.Load(scene);
+        var overlay = new StubOverlay { IsOpen = shown != Shown.Nothing, BlocksInput = shown == Shown.Card };
+        world.Overlays.Add(overlay);
+        world.RunFrame(1.0 / 60);
+        var keys = new DesktopKeys { EscapeQuits = autoplay };
+
+        // The window's Esc reaches the desktop's keys before the frame, and the frame through the input layer.
+        keys.Escape(world);
+        script.Add(InputEvent.KeyDown(world.Time.FrameTime, Key.Escape));
+        world.RunFrame(1.0 / 60);
+
+        Assert.Equal(quits, keys.QuitRequested);
+        Assert.Equal(pauses, world.Pause.IsPaused);
+        Assert.Equal(-1, world.Scenes.Requested);
+        Assert.Equal(closedInTheFrame, shown != Shown.Nothing && !overlay.IsOpen);
+    }
+
+    [Fact]
+    public void Esc_in_the_menu_quits_past_a_banner_which_covers_nothing()
     {
         var world = TestWorlds.Empty();
         world.Scenes.Register(SceneIndex.MainMenu, "menu", _ => { });
-        world.Scenes.Register(SceneIndex.Game, "game", _ => { });
-        world.Scenes.Load(SceneIndex.Game);
+        world.Scenes.Load(SceneIndex.MainMenu);
         world.RunFrame(1.0 / 60);
-        var overlay = new StubOverlay { IsOpen = overlayOpen };
-        world.Overlays.Add(overlay);
-        var keys = new DesktopKeys(_ => { }) { EscapeQuits = autoplay };
-
+        var banner = new StubOverlay { IsOpen = true, BlocksInput = false };
+        world.Overlays.Add(banner);
+        var keys = new DesktopKeys();
         keys.Escape(world);
-
-        Assert.Equal(quits, keys.QuitRequested);
-        Assert.Equal(toMenu ? SceneIndex.MainMenu : -1, world.Scenes.Requested);
-        Assert.Equal(overlayClosed, overlayOpen && !overlay.IsOpen);
+        Assert.True(keys.QuitRequested);
+        Assert.True(banner.IsOpen);
     }
 
     private JsonElement Run(string args, LauncherHooks? hooks = null)
@@ -136,7 +162,7 @@ public sealed class AutoplayTests : IDisposable
     private sealed class StubOverlay : IOverlay
     {
         public bool IsOpen { get; set; }
-        public bool BlocksInput => true;
+        public bool BlocksInput { get; set; } = true;
         public void Update(GameInput input, double gameTime) { }
         public void Draw(GuiPass gui, int screenWidth, int screenHeight) { }
         public void Close() => IsOpen = false;

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
+using Morvek.Game.GameEnd;
 using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
@@ -28,7 +30,9 @@ public sealed class FaultTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
         var options = CommandLine.Parse("--headless --scene 3 --quit-after 40 --seed 5".Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
-        Assert.Equal(0, Launcher.Run(options, output, error));
+        // A point, so that the end of the game has a score to put on the board.
+        var hooks = new LauncherHooks { AfterFrame = _ => Scoring.Score = Math.Max(Scoring.Score, 1) };
+        Assert.Equal(0, Launcher.Run(options, output, error, hooks));
         var summary = JsonDocument.Parse(output.ToString().Trim()).RootElement;
         Assert.Equal(1, summary.GetProperty("gamesEnded").GetInt64());
         if (contents.Length > 0) Assert.Single(Directory.GetFiles(folder, file + ".corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
@@ -96,38 +100,48 @@ public sealed class FaultTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_leaves_no_file_behind_and_one_warning()
+    public void A_screenshot_that_cannot_be_written_leaves_no_file_behind_one_warning_and_says_so()
     {
-        XDisplay.Require("xdotool");
+        XDisplay.Require();
         // Where the picture should go stands a folder: the save must fail cleanly.
         Directory.CreateDirectory(Path.Combine(folder, "Screenshot.png"));
         string trace = Path.Combine(folder, "trace.jsonl");
-        var (code, _, stderr) = Program($"--scene 3 --quit-after 4 --mute --trace \"{trace}\" --data-dir \"{folder}\"", PressOnceItDraws(trace, "F2"));
+        var (code, _, stderr) = Program($"--scene 3 --quit-after 4 --mute --trace \"{trace}\" --input \"{PressF2(1.0)}\" --data-dir \"{folder}\"");
         Assert.Equal(0, code);
         Assert.Single(stderr.Split('\n'), l => l.Contains("warning") && l.Contains("Screenshot"));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
         Assert.True(Directory.Exists(Path.Combine(folder, "Screenshot.png")));
+        Assert.Contains(File.ReadLines(trace), l => l.Contains("\"NOT SAVED\""));
     }
 
     [SkippableFact]
-    public void F2_saves_a_screenshot_four_times_the_window()
+    public void F2_saves_a_screenshot_four_times_the_window_says_saved_and_costs_the_games_clock_nothing()
     {
-        XDisplay.Require("xdotool");
+        XDisplay.Require();
         string trace = Path.Combine(folder, "trace.jsonl");
-        var (code, _, stderr) = Program($"--scene 3 --window 320x320 --quit-after 4 --mute --trace \"{trace}\" --data-dir \"{folder}\"", PressOnceItDraws(trace, "F2"));
+        var (code, _, stderr) = Program($"--scene 3 --window 1280x720 --quit-after 4 --mute --trace \"{trace}\" --input \"{PressF2(1.0)}\" --data-dir \"{folder}\"");
         Assert.True(code == 0, stderr);
         var shot = PngImage.Read(Path.Combine(folder, "Screenshot.png"));
-        Assert.Equal((1280, 1280), (shot.Width, shot.Height));
+        Assert.Equal((5120, 2880), (shot.Width, shot.Height));
+        var frames = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        // The frame of the press draws the picture four times over; the next frame's game time leaves that out.
+        int pressed = frames.FindIndex(f => f.GetProperty("t").GetDouble() >= 1.0);
+        double step = frames[pressed + 1].GetProperty("t").GetDouble() - frames[pressed].GetProperty("t").GetDouble();
+        Assert.True(step < 0.1, $"the frame after the screenshot ran {step:0.000} s of game time");
+        // The note comes once the file is written, and goes a second and a half later.
+        var noted = frames.Where(f => f.GetProperty("gui").EnumerateArray().Any(c => c.GetProperty("text").GetString() == "SAVED")).ToList();
+        Assert.NotEmpty(noted);
+        Assert.InRange(noted[^1].GetProperty("t").GetDouble() - noted[0].GetProperty("t").GetDouble(), 1.3, 1.55);
+    }
+
+    // An input script that presses F2 at the given second.
+    private string PressF2(double at)
+    {
+        string path = Path.Combine(folder, "f2.jsonl");
+        File.WriteAllText(path, $"{{\"t\": {at.ToString(CultureInfo.InvariantCulture)}, \"key\": \"f2\", \"state\": \"down\"}}\n{{\"t\": {(at + 0.05).ToString(CultureInfo.InvariantCulture)}, \"key\": \"f2\", \"state\": \"up\"}}\n");
+        return path;
     }
 
     private static (int Code, string Stdout, string Stderr) Program(string args, Action? whileRunning = null) =>
         ProgramProcess.Run(args, whileRunning);
-
-    // A key pressed in the window once the game has drawn its first frame there: a press sent before the
-    // program reads its window's events could come and go within one frame and never be seen.
-    private static Action PressOnceItDraws(string trace, string key) => () =>
-    {
-        XDisplay.Frame(trace, _ => true);
-        XDisplay.Press(XDisplay.Window(), key);
-    };
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
+using Morvek.Game.GameEnd;
 using Morvek.Game.PlayField;
 
 namespace Morvek.Desktop.Tests;
@@ -16,28 +17,56 @@ public sealed class HeadlessRunTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private JsonElement Run(string args, out string errors)
+    private JsonElement Run(string args, out string errors, LauncherHooks? hooks = null)
     {
         var options = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), TextWriter.Null, out _)!;
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(0, Launcher.Run(options with { DataDir = folder }, output, error));
+        Assert.Equal(0, Launcher.Run(options with { DataDir = folder }, output, error, hooks));
         errors = error.ToString();
         return JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]).RootElement;
     }
 
-    [Fact]
-    public void A_game_with_no_input_ends_once_and_its_score_is_on_the_leaderboard()
+    // The program closes 40 s in, long after the game has ended: a scoring game's panel is still asking for the
+    // name then, as nobody answers it, and the score goes to the board under the player's name all the same.
+    [Theory]
+    [InlineData(0, new long[0])]
+    [InlineData(321, new long[] { 321 })]
+    public void A_game_with_no_input_ends_once_and_its_score_is_on_the_leaderboard_unless_it_has_no_point(long points, long[] stored)
     {
-        var summary = Run("--headless --scene 3 --quit-after 40 --seed 5", out _);
+        bool asking = false;
+        var summary = Run("--headless --scene 3 --quit-after 40 --seed 5 --player ann", out _, new LauncherHooks
+        {
+            AfterFrame = w =>
+            {
+                if (points > 0 && w.Time.FrameTime > 1 && Scoring.Score == 0) Scoring.Score = points;
+            },
+            Finished = (_, _) => asking = GameOver.AskingName,
+        });
         Assert.Equal(1, summary.GetProperty("gamesEnded").GetInt64());
         Assert.Equal(0, summary.GetProperty("lives").GetInt32());
         Assert.Equal(2400, summary.GetProperty("frames").GetInt64());
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "leaderboard.db")}");
+        Assert.Equal(points, summary.GetProperty("score").GetInt64());
+        Assert.Equal(points > 0, asking);
+        Assert.Equal(stored, Rows().Select(r => r.Score));
+        Assert.All(Rows(), r => Assert.Equal("ann", r.Player));
+
+        // Started again, the program finds nothing left over to store a second time.
+        Run("--headless --scene 1 --quit-after 0.5", out _);
+        Assert.Equal(stored, Rows().Select(r => r.Score));
+    }
+
+    private List<(string Player, long Score)> Rows()
+    {
+        var rows = new List<(string, long)>();
+        if (!File.Exists(Path.Combine(folder, "leaderboard.db"))) return rows;
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "leaderboard.db")};Pooling=false");
         connection.Open();
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT score FROM scores";
-        Assert.Equal(summary.GetProperty("score").GetInt64(), (long)cmd.ExecuteScalar()!);
+        cmd.CommandText = "SELECT player, score FROM scores ORDER BY id";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) rows.Add((reader.GetString(0), reader.GetInt64(1)));
+        return rows;
     }
 
     [Theory]
@@ -81,10 +110,12 @@ public sealed class HeadlessRunTests : IDisposable
         foreach (var machine in machines)
         {
             string trace = Path.Combine(folder, $"trace-{traces.Count}.jsonl");
+            // A data folder each: the first run's settings (the controls hint seen) must not change the next.
+            string data = Directory.CreateDirectory(Path.Combine(folder, $"data-{traces.Count}")).FullName;
             var environment = new Dictionary<string, string?>();
             if (machine.Length > 0) environment[machine.Split('=')[0]] = machine.Split('=')[1];
             var (code, _, stderr) = ProgramProcess.Run(
-                ["--headless", "--scene", "3", "--autoplay", "--seed", "7", "--quit-after", "75", "--trace", trace, "--data-dir", folder], environment);
+                ["--headless", "--scene", "3", "--autoplay", "--seed", "7", "--quit-after", "75", "--trace", trace, "--data-dir", data], environment);
             Assert.True(code == 0, stderr);
             traces.Add(File.ReadAllBytes(trace));
         }

@@ -76,15 +76,19 @@ public sealed class LongPlayTests
     [Fact]
     public void The_zombie_is_in_the_same_place_after_the_same_steps_at_30_60_and_144_frames_a_second()
     {
+        // A key is read once a frame and every step of that frame sees it, so a press shifts the walk by up to a frame,
+        // earlier at a lower rate; a release shifts its end by as much when both fall at the same place among the steps.
+        // Half seconds are frame boundaries at each of these rates and whole physics steps, so the walks come out the
+        // same length, and the zombie stands in the same place wherever it stands still.
+        double[] standing = { 1.0, 2.5, 3.5, 5.0 };
         var positions = new List<float[]>();
         foreach (int fps in new[] { 30, 60, 144 })
         {
             var world = NewWorld(seed: 4);
-            // Events at whole sixths of a second fall on frame boundaries at each of these rates.
             var script = new ScriptedInput(new[]
             {
-                InputEvent.KeyDown(1.0 / 6, Key.Left), InputEvent.KeyUp(1.0, Key.Left),
-                InputEvent.KeyDown(4.0 / 3, Key.Right), InputEvent.KeyUp(2.5, Key.Right),
+                InputEvent.KeyDown(0.5, Key.Left), InputEvent.KeyUp(1.0, Key.Left),
+                InputEvent.KeyDown(1.5, Key.Right), InputEvent.KeyUp(2.5, Key.Right),
                 InputEvent.KeyDown(3.0, Key.Left), InputEvent.KeyUp(3.5, Key.Left),
             });
             world.Input.Device = script;
@@ -93,15 +97,16 @@ public sealed class LongPlayTests
             // The zombie alone: no walker or faller to push it or to fall on it.
             new StagedGame { Spawners = Spawners.None }.Apply(world);
             var zombie = world.Roots.First(o => o.GetComponent<Zombie>() is not null);
+            float start = zombie.Transform.Position.X;
             var samples = new List<float>();
-            // Sampled every 25 physics steps (half a second), a boundary of frames at every rate.
-            while (samples.Count < 10)
+            foreach (double at in standing)
             {
-                world.RunFrame(1.0 / fps);
-                if (world.Time.StepCount % 25 == 0 && world.Time.StepCount > 0 && Math.Abs(world.Time.FrameTime - world.Time.StepTime) < 1e-9)
-                    samples.Add(zombie.Transform.Position.X);
+                Frames.RunUntil(world, at, fps);
+                samples.Add(zombie.Transform.Position.X);
             }
             positions.Add(samples.ToArray());
+            // The keys steer (the first one switches the zombie to them): half a second is 25 steps of a tenth.
+            Assert.Equal(new[] { start - 2.5f, start + 2.5f, start, start }, samples.ToArray(), (a, b) => MathF.Abs(a - b) < 1e-3f);
         }
         Assert.Equal(positions[0], positions[1]);
         Assert.Equal(positions[0], positions[2]);

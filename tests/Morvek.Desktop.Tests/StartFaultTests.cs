@@ -96,7 +96,7 @@ public sealed class StartFaultTests : IDisposable
         Assert.True(code == 0, stderr);
         Assert.Contains($"XDG_DATA_HOME={file} is a file, not a folder; ignored", stderr);
         Assert.DoesNotContain("error", stderr);
-        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "morvek", "leaderboard.db")), stderr);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "morvek", "settings.json")), stderr);
         Assert.Equal("", File.ReadAllText(file));
     }
 }

@@ -192,10 +192,19 @@ public sealed class StoreFaultTests : IDisposable
         public void Authenticate(Action<bool> done) => inner.Authenticate(done);
         public void ShowLeaderboard() => inner.ShowLeaderboard();
 
+        public string PlayerName => inner.PlayerName;
+        public void NameScore(string reportId, string? player) => inner.NameScore(reportId, player);
+
         public void ReportScore(long score, string leaderboardId, Action<bool> done)
         {
             scores.Add(score);
             inner.ReportScore(score, leaderboardId, done);
+        }
+
+        public string ReportScoreAwaitingName(long score, string leaderboardId, string player, Action<long> place)
+        {
+            scores.Add(score);
+            return inner.ReportScoreAwaitingName(score, leaderboardId, player, place);
         }
     }
 }

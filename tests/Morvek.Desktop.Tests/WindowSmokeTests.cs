@@ -69,6 +69,54 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(green > 100, $"{green} green pixels");
     }
 
+    [SkippableFact]
+    public void Full_screen_from_the_options_by_keys_fills_the_display_and_goes_back()
+    {
+        string input = Path.Combine(folder, "keys.jsonl"), trace = Path.Combine(folder, "trace.jsonl");
+        // In the menu: Up shows the focus on PLAY, Up goes round to OPTIONS, Enter opens them; two Downs to FULL SCREEN,
+        // Enter turns it on, and a second later Enter turns it off.
+        var strokes = new (double At, string Key)[] { (1.2, "up"), (1.4, "up"), (1.6, "enter"), (2.0, "down"), (2.2, "down"), (2.4, "enter"), (3.4, "enter") };
+        File.WriteAllLines(input, strokes.SelectMany(s => new[]
+        {
+            $"{{\"t\": {s.At}, \"key\": \"{s.Key}\", \"state\": \"down\"}}",
+            $"{{\"t\": {s.At + 0.1}, \"key\": \"{s.Key}\", \"state\": \"up\"}}",
+        }));
+        var (code, output) = RunWindow($"--input {input} --quit-after 4.5 --trace {trace} --mute");
+        Assert.True(code == 0, output);
+        // The window's sizes, in the order the frames saw them.
+        var sizes = new List<(int W, int H)>();
+        foreach (var line in File.ReadLines(trace))
+        {
+            var screen = System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("screen");
+            var size = (screen[0].GetInt32(), screen[1].GetInt32());
+            if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(size);
+        }
+        Assert.True(sizes.Count == 3, string.Join(" ", sizes));
+        Assert.Equal((1280, 720), sizes[0]);
+        Assert.True(sizes[1].W > 1280 && sizes[1].H > 720, $"full screen is {sizes[1]}");
+        Assert.Equal((1280, 720), sizes[2]);
+    }
+
+    [SkippableFact]
+    public void The_window_comes_back_at_the_size_it_was_closed_and_the_games_settings_stay()
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"BestScore\": 41, \"musicstatus\": 1}");
+        var (code, output) = RunWindow("--scene 1 --window 800x480 --quit-after 0.5 --mute");
+        Assert.True(code == 0, output);
+
+        string trace = Path.Combine(folder, "trace.jsonl");
+        (code, output) = RunWindow($"--scene 1 --quit-after 0.5 --mute --trace {trace}");
+        Assert.True(code == 0, output);
+        var first = System.Text.Json.JsonDocument.Parse(File.ReadLines(trace).First()).RootElement;
+        // From the first frame on: the window was sized before it showed.
+        Assert.Equal("[800,480]", first.GetProperty("screen").GetRawText());
+        var settings = first.GetProperty("settings");
+        Assert.Equal(41, settings.GetProperty("BestScore").GetInt32());
+        Assert.Equal(1, settings.GetProperty("musicstatus").GetInt32());
+        Assert.Equal(800, settings.GetProperty("windowWidth").GetInt32());
+        Assert.Equal(0, settings.GetProperty("fullscreen").GetInt32());
+    }
+
     private (int Code, string Output) RunWindow(string args, Action<Process>? whileRunning = null)
     {
         XDisplay.Require();

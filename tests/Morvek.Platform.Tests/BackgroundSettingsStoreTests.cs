@@ -74,8 +74,10 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
         {
             using var doc = JsonDocument.Parse(text);
             int count = doc.RootElement.GetProperty("count").GetInt32();
-            // The writer may take the file between the two sets: then the follower is one behind, a state the game was in too.
-            Assert.InRange(doc.RootElement.GetProperty("follower").GetInt32(), count - 1, count);
+            // The writer may take the file between the two sets: then the follower is one behind, a state the game was in
+            // too, and before its first set it is not in the file at all.
+            int follower = doc.RootElement.TryGetProperty("follower", out var f) ? f.GetInt32() : 0;
+            Assert.InRange(follower, count - 1, count);
             Assert.True(count > last);
             last = count;
         }

@@ -132,6 +132,8 @@ public class InputTests
         {
             InputEvent.Down(1.5, 100, 600), InputEvent.Move(1.6, 120, 600), InputEvent.Up(1.9),
             InputEvent.KeyDown(2.0, Key.Left), InputEvent.KeyUp(2.5, Key.Left),
+            InputEvent.PadDown(2.6, PadButton.South), InputEvent.PadUp(2.7, PadButton.LeftShoulder),
+            InputEvent.Stick(2.8, -1, 0.25f), InputEvent.Typed(2.9, "ANN \"7\""),
         };
         string text = string.Join("\n", events.Select(InputScript.Format));
         Assert.Equal(events, InputScript.Parse(new StringReader(text), "script"));
@@ -139,6 +141,64 @@ public class InputTests
         var error = Assert.Throws<InputScriptException>(() =>
             InputScript.Parse(new StringReader("{\"t\": 1, \"pointer\": \"up\"}\n{\"t\": 2, \"key\": \"nope\", \"state\": \"down\"}"), "in.jsonl"));
         Assert.StartsWith("in.jsonl:2:", error.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"t\": 1, \"pad\": \"south\", \"state\": \"down\"}", InputEventKind.PadDown)]
+    [InlineData("{\"t\": 1, \"pad\": \"left shoulder\", \"state\": \"up\"}", InputEventKind.PadUp)]
+    [InlineData("{\"t\": 1, \"key\": \"pad start\", \"state\": \"down\"}", InputEventKind.KeyDown)]
+    [InlineData("{\"t\": 1, \"stick\": \"left\", \"x\": -1, \"y\": 0}", InputEventKind.Stick)]
+    [InlineData("{\"t\": 1, \"text\": \"ANN\"}", InputEventKind.Text)]
+    [InlineData("{\"t\": 1, \"pad\": \"middle\", \"state\": \"down\"}", null)]
+    [InlineData("{\"t\": 1, \"pad\": \"south\"}", null)]
+    [InlineData("{\"t\": 1, \"stick\": \"right\", \"x\": 0, \"y\": 0}", null)]
+    [InlineData("{\"t\": 1, \"stick\": \"left\", \"x\": 2, \"y\": 0}", null)]
+    [InlineData("{\"t\": 1, \"stick\": \"left\", \"x\": 0}", null)]
+    [InlineData("{\"t\": 1, \"text\": 5}", null)]
+    public void Pad_stick_and_text_events_are_read_or_refused_with_the_line(string line, InputEventKind? kind)
+    {
+        if (kind is { } expected)
+        {
+            Assert.Equal(expected, Assert.Single(InputScript.Parse(new StringReader(line), "in.jsonl")).Kind);
+            return;
+        }
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(new StringReader("\n" + line), "in.jsonl"));
+        Assert.StartsWith("in.jsonl:2:", error.Message);
+    }
+
+    [Fact]
+    public void A_recording_replays_keys_pad_stick_and_typed_text_as_they_were_read()
+    {
+        var events = new[]
+        {
+            InputEvent.KeyDown(0.1, Key.Space), InputEvent.KeyUp(0.1, Key.Space),
+            InputEvent.PadDown(0.2, PadButton.South), InputEvent.Stick(0.25, 0.8f, 0),
+            InputEvent.PadUp(0.4, PadButton.South), InputEvent.Stick(0.5, 0, 0),
+            InputEvent.Typed(0.6, "ZOE"), InputEvent.Down(0.7, 10, 20), InputEvent.Up(0.8),
+        };
+        var recorded = new StringWriter();
+        var live = Observe(new RecordingInput(new ScriptedInput(events), recorded));
+        var replayed = Observe(new ScriptedInput(InputScript.Parse(new StringReader(recorded.ToString()), "recording")));
+        Assert.Equal(live, replayed);
+        Assert.Contains("\"pad\": \"south\"", recorded.ToString());
+        Assert.Contains("\"stick\": \"left\"", recorded.ToString());
+        Assert.Contains("\"text\": \"ZOE\"", recorded.ToString());
+    }
+
+    // What the game read in each of a second's frames: keys held and pressed, the device used, the text typed.
+    private static List<string> Observe(IInputDevice device)
+    {
+        var world = TestWorlds.Empty(input: device);
+        var frames = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            world.RunFrame(1.0 / 60);
+            var input = world.Input;
+            string keys = string.Join(",", Enum.GetValues<Key>().Where(k => k != Key.None && (input.GetKey(k) || input.GetKeyDown(k)))
+                .Select(k => KeyNames.NameOf(k) + (input.GetKeyDown(k) ? "!" : "")));
+            frames.Add($"{keys} {input.LastUsed} {input.Raw.Typed} {input.TouchCount}");
+        }
+        return frames;
     }
 
     private sealed class PressCounter : Behaviour

@@ -32,7 +32,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("")]                               // empty
     [InlineData("[1, 2]")]                         // not an object
     [InlineData("{\"BestScore\": 99999999999}")]   // too large
-    [InlineData("{\"BestScore\": \"12\"}")]        // wrong type
+    [InlineData("{\"BestScore\": true}")]          // wrong type
+    [InlineData("{\"PlayerName\": {\"a\": 1}}")]     // neither a number nor a text
     public void A_file_that_cannot_be_read_is_moved_aside_with_one_warning_and_defaults(string contents)
     {
         File.WriteAllText(FilePath, contents);

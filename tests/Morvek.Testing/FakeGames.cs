@@ -1,11 +1,27 @@
+using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 
 namespace Morvek.Testing;
 
 /// <summary>A games service that writes down what the game asked of it.</summary>
+/// <remarks>A score reported for naming is answered with <see cref="Place"/> in a later frame, through
+/// <see cref="MainThread"/>, as the real service answers; the staged game sets it to its world's.</remarks>
 public sealed class FakeGames : IGamesService
 {
     public List<(long Score, string Board)> Reports { get; } = new();
+
+    /// <summary>The scores reported for naming, in order, with the name each was reported under.</summary>
+    public List<(string Id, long Score, string Board, string Player)> Awaiting { get; } = new();
+
+    /// <summary>What the game named each waiting score: the name, or null to keep the one it was reported under.</summary>
+    public List<(string Id, string? Player)> Named { get; } = new();
+
+    /// <summary>The place a score reported for naming takes on the board; 0 (none of the ten shown) by default.</summary>
+    public long Place { get; set; }
+
+    public IMainThread? MainThread { get; set; }
+
+    public string PlayerName { get; set; } = "zombie fan";
     public int LeaderboardShown { get; private set; }
     public bool Activated { get; private set; }
     public int Authentications { get; private set; }
@@ -13,5 +29,18 @@ public sealed class FakeGames : IGamesService
     public void Activate() => Activated = true;
     public void Authenticate(Action<bool> done) => Authentications++;
     public void ReportScore(long score, string leaderboardId, Action<bool> done) => Reports.Add((score, leaderboardId));
+
+    public string ReportScoreAwaitingName(long score, string leaderboardId, string player, Action<long> place)
+    {
+        string id = "report" + (Awaiting.Count + 1);
+        Reports.Add((score, leaderboardId));
+        Awaiting.Add((id, score, leaderboardId, player));
+        long answer = Place;
+        MainThread?.Post(() => place(answer));
+        return id;
+    }
+
+    public void NameScore(string reportId, string? player) => Named.Add((reportId, player));
+
     public void ShowLeaderboard() => LeaderboardShown++;
 }

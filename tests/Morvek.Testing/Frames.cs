@@ -18,6 +18,16 @@ public static class Frames
         while (world.Time.FrameTime < end) world.RunFrame(1.0 / fps);
     }
 
+    /// <summary>Runs frames at <paramref name="fps"/> until the running time (game time and paused time together, a
+    /// script's clock) reaches <paramref name="runningTime"/>.</summary>
+    public static void RunUntilRunning(World world, double runningTime, int fps = 60)
+    {
+        while (world.Time.RunningTime < runningTime - 1e-9) world.RunFrame(1.0 / fps);
+    }
+
+    /// <summary>Runs frames at <paramref name="fps"/> for <paramref name="seconds"/> more of running time, paused or not.</summary>
+    public static void RunForRunning(World world, double seconds, int fps = 60) => RunUntilRunning(world, world.Time.RunningTime + seconds, fps);
+
     /// <summary>Runs frames at <paramref name="fps"/> until game time reaches <paramref name="gameTime"/>.</summary>
     public static void RunUntil(World world, double gameTime, int fps = 60)
     {

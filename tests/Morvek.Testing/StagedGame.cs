@@ -43,6 +43,7 @@ public sealed record StagedGame
     /// <summary>The zombie steers by the arrow keys instead of touches.</summary>
     public bool Keyboard { get; init; }
 
+
     /// <summary>The house ads with the game's placements; no advertising service by default.</summary>
     public bool HouseAds { get; init; }
 
@@ -74,6 +75,7 @@ public sealed record StagedGame
         world.Screen.Set(Width, Height);
         world.Input.Device = Input ?? new ScriptedInput();
         world.Games = Games ?? new FakeGames();
+        if (world.Games is FakeGames fake) fake.MainThread ??= world.MainThread;
         if (HouseAds) world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         GameContent.Install(world, new ContentOptions { KeyboardControl = Keyboard });
         return world;

@@ -78,6 +78,46 @@ var scenarios = new List<Scenario>
         if (t < 0.1) w.Ads?.Initialize(BuildSettings.AdGameId, testMode: false);
         Staging.EndGame(w, t, 5);
     }),
+    // The keyboard's focus: shown by the first Down, moved by the next two, to HELP.
+    new("menufocus", SceneIndex.Launch, 2.5, Keys: [(1.5, Key.Down), (1.8, Key.Down), (2.1, Key.Down)]),
+    // From the menu by keys: Up shows the focus on PLAY, Up again goes round to OPTIONS, Enter opens the screen.
+    new("options", SceneIndex.Launch, 2.9, Keys: [(1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Left), (2.4, Key.Down)]),
+    new("controls", SceneIndex.Launch, 3.0, Keys: [(1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Tab), (2.2, Key.Tab),
+        (2.4, Key.Tab), (2.6, Key.Tab), (2.8, Key.Enter)]),
+    new("pause", SceneIndex.Game, 8.3, Autoplay: true, Stage: (w, _) => harmless.Apply(w), PauseAt: 8),
+    new("pausefocus", SceneIndex.Game, 8.5, Autoplay: true, Stage: (w, _) => harmless.Apply(w), PauseAt: 8,
+        Keys: [(8.2, Key.Down), (8.35, Key.Down)]),
+    new("panelfocus", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5), PlayerStopsAtEnd: true,
+        Keys: [(6.4, Key.Down)]),
+    // The controls as the help screen and the first game tell them, for each kind of device.
+    new("help-keys", SceneIndex.Help, 1.5, Player: (_, _) => new PlayerDevice { Kind = InputDeviceKind.Keyboard }),
+    new("help-pad", SceneIndex.Help, 1.5, Player: (_, _) => new PlayerDevice { Kind = InputDeviceKind.Gamepad }),
+    new("hint", SceneIndex.Game, 2, Stage: (w, _) => noSpawns.Apply(w), FirstGame: true),
+    new("hint-keys", SceneIndex.Game, 2, Stage: (w, _) => noSpawns.Apply(w), FirstGame: true,
+        Player: (_, _) => new PlayerDevice { Kind = InputDeviceKind.Keyboard }),
+    // A score that makes the top ten of a board of eight: the name typed, and one picked with the pad.
+    new("name", SceneIndex.Game, 7, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (_, _) =>
+    {
+        var typist = new PlayerDevice { Kind = InputDeviceKind.Keyboard };
+        typist.Type(6.2, "Mina");
+        return typist;
+    }),
+    // The name given, and the board opened by a tap on its hint: the row under that name, marked.
+    new("name-board", SceneIndex.Game, 7.6, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (width, height) =>
+    {
+        var typist = new PlayerDevice { Kind = InputDeviceKind.Keyboard };
+        typist.Type(6.2, "Mina");
+        typist.Press(6.4, Key.Enter);
+        Staging.Tap(typist.Script, 6.8, width * 0.05f, height * 0.05f);
+        return typist;
+    }),
+    new("name-pad", SceneIndex.Game, 7.5, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (_, _) =>
+    {
+        var pad = new PlayerDevice { Kind = InputDeviceKind.Gamepad };
+        // After "ZOMBIE FAN", seven steps up from the empty cell: G.
+        for (int i = 0; i < 7; i++) pad.Press(6.2 + i * 0.15, Key.Up);
+        return pad;
+    }),
 };
 int[][] sizes = { new[] { 1280, 720 }, new[] { 1920, 1080 }, new[] { 800, 480 }, new[] { 481, 481 }, new[] { 480, 800 } };
 
@@ -86,14 +126,21 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
     {
         string file = Path.Combine(output, $"{s.Name}-{size[0]}x{size[1]}.png");
         string data = Directory.CreateTempSubdirectory("morvek-captures-").FullName;
-        if (s.Name == "leaderboard") FillBoard(data);
+        if (s.Name == "leaderboard" || s.Name.StartsWith("name")) FillBoard(data, 8);
+        // A full board of better scores: the built-in player's game ends on the panel as ever, with no name to give.
+        if (s.Name is "gameover" or "ad") FillBoard(data, 10);
+        // Every moment but the hint's own is seen by a player who has had the hint.
+        if (!s.FirstGame) File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ControlsHintShown\": 1}");
         var script = new ScriptedInput();
         // The leaderboard opens on a tap in the top quarter, once a restart is possible.
         if (s.Name == "leaderboard") Staging.Tap(script, 6.0, size[0] * 0.6f, size[1] * 0.1f);
+        foreach (var (at, key) in s.Keys ?? []) Staging.Press(script, at, key);
+        bool paused = false;
         var options = new LaunchOptions
         {
             WindowWidth = size[0],
             WindowHeight = size[1],
+            WindowSizeGiven = true,
             Scene = s.Scene,
             Seed = 3,
             Mute = true,
@@ -101,7 +148,9 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             Player = "zombie fan",
             CaptureFile = file,
             CaptureAt = s.At,
-            QuitAfter = s.At + 0.1,
+            // A paused game's clock stands still: its moments are the program's running time.
+            CaptureByRunningTime = s.PauseAt is not null,
+            QuitAfter = s.PauseAt is null ? s.At + 0.1 : null,
             // As fast as the machine draws, each frame a sixtieth of a second of game time.
             WindowFps = 0,
             WindowFrameSeconds = 1.0 / 60,
@@ -111,9 +160,20 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             // The script and the built-in player only: the window's own mouse, wherever the display left it,
             // would light the button under it.
             BeforeRun = w => w.Input.Device = s.Autoplay
-                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => s.PlayerStopsAtEnd && Life.GameOver))
-                : script,
-            BeforeFrame = WaitForTheBoard,
+                // The built-in player lets go at a pause too, or its clicks would press the overlay's buttons.
+                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => (s.PlayerStopsAtEnd && Life.GameOver) || w.Pause.IsPaused))
+                : s.Player is { } player ? new CompositeInput(script, player(size[0], size[1])) : script,
+            BeforeFrame = w =>
+            {
+                WaitForTheBoard(w);
+                // Paused as the player would pause it, once; the run ends a moment after the picture.
+                if (s.PauseAt is double p && !paused && w.Time.RunningTime >= p - 1e-9)
+                {
+                    w.Pause.Pause(PauseReason.Player);
+                    paused = true;
+                }
+                if (s.PauseAt is not null && w.Time.RunningTime >= s.At + 0.1) w.RequestQuit();
+            },
             AfterFrame = w => s.Stage?.Invoke(w, w.Time.SinceSceneLoad),
         };
         Staging.Reset();
@@ -135,9 +195,9 @@ static void WaitForTheBoard(World world)
         }
 }
 
-static void FillBoard(string folder)
+static void FillBoard(string folder, int rows)
 {
     using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
-    string[] names = { "ann", "bob the builder", "cleo", "dan", "eve", "fay", "gus", "hal" };
-    for (int i = 0; i < names.Length; i++) db.Add(BuildSettings.LeaderboardId, names[i], 5000 - i * 577, DateTime.UtcNow.AddDays(-i));
+    string[] names = { "ann", "bob the builder", "cleo", "dan", "eve", "fay", "gus", "hal", "ida", "jo" };
+    for (int i = 0; i < rows; i++) db.Add(BuildSettings.LeaderboardId, names[i], 5000 - i * 477, DateTime.UtcNow.AddDays(-i));
 }

@@ -1,4 +1,6 @@
 using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
+using Morvek.Testing;
 
 namespace Morvek.Captures;
 
@@ -9,5 +11,10 @@ namespace Morvek.Captures;
 /// <param name="Autoplay">Whether the built-in player plays.</param>
 /// <param name="PlayerStopsAtEnd">Whether the built-in player lets go when the game ends, so the end stays on the screen.</param>
 /// <param name="Stage">Called after every frame with the seconds since the scene loaded, to place things.</param>
+/// <param name="Keys">Keys pressed, each at a moment of game time from the start and let go a moment later.</param>
+/// <param name="PauseAt">Game time from which the game is paused, showing the pause overlay.</param>
+/// <param name="Player">A player's device for a window of that width and height (its kind, keys and typing), instead of the plain script.</param>
+/// <param name="FirstGame">Whether the data folder is new, so the first game's hint of the controls shows.</param>
 public sealed record Scenario(string Name, int Scene, double At, bool Autoplay = false, Action<World, double>? Stage = null,
-    bool PlayerStopsAtEnd = false);
+    bool PlayerStopsAtEnd = false, (double At, Key Key)[]? Keys = null, double? PauseAt = null,
+    Func<int, int, PlayerDevice>? Player = null, bool FirstGame = false);

@@ -27,9 +27,12 @@ internal static class Staging
         o.Transform.Position = position;
     }
 
-    public static void EndGame(World world, double t, double at)
+    /// <summary>Ends the game at <paramref name="at"/> seconds, with <paramref name="points"/> when given.</summary>
+    public static void EndGame(World world, double t, double at, long points = -1)
     {
-        if (t >= at && Life.Lives > 0) Life.Lives = 0;
+        if (t < at || Life.Lives <= 0) return;
+        if (points >= 0) Scoring.Score = points;
+        Life.Lives = 0;
     }
 
     /// <summary>Places the zombie at x, facing right.</summary>
@@ -37,6 +40,13 @@ internal static class Staging
     {
         if (Zombie(world) is not { } z) return;
         z.Transform.Position = new Vector3(x, z.Transform.Position.Y, z.Transform.Position.Z);
+    }
+
+    /// <summary>A scripted key press, let go a tenth of a second later.</summary>
+    public static void Press(ScriptedInput input, double at, Key key)
+    {
+        input.Add(InputEvent.KeyDown(at, key));
+        input.Add(InputEvent.KeyUp(at + 0.1, key));
     }
 
     /// <summary>A scripted tap at window pixels.</summary>

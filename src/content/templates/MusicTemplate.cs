@@ -13,7 +13,7 @@ public static class MusicTemplate
     public static Template Create(AudioClip? tune) => new(ResourceNames.Music, () =>
     {
         var o = new SceneObject(ResourceNames.Music);
-        o.AddComponent(new AudioSource { Clip = tune, Loop = true, Volume = Volume });
+        o.AddComponent(new AudioSource { Clip = tune, Loop = true, Volume = Volume, Channel = AudioChannel.Music });
         o.AddComponent(new DontDestroy());
         return o;
     });

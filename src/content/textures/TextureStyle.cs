@@ -46,4 +46,16 @@ public static class TextureStyle
     public const float ArrowHeadStart = -0.02f;
     public const float ArrowHeadHalfHeight = 0.24f;
     public const float ArrowTip = 0.26f;
+
+    // Window icon: a zombie's head in pixel art, each design pixel a block so the window manager's scaling stays crisp.
+    public const int IconDesignSize = 16;
+    public const int IconScale = 4;
+    public static readonly Color IconSkin = Color.FromBytes(132, 184, 86);
+    public static readonly Color IconSkinShade = Color.FromBytes(92, 138, 62);
+    public static readonly Color IconHair = Color.FromBytes(52, 58, 40);
+    public static readonly Color IconSocket = Color.FromBytes(26, 30, 20);
+    public static readonly Color IconGlint = Color.FromBytes(255, 64, 36);
+    public static readonly Color IconMouth = Color.FromBytes(72, 18, 20);
+    public static readonly Color IconTeeth = Color.FromBytes(232, 222, 170);
+    public static readonly Color IconOutline = Color.FromBytes(12, 20, 10);
 }

@@ -14,6 +14,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Voices> sounds = new();
     private readonly Dictionary<AudioSource, Sound> lastVoice = new();
     private readonly Dictionary<AudioSource, Stream> streams = new();
+    private AudioLevels levels = AudioLevels.Full;
     private bool paused;
 
     private RaylibAudio() { }
@@ -41,13 +42,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 if (s is not null) s.Dispose();
                 streams[source] = s = new Stream(clip);
             }
-            Raylib.SetMusicVolume(s.Music, source.Volume);
+            Raylib.SetMusicVolume(s.Music, levels.For(source));
             Raylib.PlayMusicStream(s.Music);
             return;
         }
         if (!sounds.TryGetValue(clip, out var voices)) sounds[clip] = voices = new Voices(clip);
         var voice = voices.Next();
-        Raylib.SetSoundVolume(voice, source.Volume);
+        Raylib.SetSoundVolume(voice, levels.For(source));
         Raylib.PlaySound(voice);
         lastVoice[source] = voice;
     }
@@ -58,6 +59,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (lastVoice.Remove(source, out var voice)) Raylib.StopSound(voice);
     }
 
+    // The music and the sounds still ringing take the new volumes at once.
+    public void SetLevels(AudioLevels value)
+    {
+        levels = value;
+        foreach (var (source, s) in streams) Raylib.SetMusicVolume(s.Music, levels.For(source));
+        foreach (var (source, voice) in lastVoice) Raylib.SetSoundVolume(voice, levels.For(source));
+    }
+
     public void SetPaused(bool value)
     {
         if (paused == value) return;
@@ -66,6 +75,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             if (value) Raylib.PauseMusicStream(s.Music); else Raylib.ResumeMusicStream(s.Music);
         foreach (var v in sounds.Values) v.SetPaused(value);
     }
+
+    // The device's master volume: the effects and the music together, whatever each source's own volume.
+    public void SetMuted(bool muted) => Raylib.SetMasterVolume(muted ? 0 : 1);
 
     public void Update()
     {

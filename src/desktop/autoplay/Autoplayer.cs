@@ -32,8 +32,16 @@ public sealed class Autoplayer : IInputDevice
         menus = new MenuPlayer(world);
     }
 
-    public void Poll(InputState state, double gameTime)
+    public void Poll(InputState state, double time)
     {
+        // A paused game gets no input, and the PAUSED screen's buttons are a person's to press.
+        if (world.Pause.IsPaused)
+        {
+            Release(state);
+            return;
+        }
+        // It plays by the game's clock, which stands still while the game is paused.
+        double gameTime = world.Time.FrameTime;
         frame++;
         if (menus.Poll(state, frame))
         {
@@ -56,6 +64,17 @@ public sealed class Autoplayer : IInputDevice
             state.PointerY = h * 0.6f;
         }
         state.SetPointer(side != 0);
+    }
+
+    private void Release(InputState state)
+    {
+        held = 0;
+        if (keyboard)
+        {
+            state.SetKey(Key.Left, false);
+            state.SetKey(Key.Right, false);
+        }
+        else state.SetPointer(false);
     }
 
     // The side held this frame: -1 left, 1 right, 0 nothing.

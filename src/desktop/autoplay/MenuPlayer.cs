@@ -6,7 +6,7 @@ using Morvek.Platform.Input;
 
 namespace Morvek.Desktop.Autoplay;
 
-/// <summary>The autoplay player's clicks outside the fight: "PLAY" in the menu, through help, ads and the end of a game.</summary>
+/// <summary>The autoplay player's clicks outside the fight: "PLAY" in the menu, through help, ads, the name entry and the end of a game.</summary>
 internal sealed class MenuPlayer(World world)
 {
     // A click is a press in one frame and a release in a later one; clicks come this many frames apart.
@@ -19,6 +19,8 @@ internal sealed class MenuPlayer(World world)
         int scene = world.Scenes.Current;
         if (scene == SceneIndex.MainMenu) return ClickButton(state, frame, "PLAY");
         if (scene == SceneIndex.Help) return Click(state, frame, world.Screen.Width / 2f, world.Screen.Height / 2f);
+        // A name asked for is the one the panel offers.
+        if (GameOver.AskingName) return ClickButton(state, frame, "OK");
         if (Life.CanRestart) return ClickButton(state, frame, "PLAY AGAIN");
         return false;
     }

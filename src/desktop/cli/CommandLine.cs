@@ -62,9 +62,9 @@ public static class CommandLine
 
     private sealed class Options
     {
-        private readonly Option<string> window = new("--window") { Description = "initial window size WxH", DefaultValueFactory = _ => "1280x720" };
-        private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "start full screen (F11 toggles)" };
-        private readonly Option<bool> keyboard = new("--keyboard") { Description = "the zombie steers by the arrow keys" };
+        private readonly Option<string> window = new("--window") { Description = "window size WxH (default: as it was last closed, else 1280x720)", DefaultValueFactory = _ => "1280x720" };
+        private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "start full screen (F11 toggles; without it, as the window was last closed)" };
+        private readonly Option<bool> keyboard = new("--keyboard") { Description = "the zombie starts steered by the keys (any device used switches it)" };
         private readonly Option<string?> dataDir = new("--data-dir") { Description = "where settings.json, leaderboard.db and Screenshot.png live" };
         private readonly Option<int?> seed = new("--seed") { Description = "seed of the random generator", CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue) };
         private readonly Option<int?> scene = new("--scene") { Description = $"the first scene to load, {SceneIndex.Launch} to {SceneIndex.Game}", CustomParser = r => WholeNumber(r, "--scene", SceneIndex.Launch, SceneIndex.Game) };
@@ -110,6 +110,7 @@ public static class CommandLine
             {
                 WindowWidth = size.Width,
                 WindowHeight = size.Height,
+                WindowSizeGiven = r.GetResult(window) is { Implicit: false },
                 Fullscreen = r.GetValue(fullscreen),
                 Keyboard = r.GetValue(keyboard),
                 DataDir = r.GetValue(dataDir),

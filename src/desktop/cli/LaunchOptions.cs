@@ -5,6 +5,9 @@ public sealed record LaunchOptions
 {
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+
+    /// <summary>The size was asked for (--window): it wins over the size the window had when it was last closed.</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Keyboard { get; init; }
     public string? DataDir { get; init; }
@@ -33,4 +36,8 @@ public sealed record LaunchOptions
     /// <summary>Every window frame counts this many seconds of game time, whatever the clock says, so that pictures of
     /// late moments need not wait for them in real time; null follows the clock. Not an option of the command line.</summary>
     public double? WindowFrameSeconds { get; init; }
+
+    /// <summary>--capture-at counts the running time, paused or not, rather than game time (a picture of the pause
+    /// overlay, which shows while no game time passes). Not an option of the command line.</summary>
+    public bool CaptureByRunningTime { get; init; }
 }

@@ -1,29 +1,78 @@
+using System.Numerics;
 using Morvek.Platform.Input;
 using Raylib_cs;
 
 namespace Morvek.Desktop.Input;
 
-/// <summary>The window's keyboard and mouse; the mouse's left button is the finger where no touch points are reported.</summary>
+/// <summary>The window's keyboard, mouse and gamepads; the mouse's left button is the finger where no touch points are reported.</summary>
 public sealed class RaylibInput : IInputDevice
 {
-    public void Poll(InputState state, double gameTime)
+    // GLFW numbers the pads it knows from 0; four is as many as anyone plugs in.
+    private const int MaxPads = 4;
+    private Vector2 lastMouse = new(float.NaN);
+
+    public void Poll(InputState state, double time)
     {
         foreach (var (key, rl) in RaylibKeys.Map)
         {
             state.KeyDown[(int)key] = Raylib.IsKeyDown(rl);
-            if (Raylib.IsKeyPressed(rl)) state.KeyPressed[(int)key] = true;
+            if (Raylib.IsKeyPressed(rl))
+            {
+                state.KeyPressed[(int)key] = true;
+                state.Used = InputDeviceKind.Keyboard;
+            }
         }
+        TypedCharacters(state);
+
         var mouse = Raylib.GetMousePosition();
         state.PointerX = mouse.X;
         state.PointerY = mouse.Y;
         state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) state.PointerPressed = true;
+        // The first frame's position is where the mouse rests, not a move.
+        if (state.PointerPressed || (!float.IsNaN(lastMouse.X) && mouse != lastMouse)) state.Used = InputDeviceKind.Pointer;
+        lastMouse = mouse;
 
         int touches = Raylib.GetTouchPointCount();
         for (int i = 0; i < touches; i++)
         {
             var p = Raylib.GetTouchPosition(i);
             state.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), p.X, p.Y));
+        }
+        Gamepads(state.Pad);
+    }
+
+    private static void TypedCharacters(InputState state)
+    {
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            // raylib gives code points; one beyond the basic plane is two UTF-16 units.
+            if (c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
+            if (c < 0x10000) state.Typed.Append((char)c);
+            else state.Typed.Append(char.ConvertFromUtf32(c));
+            state.Used = InputDeviceKind.Keyboard;
+        }
+    }
+
+    // Every pad plugged in counts: buttons held on any, the stick pushed furthest.
+    private static void Gamepads(GamepadState into)
+    {
+        into.Clear();
+        for (int pad = 0; pad < MaxPads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (button, rl) in RaylibPad.Buttons)
+            {
+                if (Raylib.IsGamepadButtonPressed(pad, rl)) into.Pressed[(int)button] = true;
+                if (Raylib.IsGamepadButtonDown(pad, rl)) into.Held[(int)button] = true;
+            }
+            float x = RaylibPad.Axis(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+            float y = RaylibPad.Axis(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (x * x + y * y > into.StickX * into.StickX + into.StickY * into.StickY)
+            {
+                into.StickX = x;
+                into.StickY = y;
+            }
         }
     }
 }

@@ -33,6 +33,9 @@ public sealed class GameLoop
     /// <summary>Observes the start of each frame, once the window is ready to draw it.</summary>
     public Action<World>? BeforeFrame { get; init; }
 
+    /// <summary>The capture's moment is running time, paused or not, rather than game time.</summary>
+    public bool CaptureByRunningTime { get; init; }
+
     /// <summary>Asked after each frame: true ends the run (an output it cannot go on without has failed).</summary>
     public Func<bool>? Stop { get; init; }
 
@@ -44,15 +47,12 @@ public sealed class GameLoop
         double startTime = world.Time.FrameTime;
         while (host.KeepRunning)
         {
-            double? seconds = host.BeginFrame(world);
+            double dt = host.BeginFrame(world);
             BeforeFrame?.Invoke(world);
-            if (seconds is not double dt)
-            {
-                host.RedrawPaused(world);
-                host.EndFrame();
-                continue;
-            }
-            if (capture is var (file, at) && !captured && world.Time.FrameTime + Math.Min(dt, 1.0 / 3) >= at - 1e-9)
+            // A paused frame lets no game time pass (a scene asked for ends the pause).
+            double gameSeconds = world.Pause.IsPaused && world.Scenes.Requested < 0 ? 0 : Math.Min(dt, 1.0 / 3);
+            double clock = CaptureByRunningTime ? world.Time.RunningTime + Math.Min(dt, 1.0 / 3) : world.Time.FrameTime + gameSeconds;
+            if (capture is var (file, at) && !captured && clock >= at - 1e-9)
             {
                 host.CaptureNextFrame(file);
                 captured = true;

@@ -9,13 +9,11 @@ public sealed class HeadlessHost(int fps, int width, int height) : IFrameHost
 
     public bool KeepRunning => true;
 
-    public double? BeginFrame(World world)
+    public double BeginFrame(World world)
     {
         world.Screen.Set(width, height);
         return frameSeconds;
     }
-
-    public void RedrawPaused(World world) { }
 
     public void EndFrame() { }
 

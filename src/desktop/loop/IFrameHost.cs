@@ -8,11 +8,8 @@ public interface IFrameHost
     /// <summary>False once the window has been closed or the program asked to quit.</summary>
     bool KeepRunning { get; }
 
-    /// <summary>Starts a frame; returns its duration in seconds, or null while the game is paused (no game time passes).</summary>
-    double? BeginFrame(World world);
-
-    /// <summary>Draws the last frame again without running the game (paused).</summary>
-    void RedrawPaused(World world);
+    /// <summary>Starts a frame; returns its duration in seconds (a paused world lets no game time pass in it).</summary>
+    double BeginFrame(World world);
 
     /// <summary>Ends the frame (shows the picture).</summary>
     void EndFrame();

@@ -32,6 +32,14 @@ internal sealed class GuiDrawer
             case GuiCommandKind.Button:
                 RoundedBox(c.Box, c.Fill, c.Border, c.BorderWidth);
                 Text(c, defaultFont);
+                if (c.Focused) FocusRing(c.Box);
+                break;
+            case GuiCommandKind.Slider:
+                RoundedBox(c.Box, c.Fill, Color.Clear, 0);
+                Level(c);
+                RoundedBox(c.Box, Color.Clear, c.Border, c.BorderWidth);
+                Text(c, defaultFont);
+                if (c.Focused) FocusRing(c.Box);
                 break;
             case GuiCommandKind.Label:
                 if (c.Fill.A > 0) FillRectangle(ToRectangle(c.Box), ColorBytes.ToRaylib(c.Fill));
@@ -54,6 +62,28 @@ internal sealed class GuiDrawer
         if (font is null || string.IsNullOrEmpty(c.Text)) return;
         // The GUI pass has chosen the size at which the text fits the box.
         text.Draw(font, c.Text, c.FontSize, TextLayout.PointIn(c.Box, c.Alignment), c.Alignment, c.TextColor, c.TextOutline);
+    }
+
+    // The keyboard's focus: a bright ring with a dark one inside and out, so it reads on every colour the
+    // background and the buttons take, drawn just outside the button so its own frame and text stay as they are.
+    private static void FocusRing(Rect box)
+    {
+        float w = RenderConstants.FocusRingWidth, gap = RenderConstants.FocusRingGap, edge = RenderConstants.FocusEdgeWidth;
+        var bright = Grow(box, gap + w);
+        RoundedBox(Grow(bright, edge), Color.Clear, RenderConstants.FocusShadow, (int)(w + 2 * edge));
+        RoundedBox(bright, Color.Clear, RenderConstants.FocusColor, (int)w);
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    // A slider's level: the part of its box up to its value, filled from the left inside the frame.
+    private static void Level(in GuiCommand c)
+    {
+        float frame = c.BorderWidth;
+        var inner = new Rect(c.Box.X + frame, c.Box.Y + frame, c.Box.Width - 2 * frame, c.Box.Height - 2 * frame);
+        float width = inner.Width * Math.Clamp(c.Value, 0, 1);
+        if (width < 1 || inner.Height < 1) return;
+        RoundedBox(new Rect(inner.X, inner.Y, width, inner.Height), RenderConstants.SliderLevel, Color.Clear, 0);
     }
 
     private static void RoundedBox(Rect rect, Color fill, Color border, int borderWidth)

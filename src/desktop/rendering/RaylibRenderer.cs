@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 using Raylib_cs;
@@ -23,6 +24,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly FrameCapture capture;
     private readonly Action<World, float> drawFrame;
     private string? capturePath;
+    // Seconds spent on captures since the host last asked: the game's clock leaves them out.
+    private double captureSeconds;
 
     /// <summary>A renderer for the open raylib window; screenshots go to <paramref name="screenshotFolder"/>.</summary>
     public RaylibRenderer(string screenshotFolder, PlatformLog log)
@@ -41,6 +44,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The next frame is also saved, at the window's size, to <paramref name="path"/>.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
+    /// <summary>The seconds the frames since the last call spent capturing pictures, and starts counting again.</summary>
+    public double TakeCaptureSeconds()
+    {
+        double s = captureSeconds;
+        captureSeconds = 0;
+        return s;
+    }
+
     public void RenderFrame(World world)
     {
         Gl.FrameBegins();
@@ -51,6 +62,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void Draw(World world)
     {
         DrawFrame(world, 1);
+        if (capturePath is null && world.Screenshots.Count == 0) return;
+        long started = Stopwatch.GetTimestamp();
         if (capturePath is not null)
         {
             capture.SaveWindow(capturePath);
@@ -61,12 +74,22 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var r = requests[i];
             string path = Path.Combine(screenshotFolder, r.FileName);
-            if (r.SizeMultiplier <= 1) capture.SaveWindow(path);
-            else capture.SaveScaled(world, r.SizeMultiplier, path, drawFrame);
+            // The word that it is written comes back to the frame loop, which shows the note.
+            var shots = world.Screenshots;
+            var time = world.Time;
+            var mainThread = world.MainThread;
+            void Done(bool saved) => mainThread.Post(() => shots.Finished(saved, time.RunningTime));
+            if (r.SizeMultiplier <= 1) capture.SaveWindow(path, Done);
+            else capture.SaveScaled(world, r.SizeMultiplier, path, drawFrame, Done);
         }
+        captureSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        capture.Dispose();
+        textures.Dispose();
+    }
 
     /// <param name="scale">Window pixels to target pixels: 1 for the window, the multiplier for a screenshot.</param>
     private void DrawFrame(World world, float scale)

@@ -20,6 +20,17 @@ internal static class RenderConstants
     /// <summary>Segments of a button's rounded corner: enough to look round at the corner radius.</summary>
     public const int ButtonCornerSegments = 6;
 
+    /// <summary>The keyboard's focus ring: its bright colour, the dark edges on both sides of it, its width, its distance
+    /// outside the button and the width of each dark edge, in window pixels.</summary>
+    public static readonly Color FocusColor = new(1, 0.92f, 0.1f, 1);
+    public static readonly Color FocusShadow = new(0.04f, 0.04f, 0.06f, 0.9f);
+    public const float FocusRingWidth = 5;
+    public const float FocusRingGap = 1;
+    public const float FocusEdgeWidth = 2;
+
+    /// <summary>The filled part of a slider: a translucent green that the text reads over.</summary>
+    public static readonly Color SliderLevel = new(0.35f, 0.75f, 0.3f, 0.55f);
+
     /// <summary>The colour of a text's outline: near-black, so it reads on light and dark backgrounds alike.</summary>
     public static readonly Color TextOutline = new(0.04f, 0.04f, 0.06f, 1);
 

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using Morvek.Platform.Engine;
+using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Desktop.Tracing;
 
 /// <summary>One JSON line per frame of what the game holds: statics, objects, texts, GUI, sounds, settings.</summary>
-/// <remarks>How a test or a person sees what the game did, frame by frame, without a window.</remarks>
+/// <remarks>How a test or a person sees what the game did, frame by frame, without a window. "t" is game time, which
+/// stands still while the game is paused; a paused frame has "paused": true.</remarks>
 public sealed class TraceWriter : IDisposable
 {
     private readonly Stream stream;
@@ -32,6 +34,8 @@ public sealed class TraceWriter : IDisposable
         json.WriteStartObject();
         json.WriteNumber("frame", world.Time.FrameCount);
         json.WriteNumber("t", Math.Round(t, 6));
+        // A paused frame keeps the game's time; only these frames say so.
+        if (world.Time.FramePaused) json.WriteBoolean("paused", true);
         json.WriteNumber("scene", world.Scenes.Current);
         json.WriteStartArray("screen");
         json.WriteNumberValue(world.Screen.Width);
@@ -51,7 +55,11 @@ public sealed class TraceWriter : IDisposable
         json.WriteEndArray();
 
         json.WriteStartObject("settings");
-        foreach (var key in world.Settings.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(key, world.Settings.GetInt(key));
+        foreach (var key in world.Settings.Keys.Order(StringComparer.Ordinal))
+        {
+            if (world.Settings.GetString(key) is { } text) json.WriteString(key, text);
+            else json.WriteNumber(key, world.Settings.GetInt(key));
+        }
         json.WriteEndObject();
 
         json.WriteEndObject();
@@ -115,6 +123,9 @@ public sealed class TraceWriter : IDisposable
             json.WriteString("style", c.StyleName);
             json.WritePropertyName("color");
             TraceJson.WriteColor(json, c.TextColor);
+            // Only where they say something: the keyboard's focus, and a slider's level.
+            if (c.Focused) json.WriteBoolean("focused", true);
+            if (c.Kind == GuiCommandKind.Slider) json.WriteNumber("value", c.Value);
             json.WriteEndObject();
         }
         json.WriteEndArray();

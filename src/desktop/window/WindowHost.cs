@@ -1,14 +1,20 @@
+using Morvek.Content.Textures;
 using Morvek.Desktop.Audio;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Loop;
 using Morvek.Desktop.Rendering;
 using Morvek.Platform.Engine;
+using Morvek.Platform.Settings;
 using Raylib_cs;
 
 namespace Morvek.Desktop.Window;
 
-/// <summary>The game in a resizable raylib window: the desktop's own keys, full screen, and a pause while unfocused.</summary>
-public sealed class WindowHost : IFrameHost, IDisposable
+/// <summary>The game in a resizable raylib window: full screen, its place remembered, and a pause while unfocused.</summary>
+/// <remarks>
+/// The window opens hidden, while the settings are read on another core, and shows once it stands where the last run
+/// left it. A screenshot's time is taken out of the frame it delays, so the game's clock does not jump for it.
+/// </remarks>
+public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
 {
     private const int TargetFps = 60;
     // The screens' smallest layouts are 480x320 and 320x480; a window is never made smaller than either allows.
@@ -17,31 +23,31 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio? audio;
-    private readonly DesktopKeys keys;
     private readonly FramePacer pacer;
-    private bool everFocused;
-    private bool paused;
+    private readonly IWindowSystem system = new RaylibWindowSystem();
+    private readonly WindowMemory memory = new();
     private readonly double? frameSeconds;
     private readonly DisplayProbe? display;
+    private readonly FocusPause focus = new();
+    private bool? wantFullscreen;
 
-    public WindowHost(int width, int height, bool fullscreen, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, Action<World> screenshot, int targetFps = TargetFps, double? frameSeconds = null, bool? msaa = null)
+    public WindowHost(int width, int height, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, int targetFps = TargetFps, double? frameSeconds = null, bool? msaa = null)
     {
         display = DisplayProbe.Open();
         // raylib's own log would print on standard output, where the summary line goes.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
         bool smooth = msaa ?? Multisampling.ByDefault(display?.Renderer);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (smooth ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (smooth ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Morvek");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon();
         // Esc is the game's own key: it closes an overlay or goes back a screen before it quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The pacer keeps the frames even; raylib's own wait lets its sleep errors through.
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(targetFps);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
         renderer = new RaylibRenderer(screenshotFolder, log);
         audio = mute ? null : RaylibAudio.TryOpen(log);
-        keys = new DesktopKeys(screenshot);
         this.frameSeconds = frameSeconds;
     }
 
@@ -50,31 +56,41 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
     public RaylibRenderer Renderer => renderer;
 
-    public bool KeepRunning => !Raylib.WindowShouldClose() && !keys.QuitRequested;
+    public bool KeepRunning => !Raylib.WindowShouldClose();
 
-    /// <summary>The desktop's own keys.</summary>
-    public DesktopKeys Keys => keys;
-
-    public double? BeginFrame(World world)
+    public bool Fullscreen
     {
-        pacer.Wait();
-        Raylib.BeginDrawing();
-        world.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool focused = Raylib.IsWindowFocused();
-        everFocused |= focused;
-        // A window that never had focus (a bare X server, as in CI) never pauses.
-        bool shouldPause = everFocused && !focused;
-        if (shouldPause != paused)
-        {
-            paused = shouldPause;
-            audio?.SetPaused(paused);
-        }
-        if (paused) return null;
-        keys.Handle(world);
-        return frameSeconds ?? Raylib.GetFrameTime();
+        get => wantFullscreen ?? system.Fullscreen;
+        set => wantFullscreen = value;
     }
 
-    public void RedrawPaused(World world) => renderer.RenderFrame(world);
+    /// <summary>Puts the window where the last run left it (or as the command line asks) and shows it.</summary>
+    /// <param name="sizeGiven">The command line asked for a size (--window), which then wins over the stored one.</param>
+    public void Show(ISettingsStore settings, int width, int height, bool sizeGiven, bool fullscreen)
+    {
+        var plan = WindowMemory.Plan(settings, width, height, sizeGiven, fullscreen, system.Monitors);
+        memory.Restore(system, plan, () => Raylib.ClearWindowState(ConfigFlags.HiddenWindow));
+    }
+
+    /// <summary>Stores the window's size, place and full screen for the next run.</summary>
+    public void Remember(ISettingsStore settings) => memory.Remember(settings);
+
+    public double BeginFrame(World world)
+    {
+        pacer.Wait();
+        memory.Observe(system);
+        if (wantFullscreen is bool full)
+        {
+            if (full != system.Fullscreen) system.ToggleFullscreen();
+            wantFullscreen = null;
+        }
+        Raylib.BeginDrawing();
+        world.Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        focus.Follow(Raylib.IsWindowFocused(), world);
+        // The time a screenshot took in the previous frame is the program's, not the game's.
+        double capture = renderer.TakeCaptureSeconds();
+        return frameSeconds ?? Math.Max(0, Raylib.GetFrameTime() - capture);
+    }
 
     public void EndFrame() => Raylib.EndDrawing();
 
@@ -86,5 +102,22 @@ public sealed class WindowHost : IFrameHost, IDisposable
         renderer.Dispose();
         Raylib.CloseWindow();
         display?.Dispose();
+    }
+
+    private static unsafe void SetIcon()
+    {
+        var icon = IconTexture.Create();
+        // GLFW copies the pixels, so the array only has to stay put for this call.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 }

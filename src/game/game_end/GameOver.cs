@@ -2,14 +2,35 @@ using System.Globalization;
 using Morvek.Game.Menus;
 using Morvek.Game.Presentation;
 using Morvek.Platform.Engine;
+using Morvek.Platform.GamesService;
 using Morvek.Platform.Gui;
+using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
+using Morvek.Platform.Settings;
 
 namespace Morvek.Game.GameEnd;
 
-/// <summary>The game-over panel: "GAME OVER", the score, the best, "PLAY AGAIN" and "MAIN MENU".</summary>
+/// <summary>The game-over panel: "GAME OVER", the score, the best, "PLAY AGAIN" and "MAIN MENU"; first, for a score
+/// that makes the leaderboard's top ten, the name it goes under.</summary>
 public sealed class GameOver : Behaviour
 {
+    /// <summary>The settings key of the name the player last gave the leaderboard.</summary>
+    public const string PlayerNameKey = "PlayerName";
+
+    // Held arrows and Backspace repeat, as in any text field.
+    private const double RepeatAfterSeconds = 0.4;
+    private const double RepeatEverySeconds = 0.08;
+
+    // Shared like the statics the trace lists, but not one of them: set by the panel, cleared by a new game.
+    private static bool askingName;
+
+    /// <summary>The panel asks for a name: until it is given or skipped, the end-of-game taps wait.</summary>
+    public static bool AskingName
+    {
+        get => askingName;
+        internal set => askingName = value;
+    }
+
     public GuiSkin? Skin;
     public GuiStyle? MyStyle1;
     public GuiStyle? MyStyle2;
@@ -22,6 +43,32 @@ public sealed class GameOver : Behaviour
     private (long Score, string Text) scoreText = (long.MinValue, "");
     private (int Best, string Text) bestText = (int.MinValue, "");
 
+    // The name being entered, for the report of that id, and the frame in which it was given: that frame still
+    // shows the entry, so the key that gave it presses nothing on the panel that follows.
+    private NameEntry? entry;
+    private string reportId = "";
+    private string placeText = "";
+    private long settledFrame = -1;
+    private readonly NameEntryView view = new();
+    private (Key Key, double At) repeat;
+
+    /// <summary>The name last given to the leaderboard, or null when none that the board takes is stored.</summary>
+    public static string? LastName(ISettingsStore settings) =>
+        settings.GetString(PlayerNameKey) is { } name && PlayerNameRules.IsValid(name) ? PlayerNameRules.Normalize(name) : null;
+
+    /// <summary>Asks for the name of the score reported as <paramref name="id"/>, which takes <paramref name="place"/>
+    /// on the board and was reported under <paramref name="reportedUnder"/>, the name the entry offers.</summary>
+    public void AskName(string id, long place, string reportedUnder)
+    {
+        reportId = id;
+        entry = new NameEntry(reportedUnder);
+        placeText = "NUMBER " + place.ToString(CultureInfo.InvariantCulture) + " ON THE BOARD";
+        AskingName = true;
+    }
+
+    /// <summary>The name as entered so far, or null when the panel asks for none.</summary>
+    public string? EnteredName => AskingName ? entry?.Text : null;
+
     protected override void BeforeFirstFrame()
     {
         BestScore = World.Settings.GetInt(Scoring.BestScoreKey);
@@ -29,29 +76,111 @@ public sealed class GameOver : Behaviour
         MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
     }
 
+    // Keys and typed characters, once a frame (the GUI pass runs twice). While an overlay covers the panel (an ad,
+    // the pause), they are the overlay's.
+    protected override void EveryFrame()
+    {
+        if (!AskingName || entry is null) return;
+        var input = World.Input;
+        input.TakeText();
+        if (input.Blocked) return;
+        var typed = input.Raw.Typed;
+        for (int i = 0; i < typed.Length; i++) entry.Type(typed[i]);
+        if (Pressed(Key.Up)) entry.Step(+1);
+        if (Pressed(Key.Down)) entry.Step(-1);
+        if (Pressed(Key.Left)) entry.Move(-1);
+        if (Pressed(Key.Right)) entry.Move(+1);
+        if (Pressed(Key.Backspace)) entry.Backspace();
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.PadSouth)) Give(entry.Name);
+        else if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PadEast)) Give(null);
+    }
+
     protected override void DuringGui(GuiPass gui)
     {
         if (MyStyle2 is null) return;
+        if (entry is not null && (AskingName || World.Time.FrameCount == settledFrame)) DrawEntry(gui, MyStyle2);
+        else DrawPanel(gui, MyStyle2);
+    }
+
+    private void DrawPanel(GuiPass gui, GuiStyle style)
+    {
         guiposition = ScreenRows.Title(World.Screen);
-        MyStyle2.Normal.TextColor = RedColor;
-        gui.Label(guiposition, "GAME OVER", MyStyle2);
+        style.Normal.TextColor = RedColor;
+        gui.Label(guiposition, "GAME OVER", style);
 
         guiposition = ScreenRows.Button(World.Screen, 0);
-        MyStyle2.Normal.TextColor = FontColor;
+        style.Normal.TextColor = FontColor;
         if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
-        gui.Button(guiposition, scoreText.Text, MyStyle2);
+        gui.Button(guiposition, scoreText.Text, style, focusable: false);
 
         guiposition = ScreenRows.Button(World.Screen, 1);
-        MyStyle2.Normal.TextColor = FontColor;
+        style.Normal.TextColor = FontColor;
         if (bestText.Best != BestScore) bestText = (BestScore, "BEST " + BestScore.ToString(CultureInfo.InvariantCulture));
-        gui.Button(guiposition, bestText.Text, MyStyle2);
+        gui.Button(guiposition, bestText.Text, style, focusable: false);
 
         guiposition = ScreenRows.Button(World.Screen, 2);
-        MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "PLAY AGAIN", MyStyle2)) World.Scenes.Load(SceneIndex.Game);
+        style.Normal.TextColor = FontColor;
+        if (gui.Button(guiposition, "PLAY AGAIN", style)) World.Scenes.Load(SceneIndex.Game);
 
         // The last row keeps the colour set for the one above.
         guiposition = ScreenRows.Button(World.Screen, 3);
-        if (gui.Button(guiposition, "MAIN MENU", MyStyle2)) World.Scenes.Load(SceneIndex.MainMenu);
+        if (gui.Button(guiposition, "MAIN MENU", style)) World.Scenes.Load(SceneIndex.MainMenu);
+    }
+
+    // The title and the score as ever, the place the score takes, the name's cells, "OK", and how to enter a name.
+    // "OK" is the only button, so keys that move a focus have nowhere else to take it.
+    private void DrawEntry(GuiPass gui, GuiStyle style)
+    {
+        // The entry reads the letters, arrows, Enter and Esc itself: the keyboard's focus leaves them to it.
+        if (AskingName) gui.TakeKeys();
+        var screen = World.Screen;
+        int first = gui.Commands.Count;
+        style.Normal.TextColor = RedColor;
+        gui.Label(ScreenRows.Title(screen), "GAME OVER", style);
+        style.Normal.TextColor = FontColor;
+        if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
+        gui.Label(ScreenRows.Line(screen, 0), scoreText.Text, style);
+        // The quieter style, so that a long line shrinks alone rather than with the title.
+        var caption = MyStyle1 ?? style;
+        caption.Normal.TextColor = Color.Yellow;
+        gui.Label(ScreenRows.Line(screen, 1), placeText, caption);
+
+        bool blocked = World.Input.Blocked;
+        int? clicked = view.Draw(gui, screen, entry!, style, ScreenRows.Line(screen, 1), ScreenRows.Line(screen, 2), ScreenRows.Button(screen, 3), blocked);
+        if (clicked is { } cell && AskingName) entry!.MoveTo(cell);
+
+        // "OK" answers the pointer; Enter and the pad's button are read with the other keys.
+        if (gui.Button(ScreenRows.Button(screen, 3), "OK", style) && gui.Pointer.ReleasedThisFrame && AskingName) Give(entry!.Name);
+
+        if (gui.LayingOut || ScreenRows.SmallPrintStyle(Skin, screen) is not { } small) return;
+        var drawn = gui.Commands;
+        int title = first, score = first + 1, ok = drawn.Count - 1;
+        SmallPrint.Draw(gui, screen, small, ControlsText.NameEntry(World.Input.LastUsed), drawn[title], drawn[score], drawn[ok]);
+    }
+
+    // The name goes to the board and is remembered for the next time; an empty one, or none, leaves the score
+    // under the name it was reported with.
+    private void Give(string? name)
+    {
+        bool valid = name is not null && PlayerNameRules.IsValid(name);
+        World.Games?.NameScore(reportId, valid ? PlayerNameRules.Normalize(name) : null);
+        if (valid) World.Settings.SetString(PlayerNameKey, PlayerNameRules.Normalize(name));
+        AskingName = false;
+        settledFrame = World.Time.FrameCount;
+    }
+
+    // A key that went down this frame, or one held long enough to repeat.
+    private bool Pressed(Key key)
+    {
+        var input = World.Input;
+        double now = World.Time.FrameTime;
+        if (input.GetKeyDown(key))
+        {
+            repeat = (key, now + RepeatAfterSeconds);
+            return true;
+        }
+        if (repeat.Key != key || !input.GetKey(key) || now < repeat.At) return false;
+        repeat.At += RepeatEverySeconds;
+        return true;
     }
 }

@@ -48,6 +48,8 @@ public sealed class Life : Behaviour
         Ending = false;
         GameOver = false;
         CanRestart = false;
+        // A panel left while it asked for a name (the menu by Esc) asks nothing of this game.
+        GameEnd.GameOver.AskingName = false;
     }
 
     protected override void DuringGui(GuiPass gui)
@@ -71,7 +73,8 @@ public sealed class Life : Behaviour
         for (int k = 0; k < n; k++)
         {
             var touch = input.GetTouch(k);
-            bool singleNewTouch = CanRestart && input.TouchCount == 1 && touch.Phase == TouchPhase.Began;
+            // While the panel asks for a name, taps are for it: one beside the name must not leave the game.
+            bool singleNewTouch = CanRestart && !GameEnd.GameOver.AskingName && input.TouchCount == 1 && touch.Phase == TouchPhase.Began;
             if (singleNewTouch && touch.Position.Y > limit) World.Games?.ShowLeaderboard();
             if (singleNewTouch && touch.Position.Y < limit) World.Scenes.Load(SceneIndex.Help);
         }
@@ -86,8 +89,7 @@ public sealed class Life : Behaviour
         FlameSound?.GetComponent<AudioSource>()?.Stop();
         yield return Wait.Seconds(DyingSeconds);
         if (Player is not null) Destroy(Player);
-        // The outcome of the report does not matter to the game.
-        World.Games?.ReportScore(Scoring.Score, LeaderboardId, _ => { });
+        ReportScore();
         KeepBestScore();
         LoadStuff.LoadingHumansAndBears = true;
         LoadStuff.LoadingBoxesAndStars = false;
@@ -99,6 +101,24 @@ public sealed class Life : Behaviour
         CanRestart = true;
         TapToPlayAgain?.SetActive(true);
         Owner.SendMessage(nameof(ShowAds.ShowAd));
+    }
+
+    // A game without a point is not put on the board. The score goes under the name last given on the panel, or
+    // else the player's own; where it takes one of the places the board shows, the panel asks for a name before
+    // it goes on, and the service keeps it meanwhile, so that closing the game mid-name loses nothing.
+    private void ReportScore()
+    {
+        if (Scoring.Score <= 0 || World.Games is not { } games) return;
+        string name = GameEnd.GameOver.LastName(World.Settings) ?? games.PlayerName;
+        var panel = TapToPlayAgain?.GetComponent<GameEnd.GameOver>();
+        string id = "";
+        id = games.ReportScoreAwaitingName(Scoring.Score, LeaderboardId, name, place =>
+        {
+            if (place <= 0) return;
+            // A game already left (by Esc, say) asks for nothing: the score goes on under the name it holds.
+            if (panel is { Owner.IsDestroyed: false }) panel.AskName(id, place, name);
+            else games.NameScore(id, null);
+        });
     }
 
     // A best score is never lowered: another instance of the game may have stored a higher one since this game

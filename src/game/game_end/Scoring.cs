@@ -50,7 +50,8 @@ public sealed class Scoring : Behaviour
         text.PixelOffset = new Vector2(World.Screen.Height / 40, text.PixelOffset.Y);
         long s = Score;
         int b = BestScore;
-        bool hint = Life.CanRestart;
+        // While the panel asks for a name, a tap does nothing: the hint waits until it is given.
+        bool hint = Life.CanRestart && !GameOver.AskingName;
         if (built is var (bs, bb, bh, bt) && bs == s && bb == b && bh == hint)
         {
             // The text built for these values stands until one of them changes.

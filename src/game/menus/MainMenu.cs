@@ -7,12 +7,11 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Menus;
 
-/// <summary>The main menu: "PLAY", the music switch, "HELP" and "GAME CENTER", and the one background-music object.</summary>
+/// <summary>The main menu: "PLAY", the music switch, "HELP" and "GAME CENTER" (the leaderboard), and the one background-music object.</summary>
 public sealed class MainMenu : Behaviour
 {
-    private const string MusicKey = "musicstatus";
-    // An instance is named after its template, with "(Clone)" appended.
-    private const string MusicName = ResourceNames.Music + "(Clone)";
+    private const string MusicKey = PlayerOptions.MusicStatusKey;
+    private const string MusicName = PlayerOptions.MusicObjectName;
 
     public GuiSkin? Skin;
     public GuiStyle? MyStyle1;
@@ -24,6 +23,9 @@ public sealed class MainMenu : Behaviour
     public string? musicstring;
     public SceneObject? music;
     public Color musiccolor;
+
+    // The choice the switch shows, so that a change made elsewhere (the options screen's music volume) shows too.
+    private int shown;
 
     // One music object for the whole run: made the first time, found again on every later visit.
     protected override void OnCreation()
@@ -52,6 +54,7 @@ public sealed class MainMenu : Behaviour
             musiccolor = RedColor;
             musicstring = "MUSIC OFF";
         }
+        shown = musicstatus;
         MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
         MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
     }
@@ -73,7 +76,25 @@ public sealed class MainMenu : Behaviour
 
         guiposition = ScreenRows.Button(World.Screen, 3);
         MyStyle2.Normal.TextColor = FontColor;
-        gui.Button(guiposition, "GAME CENTER", MyStyle2);
+        if (gui.Button(guiposition, "GAME CENTER", MyStyle2)) World.Games?.ShowLeaderboard();
+    }
+
+    // The options screen may switch the music on or off while the menu shows: the switch's label follows.
+    protected override void EveryFrame()
+    {
+        int stored = World.Settings.GetInt(MusicKey);
+        if (stored == shown) return;
+        shown = stored;
+        if (stored == 0)
+        {
+            musiccolor = FontColor;
+            musicstring = "MUSIC ON";
+        }
+        else if (stored == 1)
+        {
+            musiccolor = RedColor;
+            musicstring = "MUSIC OFF";
+        }
     }
 
     private AudioSource? Source => music?.GetComponent<AudioSource>();
@@ -86,6 +107,7 @@ public sealed class MainMenu : Behaviour
         {
             Source?.Stop();
             World.Settings.SetInt(MusicKey, 1);
+            shown = 1;
             musiccolor = RedColor;
             musicstring = "MUSIC OFF";
         }
@@ -93,6 +115,7 @@ public sealed class MainMenu : Behaviour
         {
             Source?.Play();
             World.Settings.SetInt(MusicKey, 0);
+            shown = 0;
             musiccolor = FontColor;
             musicstring = "MUSIC ON";
         }

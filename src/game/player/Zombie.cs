@@ -24,7 +24,8 @@ public sealed partial class Zombie : Behaviour
     private static readonly Vector3 ArmRightward = new(90, -90, 0);
     private static readonly Vector3 ArmLowered = new(45, 0, 0);
 
-    /// <summary>The arrow keys steer and fire; otherwise touches do.</summary>
+    /// <summary>The arrow keys steer and fire; otherwise touches do. It follows the device the player used last: an arrow
+    /// key, the fire key or the pad switches it on, a new touch (a click) off.</summary>
     public bool KeyboardControl;
     public SceneObject? Camera;
     public SceneObject? Light;
@@ -63,6 +64,7 @@ public sealed partial class Zombie : Behaviour
     protected override void EveryPhysicsStep()
     {
         ClampToScreen();
+        FollowDevice();
         if (KeyboardControl) SteerByKeys();
         else SteerByTouch();
         HoldHeight();
@@ -109,6 +111,24 @@ public sealed partial class Zombie : Behaviour
         myTransform.Position = p;
     }
 
+    // The player steers with what they used last, so mouse, keys and pad all work without a choice made first. The
+    // press that switches is the one this step acts on: nothing the player does is lost to the switch.
+    private void FollowDevice()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || FireKeyDown(input)) KeyboardControl = true;
+        else if (KeyboardControl && TouchBegan(input)) KeyboardControl = false;
+    }
+
+    private static bool FireKeyDown(GameInput input) => input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.PadSouth);
+
+    private static bool TouchBegan(GameInput input)
+    {
+        for (int i = 0; i < input.TouchCount; i++)
+            if (input.GetTouch(i).Phase == TouchPhase.Began) return true;
+        return false;
+    }
+
     private void SteerByKeys()
     {
         var input = World.Input;
@@ -117,6 +137,12 @@ public sealed partial class Zombie : Behaviour
         if (right) WalkRight();
         if (input.GetKeyDown(Key.Left) && LookLeft) FireInputLeft();
         if (input.GetKeyDown(Key.Right) && LookRight) FireInputRight();
+        // The fire key fires the way the zombie faces without a step, as a new press on that side would.
+        if (FireKeyDown(input))
+        {
+            if (LookLeft) FireInputLeft();
+            else if (LookRight) FireInputRight();
+        }
         if (!left && !right) WalkReset();
     }
 

@@ -25,6 +25,11 @@ public static class ScreenRows
 
     public const string SecondBigStyle = "2big";
 
+    /// <summary>The skin's smaller styles for the small print under the rows (the controls, how to enter a name).</summary>
+    public const string SmallPrintSmallStyle = "3small";
+
+    public const string SmallPrintBigStyle = "3big";
+
     // The small class's sizes; the big class doubles them.
     private const int ButtonWidthPixels = 250;
     private const int LineWidthPixels = 480;
@@ -42,6 +47,10 @@ public static class ScreenRows
 
     /// <summary>The skin's style for this screen's size class, which the screens draw with.</summary>
     public static GuiStyle? SecondStyle(GuiSkin? skin, ScreenSize screen) => skin?.GetStyle(IsSmall(screen) ? SecondSmallStyle : SecondBigStyle);
+
+    /// <summary>The skin's small-print style for this screen's size class.</summary>
+    public static GuiStyle? SmallPrintStyle(GuiSkin? skin, ScreenSize screen) =>
+        skin?.GetStyle(IsSmall(screen) ? SmallPrintSmallStyle : SmallPrintBigStyle);
 
     /// <summary>A button in row <paramref name="row"/> (0 to 3): 250 by 40 pixels on a small screen, 500 by 80 on a big one.</summary>
     public static Rect Button(ScreenSize screen, int row) => Centred(screen, RowY(screen, row), ButtonWidthPixels);

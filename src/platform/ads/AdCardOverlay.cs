@@ -4,24 +4,24 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Platform.Ads;
 
-/// <summary>A full-screen house ad: it covers the game, closes by a tap after 2 s or by itself after 5 s.</summary>
+/// <summary>A full-screen house ad: it covers the game and closes at once on any click, key or pad button, or by itself after 5 s.</summary>
+/// <remarks>The press that closes it is its own: neither the game nor a button under it sees it.</remarks>
 public sealed class AdCardOverlay : IOverlay
 {
-    public const double TapAfterSeconds = 2;
     public const double CloseAfterSeconds = 5;
     private static readonly Color Dim = new(0.02f, 0.02f, 0.06f, 0.88f);
     private static readonly Color Card = Color.FromBytes(28, 36, 80, 245);
     private static readonly Color Frame = Color.Yellow;
     private static readonly Color Words = Color.White;
     private static readonly Color Faint = Color.FromBytes(170, 170, 200);
+    private const string CloseHint = "CLICK OR PRESS ANY KEY TO CLOSE";
 
     private AdPlacement? showing;
     // The message's lines and the sizes that fit the card, worked out when the card opens or changes width, not each frame.
     private string[] lines = Array.Empty<string>();
     private float fittedWidth = float.NaN;
-    private int titleSize, wordsSize;
+    private int titleSize, wordsSize, hintSize;
     private double openedAt = double.NaN;
-    private double now;
     private bool testMode;
 
     public bool IsOpen => showing is not null;
@@ -38,17 +38,18 @@ public sealed class AdCardOverlay : IOverlay
         lines = placement.Message.Split('\n');
         fittedWidth = float.NaN;
         openedAt = gameTime;
-        now = gameTime;
     }
 
     public void Close() => showing = null;
 
     public void Update(GameInput input, double gameTime)
     {
-        now = gameTime;
-        if (showing is null) return;
-        if (gameTime - openedAt >= CloseAfterSeconds) Close();
-        else if (gameTime - openedAt >= TapAfterSeconds && input.Pointer.PressedThisFrame) Close();
+        if (showing is not null && gameTime - openedAt >= CloseAfterSeconds) Close();
+    }
+
+    public void Respond(GameInput input)
+    {
+        if (input.Pointer.PressedThisFrame || input.AnyKeyWentDown) Close();
     }
 
     public void Draw(GuiPass gui, int w, int h)
@@ -68,10 +69,10 @@ public sealed class AdCardOverlay : IOverlay
             fittedWidth = card.Width;
             titleSize = gui.FitFontSize(title, card.Width - 24, big);
             wordsSize = gui.FitFontSize(showing.Message, card.Width - 24, small);
+            hintSize = gui.FitFontSize(CloseHint, card.Width - 24, small);
         }
         gui.Text(Line(2), title, titleSize, Frame);
         for (int i = 0; i < lines.Length; i++) gui.Text(Line(4 + i), lines[i], wordsSize, Words);
-        double left = Math.Max(0, TapAfterSeconds - (now - openedAt));
-        gui.Text(Line(7), left > 0 ? "WAIT A MOMENT" : "TAP TO CLOSE", small, Faint);
+        gui.Text(Line(7), CloseHint, hintSize, Faint);
     }
 }

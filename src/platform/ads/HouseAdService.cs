@@ -7,7 +7,8 @@ namespace Morvek.Platform.Ads;
 /// <summary>House ads: the game's own cards and banner, shown by the rules an ad network would follow.</summary>
 /// <remarks>
 /// Ready one second after initialisation, and not while a full-screen ad shows. A full-screen ad covers the
-/// game until a tap after 2 s, or by itself after 5 s. The banner goes when the scene that asked for it ends.
+/// game until any click, key or pad button, or by itself after 5 s. The banner goes when the scene that asked
+/// for it ends.
 /// </remarks>
 public sealed class HouseAdService : IAdService
 {

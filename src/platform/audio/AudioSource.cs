@@ -14,8 +14,11 @@ public sealed class AudioSource : Component
     /// <summary>Repeats the clip until stopped.</summary>
     public bool Loop { get; set; }
 
-    /// <summary>Loudness, 0..1.</summary>
+    /// <summary>Loudness, 0..1, before the player's volumes.</summary>
     public float Volume { get; set; } = 1;
+
+    /// <summary>Which of the player's volumes applies to it.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
 
     /// <summary>Whether the clip is sounding now.</summary>
     public bool IsPlaying

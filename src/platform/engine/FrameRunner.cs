@@ -25,13 +25,22 @@ internal sealed class FrameRunner
         this.mainThread = mainThread;
     }
 
-    /// <summary>Runs one frame of <paramref name="seconds"/> (clamped to 1/3 s).</summary>
+    /// <summary>Runs one frame of <paramref name="seconds"/> (clamped to 1/3 s): a game frame, or a paused one while the world is paused.</summary>
     public void Run(double seconds)
     {
         var time = world.Time;
         var input = world.Input;
         meter = world.Meter;
         meter?.FrameBegins();
+
+        // A scene asked for ends a pause: the paused game is gone.
+        if (world.Pause.IsPaused && world.Scenes.Requested >= 0) world.Pause.Resume();
+        if (world.Pause.IsPaused)
+        {
+            RunPaused(seconds);
+            return;
+        }
+        world.Audio.FollowPause(false);
 
         // 1. A scene asked for in the previous frame replaces the current one.
         var build = world.Scenes.TakeRequest(out int sceneIndex);
@@ -44,9 +53,10 @@ internal sealed class FrameRunner
         world.Audio.BeginFrame();
         mainThread.RunPosted();
 
-        // 3. Input; an overlay that is open takes it.
+        // 3. Input; an overlay that is open takes it. The program's own keys act on it first.
         bool overlayOpen = world.Overlays.Blocking;
-        input.Sample(time.FrameTime, time.FrameCount, world.Screen.Height, overlayOpen);
+        input.Sample(time.RunningTime, time.FrameCount, world.Screen.Height, overlayOpen);
+        ProgramKeys();
         world.Overlays.Update(input, time.FrameTime);
         meter?.PhaseEnded(FramePhase.Input);
 
@@ -55,9 +65,11 @@ internal sealed class FrameRunner
         meter?.PhaseEnded(FramePhase.Starts);
 
         // Where this frame's GUI buttons are, before anything reads the input: a press belongs to the button
-        // under it now, and a touch that begins on one is the GUI's, from the first frame the button shows.
+        // under it now, and a touch that begins on one is the GUI's, from the first frame the button shows. While
+        // a screen shows something the keys can focus, the keys that move and press the focus are the GUI's too.
         GuiPass(overlayOpen, layingOut: true);
         input.ClaimNewTouches(world.Gui.PressableRects);
+        if (world.Gui.TakesKeys) input.ClaimKeys(Gui.GuiPass.NavigationKeys);
         meter?.PhaseEnded(FramePhase.Gui);
 
         // 5. Fixed physics steps.
@@ -84,6 +96,40 @@ internal sealed class FrameRunner
         // 9. Destruction takes effect.
         lifecycle.EndFrame();
         meter?.PhaseEnded(FramePhase.Destroys);
+    }
+
+    /// <summary>A paused frame: the input is sampled and held from the game, the overlays read it, the GUI and the picture
+    /// are drawn; no game time passes, no scene loads, and no behaviour moment, physics step, timed sequence or
+    /// destroy runs, so the game resumes exactly where it stopped.</summary>
+    private void RunPaused(double seconds)
+    {
+        var time = world.Time;
+        var input = world.Input;
+        world.Audio.FollowPause(true);
+        time.AdvancePausedFrame(seconds);
+        world.Audio.BeginFrame();
+        // The services' callbacks only hand results over; a screenshot saved while paused says so.
+        mainThread.RunPosted();
+        input.Sample(time.RunningTime, time.FrameCount, world.Screen.Height, overlayOpen: true);
+        ProgramKeys();
+        world.Overlays.Update(input, time.FrameTime);
+        meter?.PhaseEnded(FramePhase.Input);
+
+        // The behaviours' GUI only draws while its buttons are held from it, so the picture stays whole under the
+        // overlays and follows a window resized while paused.
+        GuiPass(overlayOpen: true, layingOut: true);
+        GuiPass(overlayOpen: true, layingOut: false);
+        world.Audio.Update();
+        meter?.PhaseEnded(FramePhase.Gui);
+        world.Renderer?.RenderFrame(world);
+        meter?.PhaseEnded(FramePhase.Render);
+    }
+
+    private void ProgramKeys()
+    {
+        if (world.ProgramKeys is not { } keys) return;
+        try { keys(world); }
+        catch (Exception e) when (faults.Caught(e, "the program's keys")) { }
     }
 
     private void PhysicsStep()
@@ -160,7 +206,7 @@ internal sealed class FrameRunner
             faults.Call(b, DuringGui);
         }
         world.Overlays.Draw(gui, screen.Width, screen.Height);
-        if (layingOut) gui.EndLayout();
+        if (layingOut) gui.EndLayout(world.Input);
         else gui.End();
     }
 

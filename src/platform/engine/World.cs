@@ -54,10 +54,15 @@ public sealed class World
     public ResourceStore Resources { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public ScreenSize Screen { get; } = new();
+
     public SequenceScheduler Sequences { get; }
     public RenderLists Render { get; } = new();
     public GizmoList Gizmos { get; } = new();
+    /// <summary>Screenshots asked for, and whether the latest was written (a <see cref="ScreenshotNote"/> can say so).</summary>
     public ScreenshotQueue Screenshots { get; } = new();
+
+    /// <summary>Whether the game is paused and why; while it is, each frame is a paused one (see <see cref="PauseState"/>).</summary>
+    public PauseState Pause { get; } = new();
 
     /// <summary>Screens put over the game by the services, drawn in order; an open one takes the input.</summary>
     public OverlayStack Overlays { get; } = new();
@@ -67,6 +72,19 @@ public sealed class World
 
     public IAdService? Ads { get; set; }
     public IGamesService? Games { get; set; }
+
+    /// <summary>Whether the program has been asked to end (a QUIT button); it stops after the frame that asked.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to end after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The program's window, or null when the world runs headless.</summary>
+    public IWindowControl? Window { get; set; }
+
+    /// <summary>Reads each frame's input once it is sampled, before the overlays and the game do, for the program's own
+    /// keys (pause, mute, full screen, the debug overlay, Esc); it runs in paused frames too. Null for none.</summary>
+    public Action<World>? ProgramKeys { get; set; }
 
     /// <summary>Draws each frame; null runs without a picture.</summary>
     public IFrameRenderer? Renderer { get; set; }

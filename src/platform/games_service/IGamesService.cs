@@ -4,6 +4,9 @@ namespace Morvek.Platform.GamesService;
 /// <remarks>Callbacks always run on the main thread, in a later frame; the game never waits for them.</remarks>
 public interface IGamesService
 {
+    /// <summary>The signed-in player's name: the one scores go under unless the game names another.</summary>
+    string PlayerName { get; }
+
     /// <summary>Makes this service the one that later social calls go to.</summary>
     void Activate();
 
@@ -12,6 +15,20 @@ public interface IGamesService
 
     /// <summary>Reports a score to the leaderboard with that identifier; the callback gets whether it was stored.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool> done);
+
+    /// <summary>Reports a score under <paramref name="player"/> that its player may still name; returns the report's id.</summary>
+    /// <remarks>
+    /// The report is kept at once, as <see cref="ReportScore"/> keeps it. A score that takes one of the places the
+    /// leaderboard display shows waits for <see cref="NameScore"/>, and <paramref name="place"/> gets that place
+    /// (1 is the best); any other score goes on to the board under <paramref name="player"/> and the callback gets 0.
+    /// A score still waiting when the next score is reported, the display is opened or the service closes goes to
+    /// the board under the name it holds: a report is never lost to a name that was not given.
+    /// </remarks>
+    string ReportScoreAwaitingName(long score, string leaderboardId, string player, Action<long> place);
+
+    /// <summary>Lets a score waiting for its name go on to the board, under <paramref name="player"/>, or, when null, under
+    /// the name it was reported with.</summary>
+    void NameScore(string reportId, string? player);
 
     /// <summary>Shows the leaderboard display over the game.</summary>
     void ShowLeaderboard();

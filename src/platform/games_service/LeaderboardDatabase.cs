@@ -113,6 +113,16 @@ public sealed class LeaderboardDatabase : IDisposable
         return (long)cmd.ExecuteScalar()! + 1;
     }
 
+    /// <summary>The rank a new score would take on its board: after every score at least as high.</summary>
+    public long Place(string board, long score)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM scores WHERE board = $board AND score >= $score;";
+        cmd.Parameters.AddWithValue("$board", board);
+        cmd.Parameters.AddWithValue("$score", score);
+        return (long)cmd.ExecuteScalar()! + 1;
+    }
+
     /// <summary>How many scores a board holds.</summary>
     public long Count(string board)
     {

@@ -4,7 +4,7 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Platform.GamesService;
 
-/// <summary>The leaderboard display over the game: the ten best scores, the latest report marked; a tap or Esc closes it.</summary>
+/// <summary>The leaderboard display over the game: the ten best scores, the latest report marked; any click, key or pad button closes it.</summary>
 public sealed class LeaderboardOverlay : IOverlay
 {
     private const int MaxPanelWidth = 760;
@@ -18,6 +18,7 @@ public sealed class LeaderboardOverlay : IOverlay
     private static readonly Color Text = Color.White;
     private static readonly Color Mine = Color.Yellow;
     private static readonly Color Faint = Color.FromBytes(170, 170, 200);
+    private const string CloseHint = "CLICK OR PRESS ANY KEY TO CLOSE";
 
     // Where each column of a row sits, as fractions of the row's width: the pixel font is proportional,
     // so columns are placed, not padded with spaces.
@@ -27,8 +28,6 @@ public sealed class LeaderboardOverlay : IOverlay
     // The latest report below the ten best, drawn on its own line under them.
     private LeaderboardRow? below;
     private string? message;
-    private long openedFrame;
-    private long frame;
 
     public bool IsOpen { get; private set; }
 
@@ -41,7 +40,6 @@ public sealed class LeaderboardOverlay : IOverlay
         rows.Clear();
         below = null;
         message = "LOADING";
-        openedFrame = frame;
     }
 
     /// <summary>The scores to show (on the main thread).</summary>
@@ -69,11 +67,12 @@ public sealed class LeaderboardOverlay : IOverlay
 
     public void Close() => IsOpen = false;
 
-    public void Update(GameInput input, double gameTime)
+    public void Update(GameInput input, double gameTime) { }
+
+    // Only from the frame after it opened: the tap that opened the board is not the one that closes it.
+    public void Respond(GameInput input)
     {
-        frame++;
-        // The tap that opened the board is not the one that closes it.
-        if (frame > openedFrame + 1 && input.Pointer.PressedThisFrame) Close();
+        if (input.Pointer.PressedThisFrame || input.AnyKeyWentDown) Close();
     }
 
     private static void DrawRow(GuiPass gui, Rect line, LeaderboardRow row, int fontSize)
@@ -102,6 +101,6 @@ public sealed class LeaderboardOverlay : IOverlay
         if (message is not null) gui.Text(Line(6), message, fontSize, Faint);
         for (int i = 0; i < rows.Count; i++) DrawRow(gui, Line(i + 2), rows[i], fontSize);
         if (below is { } last) DrawRow(gui, Line(12), last, fontSize);
-        gui.Text(Line(Lines - 2), "TAP OR ESC TO CLOSE", fontSize, Faint);
+        gui.Text(Line(Lines - 2), CloseHint, gui.FitFontSize(CloseHint, w - 2 * Margin, fontSize), Faint);
     }
 }

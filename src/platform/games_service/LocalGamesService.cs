@@ -11,9 +11,11 @@ namespace Morvek.Platform.GamesService;
 /// slow or locked database never stalls a frame. A report goes into the outbox, a journal beside the database,
 /// before it is stored, and leaves it once stored: a report the database refuses, or has no time for before the
 /// program ends, waits there and is stored at the next start, once, by its id. A damaged file is moved aside
-/// (with its -wal and -shm) and a new board begun.
+/// (with its -wal and -shm) and a new board begun. A report that waits for its player's name waits in the outbox
+/// like any other, held back from the database by this run only: should the program stop before the name comes,
+/// the report is stored as it stands, now or at the next start.
 /// </remarks>
-public sealed class LocalGamesService : IGamesService, IDisposable
+public sealed partial class LocalGamesService : IGamesService, IDisposable
 {
     private const string FileName = "leaderboard.db";
     private const string OutboxName = "outbox.json";
@@ -31,6 +33,8 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     private readonly BlockingCollection<Action> jobs = new();
     // The callbacks of this run's reports, by report id; reports left by an earlier run have none.
     private readonly ConcurrentDictionary<string, Action<bool>> callbacks = new(StringComparer.Ordinal);
+    // Reports of this run waiting for their player's name: marked on the main thread, released on the worker.
+    private readonly ConcurrentDictionary<string, byte> held = new(StringComparer.Ordinal);
     private readonly Thread worker;
 
     // The worker's own: no other thread reads or writes these.
@@ -84,14 +88,17 @@ public sealed class LocalGamesService : IGamesService, IDisposable
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
+        ReleaseHeld();
         var report = new PendingReport(Guid.NewGuid().ToString("N"), leaderboardId, player, score, DateTime.UtcNow);
         callbacks[report.Id] = done;
         outbox.Add(report);
         Enqueue(Deliver);
     }
 
+    // The board shows every score reported: one still waiting for its name goes on under the name it holds.
     public void ShowLeaderboard()
     {
+        ReleaseHeld();
         Overlay.Open();
         Enqueue(ReadBoard);
     }
@@ -101,7 +108,13 @@ public sealed class LocalGamesService : IGamesService, IDisposable
     public void Dispose()
     {
         if (jobs.IsAddingCompleted) return;
-        Enqueue(Deliver);
+        // A name still being typed is not waited for: the score goes under the name it holds. A name given just
+        // before is in the queue ahead of this, and is taken first.
+        Enqueue(() =>
+        {
+            held.Clear();
+            Deliver();
+        });
         jobs.CompleteAdding();
         bool finished = worker.Join(FlushPatience);
         if (!finished) abandoned = true;
@@ -142,7 +155,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         catch (Exception e) { log.Error($"leaderboard: {e.GetType().Name}: {e.Message}"); }
     }
 
-    private bool HasUndelivered() => outbox.Pending.Any(r => !refused.Contains(r.Id));
+    private bool HasUndelivered() => outbox.Pending.Any(r => !refused.Contains(r.Id) && !held.ContainsKey(r.Id));
 
     // The journal first, so that a report outlives a crash in the middle of storing it.
     private void Deliver()
@@ -151,7 +164,7 @@ public sealed class LocalGamesService : IGamesService, IDisposable
         foreach (var report in outbox.Pending)
         {
             if (abandoned) return;
-            if (refused.Contains(report.Id)) continue;
+            if (refused.Contains(report.Id) || held.ContainsKey(report.Id)) continue;
             if (!Store(report)) break;
         }
         if (!abandoned) outbox.Save();

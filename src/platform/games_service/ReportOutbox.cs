@@ -82,6 +82,18 @@ public sealed class ReportOutbox
         }
     }
 
+    /// <summary>Gives a report not delivered yet another player name; it is in the journal after the next <see cref="Save"/>.</summary>
+    public void Rename(string id, string player)
+    {
+        lock (gate)
+        {
+            int i = pending.FindIndex(r => r.Id == id);
+            if (i < 0) return;
+            pending[i] = pending[i] with { Player = player };
+            version++;
+        }
+    }
+
     /// <summary>Brings the journal up to date; true when every pending report is on the disk.</summary>
     public bool Save()
     {

@@ -7,7 +7,8 @@ namespace Morvek.Platform.Gui;
 /// Rectangles are window pixels with the origin at the top-left corner, y downward. <see cref="Rect"/> is the
 /// rectangle the caller gave; <see cref="Box"/> is where a label or button is drawn and pressed: that rectangle
 /// inset where it meets a neighbour, kept inside the window. <see cref="FontSize"/> is the size the text fits
-/// its box at, never more than the style's.
+/// its box at, never more than the style's. <see cref="Focused"/> marks the element the keyboard's focus shows on;
+/// <see cref="Value"/> is a slider's level from 0 to 1.
 /// </remarks>
 public readonly record struct GuiCommand(
     GuiCommandKind Kind,
@@ -26,4 +27,6 @@ public readonly record struct GuiCommand(
     Texture? Texture,
     ScaleMode ScaleMode,
     bool AlphaBlend,
-    bool Overlay);
+    bool Overlay,
+    bool Focused = false,
+    float Value = 0);

@@ -6,8 +6,9 @@ namespace Morvek.Platform.Gui;
 
 /// <summary>Where this frame's labels and buttons are, found by a pass that runs before the frame's input is used.</summary>
 /// <remarks>
-/// Each element's box is its rectangle inset, on both sides of the axis on which it meets a neighbour, until the
-/// two keep a gap between them, and kept inside the window. Insetting both sides keeps a box centred where its
+/// Each element's box is its rectangle inset, on both sides of the axis on which it meets a neighbour of its own
+/// layer (the game's screen, or one overlay), until the two keep a gap between them, and kept inside the window;
+/// an overlay drawn over a screen does not push that screen's elements aside. Insetting both sides keeps a box centred where its
 /// rectangle is, so a row's text stays where the layout puts it while the rows no longer overlap.
 /// The texts that one behaviour draws with one style share a size: the largest at which each fits its box, so
 /// the lines of a screen stay alike when one of them has to shrink.
@@ -25,18 +26,28 @@ internal sealed class GuiLayout
 
     private readonly List<Element> elements = new();
     private readonly List<Rect> pressable = new();
+    private readonly List<GuiFocusable> focusable = new();
 
     /// <summary>The rectangles of the buttons that may take a press this frame, the gaps between their boxes included.</summary>
     public IReadOnlyList<Rect> PressableRects => pressable;
+
+    /// <summary>The elements that may take the focus this frame, in drawing order.</summary>
+    public IReadOnlyList<GuiFocusable> Focusable => focusable;
 
     public void Clear()
     {
         elements.Clear();
         pressable.Clear();
+        focusable.Clear();
     }
 
-    public void Add(GuiElementId id, Rect rect, bool canBePressed, string text, GuiStyle style, PixelFont? font) =>
-        elements.Add(new Element { Id = id, Rect = rect, CanBePressed = canBePressed, Text = text, Style = style, Font = font });
+    public void Add(GuiElementId id, Rect rect, bool canBePressed, string text, GuiStyle style, PixelFont? font, int layer,
+        bool canBeFocused = false, GuiControl control = GuiControl.Button) =>
+        elements.Add(new Element
+        {
+            Id = id, Rect = rect, CanBePressed = canBePressed, Text = text, Style = style, Font = font, Layer = layer,
+            CanBeFocused = canBePressed && canBeFocused, Control = control,
+        });
 
     /// <summary>The largest size up to the style's at which the text fits the box, inside a button's frame and padding.</summary>
     public static int FitSize(string text, GuiStyle style, PixelFont? font, Rect box, bool button)
@@ -59,6 +70,7 @@ internal sealed class GuiLayout
             var r = e.Rect;
             e.Box = InWindow(new Rect(r.X + e.InsetX, r.Y + e.InsetY, r.Width - 2 * e.InsetX, r.Height - 2 * e.InsetY), screenWidth, screenHeight);
             if (e.CanBePressed) pressable.Add(e.Rect);
+            if (e.CanBeFocused) focusable.Add(new GuiFocusable(e.Id, e.Control));
             e.TextSize = FitSize(e.Text, e.Style, e.Font, e.Box, e.Id.Kind == GuiCommandKind.Button);
         }
         for (int i = 0; i < all.Length; i++)
@@ -91,11 +103,12 @@ internal sealed class GuiLayout
         return (InWindow(rect, screenWidth, screenHeight), int.MaxValue);
     }
 
-    // Two elements side by side or one above the other, whose rectangles overlap, are both inset along that axis.
+    // Two elements of one layer side by side or one above the other, whose rectangles overlap, are both inset along
+    // that axis.
     private static void Separate(ref Element a, ref Element b)
     {
         Rect p = a.Rect, q = b.Rect;
-        if (!p.Overlaps(q)) return;
+        if (a.Layer != b.Layer || !p.Overlaps(q)) return;
         float dx = MathF.Abs(p.X + p.Width / 2 - (q.X + q.Width / 2)) / ((p.Width + q.Width) / 2);
         float dy = MathF.Abs(p.Y + p.Height / 2 - (q.Y + q.Height / 2)) / ((p.Height + q.Height) / 2);
         // One drawn over the other (a caption on its button) is not a neighbour.
@@ -127,6 +140,9 @@ internal sealed class GuiLayout
         public Rect Rect;
         public Rect Box;
         public bool CanBePressed;
+        public bool CanBeFocused;
+        public GuiControl Control;
+        public int Layer;
         public float InsetX;
         public float InsetY;
         public string Text;

@@ -10,7 +10,9 @@ namespace Morvek.Platform.Gui;
 /// point where it began, as that first pass found it; a button reports true only in the pass in which that same
 /// press is released over it. A press that began where no button was, or before the button existed (held into
 /// a new scene or into a panel that has just appeared), fires nothing until it is released and made again.
-/// The pass reads only the pointer it is given, so it runs, and answers, the same without a window.
+/// The keyboard and the pad reach every button the same way, through a focus (<see cref="GuiFocus"/>): a key press
+/// on the focused button reports it pressed in that frame's pass, as a click would.
+/// The pass reads only the pointer and keys it is given, so it runs, and answers, the same without a window.
 /// </remarks>
 public sealed class GuiPass
 {
@@ -18,6 +20,7 @@ public sealed class GuiPass
     private readonly List<Rect> buttons = new();
     private readonly List<Rect> buttonBoxes = new();
     private readonly GuiLayout layout = new();
+    private readonly GuiFocus focus = new();
     private PointerState pointer;
     private bool pointerBlocked;
     private bool overlay;
@@ -28,6 +31,9 @@ public sealed class GuiPass
     private int buttonOrdinal;
     private int labelOrdinal;
     private int elementIndex;
+    // The game's screen is layer 0; each overlay drawn is a layer above the one before.
+    private int layer;
+    private bool keysTaken;
     private GuiElementId? active;
 
     /// <summary>The font of styles and texts that name none.</summary>
@@ -52,20 +58,39 @@ public sealed class GuiPass
     /// between two, so that a near miss does nothing rather than reach the game.</summary>
     internal IReadOnlyList<Rect> PressableRects => layout.PressableRects;
 
+    /// <summary>The keys the GUI takes from the game in a frame in which something can have the focus.</summary>
+    internal static ReadOnlySpan<Key> NavigationKeys => GuiFocus.Keys;
+
+    /// <summary>Whether something can have the focus in this frame, so that the navigation keys are the GUI's.</summary>
+    internal bool TakesKeys => focus.TakesKeys;
+
+    /// <summary>Whether the keyboard's focus shows.</summary>
+    public bool FocusVisible => focus.Visible;
+
     /// <summary>Starts the layout: the elements are placed, nothing is drawn and no button reports a press.</summary>
     internal void BeginLayout(PointerState currentPointer, bool blocked, int width, int height)
     {
         layout.Clear();
         layingOut = true;
+        keysTaken = false;
         Start(currentPointer, blocked, width, height);
     }
 
-    /// <summary>Ends the layout: the boxes are settled, and a press made this frame goes to the button on top where it began.</summary>
-    internal void EndLayout()
+    /// <summary>Ends the layout: the boxes are settled, a press made this frame goes to the button on top where it began,
+    /// and the frame's keys move or press the focus.</summary>
+    internal void EndLayout(GameInput input)
     {
         layout.Resolve(screenWidth, screenHeight);
         layingOut = false;
         if (pointer.PressedThisFrame) active = layout.ButtonAt(pointer.PressPosition);
+        focus.Update(layout.Focusable, input, pointer, pointer.PressedThisFrame ? active : null, keysTaken);
+    }
+
+    /// <summary>Called in the pass by an element that reads the keys itself (a name being typed): in this frame the
+    /// keyboard's focus neither moves nor presses, and the keys stay with the behaviours.</summary>
+    public void TakeKeys()
+    {
+        if (layingOut) keysTaken = true;
     }
 
     /// <summary>Starts the pass that draws.</summary>
@@ -92,11 +117,14 @@ public sealed class GuiPass
         labelOrdinal = 0;
     }
 
-    /// <summary>From here on, elements belong to the overlays above the game, which read the pointer unblocked.</summary>
-    internal void BeginOverlays()
+    /// <summary>From here on, elements belong to an overlay above the game, a layer of their own; <paramref name="covered"/>
+    /// when an overlay above it takes the input.</summary>
+    internal void BeginOverlay(object owner, bool covered)
     {
         overlay = true;
-        pointerBlocked = false;
+        pointerBlocked = covered;
+        layer++;
+        SetOwner(owner);
     }
 
     /// <summary>Draws text in a rectangle with a style.</summary>
@@ -105,31 +133,76 @@ public sealed class GuiPass
         var id = new GuiElementId(owner, GuiCommandKind.Label, labelOrdinal++);
         if (layingOut)
         {
-            layout.Add(id, rect, canBePressed: false, text, style, style.Font ?? DefaultFont);
+            layout.Add(id, rect, canBePressed: false, text, style, style.Font ?? DefaultFont, layer);
             return;
         }
         var state = style.Normal;
         Add(id, rect, text, style, state.TextColor, state.LabelFill);
     }
 
-    /// <summary>Draws a button; true in the pass in which a press that began on it is released over it.</summary>
-    public bool Button(Rect rect, string text, GuiStyle style)
+    /// <summary>Draws a button; true in the pass in which a press that began on it is released over it, or in which a
+    /// key presses it while it has the focus.</summary>
+    /// <param name="focusable">false for a button that does nothing when pressed, which the focus passes by.</param>
+    public bool Button(Rect rect, string text, GuiStyle style, bool focusable = true) =>
+        Pressable(rect, text, style, focusable ? GuiControl.Button : null, out _, out _);
+
+    /// <summary>Draws a switch as a button; returns its value after this pass: flipped by a press, or by Left or Right
+    /// while it has the focus.</summary>
+    public bool Toggle(Rect rect, string text, bool value, GuiStyle style)
     {
-        var id = new GuiElementId(owner, GuiCommandKind.Button, buttonOrdinal++);
+        bool pressed = Pressable(rect, text, style, GuiControl.Toggle, out var id, out _);
+        return pressed || (focus.Step != 0 && focus.Focused == id && !layingOut) ? !value : value;
+    }
+
+    /// <summary>Draws a slider as a button with its level, from 0 to the last of <paramref name="textByValue"/>, showing the
+    /// text of its value; returns its value after this pass: where a press on it is held, or a step down or up for
+    /// Left or Right while it has the focus.</summary>
+    public int Slider(Rect rect, IReadOnlyList<string> textByValue, int value, GuiStyle style)
+    {
+        int max = Math.Max(1, textByValue.Count - 1);
+        value = Math.Clamp(value, 0, max);
+        // Laid out and sized for its longest text, so that its size stays as its value changes.
+        string longest = textByValue[0];
+        for (int i = 1; i < textByValue.Count; i++)
+            if (textByValue[i].Length > longest.Length) longest = textByValue[i];
+        Pressable(rect, longest, style, GuiControl.Slider, out var id, out var box, (float)value / max);
+        if (layingOut) return value;
+        if (!pointerBlocked && active == id && (pointer.Down || pointer.ReleasedThisFrame))
+        {
+            float inner = MathF.Max(1, box.Width - 2 * style.BorderWidth);
+            value = (int)MathF.Round(Math.Clamp((pointer.Position.X - box.X - style.BorderWidth) / inner, 0, 1) * max);
+        }
+        if (focus.Focused == id) value = Math.Clamp(value + focus.Step, 0, max);
+        // The level and the text drawn are those this pass leaves it at.
+        commands[^1] = commands[^1] with { Value = (float)value / max, Text = textByValue[Math.Min(value, textByValue.Count - 1)] };
+        return value;
+    }
+
+    // A button, toggle or slider: laid out, or drawn in its box in the look of its state. True when pressed.
+    private bool Pressable(Rect rect, string text, GuiStyle style, GuiControl? control, out GuiElementId id, out Rect box, float level = -1)
+    {
+        id = new GuiElementId(owner, GuiCommandKind.Button, buttonOrdinal++);
         if (layingOut)
         {
-            layout.Add(id, rect, canBePressed: !pointerBlocked, text, style, style.Font ?? DefaultFont);
+            layout.Add(id, rect, canBePressed: !pointerBlocked, text, style, style.Font ?? DefaultFont, layer,
+                canBeFocused: control is not null, control ?? GuiControl.Button);
+            box = rect;
             return false;
         }
-        var (box, textSize) = layout.Find(id, rect, elementIndex++, screenWidth, screenHeight);
+        (box, int textSize) = layout.Find(id, rect, elementIndex++, screenWidth, screenHeight);
         buttons.Add(rect);
         buttonBoxes.Add(box);
         bool mine = !pointerBlocked && active == id;
         bool over = !pointerBlocked && box.Contains(pointer.Position.X, pointer.Position.Y);
-        var look = pointer.Down && mine ? style.Pressed : over && (mine || active is null) ? style.Hover : style.Normal;
+        bool focused = !pointerBlocked && focus.Visible && focus.Focused == id;
+        bool keyed = !pointerBlocked && focus.Pressed == id;
+        var look = (pointer.Down && mine) || keyed ? style.Pressed
+            : (over && (mine || active is null)) || focused ? style.Hover
+            : style.Normal;
         // The text colour is the normal state's, which the game sets; the other states change only the fill.
-        Add(GuiCommandKind.Button, rect, box, textSize, text, style, style.Normal.TextColor, look.ButtonFill);
-        return mine && over && pointer.ReleasedThisFrame;
+        Add(level >= 0 ? GuiCommandKind.Slider : GuiCommandKind.Button, rect, box, textSize, text, style, style.Normal.TextColor,
+            look.ButtonFill, focused, level);
+        return (mine && over && pointer.ReleasedThisFrame) || keyed;
     }
 
     /// <summary>Draws a texture in a rectangle.</summary>
@@ -172,6 +245,7 @@ public sealed class GuiPass
         pointer = currentPointer;
         pointerBlocked = blocked;
         overlay = false;
+        layer = 0;
         screenWidth = width;
         screenHeight = height;
         SetOwner(null);
@@ -185,13 +259,14 @@ public sealed class GuiPass
 
     // The text takes the style's size where it fits, else the largest that fits, and no more than the layout
     // found for the texts drawn beside it with the same style.
-    private void Add(GuiCommandKind kind, Rect rect, Rect box, int layoutSize, string text, GuiStyle style, Color textColor, Color fill)
+    private void Add(GuiCommandKind kind, Rect rect, Rect box, int layoutSize, string text, GuiStyle style, Color textColor, Color fill,
+        bool focused = false, float level = 0)
     {
         var font = style.Font ?? DefaultFont;
-        bool button = kind == GuiCommandKind.Button;
+        bool button = kind != GuiCommandKind.Label;
         int size = Math.Min(layoutSize, GuiLayout.FitSize(text, style, font, box, button));
         commands.Add(new GuiCommand(kind, rect, box, text, style.Name, textColor, fill,
             button ? style.Border : Color.Clear, style.BorderWidth, size,
-            style.Alignment, font, style.TextOutline, null, ScaleMode.StretchToFill, true, overlay));
+            style.Alignment, font, style.TextOutline, null, ScaleMode.StretchToFill, true, overlay, focused, Math.Max(0, level)));
     }
 }

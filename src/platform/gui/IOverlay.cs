@@ -2,21 +2,31 @@ using Morvek.Platform.Input;
 
 namespace Morvek.Platform.Gui;
 
-/// <summary>A screen that a service puts over the game (an ad, the leaderboard); while open it takes all input.</summary>
+/// <summary>A screen that a service or the game puts over the game (an ad, the leaderboard, the pause, the options);
+/// while open it may take all input.</summary>
 public interface IOverlay
 {
     /// <summary>Whether it shows now.</summary>
     bool IsOpen { get; }
 
-    /// <summary>Whether, while it shows, it takes all input from the game (a banner does not).</summary>
+    /// <summary>Whether, while it shows, it takes all input from the game and from the overlays under it (a banner does not).</summary>
     bool BlocksInput { get; }
 
     /// <summary>Once a frame while open, with the raw input and the game time.</summary>
     void Update(GameInput input, double gameTime);
 
+    /// <summary>Once a frame while it is the topmost open overlay that takes the input, from the frame after it
+    /// opened (the press that opened it is not one it answers): the frame's keys and clicks beside its buttons are
+    /// its own. By default Esc and the pad's east button close it.</summary>
+    void Respond(GameInput input)
+    {
+        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast)) Close();
+    }
+
     /// <summary>Draws itself in the overlay part of the GUI pass.</summary>
     void Draw(GuiPass gui, int screenWidth, int screenHeight);
 
-    /// <summary>Closes it (the Esc key).</summary>
+    /// <summary>Closes it. Esc and the pad's east button reach only the topmost overlay that takes the input, through
+    /// <see cref="Respond"/>; the program's own keys leave them to it while one is open.</summary>
     void Close();
 }

@@ -2,46 +2,66 @@ using Morvek.Platform.Input;
 
 namespace Morvek.Platform.Gui;
 
-/// <summary>The screens the services put over the game, drawn in the order they were added, the last on top.</summary>
+/// <summary>The screens put over the game, drawn in the order they were added, the last on top.</summary>
+/// <remarks>
+/// The topmost open overlay that takes the input answers the player's keys (<see cref="IOverlay.Respond"/>); an
+/// overlay under it is covered, so its buttons take neither a click nor the focus.
+/// </remarks>
 public sealed class OverlayStack : IOverlayHost, IReadOnlyList<IOverlay>
 {
     private readonly List<IOverlay> overlays = new();
+    // Whether each overlay was open when the previous frame's input had been answered.
+    private readonly List<bool> wasOpen = new();
 
     public int Count => overlays.Count;
 
     public IOverlay this[int index] => overlays[index];
 
     /// <summary>Whether an open overlay covers the game and takes its input.</summary>
-    public bool Blocking
+    public bool Blocking => Top() >= 0;
+
+    public void Add(IOverlay overlay)
     {
-        get
-        {
-            for (int i = 0; i < overlays.Count; i++)
-                if (overlays[i].IsOpen && overlays[i].BlocksInput) return true;
-            return false;
-        }
+        overlays.Add(overlay);
+        wasOpen.Add(false);
     }
 
-    public void Add(IOverlay overlay) => overlays.Add(overlay);
-
-    /// <summary>Lets each open overlay read the frame's raw input and time.</summary>
-    internal void Update(GameInput input, double gameTime)
+    /// <summary>The first overlay of that type, or null.</summary>
+    public T? Find<T>() where T : class, IOverlay
     {
         for (int i = 0; i < overlays.Count; i++)
+            if (overlays[i] is T found) return found;
+        return null;
+    }
+
+    /// <summary>Lets each open overlay read the frame's raw input and time, and the one on top answer the keys.</summary>
+    internal void Update(GameInput input, double gameTime)
+    {
+        int top = Top();
+        for (int i = 0; i < overlays.Count; i++)
             if (overlays[i].IsOpen) overlays[i].Update(input, gameTime);
+        if (top >= 0 && wasOpen[top] && overlays[top].IsOpen) overlays[top].Respond(input);
+        for (int i = 0; i < overlays.Count; i++) wasOpen[i] = overlays[i].IsOpen;
     }
 
     /// <summary>Draws the open overlays in the pass's overlay part, each named to the pass as the owner of what it draws.</summary>
     internal void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
-        gui.BeginOverlays();
         for (int i = 0; i < overlays.Count; i++)
         {
             var o = overlays[i];
             if (!o.IsOpen) continue;
-            gui.SetOwner(o);
+            gui.BeginOverlay(o, covered: Top() > i);
             o.Draw(gui, screenWidth, screenHeight);
         }
+    }
+
+    // The index of the topmost open overlay that takes the input, or -1.
+    private int Top()
+    {
+        for (int i = overlays.Count - 1; i >= 0; i--)
+            if (overlays[i].IsOpen && overlays[i].BlocksInput) return i;
+        return -1;
     }
 
     // The list's own enumerator, so that a foreach over the overlays allocates nothing.

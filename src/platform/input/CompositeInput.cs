@@ -14,14 +14,15 @@ public sealed class CompositeInput : IInputDevice
 
     public void Add(IInputDevice device) => devices.Add((device, new InputState()));
 
-    public void Poll(InputState state, double gameTime)
+    public void Poll(InputState state, double time)
     {
         Array.Clear(state.KeyDown);
         state.PointerDown = false;
+        state.Pad.Clear();
         foreach (var (device, own) in devices)
         {
             own.BeginFrame();
-            device.Poll(own, gameTime);
+            device.Poll(own, time);
         }
         // The first device gives the pointer's resting place; one whose button is down takes it over.
         if (devices.Count > 0)

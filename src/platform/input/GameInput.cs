@@ -8,11 +8,14 @@ namespace Morvek.Platform.Input;
 /// Sampled once a frame. Presses are seen two ways: by the frame ("went down this frame") and by the
 /// physics steps, where each press belongs to exactly one step: the first one after it happened, whether
 /// the frame has no step (the press waits for the next frame's step) or several (only the first sees it).
-/// Where there are no real touch points the primary mouse button is one finger at the cursor.
+/// Where there are no real touch points the primary mouse button is one finger at the cursor. A gamepad is read as
+/// keys through <see cref="GamepadMapping"/>: its d-pad and left stick are the arrow keys.
 /// A touch that begins on one of this frame's GUI buttons, or while an overlay covers the game, belongs to the
 /// GUI: behaviours do not see it among the touches for as long as it lasts. Where this frame's buttons are is
 /// known only after the GUI's layout, so a touch that begins in a frame is claimed then, before any physics
-/// step or every-frame call reads the touches.
+/// step or every-frame call reads the touches. In the same way, while a screen shows something the keyboard's
+/// focus can go to, the keys that move and press the focus are the GUI's from the frame they go down until they
+/// are let go. The GUI and the overlays read every key, whoever it belongs to (<see cref="KeyWentDown"/>).
 /// </remarks>
 public sealed class GameInput
 {
@@ -20,9 +23,12 @@ public sealed class GameInput
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly InputState state = new();
+    private readonly GamepadMapping pad = new();
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyPressedFrame = new bool[KeyCount];
     private readonly bool[] keyPressedStep = new bool[KeyCount];
+    // Keys the GUI took when they went down: hidden from the behaviours until they are released.
+    private readonly bool[] keyClaimed = new bool[KeyCount];
     private readonly List<TrackedTouch> tracked = new();
     private readonly List<TrackedTouch> pool = new();
     private readonly List<Touch> frameTouches = new();
@@ -34,6 +40,7 @@ public sealed class GameInput
     private bool blocked;
     private bool inStep;
     private long frame;
+    private long textFrame;
     private int screenHeight = 1;
 
     /// <summary>The devices sampled each frame; null for none.</summary>
@@ -48,6 +55,14 @@ public sealed class GameInput
     /// <summary>The kind of device the player used last; the game starts in the kind it is set to.</summary>
     public InputDeviceKind LastUsed { get; set; } = InputDeviceKind.Pointer;
 
+    /// <summary>Whether a behaviour takes typed text now (a name being entered), in this frame or the one before: letter
+    /// and digit keys, Space and Backspace are characters then, and the keys that pause, mute or fire leave them be.</summary>
+    public bool TakingText => textFrame >= frame - 1 && textFrame > 0;
+
+    /// <summary>Says that a behaviour takes typed text this frame; a behaviour that stops saying it gives the keys back
+    /// a frame later, also when its scene is gone.</summary>
+    public void TakeText() => textFrame = Math.Max(frame, 1);
+
     /// <summary>Whether an overlay held the game's input in the latest sample.</summary>
     public bool Blocked => blocked;
 
@@ -61,7 +76,7 @@ public sealed class GameInput
     public bool GetKey(string name) => GetKey(KeyNames.Parse(name));
 
     /// <summary>Whether the key is held.</summary>
-    public bool GetKey(Key key) => !blocked && key != Key.None && keyDown[(int)key];
+    public bool GetKey(Key key) => !blocked && key != Key.None && keyDown[(int)key] && !keyClaimed[(int)key];
 
     /// <summary>Whether the named key went down in this frame (inside a physics step: since the previous step).</summary>
     public bool GetKeyDown(string name) => GetKeyDown(KeyNames.Parse(name));
@@ -69,8 +84,26 @@ public sealed class GameInput
     /// <summary>Whether the key went down in this frame (inside a physics step: since the previous step).</summary>
     public bool GetKeyDown(Key key)
     {
-        if (blocked || key == Key.None) return false;
+        if (blocked || key == Key.None || keyClaimed[(int)key]) return false;
         return inStep ? keyPressedStep[(int)key] : keyPressedFrame[(int)key];
+    }
+
+    /// <summary>Whether the key went down in this frame, read even while an overlay, the GUI or the pause holds the
+    /// game's input (for the program's own keys, the GUI and the overlays).</summary>
+    public bool KeyWentDown(Key key) => key != Key.None && keyPressedFrame[(int)key];
+
+    /// <summary>Whether the key is held, whoever it belongs to (for the GUI and the overlays).</summary>
+    public bool KeyHeld(Key key) => key != Key.None && keyDown[(int)key];
+
+    /// <summary>Whether any key or pad button went down in this frame, whoever it belongs to (for the overlays).</summary>
+    public bool AnyKeyWentDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++)
+                if (keyPressedFrame[i]) return true;
+            return false;
+        }
     }
 
     /// <summary>Whether the primary pointer button went down in this frame.</summary>
@@ -86,7 +119,7 @@ public sealed class GameInput
             foreach (var t in tracked)
                 if (t.BeganFrame == frame) return true;
             for (int i = 1; i < KeyCount; i++)
-                if (keyPressedFrame[i]) return true;
+                if (keyPressedFrame[i] && !keyClaimed[i]) return true;
             return false;
         }
     }
@@ -99,7 +132,7 @@ public sealed class GameInput
             if (blocked) return false;
             if (state.PointerDown || pointerPressedFrame || state.Touches.Count > 0) return true;
             for (int i = 1; i < KeyCount; i++)
-                if (keyDown[i] || keyPressedFrame[i]) return true;
+                if ((keyDown[i] || keyPressedFrame[i]) && !keyClaimed[i]) return true;
             return false;
         }
     }
@@ -107,23 +140,31 @@ public sealed class GameInput
     private List<Touch> Current => inStep ? stepTouches : frameTouches;
 
     /// <summary>Reads the devices for a new frame.</summary>
-    /// <param name="overlayOpen">An overlay covers the game: it gets the input, the game gets none.</param>
-    internal void Sample(double gameTime, long frameIndex, int screenHeightPixels, bool overlayOpen)
+    /// <param name="runningTime">Seconds the program has run, paused frames included: the devices' time.</param>
+    /// <param name="overlayOpen">An overlay covers the game, or it is paused: the game gets no input.</param>
+    internal void Sample(double runningTime, long frameIndex, int screenHeightPixels, bool overlayOpen)
     {
         frame = frameIndex;
         screenHeight = Math.Max(1, screenHeightPixels);
         state.BeginFrame();
-        Device?.Poll(state, gameTime);
+        Device?.Poll(state, runningTime);
+        pad.Update(state.Pad);
         if (state.Used is { } used) LastUsed = used;
+        if (pad.Used) LastUsed = InputDeviceKind.Gamepad;
         blocked = overlayOpen;
 
         for (int i = 1; i < KeyCount; i++)
         {
-            bool pressed = state.KeyPressed[i] || (state.KeyDown[i] && !keyDown[i]);
+            var key = (Key)i;
+            // The pad's buttons, d-pad and stick hold keys as the keyboard does.
+            bool down = state.KeyDown[i] || pad.Holds(key);
+            bool pressed = state.KeyPressed[i] || pad.Pressed(key) || (down && !keyDown[i]);
+            // A key the GUI took is the behaviours' again once it has been let go.
+            if (!keyDown[i]) keyClaimed[i] = false;
             keyPressedFrame[i] = pressed;
             // A press waits for the first physics step; a frame without steps carries it on.
             if (pressed && !overlayOpen) keyPressedStep[i] = true;
-            keyDown[i] = state.KeyDown[i];
+            keyDown[i] = down;
         }
 
         SamplePointer();
@@ -142,6 +183,19 @@ public sealed class GameInput
             claimed = true;
         }
         if (claimed) BuildFrameTouches();
+    }
+
+    /// <summary>Gives the keys among <paramref name="keys"/> that went down this frame to the GUI: the behaviours see
+    /// neither the press nor the key held, until it is released.</summary>
+    internal void ClaimKeys(ReadOnlySpan<Key> keys)
+    {
+        foreach (var key in keys)
+        {
+            int i = (int)key;
+            if (!keyPressedFrame[i]) continue;
+            keyClaimed[i] = true;
+            keyPressedStep[i] = false;
+        }
     }
 
     /// <summary>Switches to the view of a physics step.</summary>

@@ -4,6 +4,7 @@ namespace Morvek.Platform.Input;
 public interface IInputDevice
 {
     /// <summary>Writes what the device holds for the frame about to run into <paramref name="state"/>.</summary>
-    /// <param name="gameTime">Seconds of game time at the start of the frame (scripts are timed by it).</param>
-    void Poll(InputState state, double gameTime);
+    /// <param name="time">Seconds the program has run at the start of the frame, paused frames included (scripts are timed
+    /// by it); the same as the game time until the game is first paused.</param>
+    void Poll(InputState state, double time);
 }

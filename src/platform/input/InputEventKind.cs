@@ -8,4 +8,12 @@ public enum InputEventKind
     PointerUp,
     KeyDown,
     KeyUp,
+    PadDown,
+    PadUp,
+
+    /// <summary>The left stick moves to (X, Y).</summary>
+    Stick,
+
+    /// <summary>Characters are typed.</summary>
+    Text,
 }

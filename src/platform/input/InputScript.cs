@@ -5,8 +5,12 @@ namespace Morvek.Platform.Input;
 
 /// <summary>Input timelines as JSON Lines: one event a line, e.g. {"t": 1.5, "pointer": "down", "x": 100, "y": 600}.</summary>
 /// <remarks>
+/// "t" is seconds of the program's running time, paused frames included, so a script can pause the game and resume it.
 /// Pointer events: "down" and "move" with x and y in window pixels (origin top-left), "up" without them.
 /// Key events: {"t": 2.0, "key": "left", "state": "down"} or "up", with the key names of <see cref="KeyNames"/>.
+/// Gamepad events: {"t": 1, "pad": "south", "state": "down"} or "up", with the names of <see cref="PadButtonNames"/>;
+/// {"t": 1, "stick": "left", "x": -1, "y": 0} puts the left stick there (-1 to 1, y downward) until the next.
+/// Typed characters: {"t": 1, "text": "ANN"}.
 /// Blank lines are skipped.
 /// </remarks>
 public static class InputScript
@@ -40,10 +44,16 @@ public static class InputScript
         // Full precision: a time rounded up would apply the event a frame late on replay.
         string t = e.Time.ToString("R", CultureInfo.InvariantCulture);
         string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
-        // A JSON string, escaped as the serializer would, without the serializer's reflection.
+        // JSON strings, escaped as the serializer would, without the serializer's reflection.
         string Quoted(string s) => "\"" + JsonEncodedText.Encode(s) + "\"";
+        string Axis(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        string Pad(string state) => $"{{\"t\": {t}, \"pad\": {Quoted(PadButtonNames.NameOf(e.Button))}, \"state\": \"{state}\"}}";
         return e.Kind switch
         {
+            InputEventKind.PadDown => Pad("down"),
+            InputEventKind.PadUp => Pad("up"),
+            InputEventKind.Stick => $"{{\"t\": {t}, \"stick\": \"left\", \"x\": {Axis(e.X)}, \"y\": {Axis(e.Y)}}}",
+            InputEventKind.Text => $"{{\"t\": {t}, \"text\": {Quoted(e.Text ?? "")}}}",
             InputEventKind.PointerDown => $"{{\"t\": {t}, \"pointer\": \"down\", \"x\": {Num(e.X)}, \"y\": {Num(e.Y)}}}",
             InputEventKind.PointerMove => $"{{\"t\": {t}, \"pointer\": \"move\", \"x\": {Num(e.X)}, \"y\": {Num(e.Y)}}}",
             InputEventKind.PointerUp => $"{{\"t\": {t}, \"pointer\": \"up\"}}",
@@ -76,15 +86,42 @@ public static class InputScript
             string name = k.GetString() ?? "";
             var key = KeyNames.Parse(name);
             if (key == Key.None) throw new FormatException($"unknown key \"{name}\"");
-            string state = root.TryGetProperty("state", out var s) ? s.GetString() ?? "" : "";
-            return state switch
-            {
-                "down" => InputEvent.KeyDown(t, key),
-                "up" => InputEvent.KeyUp(t, key),
-                _ => throw new FormatException("\"state\" must be \"down\" or \"up\""),
-            };
+            return State(root) ? InputEvent.KeyDown(t, key) : InputEvent.KeyUp(t, key);
         }
-        throw new FormatException("an event has \"pointer\" or \"key\"");
+        if (root.TryGetProperty("pad", out var padEl))
+        {
+            string name = padEl.GetString() ?? "";
+            var button = PadButtonNames.Parse(name) ?? throw new FormatException($"unknown pad button \"{name}\"");
+            return State(root) ? InputEvent.PadDown(t, button) : InputEvent.PadUp(t, button);
+        }
+        if (root.TryGetProperty("stick", out var stickEl))
+        {
+            string which = stickEl.GetString() ?? "";
+            if (which != "left") throw new FormatException($"\"stick\" must be \"left\", not \"{which}\"");
+            return InputEvent.Stick(t, Axis(root, "x"), Axis(root, "y"));
+        }
+        if (root.TryGetProperty("text", out var textEl))
+            return InputEvent.Typed(t, textEl.GetString() ?? throw new FormatException("\"text\" must be a string"));
+        throw new FormatException("an event has \"pointer\", \"key\", \"pad\", \"stick\" or \"text\"");
+    }
+
+    // True for "down", false for "up".
+    private static bool State(JsonElement root)
+    {
+        string state = root.TryGetProperty("state", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() ?? "" : "";
+        return state switch
+        {
+            "down" => true,
+            "up" => false,
+            _ => throw new FormatException("\"state\" must be \"down\" or \"up\""),
+        };
+    }
+
+    private static float Axis(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var el) || !el.TryGetDouble(out double v) || !double.IsFinite(v) || v < -1 || v > 1)
+            throw new FormatException($"\"{name}\" of the stick must be a number from -1 to 1");
+        return (float)v;
     }
 
     private static float Coordinate(JsonElement root, string name)

@@ -24,6 +24,9 @@ public sealed class InputState
     /// <summary>Real touch points, where the platform reports them; when there are any the mouse is not a finger.</summary>
     public List<TouchPoint> Touches { get; } = new();
 
+    /// <summary>The gamepads: buttons and the left stick, as they are (the input layer maps them to keys).</summary>
+    public GamepadState Pad { get; } = new();
+
     /// <summary>The kind of device the player used this frame (pressed, moved or steered with), or null when none was.</summary>
     public InputDeviceKind? Used { get; set; }
 
@@ -38,6 +41,7 @@ public sealed class InputState
         Touches.Clear();
         Used = null;
         Typed.Clear();
+        Pad.BeginFrame();
     }
 
     /// <summary>Holds or releases a key, marking a press when it goes down.</summary>
@@ -72,5 +76,6 @@ public sealed class InputState
         Touches.AddRange(other.Touches);
         Used = other.Used ?? Used;
         Typed.Append(other.Typed);
+        Pad.MergeFrom(other.Pad);
     }
 }

@@ -1,14 +1,19 @@
 namespace Morvek.Platform.Input;
 
-/// <summary>A device that plays an input timeline: each event in the first frame whose game time reaches it.</summary>
-/// <remarks>Tests, the headless runner and the autoplay player all drive the game through this same layer.</remarks>
+/// <summary>A device that plays an input timeline: each event in the first frame in which the program has run its time.</summary>
+/// <remarks>
+/// Tests, the headless runner and the autoplay player all drive the game through this same layer. A key event says the
+/// keyboard was used (a key named "pad …" the gamepad), a pointer event the pointer, a pad or stick event the gamepad.
+/// </remarks>
 public sealed class ScriptedInput : IInputDevice
 {
     private readonly List<InputEvent> events;
     private int next;
     private float x, y;
     private bool down;
+    private float stickX, stickY;
     private readonly HashSet<Key> held = new();
+    private readonly HashSet<PadButton> padHeld = new();
 
     public ScriptedInput(IEnumerable<InputEvent>? events = null) =>
         this.events = events?.OrderBy(e => e.Time).ToList() ?? new List<InputEvent>();
@@ -24,9 +29,9 @@ public sealed class ScriptedInput : IInputDevice
     /// <summary>Whether every event has been applied.</summary>
     public bool Finished => next >= events.Count;
 
-    public void Poll(InputState state, double gameTime)
+    public void Poll(InputState state, double time)
     {
-        while (next < events.Count && events[next].Time <= gameTime + 1e-9)
+        while (next < events.Count && events[next].Time <= time + 1e-9)
         {
             var e = events[next++];
             switch (e.Kind)
@@ -36,21 +41,36 @@ public sealed class ScriptedInput : IInputDevice
                     state.PointerX = x; state.PointerY = y;
                     state.SetPointer(true);
                     down = true;
+                    state.Used = InputDeviceKind.Pointer;
                     break;
                 case InputEventKind.PointerMove:
                     x = e.X; y = e.Y;
+                    state.Used = InputDeviceKind.Pointer;
                     break;
                 case InputEventKind.PointerUp:
                     state.SetPointer(false);
                     down = false;
+                    state.Used = InputDeviceKind.Pointer;
                     break;
-                case InputEventKind.KeyDown:
-                    state.SetKey(e.Key, true);
-                    held.Add(e.Key);
+                case InputEventKind.KeyDown or InputEventKind.KeyUp:
+                    bool pressing = e.Kind == InputEventKind.KeyDown;
+                    state.SetKey(e.Key, pressing);
+                    if (pressing) held.Add(e.Key); else held.Remove(e.Key);
+                    state.Used = e.Key >= Key.PadSouth ? InputDeviceKind.Gamepad : InputDeviceKind.Keyboard;
                     break;
-                case InputEventKind.KeyUp:
-                    state.SetKey(e.Key, false);
-                    held.Remove(e.Key);
+                case InputEventKind.PadDown or InputEventKind.PadUp:
+                    bool pushing = e.Kind == InputEventKind.PadDown;
+                    state.Pad.Set(e.Button, pushing);
+                    if (pushing) padHeld.Add(e.Button); else padHeld.Remove(e.Button);
+                    state.Used = InputDeviceKind.Gamepad;
+                    break;
+                case InputEventKind.Stick:
+                    stickX = e.X; stickY = e.Y;
+                    state.Used = InputDeviceKind.Gamepad;
+                    break;
+                case InputEventKind.Text:
+                    state.Typed.Append(e.Text);
+                    state.Used = InputDeviceKind.Keyboard;
                     break;
             }
         }
@@ -58,5 +78,8 @@ public sealed class ScriptedInput : IInputDevice
         state.PointerY = y;
         state.PointerDown = down;
         foreach (var k in held) state.KeyDown[(int)k] = true;
+        foreach (var b in padHeld) state.Pad.Held[(int)b] = true;
+        state.Pad.StickX = stickX;
+        state.Pad.StickY = stickY;
     }
 }

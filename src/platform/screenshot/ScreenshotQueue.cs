@@ -17,6 +17,12 @@ public sealed class ScreenshotQueue
 
     public int Count => pending.Count;
 
+    /// <summary>The latest screenshot finished: whether it was saved, and when (the program's running time), or null before the first.</summary>
+    public (bool Saved, double At)? LastFinished { get; private set; }
+
+    /// <summary>The renderer's word, on the main thread, that a screenshot has been written to its file or could not be.</summary>
+    public void Finished(bool saved, double runningTime) => LastFinished = (saved, runningTime);
+
     /// <summary>Hands the pending requests to the renderer and forgets them.</summary>
     public IReadOnlyList<ScreenshotRequest> Take()
     {

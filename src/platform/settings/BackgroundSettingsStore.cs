@@ -22,7 +22,7 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     private readonly Thread writer;
     // Guards everything below; the file store itself is the writer thread's alone.
     private readonly object gate = new();
-    private readonly Dictionary<string, int> view;
+    private readonly Dictionary<string, SettingValue> view;
     private readonly List<SettingsWrite> pending = new();
     private SettingsWrite[] inFlight = [];
     private string? lastFailure;
@@ -41,7 +41,12 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
 
     public int GetInt(string key)
     {
-        lock (gate) return view.GetValueOrDefault(key);
+        lock (gate) return view.GetValueOrDefault(key).AsInt;
+    }
+
+    public string? GetString(string key)
+    {
+        lock (gate) return view.GetValueOrDefault(key).Text;
     }
 
     public bool HasKey(string key)
@@ -58,8 +63,17 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     {
         lock (gate)
         {
-            view[key] = value;
+            view[key] = new SettingValue(value);
             Queue(new SettingsWrite(key, value, RaiseOnly: false));
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        lock (gate)
+        {
+            view[key] = new SettingValue(0, value);
+            Queue(new SettingsWrite(key, 0, RaiseOnly: false, value));
         }
     }
 
@@ -69,8 +83,8 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     {
         lock (gate)
         {
-            if (view.TryGetValue(key, out int known) && known >= value) return false;
-            view[key] = value;
+            if (view.TryGetValue(key, out var known) && known.Holds(value)) return false;
+            view[key] = new SettingValue(value);
             Queue(new SettingsWrite(key, value, RaiseOnly: true));
             return true;
         }
@@ -185,19 +199,20 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
         foreach (var w in newer) Queue(w);
     }
 
-    // One write with the effect of two in a row on one key: a set replaces; a raise lifts what came before.
+    // One write with the effect of two in a row on one key: a set replaces; a raise lifts the number before it
+    // (a raise after a text replaces the text, as it would in the file).
     private static SettingsWrite Fold(SettingsWrite first, SettingsWrite then) =>
-        then.RaiseOnly ? first with { Value = Math.Max(first.Value, then.Value) } : then;
+        then.RaiseOnly && first.Text is null ? first with { Value = Math.Max(first.Value, then.Value) } : then;
 
     private void Show(SettingsWrite w)
     {
-        if (!w.RaiseOnly || !view.TryGetValue(w.Key, out int known) || known < w.Value) view[w.Key] = w.Value;
+        if (!w.RaiseOnly || !view.TryGetValue(w.Key, out var known) || !known.Holds(w.Value)) view[w.Key] = w.Stored;
     }
 
-    private Dictionary<string, int> Snapshot()
+    private Dictionary<string, SettingValue> Snapshot()
     {
-        var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var key in file.Keys) values[key] = file.GetInt(key);
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        foreach (var key in file.Keys) values[key] = file.GetString(key) is { } text ? new SettingValue(0, text) : new SettingValue(file.GetInt(key));
         return values;
     }
 }

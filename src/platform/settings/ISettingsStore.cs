@@ -1,10 +1,17 @@
 namespace Morvek.Platform.Settings;
 
-/// <summary>Integers stored on the device by key; 0 for a key never stored.</summary>
+/// <summary>Integers and texts stored on the device by key; 0 (or null) for a key never stored.</summary>
+/// <remarks>A key holds one value: storing a text under it replaces a number, and the other way round.</remarks>
 public interface ISettingsStore
 {
-    /// <summary>The stored value, or 0 when the key is missing.</summary>
+    /// <summary>The stored value, or 0 when the key is missing or holds a text.</summary>
     int GetInt(string key);
+
+    /// <summary>The stored text, or null when the key is missing or holds a number.</summary>
+    string? GetString(string key);
+
+    /// <summary>Stores a text, as <see cref="SetInt"/> stores a number.</summary>
+    void SetString(string key, string value);
 
     /// <summary>Stores a value; reads see it at once. It is on disk when the call returns, or soon after for a store that
     /// writes in the background; a disk that refuses it keeps it in memory.</summary>

@@ -3,12 +3,13 @@ using Morvek.Platform.Log;
 
 namespace Morvek.Platform.Settings;
 
-/// <summary>Integers by key in one JSON file, written atomically at each set, on the caller's thread.</summary>
+/// <summary>Integers and texts by key in one JSON file, written atomically at each set, on the caller's thread.</summary>
 /// <remarks>
 /// A file that cannot be read or parsed is moved aside as settings.json.corrupt-&lt;time&gt; with a warning, and
 /// the game starts from defaults: nothing is silently overwritten. A disk that refuses a write costs that write,
 /// logged once; the value stays in memory. Each write merges with what is on disk under a lock, so two
-/// instances of the game do not undo each other's values.
+/// instances of the game do not undo each other's values. A number is a JSON number and a text a JSON string, so
+/// a file of numbers only, as every earlier version wrote, reads as it always did.
 /// </remarks>
 public sealed class JsonSettingsStore : ISettingsStore
 {
@@ -18,7 +19,7 @@ public sealed class JsonSettingsStore : ISettingsStore
     private readonly string path;
     private readonly Log.Log log;
     private readonly IFileOps files;
-    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private (DateTime, long) loadedStamp;
     private bool writable = true;
@@ -40,7 +41,13 @@ public sealed class JsonSettingsStore : ISettingsStore
     public int GetInt(string key)
     {
         RefreshIfChanged();
-        return values.TryGetValue(key, out var v) ? v : 0;
+        return values.TryGetValue(key, out var v) ? v.AsInt : 0;
+    }
+
+    public string? GetString(string key)
+    {
+        RefreshIfChanged();
+        return values.TryGetValue(key, out var v) ? v.Text : null;
     }
 
     public bool HasKey(string key)
@@ -62,6 +69,8 @@ public sealed class JsonSettingsStore : ISettingsStore
 
     public bool RaiseInt(string key, int value) => StoreWaiting(new SettingsWrite(key, value, RaiseOnly: true));
 
+    public void SetString(string key, string value) => StoreWaiting(new SettingsWrite(key, 0, RaiseOnly: false, value));
+
     /// <summary>Makes the writes in order in one locked read-merge-write of the file; says of each whether it stored.</summary>
     /// <exception cref="LockHeldException">Another program holds the lock (said once in the log); nothing was changed.</exception>
     public bool[] Apply(IReadOnlyList<SettingsWrite> writes)
@@ -79,17 +88,17 @@ public sealed class JsonSettingsStore : ISettingsStore
             bool any = false;
             for (int i = 0; i < writes.Count; i++)
             {
-                var (key, value, raiseOnly) = writes[i];
-                if (raiseOnly && unsaved.Contains(key) && values[key] >= value) continue;
-                if (raiseOnly && onDisk.TryGetValue(key, out int known) && known >= value)
+                var (key, value, raiseOnly, _) = writes[i];
+                if (raiseOnly && unsaved.Contains(key) && values[key].Holds(value)) continue;
+                if (raiseOnly && onDisk.TryGetValue(key, out var known) && known.Holds(value))
                 {
                     // Another instance stored at least as much: take its value, unless this run holds a higher one.
-                    if (unsaved.Contains(key) && values[key] <= known) unsaved.Remove(key);
+                    if (unsaved.Contains(key) && (values[key].Text is not null || values[key].Number <= known.Number)) unsaved.Remove(key);
                     continue;
                 }
-                values[key] = value;
+                values[key] = writes[i].Stored;
                 unsaved.Add(key);
-                onDisk[key] = value;
+                onDisk[key] = writes[i].Stored;
                 stored[i] = any = true;
             }
             if (any)
@@ -127,16 +136,16 @@ public sealed class JsonSettingsStore : ISettingsStore
 
     private bool[] KeepAll(IReadOnlyList<SettingsWrite> writes, bool[] stored)
     {
-        for (int i = 0; i < writes.Count; i++) stored[i] = Keep(writes[i].Key, writes[i].Value, writes[i].RaiseOnly);
+        for (int i = 0; i < writes.Count; i++) stored[i] = Keep(writes[i]);
         return stored;
     }
 
     // A value that cannot reach the disk is kept in memory for this run, and written with the next write that can.
-    private bool Keep(string key, int value, bool raiseOnly)
+    private bool Keep(SettingsWrite write)
     {
-        if (raiseOnly && values.TryGetValue(key, out int known) && known >= value) return false;
-        values[key] = value;
-        unsaved.Add(key);
+        if (write.RaiseOnly && values.TryGetValue(write.Key, out var known) && known.Holds(write.Value)) return false;
+        values[write.Key] = write.Stored;
+        unsaved.Add(write.Key);
         return true;
     }
 
@@ -159,7 +168,7 @@ public sealed class JsonSettingsStore : ISettingsStore
     }
 
     // Takes the disk's values, keeping those this run could not save yet.
-    private void Replace(Dictionary<string, int> disk)
+    private void Replace(Dictionary<string, SettingValue> disk)
     {
         foreach (var k in unsaved) disk[k] = values[k];
         values.Clear();
@@ -168,10 +177,10 @@ public sealed class JsonSettingsStore : ISettingsStore
 
     // The values on disk; a missing file is empty. A bad file is moved aside; one that cannot even be
     // moved is left alone and the store stops writing, so that it never replaces data it could not read.
-    private Dictionary<string, int> ReadValues(out bool unreadable)
+    private Dictionary<string, SettingValue> ReadValues(out bool unreadable)
     {
         unreadable = false;
-        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        var result = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         string? reason;
         try
         {
@@ -206,8 +215,8 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
     }
 
-    // Null when the text is a JSON object of 32-bit integers; otherwise why not.
-    private static string? Parse(string text, Dictionary<string, int> into)
+    // Null when the text is a JSON object of 32-bit integers and strings; otherwise why not.
+    private static string? Parse(string text, Dictionary<string, SettingValue> into)
     {
         try
         {
@@ -215,9 +224,12 @@ public sealed class JsonSettingsStore : ISettingsStore
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    return $"the value of \"{p.Name}\" is not a 32-bit integer";
-                into[p.Name] = v;
+                if (p.Value.ValueKind == JsonValueKind.String)
+                    into[p.Name] = new SettingValue(0, p.Value.GetString()!);
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
+                    into[p.Name] = new SettingValue(v);
+                else
+                    return $"the value of \"{p.Name}\" is neither a 32-bit integer nor a text";
             }
             return null;
         }
@@ -228,13 +240,17 @@ public sealed class JsonSettingsStore : ISettingsStore
     }
 
     // Written by hand, keys in order: the serializer's reflection would cost the first save tens of milliseconds.
-    private static string Serialize(Dictionary<string, int> data)
+    private static string Serialize(Dictionary<string, SettingValue> data)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            foreach (var key in data.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(key, data[key]);
+            foreach (var key in data.Keys.Order(StringComparer.Ordinal))
+            {
+                if (data[key].Text is { } text) json.WriteString(key, text);
+                else json.WriteNumber(key, data[key].Number);
+            }
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

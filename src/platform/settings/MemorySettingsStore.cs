@@ -4,22 +4,35 @@ namespace Morvek.Platform.Settings;
 public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
-    public void SetInt(string key, int value) => values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        texts.Remove(key);
+        values[key] = value;
+    }
 
     public bool RaiseInt(string key, int value)
     {
         if (values.TryGetValue(key, out int stored) && stored >= value) return false;
-        values[key] = value;
+        SetInt(key, value);
         return true;
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public string? GetString(string key) => texts.GetValueOrDefault(key);
 
-    public IEnumerable<string> Keys => values.Keys;
+    public void SetString(string key, string value)
+    {
+        values.Remove(key);
+        texts[key] = value;
+    }
 
-    /// <summary>Every stored value.</summary>
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
+
+    public IEnumerable<string> Keys => values.Keys.Concat(texts.Keys);
+
+    /// <summary>Every stored number.</summary>
     public IReadOnlyDictionary<string, int> Values => values;
 }

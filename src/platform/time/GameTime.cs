@@ -40,8 +40,15 @@ public sealed class GameTime : IGameClock
     /// <summary>The game time at which the current scene was loaded.</summary>
     public double SceneLoadTime { get; private set; }
 
-    /// <summary>Frames run so far, the current one included.</summary>
+    /// <summary>Frames run so far, the current one included, paused ones too.</summary>
     public long FrameCount { get; private set; }
+
+    /// <summary>Seconds the program has run, paused frames included (input scripts are timed by it); equal to
+    /// <see cref="FrameTime"/> until the first pause.</summary>
+    public double RunningTime { get; private set; }
+
+    /// <summary>Whether the current frame is a paused one: no game time passed in it.</summary>
+    public bool FramePaused { get; private set; }
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount => stepCount;
@@ -53,12 +60,25 @@ public sealed class GameTime : IGameClock
 
     internal double AdvanceFrame(double seconds)
     {
-        double d = double.IsFinite(seconds) ? Math.Clamp(seconds, 0, MaxFrameSeconds) : 0;
+        double d = Clamp(seconds);
         FrameTime += d;
         FrameDuration = (float)d;
+        RunningTime += d;
         FrameCount++;
+        FramePaused = false;
         return d;
     }
+
+    // A paused frame: the program's time goes on, the game's stands still.
+    internal void AdvancePausedFrame(double seconds)
+    {
+        RunningTime += Clamp(seconds);
+        FrameDuration = 0;
+        FrameCount++;
+        FramePaused = true;
+    }
+
+    private static double Clamp(double seconds) => double.IsFinite(seconds) ? Math.Clamp(seconds, 0, MaxFrameSeconds) : 0;
 
     internal bool StepDue() => (stepCount + 1) * StepSeconds <= FrameTime + Epsilon;
 

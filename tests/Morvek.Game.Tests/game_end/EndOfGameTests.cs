@@ -34,6 +34,8 @@ public class EndOfGameTests
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Games = games }.Start();
         var life = world.Get<Life>();
         var zombie = world.Get<Zombie>().Owner;
+        // A game without a point is not put on the board: this one has points.
+        Scoring.Score = 10;
         Life.Lives = -1;
         world.RunFrame(1.0 / 60);
         double start = world.Time.FrameTime;

@@ -118,9 +118,11 @@ public class MenuTests
     {
         var world = new StagedGame { Scene = SceneIndex.MainMenu, Width = w, Height = h }.Start();
         world.RunFrame(1.0 / 60);
-        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
+        // The menu's own four; the options button in the corner is drawn apart, with a style of its own.
+        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button && c.Text != "OPTIONS").ToArray();
         Assert.Equal(rows, Layout(buttons));
         Assert.All(buttons, b => Assert.Equal(style, b.StyleName));
+        Assert.Single(world.Gui.Commands, c => c.Text == "OPTIONS" && c.StyleName != style);
     }
 
     [Theory]
@@ -131,9 +133,11 @@ public class MenuTests
     {
         var world = new StagedGame { Scene = SceneIndex.Help, Width = w, Height = h }.Start();
         world.RunFrame(1.0 / 60);
-        var labels = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToArray();
+        var all = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToArray();
+        // The title, the four lines, and under them the controls in the small print.
+        Assert.Equal(6, all.Length);
+        var labels = all.Take(5).ToArray();
         Assert.Equal("HELP", labels[0].Text);
-        Assert.Equal(5, labels.Length);
         Assert.Equal(title, Layout(labels.Take(1)));
         // The lines sit on the menu's rows: H/2 + k·(H/20) for k = -3, 0, 3, 6, with H/20 truncated first.
         Assert.Equal(lines, Layout(labels.Skip(1)));

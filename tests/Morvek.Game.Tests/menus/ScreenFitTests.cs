@@ -2,6 +2,7 @@ using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
+using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
 using Morvek.Testing;
 
@@ -22,10 +23,25 @@ public class ScreenFitTests
                 return new StagedGame { Scene = SceneIndex.MainMenu, Width = width, Height = height }.Start();
             case "help":
                 return new StagedGame { Scene = SceneIndex.Help, Width = width, Height = height }.Start();
+            case "help-keys" or "help-pad":
+                var kind = screen == "help-keys" ? InputDeviceKind.Keyboard : InputDeviceKind.Gamepad;
+                var help = new StagedGame { Scene = SceneIndex.Help, Width = width, Height = height, Input = new PlayerDevice { Kind = kind } }.Start();
+                help.RunFrame(1.0 / 60);
+                return help;
             default:
-                var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Width = width, Height = height }.Start();
+                // The name entry: a score of the top ten, a full name of the widest letters in its cells.
+                bool naming = screen == "nameentry";
+                var world = new StagedGame
+                {
+                    Spawners = Spawners.None, Harmless = true, Width = width, Height = height,
+                    Games = new FakeGames { Place = naming ? 10 : 0 },
+                    Input = new PlayerDevice { Kind = InputDeviceKind.Gamepad },
+                }.Start();
+                Scoring.Score = naming ? 1_000_000 : 0;
                 Life.Lives = 0;
                 Frames.RunFor(world, 1.5);
+                if (naming) ((PlayerDevice)world.Input.Device!).Type(world.Time.FrameTime, "MMMMWWWWMMMM");
+                Frames.RunFor(world, 0.1);
                 return world;
         }
     }
@@ -44,6 +60,13 @@ public class ScreenFitTests
         return (width * dot, height * dot);
     }
 
+    // Where the text is drawn: its size, centred in its box.
+    private static Rect DrawnText(GuiCommand c)
+    {
+        var (w, h) = TextSize(c);
+        return new Rect(c.Box.X + (c.Box.Width - w) / 2, c.Box.Y + (c.Box.Height - h) / 2, w, h);
+    }
+
     private static bool Inside(Rect inner, Rect outer) =>
         inner.X >= outer.X - 1e-3 && inner.Y >= outer.Y - 1e-3 && inner.XMax <= outer.XMax + 1e-3 && inner.YMax <= outer.YMax + 1e-3;
 
@@ -60,6 +83,13 @@ public class ScreenFitTests
             var (tw, th) = TextSize(c);
             Assert.True(tw <= c.Box.Width && th <= c.Box.Height, $"{what}: \"{c.Text}\" is {tw}x{th} at size {c.FontSize}, its box {c.Box}");
         }
+        // No text drawn over another: the small print under the rows, the name's letters in their cells.
+        for (int i = 0; i < elements.Length; i++)
+            for (int j = i + 1; j < elements.Length; j++)
+            {
+                Rect a = DrawnText(elements[i]), b = DrawnText(elements[j]);
+                Assert.False(a.Overlaps(b), $"{what}: \"{elements[i].Text}\" {a} and \"{elements[j].Text}\" {b} overlap");
+            }
         var buttons = elements.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
         for (int i = 0; i < buttons.Length; i++)
             for (int j = i + 1; j < buttons.Length; j++)
@@ -90,10 +120,58 @@ public class ScreenFitTests
     [InlineData("gameover", 481, 481)]
     [InlineData("gameover", 480, 800)]
     [InlineData("gameover", 320, 320)]
+    [InlineData("help", 320, 320)]
+    [InlineData("help", 800, 480)]
+    [InlineData("help", 1920, 1080)]
+    [InlineData("help-keys", 320, 320)]
+    [InlineData("help-keys", 480, 800)]
+    [InlineData("help-keys", 481, 481)]
+    [InlineData("help-keys", 800, 480)]
+    [InlineData("help-keys", 1280, 720)]
+    [InlineData("help-keys", 1920, 1080)]
+    [InlineData("help-keys", 800, 400)]
+    [InlineData("help-pad", 320, 320)]
+    [InlineData("help-pad", 480, 800)]
+    [InlineData("help-pad", 481, 481)]
+    [InlineData("help-pad", 800, 480)]
+    [InlineData("help-pad", 1280, 720)]
+    [InlineData("help-pad", 1920, 1080)]
+    [InlineData("nameentry", 320, 320)]
+    [InlineData("nameentry", 480, 800)]
+    [InlineData("nameentry", 481, 481)]
+    [InlineData("nameentry", 800, 480)]
+    [InlineData("nameentry", 1280, 720)]
+    [InlineData("nameentry", 1920, 1080)]
+    [InlineData("nameentry", 481, 320)]
+    [InlineData("nameentry", 1280, 400)]
     public void Every_box_stays_in_the_window_clear_of_its_neighbours_and_holds_its_text(string screen, int width, int height)
     {
         var world = Open(screen, width, height);
         AssertFits(world, $"{screen} at {width}x{height}");
+    }
+
+    // Readable: screen pixels per font pixel of the small print and of the name's letters, at least, at the sizes a
+    // player is likely to use (the rows' own letters are 3 on a narrow screen, 7 on a wide one).
+    [Theory]
+    [InlineData("help-keys", 480, 800, 2, 3)]
+    [InlineData("help-keys", 481, 481, 2, 4)]
+    [InlineData("help-keys", 800, 480, 2, 7)]
+    [InlineData("help-keys", 1280, 720, 4, 7)]
+    [InlineData("help-keys", 1920, 1080, 4, 7)]
+    [InlineData("nameentry", 480, 800, 2, 3)]
+    [InlineData("nameentry", 481, 481, 2, 4)]
+    [InlineData("nameentry", 800, 480, 2, 6)]
+    [InlineData("nameentry", 1280, 720, 4, 6)]
+    [InlineData("nameentry", 1920, 1080, 4, 6)]
+    public void The_small_print_and_the_names_letters_are_drawn_large_enough_to_read(string screen, int width, int height, int printDot, int letterDot)
+    {
+        var world = Open(screen, width, height);
+        var elements = Elements(world);
+        var print = elements.Single(c => c.Text.Contains(" TO ") || c.Text.Contains("SAVE"));
+        Assert.True(print.Font!.DotSize(print.FontSize) >= printDot, $"the small print at {print.FontSize}");
+        // The help screen's letters are its lines'; the name's, its cells'.
+        var letters = screen == "help-keys" ? elements[1] : elements.First(c => c.Text == "M");
+        Assert.True(letters.Font!.DotSize(letters.FontSize) >= letterDot, $"the letters at {letters.FontSize}");
     }
 
     [Theory]
@@ -101,6 +179,8 @@ public class ScreenFitTests
     [InlineData("menu", 320, 480, 1280, 720)]
     [InlineData("help", 1280, 720, 481, 481)]
     [InlineData("gameover", 1920, 1080, 481, 320)]
+    [InlineData("nameentry", 1920, 1080, 320, 320)]
+    [InlineData("help-keys", 480, 800, 1280, 400)]
     public void A_window_resized_while_a_screen_is_open_keeps_every_text_in_its_box(string screen, int width, int height, int toWidth, int toHeight)
     {
         var world = Open(screen, width, height);

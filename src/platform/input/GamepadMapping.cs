@@ -1,0 +1,86 @@
+namespace Morvek.Platform.Input;
+
+/// <summary>A gamepad as keys: its face, menu and shoulder buttons are the pad's keys, its d-pad and left stick the arrow keys.</summary>
+/// <remarks>
+/// The stick has a dead zone around its centre, where it rests and counts as untouched, and a hysteresis: an arrow
+/// goes down when the stick is pushed past <see cref="PressAt"/> that way and comes up only when it falls back inside
+/// <see cref="ReleaseAt"/>, so a thumb resting near the threshold does not tap the arrow on and off.
+/// </remarks>
+public sealed class GamepadMapping
+{
+    /// <summary>Within this of its centre, on each axis, the stick is at rest.</summary>
+    public const float DeadZone = 0.25f;
+
+    /// <summary>An arrow goes down when the stick is pushed this far its way.</summary>
+    public const float PressAt = 0.5f;
+
+    /// <summary>A held arrow comes up when the stick falls back inside this.</summary>
+    public const float ReleaseAt = 0.35f;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
+    private bool stickLeft, stickRight, stickUp, stickDown;
+
+    /// <summary>Whether the pad was used in the latest frame: a button pressed, or the stick moved out of its rest.</summary>
+    public bool Used { get; private set; }
+
+    /// <summary>Reads the pads' state for a new frame.</summary>
+    public void Update(GamepadState pad)
+    {
+        Array.Clear(held);
+        Array.Clear(pressed);
+        bool wasLeft = stickLeft, wasRight = stickRight, wasUp = stickUp, wasDown = stickDown;
+        stickLeft = Arrow(stickLeft, -pad.StickX);
+        stickRight = Arrow(stickRight, pad.StickX);
+        stickUp = Arrow(stickUp, -pad.StickY);
+        stickDown = Arrow(stickDown, pad.StickY);
+
+        bool any = false;
+        for (int b = 0; b < pad.Held.Length; b++)
+        {
+            var key = KeyOf((PadButton)b);
+            held[(int)key] |= pad.Held[b];
+            pressed[(int)key] |= pad.Pressed[b];
+            any |= pad.Pressed[b];
+        }
+        Stick(Key.Left, stickLeft, wasLeft);
+        Stick(Key.Right, stickRight, wasRight);
+        Stick(Key.Up, stickUp, wasUp);
+        Stick(Key.Down, stickDown, wasDown);
+        Used = any || MathF.Abs(pad.StickX) > DeadZone || MathF.Abs(pad.StickY) > DeadZone;
+    }
+
+    /// <summary>Whether the pad holds the key now.</summary>
+    public bool Holds(Key key) => held[(int)key];
+
+    /// <summary>Whether the pad pressed the key during the latest frame, even if already let go.</summary>
+    public bool Pressed(Key key) => pressed[(int)key];
+
+    /// <summary>The key a button stands for.</summary>
+    public static Key KeyOf(PadButton button) => button switch
+    {
+        PadButton.South => Key.PadSouth,
+        PadButton.East => Key.PadEast,
+        PadButton.West => Key.PadWest,
+        PadButton.North => Key.PadNorth,
+        PadButton.Start => Key.PadStart,
+        PadButton.Select => Key.PadSelect,
+        PadButton.LeftShoulder => Key.PadLeftShoulder,
+        PadButton.RightShoulder => Key.PadRightShoulder,
+        PadButton.Up => Key.Up,
+        PadButton.Down => Key.Down,
+        PadButton.Left => Key.Left,
+        _ => Key.Right,
+    };
+
+    // Whether an arrow is held, given how far the stick is pushed its way.
+    private static bool Arrow(bool wasHeld, float push) => wasHeld ? push >= ReleaseAt : push >= PressAt;
+
+    private void Stick(Key key, bool now, bool before)
+    {
+        held[(int)key] |= now;
+        pressed[(int)key] |= now && !before;
+    }
+}

@@ -1,0 +1,112 @@
+using Morvek.Platform.Input;
+using Morvek.Testing;
+
+namespace Morvek.Platform.Tests;
+
+/// <summary>No gamepad exists here: the pad is tested through the mapping every device's pad goes through.</summary>
+public class GamepadTests
+{
+    [Theory]
+    // The stick pushed frame by frame, and which arrow it holds after each: inside the dead zone nothing, past 0.5 the
+    // arrow goes down, and it stays down until the stick falls back inside 0.35, so a thumb resting near the
+    // threshold does not tap it on and off.
+    [InlineData(new[] { 0.2f, 0.45f, 0.55f, 0.4f, 0.36f, 0.34f, 0.45f, 0.5f }, "..RRR..R")]
+    [InlineData(new[] { -0.3f, -0.6f, -0.4f, -0.2f, -0.51f }, ".LL.L")]
+    // Straight across from one side to the other: one arrow lets go as the other goes down.
+    [InlineData(new[] { -1f, 1f, 0f }, "LR.")]
+    public void The_stick_is_an_arrow_key_with_a_dead_zone_and_hysteresis(float[] xs, string held)
+    {
+        var pad = new GamepadMapping();
+        var state = new GamepadState();
+        string seen = "";
+        foreach (float x in xs)
+        {
+            state.BeginFrame();
+            state.StickX = x;
+            pad.Update(state);
+            Assert.False(pad.Holds(Key.Left) && pad.Holds(Key.Right));
+            Assert.False(pad.Holds(Key.Up) || pad.Holds(Key.Down));
+            seen += pad.Holds(Key.Left) ? "L" : pad.Holds(Key.Right) ? "R" : ".";
+        }
+        Assert.Equal(held, seen);
+    }
+
+    [Theory]
+    [InlineData(PadButton.Left, Key.Left)]
+    [InlineData(PadButton.Right, Key.Right)]
+    [InlineData(PadButton.Up, Key.Up)]
+    [InlineData(PadButton.Down, Key.Down)]
+    [InlineData(PadButton.South, Key.PadSouth)]
+    [InlineData(PadButton.East, Key.PadEast)]
+    [InlineData(PadButton.Start, Key.PadStart)]
+    [InlineData(PadButton.LeftShoulder, Key.PadLeftShoulder)]
+    public void A_button_holds_its_key_and_presses_it_once(PadButton button, Key key)
+    {
+        var pad = new GamepadMapping();
+        var state = new GamepadState();
+        state.Set(button, true);
+        pad.Update(state);
+        Assert.True(pad.Holds(key));
+        Assert.True(pad.Pressed(key));
+        Assert.True(pad.Used);
+
+        state.BeginFrame();
+        pad.Update(state);
+        Assert.True(pad.Holds(key));
+        Assert.False(pad.Pressed(key));
+
+        state.Set(button, false);
+        pad.Update(state);
+        Assert.False(pad.Holds(key));
+        // Nothing else was touched.
+        Assert.Equal(0, Enum.GetValues<Key>().Count(k => k != Key.None && pad.Holds(k)));
+    }
+
+    [Fact]
+    public void A_diagonal_holds_two_arrows_and_a_resting_stick_is_no_use_of_the_pad()
+    {
+        var pad = new GamepadMapping();
+        var state = new GamepadState { StickX = 0.7f, StickY = -0.7f };
+        pad.Update(state);
+        Assert.True(pad.Holds(Key.Right) && pad.Holds(Key.Up));
+        Assert.True(pad.Used);
+        state.StickX = 0.1f;
+        state.StickY = -0.2f;
+        pad.Update(state);
+        Assert.False(pad.Holds(Key.Right) || pad.Holds(Key.Up));
+        Assert.False(pad.Used);
+    }
+
+    [Fact]
+    public void Through_the_input_layer_the_pad_steers_as_the_arrow_keys_and_says_it_was_used()
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        Assert.Equal(InputDeviceKind.Pointer, world.Input.LastUsed);
+        double t = world.Time.RunningTime;
+        script.Add(InputEvent.Stick(t + 0.01, -0.9f, 0));
+        Frames.Run(world, 2);
+        Assert.True(world.Input.GetKey(Key.Left));
+        Assert.Equal(InputDeviceKind.Gamepad, world.Input.LastUsed);
+
+        // The keyboard's arrow and the pad's are one key: letting the stick go leaves the key held by the keyboard.
+        script.Add(InputEvent.Stick(world.Time.RunningTime + 0.001, 0, 0));
+        script.Add(InputEvent.KeyDown(world.Time.RunningTime + 0.001, Key.Left));
+        Frames.Run(world, 1);
+        Assert.True(world.Input.GetKey(Key.Left));
+        Assert.Equal(InputDeviceKind.Keyboard, world.Input.LastUsed);
+        script.Add(InputEvent.KeyUp(world.Time.RunningTime + 0.001, Key.Left));
+        Frames.Run(world, 1);
+        Assert.False(world.Input.GetKey(Key.Left));
+
+        script.Add(InputEvent.PadDown(world.Time.RunningTime + 0.001, PadButton.South));
+        script.Add(InputEvent.Typed(world.Time.RunningTime + 0.001, "ANN"));
+        Frames.Run(world, 1);
+        Assert.True(world.Input.GetKeyDown(Key.PadSouth));
+        Assert.Equal("ANN", world.Input.Raw.Typed.ToString());
+        Frames.Run(world, 1);
+        Assert.False(world.Input.GetKeyDown(Key.PadSouth));
+        Assert.True(world.Input.GetKey(Key.PadSouth));
+        Assert.Equal("", world.Input.Raw.Typed.ToString());
+    }
+}
