@@ -8,6 +8,15 @@ public static class LongPlayBench
 {
     private const double SettledAfter = 60;
 
+    /// <summary>The run in a new process of the benchmark, as its own first and only game.</summary>
+    public static (double BytesPerFrame, int Gen1, int Gen2) InNewProcess(double seconds)
+    {
+        var bench = new Executable("dotnet", Path.Combine(AppContext.BaseDirectory, "morvek-bench.dll"));
+        var words = bench.Run(FormattableString.Invariant($"--long-play {seconds}")).Output.Trim().Split(' ');
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return (double.Parse(words[0], c), int.Parse(words[1], c), int.Parse(words[2], c));
+    }
+
     public static (double BytesPerFrame, int Gen1, int Gen2) Run(double seconds)
     {
         int gen1 = -1, gen2 = -1;

@@ -4,6 +4,13 @@ using Morvek.Desktop.Window;
 // Every figure of the program's speed, measured side by side in one run so that a noisy machine still gives
 // true ratios: what two programs are compared on runs in pairs, interleaved. --quick runs each briefly, to see
 // that the benchmarks work, not to judge the figures (and leaves out what needs the program compiled ahead).
+// A long game in a process of its own, so that nothing the other figures did lingers in its collector.
+if (args.Length == 2 && args[0] == "--long-play")
+{
+    var (bytes, g1, g2) = LongPlayBench.Run(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    Console.WriteLine(FormattableString.Invariant($"{bytes} {g1} {g2}"));
+    return 0;
+}
 bool quick = args.Contains("--quick");
 bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
 void Report(Figure f) => Console.WriteLine(f);
@@ -56,7 +63,7 @@ double gun = AllocationBench.MachineGunBytesPerFrame();
 Report(new Figure("allocation, machine-gun stage, beyond the objects made", gun, "bytes/frame", "0", gun == 0));
 if (gun != 0) Console.WriteLine("  by phase, with the objects made: " + string.Join(", ", AllocationBench.Phases));
 double hour = quick ? 120 : 3600;
-var (perFrame, gen1, gen2) = LongPlayBench.Run(hour);
+var (perFrame, gen1, gen2) = LongPlayBench.InNewProcess(hour);
 string played = quick ? "2 minutes" : "an hour";
 Report(new Figure($"allocation, {played} of autoplay, the summary's bytes a frame", perFrame, "bytes/frame", "<= 64", perFrame <= 64));
 Report(new Figure($"collections of generations 1 and 2 after the first minute of {played} of autoplay", gen1 + gen2, $"({gen2} of generation 2)", "0", gen1 + gen2 == 0));
