@@ -5,7 +5,7 @@ using Morvek.Testing;
 
 namespace Morvek.Bench;
 
-/// <summary>What a steady machine-gun stage allocates apart from the objects the game makes, and whether long play reaches gen 2.</summary>
+/// <summary>What a steady machine-gun stage allocates apart from the objects the game makes.</summary>
 public static class AllocationBench
 {
     // The machine gun fires from 46 s to 56 s of a game.
@@ -53,18 +53,4 @@ public static class AllocationBench
     private static string[] ByPhase(AllocationMeter meter, long frames) =>
         Enum.GetValues<FramePhase>().Where(p => meter.Bytes(p) > 0)
             .Select(p => $"{p} {meter.Bytes(p) / (double)Math.Max(frames, 1):0.#}").ToArray();
-
-    /// <summary>Gen-2 collections during a headless autoplay game of the given length.</summary>
-    public static int Gen2Collections(double seconds)
-    {
-        int before = 0;
-        int after = 0;
-        var hooks = new LauncherHooks
-        {
-            BeforeRun = _ => before = GC.CollectionCount(2),
-            Finished = (_, _) => after = GC.CollectionCount(2),
-        };
-        Runs.Game($"--headless --scene 0 --autoplay --seed 5 --quit-after {seconds}", hooks);
-        return after - before;
-    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Morvek.Bench;
@@ -15,27 +14,19 @@ public static class HeadlessSpeedBench
         return (cold.GameSeconds / cold.WallSeconds, warm.GameSeconds / warm.WallSeconds);
     }
 
-    /// <summary>The program itself, started as a new process as a player would; the median of a few runs.</summary>
-    public static double NewProcess(double seconds, int runs, string? program = null)
+    /// <summary>The program started as a new process as a player would, its game seconds over the whole process's
+    /// wall seconds (start-up and exit included); the median of a few runs.</summary>
+    public static double NewProcess(Executable program, double seconds, int runs)
     {
-        string exe = program ?? Path.Combine(AppContext.BaseDirectory, "morvek.dll");
         var rates = new List<double>();
         for (int i = 0; i < runs; i++)
         {
             string folder = Directory.CreateTempSubdirectory("morvek-bench-").FullName;
-            var info = new ProcessStartInfo("dotnet", $"\"{exe}\" --headless --scene 0 --autoplay --seed 3 --quit-after {seconds} --data-dir \"{folder}\"")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var p = Process.Start(info)!;
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
+            var (wall, output, _) = program.Run($"--headless --scene 0 --autoplay --seed 3 --quit-after {seconds} --data-dir \"{folder}\"");
             Directory.Delete(folder, recursive: true);
             var summary = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
-            rates.Add(summary.GetProperty("gameSeconds").GetDouble() / summary.GetProperty("wallSeconds").GetDouble());
+            rates.Add(summary.GetProperty("gameSeconds").GetDouble() / wall);
         }
-        rates.Sort();
-        return rates[rates.Count / 2];
+        return StartupBench.Median(rates);
     }
 }

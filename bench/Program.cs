@@ -1,20 +1,25 @@
 using Morvek.Bench;
+using Morvek.Desktop.Window;
 
 // Every figure of the program's speed, measured side by side in one run so that a noisy machine still gives
-// true ratios. --quick runs each briefly, to see that the benchmarks work, not to judge the figures.
-if (args.Contains("--bare-window"))
+// true ratios: what two programs are compared on runs in pairs, interleaved. --quick runs each briefly, to see
+// that the benchmarks work, not to judge the figures (and leaves out what needs the program compiled ahead).
+// A long game in a process of its own, so that nothing the other figures did lingers in its collector.
+if (args.Length == 2 && args[0] == "--long-play")
 {
-    BareRaylib.OneFrame(1280, 720);
+    var (bytes, g1, g2) = LongPlayBench.Run(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    Console.WriteLine(FormattableString.Invariant($"{bytes} {g1} {g2}"));
     return 0;
 }
 bool quick = args.Contains("--quick");
 bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
-var figures = new List<Figure>();
-void Report(Figure f)
-{
-    figures.Add(f);
-    Console.WriteLine(f);
-}
+void Report(Figure f) => Console.WriteLine(f);
+const double MiB = 1024 * 1024;
+
+// The programs as dotnet build makes them and as they ship, compiled ahead: the game and the bare raylib program.
+var built = ProgramPair.Built() ?? throw new InvalidOperationException("the game or the bare program is not built beside the benchmark");
+var shipped = quick ? null : ProgramPair.Published();
+if (!quick && shipped is null) Console.WriteLine("the figures of the program compiled ahead: skipped (it did not publish)");
 
 // --replays measures the replay figures alone.
 if (args.Contains("--replays"))
@@ -30,14 +35,13 @@ Morvek.Content.GameContent.Prepare();
 var (cold, warm) = HeadlessSpeedBench.InProcess(length);
 Report(new Figure("headless speed, first game in a process", cold, "game s/wall s", ">= 1000", cold >= 1000));
 Report(new Figure("headless speed, next game in the process", warm, "game s/wall s", ">= 1000", warm >= 1000));
-double fresh = HeadlessSpeedBench.NewProcess(length, quick ? 1 : 5);
-Report(new Figure("headless speed, the program started afresh (dotnet build)", fresh, "game s/wall s", ">= 1000", fresh >= 1000));
-// The build a player gets: published ahead of time, so little is left to compile while it runs.
-string? published = quick ? null : Published.Build();
-if (published is not null)
+// A new process timed whole, from its start to its end: the game seconds it played over the wall seconds it took.
+double fresh = HeadlessSpeedBench.NewProcess(built.Game, length, quick ? 1 : 5);
+Report(new Figure("headless speed, a new process's first game, whole process timed (dotnet build)", fresh, "game s/wall s", ">= 1000", fresh >= 1000));
+if (shipped is not null)
 {
-    double shipped = HeadlessSpeedBench.NewProcess(length, 5, published);
-    Report(new Figure("headless speed, the program started afresh (published)", shipped, "game s/wall s", ">= 1000", shipped >= 1000));
+    double ahead = HeadlessSpeedBench.NewProcess(shipped.Game, length, 5);
+    Report(new Figure("headless speed, a new process's first game, whole process timed (compiled ahead)", ahead, "game s/wall s", ">= 2000", ahead >= 2000));
 }
 
 // 2. Contact detection.
@@ -49,16 +53,30 @@ double c5000 = ContactBench.MillisecondsPerStep(5000, steps);
 Report(new Figure("contacts 5000 moving colliders", c5000, "ms/step", "<= 2", c5000 <= 2));
 Report(new Figure("contacts 3000 over 300 colliders", c3000 / c300, "", "<= 15", c3000 / c300 <= 15));
 
-// 3. Allocation.
+// 3. Crowds: the game's walkers, held on the field; the cost an object adds to a frame, over the frame without them.
+int crowdFrames = quick ? 10 : 120;
+double empty = CrowdBench.Measure(0, crowdFrames).FrameMs;
+var crowd = new Dictionary<int, (double FrameMs, double ContactsMs)>();
+foreach (int n in new[] { 100, 800, 1600, 3200 }) crowd[n] = CrowdBench.Measure(n, crowdFrames);
+Console.WriteLine($"  crowd frames: none {empty:0.###} ms; " + string.Join("; ", crowd.Select(c => $"{c.Key} walkers {c.Value.FrameMs:0.###} ms, contacts {c.Value.ContactsMs:0.###} ms a step")));
+double contacts1600 = crowd[1600].ContactsMs;
+Report(new Figure("crowd, contacts with 1600 walkers held on the field", contacts1600, "ms/step", "<= 2", contacts1600 <= 2));
+double per100 = (crowd[100].FrameMs - empty) / 100, per3200 = (crowd[3200].FrameMs - empty) / 3200;
+Report(new Figure($"crowd, frame cost a walker at 3200 ({per3200 * 1000:0.##} µs) over at 100 ({per100 * 1000:0.##} µs)", per3200 / per100, "", "<= 2", per3200 / per100 <= 2));
+
+// 4. Allocation.
 double sequences = SequenceAllocationBench.BytesPerFrame(200, quick ? 60 : 1000);
 Report(new Figure("allocation, 200 objects running sequences", sequences, "bytes/frame", "0", sequences == 0));
 double gun = AllocationBench.MachineGunBytesPerFrame();
 Report(new Figure("allocation, machine-gun stage, beyond the objects made", gun, "bytes/frame", "0", gun == 0));
 if (gun != 0) Console.WriteLine("  by phase, with the objects made: " + string.Join(", ", AllocationBench.Phases));
-int gen2 = AllocationBench.Gen2Collections(quick ? 60 : 600);
-Report(new Figure($"gen-2 collections in a {(quick ? 1 : 10)}-minute headless game", gen2, "", "0", gen2 == 0));
+double hour = quick ? 120 : 3600;
+var (perFrame, gen1, gen2) = LongPlayBench.InNewProcess(hour);
+string played = quick ? "2 minutes" : "an hour";
+Report(new Figure($"allocation, {played} of autoplay, the summary's bytes a frame", perFrame, "bytes/frame", "<= 64", perFrame <= 64));
+Report(new Figure($"collections of generations 1 and 2 after the first minute of {played} of autoplay", gen1 + gen2, $"({gen2} of generation 2)", "0", gen1 + gen2 == 0));
 
-// 6. Input latency.
+// 5. Input latency.
 double latency = InputLatencyBench.WorstSeconds(quick ? 20 : 200);
 double allowed = 1.0 / 60 + 0.02;
 Report(new Figure("input latency, worst press to shown", latency * 1000, "ms", $"<= {allowed * 1000:0.0} (a frame and a step)", latency <= allowed + 1e-9));
@@ -72,26 +90,42 @@ if (!display)
     return 0;
 }
 
-// 4. Render overhead and the busiest stage.
+// 6. The busiest stage in a window, with raylib alone replaying its frames in between.
 double from = quick ? 5 : 73, to = quick ? 8 : 83;
-var (gameFrames, recorded) = WindowBench.GameFrames(from, to, fps: 0, record: true);
-double gameMs = gameFrames.Average();
-double bareMs = BareRaylib.Replay(recorded, 1280, 720, quick ? 60 : 400);
+var (game, bare) = WindowBench.Interleaved(from, to);
+double gameMs = game.Total.Average() * 1000, bareMs = bare.Total.Average() * 1000;
+Console.WriteLine($"  busiest stage, ms a frame: the game: update {game.Update.Average() * 1000:0.###}, submission {game.Submission.Average() * 1000:0.###} " +
+    $"(the driver's drawing {game.Driver.Average() * 1000:0.###} of it), present {game.Present.Average() * 1000:0.###} ({game.Total.Count} frames); " +
+    $"raylib alone: submission {bare.Submission.Average() * 1000:0.###} (the driver's drawing {bare.Driver.Average() * 1000:0.###}), " +
+    $"present {bare.Present.Average() * 1000:0.###} ({bare.Total.Count} frames)");
 Report(new Figure($"render, game frame ({gameMs:0.00} ms) over raylib alone drawing the same calls ({bareMs:0.00} ms)", gameMs / bareMs, "", "<= 1.2", gameMs / bareMs <= 1.2));
-double p99 = WindowBench.Percentile(gameFrames, 0.99);
-Report(new Figure("render, 99th percentile frame of the busiest stage", p99, "ms", "<= 16.7", p99 <= 16.7));
+double submission = game.Submission.Average() * 1000, own = (game.Submission.Average() - game.Driver.Average()) * 1000;
+Report(new Figure("render, submission of the busiest stage's drawing calls", submission, "ms/frame", "<= 1", submission <= 1));
+Report(new Figure("render, the same without the driver's drawing at the batch's flushes", own, "ms/frame", "<= 1", own <= 1));
+double p99 = WindowBench.Percentile(game.Total, 0.99) * 1000;
+Report(new Figure("render, 99th percentile frame of the busiest stage, frames not recorded", p99, "ms", "<= 16.7", p99 <= 16.7));
 
-// 5. Start-up.
-var (startGame, startBare) = StartupBench.Seconds(quick ? 1 : 5);
-Report(new Figure($"start-up to the first menu frame over bare raylib, dotnet build ({startGame:0.00} s over {startBare:0.00} s)", startGame / startBare, "", "<= 1.3", startGame / startBare <= 1.3));
-if (published is not null)
+// 7. Start-up and memory, against the bare program built the same way.
+bool msaa = Multisampling.ByDefault();
+int pairs = quick ? 1 : 15;
+var (jit, jitGame, jitBare) = StartupBench.Seconds(built, pairs, msaa);
+Report(new Figure($"start-up to the first menu frame over the bare program, dotnet build ({jitGame:0.000} s over {jitBare:0.000} s)", jit, "", "<= 1.3", jit <= 1.3));
+if (shipped is not null)
 {
-    var (shipGame, shipBare) = StartupBench.Seconds(5, published);
-    Report(new Figure($"start-up to the first menu frame over bare raylib, published ({shipGame:0.00} s over {shipBare:0.00} s)", shipGame / shipBare, "", "<= 1.3", shipGame / shipBare <= 1.3));
+    var (aot, aotGame, aotBare) = StartupBench.Seconds(shipped, pairs, msaa);
+    Report(new Figure($"start-up to the first menu frame over the bare program, compiled ahead ({aotGame:0.000} s over {aotBare:0.000} s)", aot, "", "<= 1.1", aot <= 1.1));
+    if (!msaa)
+    {
+        // As where a GPU draws: both smooth their edges, and the game is told so, as it then is without asking.
+        var (gpu, gpuGame, gpuBare) = StartupBench.Seconds(shipped, pairs, msaa: true);
+        Report(new Figure($"the same with 4x MSAA in both windows ({gpuGame:0.000} s over {gpuBare:0.000} s)", gpu, "", "<= 1.1", gpu <= 1.1));
+    }
+    var (over, peakGame, peakBare) = StartupBench.PeakMemory(shipped, 3, 8, msaa);
+    Report(new Figure($"peak memory in a window over the bare program, compiled ahead ({peakGame / MiB:0.0} MiB over {peakBare / MiB:0.0} MiB)", over / MiB, "MiB", "<= 30", over / MiB <= 30));
 }
 
-// 7. Frame pacing.
-var (paced, _) = WindowBench.GameFrames(quick ? 1 : 2, quick ? 4 : 62, fps: 60, record: false);
+// 8. Frame pacing.
+var paced = WindowBench.Intervals(quick ? 1 : 2, quick ? 4 : 62, fps: 60);
 double pacing = WindowBench.Percentile(paced, 0.99);
 Report(new Figure("frame pacing at 60 a second, 99th percentile interval", pacing, "ms", "<= 17.5", pacing <= 17.5));
 return 0;

@@ -9,7 +9,9 @@ namespace Morvek.Bench;
 public static class Runs
 {
     /// <summary>Runs the game with the given command line in a fresh data folder; returns what the run did.</summary>
-    public static RunStats Game(string args, LauncherHooks? hooks = null, int windowFps = 60)
+    /// <param name="windowFps">Frames a second the window aims at; 0 as fast as it draws.</param>
+    /// <param name="frameSeconds">Game seconds every window frame counts, whatever the clock says; null follows the clock.</param>
+    public static RunStats Game(string args, LauncherHooks? hooks = null, int windowFps = 60, double? frameSeconds = null)
     {
         string folder = Directory.CreateTempSubdirectory("morvek-bench-").FullName;
         try
@@ -25,7 +27,7 @@ public static class Runs
                     hooks?.Finished?.Invoke(w, s);
                 },
             };
-            Launcher.Run(options with { DataDir = folder, WindowFps = windowFps }, TextWriter.Null, TextWriter.Null, all);
+            Launcher.Run(options with { DataDir = folder, WindowFps = windowFps, WindowFrameSeconds = frameSeconds }, TextWriter.Null, TextWriter.Null, all);
             return stats!;
         }
         finally

@@ -42,13 +42,14 @@ public static class Launcher
         using var files = RunFiles.Open(o, dataFolder, log, error, out int refused);
         if (files is null) return refused;
 
+        if (!o.Headless) DisplayProbe.OpenSoon(askRenderer: o.Msaa is null);
         GameContent.Prepare();
         // The world and its services are made on another core while this thread opens the window.
         var setup = Task.Run(() => Setup(o, dataFolder, log, error));
         WindowHost? window;
         try
         {
-            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds);
+            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds, o.Msaa);
         }
         catch (NoDisplayException e)
         {
@@ -85,6 +86,8 @@ public static class Launcher
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }
+            // Without a window no particle or trail is ever seen.
+            else world.Render.AdvanceEffects = false;
             var script = files.Script is null ? null : new ScriptedInput(files.Script);
             world.Input.Device = Devices(world, o, window is not null, script, record);
             IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);

@@ -1,4 +1,5 @@
 using Morvek.Desktop.Cli;
+using Morvek.Desktop.Window;
 
 namespace Morvek.Desktop.Tests;
 
@@ -33,6 +34,8 @@ public class CommandLineTests
     [InlineData("--server http://user:secret@host/", "--server")]
     [InlineData("--server http://host/?a=1", "--server")]
     [InlineData("--server", "--server")]
+    [InlineData("--msaa maybe", "--msaa")]
+    [InlineData("--msaa 4", "--msaa")]
     public void A_wrong_option_ends_with_one_line_naming_it_and_exit_code_2(string args, string named)
     {
         var error = new StringWriter();
@@ -117,4 +120,25 @@ public class CommandLineTests
         Assert.Equal(1.5, options.QuitAfter);
         Assert.Equal("ann", options.Player);
     }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--msaa", "on" }, true)]
+    [InlineData(new[] { "--msaa", "off" }, false)]
+    public void Edge_smoothing_is_the_renderer_s_choice_unless_the_command_line_makes_it(string[] args, bool? msaa)
+    {
+        var o = CommandLine.Parse(args, TextWriter.Null, out int code);
+        Assert.Equal(0, code);
+        Assert.Equal(msaa, o!.Msaa);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData("softpipe", false)]
+    [InlineData("Software Rasterizer (swrast)", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49, 6.1.0-13-amd64)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", true)]
+    [InlineData(null, true)]
+    public void Edges_are_smoothed_by_default_unless_the_CPU_draws(string? renderer, bool smooth) =>
+        Assert.Equal(smooth, Multisampling.ByDefault(renderer));
 }

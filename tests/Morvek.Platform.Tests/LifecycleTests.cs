@@ -6,6 +6,36 @@ namespace Morvek.Platform.Tests;
 public class LifecycleTests
 {
     [Fact]
+    public void Finding_by_name_gives_the_first_live_object_of_that_name_in_the_order_they_took_it()
+    {
+        var world = TestWorlds.Empty();
+        var walkers = Enumerable.Range(0, 6).Select(_ => world.CreateObject("walker")).ToList();
+        var other = world.CreateObject("other");
+        Assert.Same(walkers[0], world.Find("walker"));
+
+        world.Destroy(walkers[0]);
+        world.Destroy(walkers[2]);
+        walkers[1].SetActive(false);
+        world.RunFrame(1.0 / 60);
+        Assert.Same(walkers[3], world.Find("walker"));
+
+        // A renamed object leaves its old name and comes last under its new one.
+        walkers[3].Name = "other";
+        Assert.Same(walkers[4], world.Find("walker"));
+        Assert.Same(other, world.Find("other"));
+        other.Name = "gone";
+        Assert.Same(walkers[3], world.Find("other"));
+        walkers[1].SetActive(true);
+        Assert.Same(walkers[1], world.Find("walker"));
+
+        foreach (var w in walkers) world.Destroy(w);
+        world.RunFrame(1.0 / 60);
+        Assert.Null(world.Find("walker"));
+        Assert.Null(world.Find("other"));
+        Assert.Same(other, world.Find("gone"));
+    }
+
+    [Fact]
     public void What_a_creation_moment_makes_runs_its_own_creation_moments_at_once_and_every_moment_runs_once()
     {
         var log = new List<string>();

@@ -146,7 +146,7 @@ public class SequenceTests
         world.Spawn(obj);
         world.RunFrame(1.0 / 60);
         Assert.Contains("probe.after the start", log);
-        Assert.False(started!.IsRunning);
+        Assert.False(started!.Value.IsRunning);
         Assert.Equal(0, world.Sequences.Count);
         Assert.Equal(1, world.Log.Count(Log.LogLevel.Error));
     }
@@ -174,6 +174,34 @@ public class SequenceTests
         Assert.Throws<InvalidOperationException>(() => world.RunFrame(1.0 / 60));
         Assert.True(steady.IsRunning);
         Assert.Equal(1, world.Sequences.Count);
+    }
+
+    [Fact]
+    public void A_handle_to_an_ended_sequence_stays_ended_while_the_engine_runs_others_in_its_place()
+    {
+        var world = TestWorlds.Empty();
+        var (probe, _) = Spawn(world);
+        var once = probe.StartSequence(Once());
+        world.RunFrame(1.0 / 60);
+        Assert.False(once.IsRunning);
+        // The next sequences may use what the ended one's did; stopping through the old handle stops none of them.
+        var later = Enumerable.Range(0, 3).Select(_ => probe.StartSequence(Forever())).ToList();
+        once.Stop();
+        world.RunFrame(1.0 / 60);
+        Assert.False(once.IsRunning);
+        Assert.All(later, s => Assert.True(s.IsRunning));
+        Assert.Equal(3, world.Sequences.Count);
+        Assert.Same(probe, once.Owner);
+
+        later[1].Stop();
+        world.RunFrame(1.0 / 60);
+        Assert.Equal(new[] { true, false, true }, later.Select(s => s.IsRunning));
+        Assert.False(default(Sequence).IsRunning);
+    }
+
+    private static IEnumerator Once()
+    {
+        yield return Wait.Frame;
     }
 
     private static IEnumerator Forever()

@@ -12,16 +12,24 @@ public static class BoxTemplate
 {
     private static readonly Vector3 Size = new(0.6f, 0.6f, 0.6f);
 
-    public static Template Create() => new(ResourceNames.Box, Build);
+    public static Template Create() => new(ResourceNames.Box, Body, Behave);
 
     /// <summary>A new crate object, as the template and the game scene make it.</summary>
     public static SceneObject Build()
+    {
+        var o = Body();
+        Behave(o);
+        return o;
+    }
+
+    private static SceneObject Body()
     {
         var o = ModelObjects.Build(Models.Crate, ResourceNames.Box);
         o.Tag = Tags.Box;
         o.Transform.LocalPosition = new Vector3(0, 0, PlayArea.PlaneZ);
         o.AddComponent(new BoxCollider { Size = Size, IsTrigger = true });
-        o.AddComponent(new Box());
         return o;
     }
+
+    private static void Behave(SceneObject o) => o.AddComponent(new Box());
 }

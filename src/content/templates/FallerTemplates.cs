@@ -25,14 +25,17 @@ public static class FallerTemplates
 
     public static IEnumerable<Template> Create()
     {
+        // A clip is only read: every faller of a kind plays the same one.
+        var humanFlail = HumanClips.Fall();
+        var bearFlail = BearClips.Fall();
         yield return new Template(ResourceNames.HumanSky,
-            () => Faller(Models.Human, ResourceNames.HumanSky, HumanSize, HumanCenter, HumanClips.Fall(), new HumanSky()));
+            () => Faller(Models.Human, ResourceNames.HumanSky, HumanSize, HumanCenter, humanFlail), o => o.AddComponent(new HumanSky()));
         yield return new Template(ResourceNames.BearSky,
-            () => Faller(Models.Bear, ResourceNames.BearSky, BearSize, BearCenter, BearClips.Fall(), new BearSky()));
-        yield return new Template(ResourceNames.Meteorite, Meteorite);
+            () => Faller(Models.Bear, ResourceNames.BearSky, BearSize, BearCenter, bearFlail), o => o.AddComponent(new BearSky()));
+        yield return new Template(ResourceNames.Meteorite, Meteorite, o => o.AddComponent(new Meteorite()));
     }
 
-    private static SceneObject Faller(ModelPart model, string name, Vector3 size, Vector3 center, AnimationClip flail, Behaviour behaviour)
+    private static SceneObject Faller(ModelPart model, string name, Vector3 size, Vector3 center, AnimationClip flail)
     {
         var o = ModelObjects.Build(model, name);
         // A faller landing on the zombie costs a life, like every human and bear.
@@ -43,7 +46,6 @@ public static class FallerTemplates
         var animation = o.AddComponent(new Animation { PlayOnStart = ModelNames.WalkClip });
         animation.AddClip(flail);
         o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.Blood());
-        o.AddComponent(behaviour);
         return o;
     }
 
@@ -60,7 +62,6 @@ public static class FallerTemplates
         var flames = fire.AddComponent(Emitters.MeteoriteFire());
         flames.Emitting = true;
         o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.MeteoriteBurst());
-        o.AddComponent(new Meteorite());
         return o;
     }
 }

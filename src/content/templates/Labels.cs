@@ -6,14 +6,14 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Templates;
 
-/// <summary>The popup over a walker or a star: a hidden screen text that follows its object.</summary>
+/// <summary>The popup over a walker or a star: a hidden screen text, and the behaviour that keeps it over its object.</summary>
 public static class Labels
 {
     /// <summary>The height of a popup's text in pixels.</summary>
     public const int FontSize = 28;
 
-    /// <summary>Fits the popup child of <paramref name="root"/> with a hidden text and a label that follows the root.</summary>
-    public static void AddPopup(SceneObject root, PixelFont font, string text, Color color, float heightAbovePivot)
+    /// <summary>Fits the popup child of <paramref name="root"/> with a hidden text.</summary>
+    public static void AddPopup(SceneObject root, PixelFont font, string text, Color color)
     {
         var child = root.FindChild(ModelNames.Popup) ?? root.AddChild(new SceneObject(ModelNames.Popup));
         child.AddComponent(new ScreenText
@@ -25,6 +25,9 @@ public static class Labels
             Anchor = TextAnchor.LowerCenter,
             Enabled = false,
         });
-        child.AddComponent(new ObjectLabel { target = root.Transform, offset = new Vector3(0, heightAbovePivot, 0) });
     }
+
+    /// <summary>The behaviour that keeps the popup of <paramref name="root"/> over it, <paramref name="heightAbovePivot"/> higher.</summary>
+    public static void FollowPopup(SceneObject root, float heightAbovePivot) =>
+        root.FindChild(ModelNames.Popup)!.AddComponent(new ObjectLabel { target = root.Transform, offset = new Vector3(0, heightAbovePivot, 0) });
 }

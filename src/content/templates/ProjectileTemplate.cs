@@ -24,9 +24,9 @@ public static class ProjectileTemplate
         rocket.Tag = Tags.Projectile;
         rocket.AddComponent(new BoxCollider { Size = ColliderSize, IsTrigger = true });
         rocket.AddComponent(new TrailRenderer { Time = 0.05f, StartWidth = 0.08f, EndWidth = 0.01f, StartColor = SmokeHead, EndColor = SmokeTail });
-        var flame = rocket.FindChild("Flame")!;
-        flame.AddComponent(Emitters.RocketBurst());
-        rocket.AddComponent(new Projectile { Flame = flame });
+        rocket.FindChild(FlameName)!.AddComponent(Emitters.RocketBurst());
         return rocket;
-    });
+    }, rocket => rocket.AddComponent(new Projectile { Flame = rocket.FindChild(FlameName) }));
+
+    private const string FlameName = "Flame";
 }

@@ -20,12 +20,18 @@ public static class StarTemplates
 
     public static IEnumerable<Template> Create(PixelFont font)
     {
-        yield return new Template(ResourceNames.Star100, () => Star(ResourceNames.Star100, Tags.Star100, "+100", new Star(), font));
-        yield return new Template(ResourceNames.Star250, () => Star(ResourceNames.Star250, Tags.Star250, "+250", new Star250(), font));
-        yield return new Template(ResourceNames.Star1000, () => Star(ResourceNames.Star1000, Tags.Star1000, "+1000", new Star1000(), font));
+        yield return new Template(ResourceNames.Star100, () => Star(ResourceNames.Star100, Tags.Star100, "+100", font), o => Behave(o, new Star()));
+        yield return new Template(ResourceNames.Star250, () => Star(ResourceNames.Star250, Tags.Star250, "+250", font), o => Behave(o, new Star250()));
+        yield return new Template(ResourceNames.Star1000, () => Star(ResourceNames.Star1000, Tags.Star1000, "+1000", font), o => Behave(o, new Star1000()));
     }
 
-    private static SceneObject Star(string name, string tag, string popup, Behaviour behaviour, PixelFont font)
+    private static void Behave(SceneObject o, Behaviour star)
+    {
+        Labels.FollowPopup(o, PopupHeight);
+        o.AddComponent(star);
+    }
+
+    private static SceneObject Star(string name, string tag, string popup, PixelFont font)
     {
         var o = ModelObjects.Build(Models.Star, name);
         o.Tag = tag;
@@ -34,8 +40,7 @@ public static class StarTemplates
         if (o.GetComponent<MeshRenderer>() is { } look) look.Material.Color = Color.Yellow;
         o.AddComponent(new BoxCollider { Size = Size, IsTrigger = true });
         o.AddComponent(new TrailRenderer { Time = 0.25f, StartWidth = 0.3f, EndWidth = 0.02f, StartColor = StreakHead, EndColor = StreakTail });
-        Labels.AddPopup(o, font, popup, Color.Yellow, PopupHeight);
-        o.AddComponent(behaviour);
+        Labels.AddPopup(o, font, popup, Color.Yellow);
         return o;
     }
 }

@@ -31,28 +31,33 @@ public static class WalkerTemplates
 
     public static IEnumerable<Template> Create(PixelFont font)
     {
-        yield return Human(ResourceNames.HumanLeft, FacingRight, font);
-        yield return Human(ResourceNames.HumanRight, FacingLeft, font);
-        yield return Bear(ResourceNames.BearLeft, FacingRight, font);
-        yield return Bear(ResourceNames.BearRight, FacingLeft, font);
+        // A clip is only read: every walker of a kind plays the same one.
+        var humanWalk = HumanClips.Walk();
+        var bearWalk = BearClips.Walk();
+        yield return Human(ResourceNames.HumanLeft, FacingRight, humanWalk, font);
+        yield return Human(ResourceNames.HumanRight, FacingLeft, humanWalk, font);
+        yield return Bear(ResourceNames.BearLeft, FacingRight, bearWalk, font);
+        yield return Bear(ResourceNames.BearRight, FacingLeft, bearWalk, font);
     }
 
-    private static Template Human(string name, Vector3 facing, PixelFont font) => new(name, () =>
-    {
-        var o = Walker(Models.Human, name, facing, HumanSize, HumanCenter, HumanClips.Walk(), font, HumanLabelHeight);
-        o.AddComponent(new Human());
-        return o;
-    });
+    private static Template Human(string name, Vector3 facing, AnimationClip walk, PixelFont font) => new(name,
+        () => Walker(Models.Human, name, facing, HumanSize, HumanCenter, walk, font),
+        o =>
+        {
+            Labels.FollowPopup(o, HumanLabelHeight);
+            o.AddComponent(new Human());
+        });
 
-    private static Template Bear(string name, Vector3 facing, PixelFont font) => new(name, () =>
-    {
-        var o = Walker(Models.Bear, name, facing, BearSize, BearCenter, BearClips.Walk(), font, BearLabelHeight);
-        o.AddComponent(new Bear());
-        return o;
-    });
+    private static Template Bear(string name, Vector3 facing, AnimationClip walk, PixelFont font) => new(name,
+        () => Walker(Models.Bear, name, facing, BearSize, BearCenter, walk, font),
+        o =>
+        {
+            Labels.FollowPopup(o, BearLabelHeight);
+            o.AddComponent(new Bear());
+        });
 
     private static SceneObject Walker(ModelPart model, string name, Vector3 facing, Vector3 size, Vector3 center,
-        AnimationClip walk, PixelFont font, float labelHeight)
+        AnimationClip walk, PixelFont font)
     {
         var o = ModelObjects.Build(model, name);
         // Every walker hurts on contact and counts as a rocket hit.
@@ -62,7 +67,7 @@ public static class WalkerTemplates
         o.AddComponent(new BoxCollider { Size = size, Center = center, IsTrigger = true });
         var animation = o.AddComponent(new Animation { PlayOnStart = ModelNames.WalkClip });
         animation.AddClip(walk);
-        Labels.AddPopup(o, font, "", KillNumber, labelHeight);
+        Labels.AddPopup(o, font, "", KillNumber);
         o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.Blood());
         return o;
     }

@@ -87,6 +87,7 @@ public static class CommandLine
         private readonly Option<string?> server = new("--server") { Description = "the leaderboard server URL (http or https) for this run, over the one in the options" };
         private readonly Option<string?> verify = new("--verify") { Description = "play a replay again without a window and check its result (exit 0 equal, 3 not, 2 refused)" };
         private readonly Option<string?> replay = new("--replay") { Description = "watch a replay in the window (Space pauses, Right and Left 1x/2x/4x, R restarts, Esc quits)" };
+        private readonly Option<string?> msaa = new("--msaa") { Description = "smooth edges (4x MSAA): on or off; on by default, off on a software renderer" };
 
         public RootCommand Root()
         {
@@ -98,12 +99,13 @@ public static class CommandLine
             server.Validators.Add(r => Check(r, "--server", r.GetValueOrDefault<string?>() is { } url ? ServerAddress.Problem(url) : null));
             foreach (var (opt, name) in new[] { (verify, "--verify"), (replay, "--replay") })
                 opt.Validators.Add(r => Check(r, name, r.GetValueOrDefault<string?>() is { Length: > 0 } f ? ReplayFileCheck.Problem(f) : null));
+            msaa.Validators.Add(r => Check(r, "--msaa", r.GetValueOrDefault<string?>() is null or "on" or "off" ? null : $"expected on or off, not \"{r.GetValueOrDefault<string?>()}\""));
             player.Validators.Add(r => Check(r, "--player", r.GetValueOrDefault<string?>() is { Length: > PlayerName.MaxLength } ? $"at most {PlayerName.MaxLength} characters" : null));
 
             var root = new RootCommand("Morvek: a zombie, humans and bears, things falling from the sky.")
             {
                 window, fullscreen, keyboard, dataDir, seed, scene, headless, fps, autoplay, quitAfter,
-                capture, captureAt, input, record, trace, traceFrom, traceTo, player, mute, server, verify, replay,
+                capture, captureAt, input, record, trace, traceFrom, traceTo, player, mute, server, verify, replay, msaa,
             };
             root.TreatUnmatchedTokensAsErrors = true;
             root.Action = new RootCommandAction();
@@ -139,6 +141,7 @@ public static class CommandLine
                 Server = r.GetValue(server),
                 VerifyFile = r.GetValue(verify),
                 ReplayFile = r.GetValue(replay),
+                Msaa = r.GetValue(msaa) is { } m ? m == "on" : null,
             };
         }
 

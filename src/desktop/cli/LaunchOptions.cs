@@ -34,6 +34,8 @@ public sealed record LaunchOptions
 
     /// <summary>--replay: the replay to watch in the window.</summary>
     public string? ReplayFile { get; init; }
+    /// <summary>4x MSAA on or off; null leaves it to the renderer (on, but off on a software one).</summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>Frames a second the window aims at; 0 runs as fast as it can (benchmarks). Not an option of the command line.</summary>
     public int WindowFps { get; init; } = 60;

@@ -41,12 +41,13 @@ internal sealed class CameraPass
     private void DrawMeshes(World world, Camera camera, in SceneLight light)
     {
         var renderers = world.Render.MeshRenderers;
+        var eye = ZMirror.Apply(camera.Transform.Position);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.Owner.Layer)) continue;
             var mesh = r.Mesh;
-            if (mesh is not null) meshes.Draw(r, mesh, light);
+            if (mesh is not null) meshes.Draw(r, mesh, light, eye);
         }
     }
 

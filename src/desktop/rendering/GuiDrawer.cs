@@ -51,7 +51,7 @@ internal sealed class GuiDrawer
             case GuiCommandKind.Box:
                 if (c.Fill.A > 0) FillRectangle(ToRectangle(c.Rect), ColorBytes.ToRaylib(c.Fill));
                 if (c.Border.A > 0 && c.BorderWidth > 0)
-                    Raylib.DrawRectangleLinesEx(ToRectangle(c.Rect), c.BorderWidth, ColorBytes.ToRaylib(c.Border));
+                    Gl.DrawRectangleLinesEx(ToRectangle(c.Rect), c.BorderWidth, ColorBytes.ToRaylib(c.Border));
                 break;
         }
     }
@@ -92,8 +92,7 @@ internal sealed class GuiDrawer
         if (shorter <= 0) return;
         float radius = MathF.Min(RenderConstants.ButtonCornerRadius, shorter / 2);
         if (fill.A > 0)
-            Gl.NoteRectangle(ToRectangle(rect), ColorBytes.ToRaylib(fill));
-            Raylib.DrawRectangleRounded(ToRectangle(rect), 2 * radius / shorter, RenderConstants.ButtonCornerSegments, ColorBytes.ToRaylib(fill));
+            Gl.DrawRectangleRounded(ToRectangle(rect), 2 * radius / shorter, RenderConstants.ButtonCornerSegments, ColorBytes.ToRaylib(fill));
         if (border.A <= 0 || borderWidth <= 0) return;
         // raylib draws a rounded frame outside the rectangle it is given: give it the inner one, with the inner
         // radius, so the frame's outer edge is the button's own edge.
@@ -101,7 +100,7 @@ internal sealed class GuiDrawer
         var inner = new Rect(rect.X + bw, rect.Y + bw, rect.Width - 2 * bw, rect.Height - 2 * bw);
         float innerShorter = MathF.Min(inner.Width, inner.Height);
         float roundness = innerShorter > 0 ? 2 * MathF.Max(radius - bw, 0) / innerShorter : 0;
-        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(inner), roundness, RenderConstants.ButtonCornerSegments, bw, ColorBytes.ToRaylib(border));
+        Gl.DrawRectangleRoundedLinesEx(ToRectangle(inner), roundness, RenderConstants.ButtonCornerSegments, bw, ColorBytes.ToRaylib(border));
     }
 
     private void Picture(in GuiCommand c)
@@ -115,8 +114,7 @@ internal sealed class GuiDrawer
             Gl.DrawRenderBatchActive();
             Gl.ColorBlend(false);
         }
-        Gl.NoteRectangle(ToRectangle(dest), Raylib_cs.Color.White);
-        Raylib.DrawTexturePro(gpu, ToRectangle(source), ToRectangle(dest), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Gl.DrawTexturePro(gpu, ToRectangle(source), ToRectangle(dest), Vector2.Zero, 0, Raylib_cs.Color.White);
         if (!c.AlphaBlend)
         {
             Gl.DrawRenderBatchActive();
@@ -126,9 +124,5 @@ internal sealed class GuiDrawer
 
     private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static void FillRectangle(Rectangle r, Raylib_cs.Color c)
-    {
-        Gl.NoteRectangle(r, c);
-        Raylib.DrawRectangleRec(r, c);
-    }
+    private static void FillRectangle(Rectangle r, Raylib_cs.Color c) => Gl.DrawRectangleRec(r, c);
 }

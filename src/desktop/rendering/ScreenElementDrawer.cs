@@ -26,8 +26,7 @@ internal sealed class ScreenElementDrawer
             if (!p.IsActiveAndEnabled || p.Texture is null) continue;
             var r = ScreenPlacement.Inset(ScreenPlacement.Anchor(p.Transform.Position, w, h), p.PixelInset);
             var gpu = textures.Get(p.Texture);
-            Gl.NoteRectangle(new Rectangle(r.X, r.Y, r.Width, r.Height), Raylib_cs.Color.White);
-            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(r.X, r.Y, r.Width, r.Height),
+            Gl.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(r.X, r.Y, r.Width, r.Height),
                 Vector2.Zero, 0, ColorBytes.ToRaylib(p.Color));
         }
         var texts = world.Render.ScreenTexts;

@@ -31,12 +31,13 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
     private readonly FocusPause focus = new();
     private bool? wantFullscreen;
 
-    public WindowHost(int width, int height, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, int targetFps = TargetFps, double? frameSeconds = null)
+    public WindowHost(int width, int height, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, int targetFps = TargetFps, double? frameSeconds = null, bool? msaa = null)
     {
         display = DisplayProbe.Open();
         // raylib's own log would print on standard output, where the summary line goes.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        bool smooth = msaa ?? Multisampling.ByDefault(display?.Renderer);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (smooth ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Morvek");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();

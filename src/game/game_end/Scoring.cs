@@ -58,17 +58,15 @@ public sealed class Scoring : Behaviour
             text.Text = bt;
             return;
         }
-        string S = s.ToString(CultureInfo.InvariantCulture), B = b.ToString(CultureInfo.InvariantCulture);
-        // Each rule that holds overwrites the one before; the hint keeps "TAP HERE TO" on the fourth line.
-        if (s <= b) text.Text = S + "\nBEST " + B;
-        if (b == 0) text.Text = S;
-        if (b >= 1 && s > b) text.Text = "NEW RECORD\nBEST " + S;
-        if (hint)
-        {
-            if (s <= b) text.Text = S + "\nBEST " + B + "\n\n" + Hint;
-            if (b == 0) text.Text = S + "\n\n\n" + Hint;
-            if (b >= 1 && s > b) text.Text = "NEW RECORD\nBEST " + S + "\n\n" + Hint;
-        }
+        // Of the rules below, the last that holds gives the text (a record, a first score, the score under the best),
+        // and none leaves it as it was; the hint keeps "TAP HERE TO" on the fourth line. Each text is made in one piece.
+        var c = CultureInfo.InvariantCulture;
+        string? made =
+            b >= 1 && s > b ? (hint ? string.Create(c, $"NEW RECORD\nBEST {s}\n\n{Hint}") : string.Create(c, $"NEW RECORD\nBEST {s}"))
+            : b == 0 ? (hint ? string.Create(c, $"{s}\n\n\n{Hint}") : s.ToString(c))
+            : s <= b ? (hint ? string.Create(c, $"{s}\nBEST {b}\n\n{Hint}") : string.Create(c, $"{s}\nBEST {b}"))
+            : null;
+        if (made is not null) text.Text = made;
         built = (s, b, hint, text.Text);
     }
 }

@@ -6,6 +6,7 @@ using Morvek.Platform.Physics;
 namespace Morvek.Game.Pickups;
 
 /// <summary>The red box: it falls straight down and vanishes when it touches the player, whose own handling takes a life.</summary>
+[ReactsTo(Tags.Player)]
 public sealed class Box : Behaviour
 {
     private Transform myTransform = null!;

@@ -12,15 +12,17 @@ namespace Morvek.Game.Pickups;
 
 /// <summary>What the three kinds of star share: they fall spinning, flicker through four colours, and when the
 /// player touches one it scores, blinks the sky, shows its popup and goes 0.2 s later.</summary>
+[ReactsTo(Tags.Player)]
 public abstract class FallingStar : Behaviour
 {
     private const float SpinDegreesPerSecond = 500;
     private const float CollectedSeconds = 0.2f;
+    // One table for every star: each spawn made its own copy of the same four colours.
+    private static readonly Color[] Colours = { Color.Green, Color.Magenta, Color.Cyan, Color.Yellow };
 
     public SceneObject? PointsSound;
     private Transform myTransform = null!;
     public bool collected;
-    public Color[] ColorArray = new Color[4];
     public Color PickedColor;
     private MeshRenderer? look;
 
@@ -28,14 +30,6 @@ public abstract class FallingStar : Behaviour
     {
         myTransform = Transform;
         look = Owner.GetComponent<MeshRenderer>();
-    }
-
-    protected override void OnLoad()
-    {
-        ColorArray[0] = Color.Green;
-        ColorArray[1] = Color.Magenta;
-        ColorArray[2] = Color.Cyan;
-        ColorArray[3] = Color.Yellow;
     }
 
     protected override void BeforeFirstFrame()
@@ -58,7 +52,7 @@ public abstract class FallingStar : Behaviour
     // The flicker goes on for the star's whole life, also after it was collected and is no longer drawn.
     protected override void EveryFrame()
     {
-        PickedColor = ColorArray[World.Random.Range(ColorArray.Length)];
+        PickedColor = Colours[World.Random.Range(Colours.Length)];
         if (look is null) return;
         look.Material.Color = PickedColor;
         look.Material.SetColor(Material.EmissionName, PickedColor);
@@ -74,11 +68,15 @@ public abstract class FallingStar : Behaviour
         if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
     }
 
-    protected override void OnTriggerContact(Collider other) => StartSequence(Collect(other));
-
-    private IEnumerator Collect(Collider other)
+    // Only the player collects it, once: anything else starts no sequence at all.
+    protected override void OnTriggerContact(Collider other)
     {
-        if (other.Owner.Tag != Tags.Player || collected) yield break;
+        if (other.Owner.Tag != Tags.Player || collected) return;
+        StartSequence(Collect());
+    }
+
+    private IEnumerator Collect()
+    {
         StopFalling();
         collected = true;
         CameraScript.Blink = true;

@@ -13,6 +13,7 @@ namespace Morvek.Game.Player;
 /// A plain rocket goes at its first hit. In the rocket-launcher stages it bursts into flame with an explosion
 /// at its first hit, flies on, and goes 0.1 s after its second.
 /// </remarks>
+[ReactsTo(Tags.Human, Tags.Box)]
 public sealed class Projectile : Behaviour
 {
     private const float StepDistance = 0.5f;
@@ -41,11 +42,11 @@ public sealed class Projectile : Behaviour
         if (x <= GetScreenPositions.TopLeftCorner.X || x >= GetScreenPositions.TopRightCorner.X) Destroy(Owner);
     }
 
-    protected override void OnTriggerContact(Collider other) => StartSequence(Hit(other));
-
-    private IEnumerator Hit(Collider other)
+    // It hits humans, bears and boxes, anything else it passes. Only the wait after a launcher rocket's second hit
+    // needs a timed sequence; everything before it happens at the hit, as a sequence's first step would.
+    protected override void OnTriggerContact(Collider other)
     {
-        if (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box) yield break;
+        if (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box) return;
         HitCounter++;
         if (!Zombie.RocketLauncher && HitCounter == 1) Destroy(Owner);
         if (Zombie.RocketLauncher && HitCounter == 1)
@@ -56,9 +57,14 @@ public sealed class Projectile : Behaviour
         if (Zombie.RocketLauncher && HitCounter == 2)
         {
             Burst();
-            yield return Wait.Seconds(LastHitSeconds);
-            if (!Owner.IsDestroyed) Destroy(Owner);
+            StartSequence(GoAfterLastHit());
         }
+    }
+
+    private IEnumerator GoAfterLastHit()
+    {
+        yield return Wait.Seconds(LastHitSeconds);
+        if (!Owner.IsDestroyed) Destroy(Owner);
     }
 
     private void Burst()

@@ -12,6 +12,7 @@ using Morvek.Platform.Rendering;
 namespace Morvek.Game.Player;
 
 // The zombie's weapons: the time-driven schedule, the rocket it fires, the flame, and what hurts it.
+[ReactsTo(Tags.Human, Tags.Box)]
 public sealed partial class Zombie
 {
     /// <summary>How far above the zombie's pivot its rockets fly.</summary>
@@ -122,12 +123,16 @@ public sealed partial class Zombie
         }
     }
 
-    protected override void OnTriggerContact(Collider other) => StartSequence(Damage(other));
-
-    // A human or a box touching the zombie costs a life and flashes the background red.
-    private IEnumerator Damage(Collider other)
+    // A human or a box touching the living zombie costs a life and flashes the background red; anything else
+    // starts no sequence at all.
+    protected override void OnTriggerContact(Collider other)
     {
-        if (!Alive || (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box)) yield break;
+        if (!Alive || (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box)) return;
+        StartSequence(Damage());
+    }
+
+    private IEnumerator Damage()
+    {
         Play(LifeSound);
         Life.Lives--;
         CameraScript.BlinkRed = true;

@@ -7,17 +7,12 @@ namespace Morvek.Game.Targets;
 /// <summary>The four shirt colours of humans, walking or falling: one is picked for the child "Body" as each starts.</summary>
 internal static class BodyColours
 {
-    public static void Fill(Color[] colours)
-    {
-        colours[0] = Color.Blue;
-        colours[1] = Color.Green;
-        colours[2] = Color.Cyan;
-        colours[3] = Color.Magenta;
-    }
+    // One table for every human: each spawn made its own copy of the same four colours.
+    private static readonly Color[] Shirts = { Color.Blue, Color.Green, Color.Cyan, Color.Magenta };
 
-    public static void Paint(SceneObject human, Color[] colours, World world)
+    public static void Paint(SceneObject human, World world)
     {
         if (human.FindChild(ModelNames.Body)?.GetComponent<MeshRenderer>() is { } body)
-            body.Material.Color = colours[world.Random.Range(colours.Length)];
+            body.Material.Color = Shirts[world.Random.Range(Shirts.Length)];
     }
 }

@@ -9,6 +9,7 @@ namespace Morvek.Game.Targets;
 
 /// <summary>What humans and bears on the ground share: they walk across the screen, leave it beyond the corners,
 /// bob when the game is over, and die from a rocket or the flame; the k-th kill of a game scores k.</summary>
+[ReactsTo(Tags.Projectile, Tags.Flame)]
 public abstract class GroundWalker : Behaviour
 {
     /// <summary>How far a walker walks in a physics step.</summary>
@@ -44,11 +45,15 @@ public abstract class GroundWalker : Behaviour
         if (Life.GameOver) myTransform.Position = new System.Numerics.Vector3(p.X, PlayArea.BobY(World.Time.Now), p.Z);
     }
 
-    protected override void OnTriggerContact(Collider other) => StartSequence(Kill(other));
-
-    private IEnumerator Kill(Collider other)
+    // Only a rocket or the flame kills, and only once: anything else starts no sequence at all.
+    protected override void OnTriggerContact(Collider other)
     {
-        if ((other.Owner.Tag != Tags.Projectile && other.Owner.Tag != Tags.Flame) || dead) yield break;
+        if ((other.Owner.Tag != Tags.Projectile && other.Owner.Tag != Tags.Flame) || dead) return;
+        StartSequence(Kill());
+    }
+
+    private IEnumerator Kill()
+    {
         if (Owner.GetComponent<Collider>() is { } own) own.IsTrigger = false;
         walk = false;
         dead = true;
@@ -62,7 +67,7 @@ public abstract class GroundWalker : Behaviour
         Owner.GetComponent<Animation>()?.Stop(ModelNames.WalkClip);
         if (counts && Owner.FindChild(ModelNames.Popup)?.GetComponent<ScreenText>() is { } label)
         {
-            label.Text = Scoring.HumanCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Text = KillNumbers.Text(Scoring.HumanCounter);
             label.Enabled = true;
         }
         if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;

@@ -9,6 +9,7 @@ using Morvek.Platform.Rendering;
 namespace Morvek.Game.Targets;
 
 /// <summary>A meteorite: flies spinning from the top edge to a random point of the bottom edge and bursts on the ground.</summary>
+[ReactsTo(Tags.Ground)]
 public sealed class Meteorite : Behaviour
 {
     /// <summary>How long a burst meteorite stays, unseen, before it goes.</summary>
@@ -44,11 +45,15 @@ public sealed class Meteorite : Behaviour
         if (myTransform.Position.Y <= bottom) Destroy(Owner);
     }
 
-    protected override void OnTriggerContact(Collider other) => StartSequence(Burst(other));
-
-    private IEnumerator Burst(Collider other)
+    // Only the ground bursts it: anything else starts no sequence at all.
+    protected override void OnTriggerContact(Collider other)
     {
-        if (other.Owner.Tag != Tags.Ground) yield break;
+        if (other.Owner.Tag != Tags.Ground) return;
+        StartSequence(Burst());
+    }
+
+    private IEnumerator Burst()
+    {
         falling = false;
         if (Owner.GetComponent<MeshRenderer>() is { } body) body.Enabled = false;
         if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } burst) burst.Emitting = true;

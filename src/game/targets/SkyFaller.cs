@@ -10,6 +10,7 @@ namespace Morvek.Game.Targets;
 
 /// <summary>What humans and bears falling from the sky share: they tumble head over heels and die on landing on
 /// the ground or the player.</summary>
+[ReactsTo(Tags.Player, Tags.Ground)]
 public abstract class SkyFaller : Behaviour
 {
     private const float TumbleDegreesPerSecond = -500;
@@ -44,11 +45,15 @@ public abstract class SkyFaller : Behaviour
         if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
     }
 
-    protected override void OnTriggerContact(Collider other) => StartSequence(Land(other));
-
-    private IEnumerator Land(Collider other)
+    // It lands on the player or the ground, once: anything else starts no sequence at all.
+    protected override void OnTriggerContact(Collider other)
     {
-        if ((other.Owner.Tag != Tags.Player && other.Owner.Tag != Tags.Ground) || dead) yield break;
+        if ((other.Owner.Tag != Tags.Player && other.Owner.Tag != Tags.Ground) || dead) return;
+        StartSequence(Land());
+    }
+
+    private IEnumerator Land()
+    {
         if (Owner.GetComponent<Collider>() is { } own) own.IsTrigger = false;
         walk = false;
         dead = true;

@@ -17,6 +17,10 @@ public sealed class AdCardOverlay : IOverlay
     private const string CloseHint = "CLICK OR PRESS ANY KEY TO CLOSE";
 
     private AdPlacement? showing;
+    // The message's lines and the sizes that fit the card, worked out when the card opens or changes width, not each frame.
+    private string[] lines = Array.Empty<string>();
+    private float fittedWidth = float.NaN;
+    private int titleSize, wordsSize, hintSize;
     private double openedAt = double.NaN;
     private bool testMode;
 
@@ -31,6 +35,8 @@ public sealed class AdCardOverlay : IOverlay
     {
         showing = placement;
         testMode = test;
+        lines = placement.Message.Split('\n');
+        fittedWidth = float.NaN;
         openedAt = gameTime;
     }
 
@@ -58,10 +64,15 @@ public sealed class AdCardOverlay : IOverlay
         Rect Line(int i) => new(card.X + 12, card.Y + line * i, card.Width - 24, line);
         gui.Text(Line(1), testMode ? "TEST AD" : "MORVEK", small, Faint);
         string title = testMode ? showing.Id : showing.Title;
-        gui.Text(Line(2), title, gui.FitFontSize(title, card.Width - 24, big), Frame);
-        int words = gui.FitFontSize(showing.Message, card.Width - 24, small);
-        foreach (var (text, i) in showing.Message.Split('\n').Select((t, i) => (t, i)))
-            gui.Text(Line(4 + i), text, words, Words);
-        gui.Text(Line(7), CloseHint, gui.FitFontSize(CloseHint, card.Width - 24, small), Faint);
+        if (card.Width != fittedWidth)
+        {
+            fittedWidth = card.Width;
+            titleSize = gui.FitFontSize(title, card.Width - 24, big);
+            wordsSize = gui.FitFontSize(showing.Message, card.Width - 24, small);
+            hintSize = gui.FitFontSize(CloseHint, card.Width - 24, small);
+        }
+        gui.Text(Line(2), title, titleSize, Frame);
+        for (int i = 0; i < lines.Length; i++) gui.Text(Line(4 + i), lines[i], wordsSize, Words);
+        gui.Text(Line(7), CloseHint, hintSize, Faint);
     }
 }

@@ -21,7 +21,10 @@ public sealed class BannerOverlay : IOverlay
 
     private readonly SceneRegistry scenes;
     private AdPlacement? showing;
-    private bool testMode;
+    // What the strip says, made when it opens, and the size that fits the strip, worked out when its width
+    // changes: it is drawn twice a frame.
+    private string words = "";
+    private int fittedWidth = -1, fittedHeight = -1, wordsSize;
     private int openedInScene;
 
     public BannerOverlay(SceneRegistry scenes) => this.scenes = scenes;
@@ -37,7 +40,8 @@ public sealed class BannerOverlay : IOverlay
     public void Open(AdPlacement placement, bool test)
     {
         showing = placement;
-        testMode = test;
+        words = test ? "TEST BANNER " + placement.Id : placement.Message;
+        fittedWidth = -1;
         openedInScene = scenes.LoadCount;
     }
 
@@ -57,8 +61,13 @@ public sealed class BannerOverlay : IOverlay
         var rect = KeepClearOfButtons(new Rect((w - sw) / 2, y, sw, sh), gui.ButtonBoxes);
         if (rect.Height < SmallestStripHeight) return;
         gui.Box(rect, Strip, Frame, 2);
-        string words = testMode ? "TEST BANNER " + showing.Id : showing.Message;
-        gui.Text(rect, words, gui.FitFontSize(words, sw * 0.9f, (int)rect.Height / 2), Words);
+        if (sw != fittedWidth || (int)rect.Height != fittedHeight)
+        {
+            fittedWidth = sw;
+            fittedHeight = (int)rect.Height;
+            wordsSize = gui.FitFontSize(words, sw * 0.9f, fittedHeight / 2);
+        }
+        gui.Text(rect, words, wordsSize, Words);
     }
 
     /// <summary>The strip's full width and height in pixels on a window of this size, before it gives way to buttons.</summary>
@@ -72,8 +81,9 @@ public sealed class BannerOverlay : IOverlay
     private Rect KeepClearOfButtons(Rect strip, IReadOnlyList<Rect> buttons)
     {
         float top = strip.Y, bottom = strip.YMax;
-        foreach (var b in buttons)
+        for (int i = 0; i < buttons.Count; i++)
         {
+            var b = buttons[i];
             if (b.Width <= 0 || b.Height <= 0 || b.XMax <= strip.X || b.X >= strip.XMax || b.YMax <= top || b.Y >= bottom) continue;
             if (Position == BannerPosition.BottomCenter) top = MathF.Min(bottom, b.YMax + ButtonClearance);
             else bottom = MathF.Max(top, b.Y - ButtonClearance);

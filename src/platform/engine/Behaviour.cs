@@ -29,6 +29,9 @@ public abstract class Behaviour : Component
     // The recurring moments this class overrides, looked up once.
     internal Moments Moments;
 
+    /// <summary>Whether its class has a trigger contact, known before it starts.</summary>
+    internal bool HasContactMoment => (MomentTable.Of(GetType()) & Moments.Contact) != 0;
+
     /// <summary>Once, when the scene object comes into being.</summary>
     protected internal virtual void OnCreation() { }
 

@@ -25,6 +25,19 @@ public abstract class Component
 
     internal void Attach(SceneObject o) => owner = o;
 
+    /// <summary>Puts the component back to the prototype's state, a part of the same kind on the same place of a
+    /// template's body; false when it cannot.</summary>
+    internal bool Restore(Component prototype)
+    {
+        if (prototype.GetType() != GetType() || !RestoreFrom(prototype)) return false;
+        Enabled = prototype.Enabled;
+        return true;
+    }
+
+    /// <summary>Copies the state of its kind from a prototype of the same type; an engine part that a reusable
+    /// template's body may hold overrides it, everything else cannot be put back.</summary>
+    private protected virtual bool RestoreFrom(Component prototype) => false;
+
     /// <summary>Called when the owner becomes part of a running world.</summary>
     internal virtual void OnJoinWorld(World world) { }
 

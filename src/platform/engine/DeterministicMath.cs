@@ -23,6 +23,14 @@ public static class DeterministicMath
     /// <summary>The cosine of an angle in radians.</summary>
     public static float Cos(float radians) => (float)Cos((double)radians);
 
+    /// <summary>The sine and the cosine of an angle in radians, each exactly as <see cref="Sin(float)"/> and
+    /// <see cref="Cos(float)"/> give it, for the work of one.</summary>
+    public static (float Sin, float Cos) SinCos(float radians)
+    {
+        SinCos(radians, out double s, out double c);
+        return ((float)s, (float)c);
+    }
+
     /// <summary>The tangent of an angle in radians.</summary>
     public static float Tan(float radians)
     {
@@ -76,6 +84,13 @@ public static class DeterministicMath
         if (!double.IsFinite(radians))
         {
             sin = cos = double.NaN;
+            return;
+        }
+        // What the series give for 0 and -0 alike (the reduction turns -0 into 0): most of an animation's angles are 0.
+        if (radians == 0)
+        {
+            sin = 0;
+            cos = 1;
             return;
         }
         double k = Math.Round(radians / HalfPi);

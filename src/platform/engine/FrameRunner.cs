@@ -170,7 +170,8 @@ internal sealed class FrameRunner
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.HasStarted || !b.IsActiveAndEnabled) continue;
-            if ((b.Moments & Moments.Contact) == 0) continue;
+            // A behaviour is told only of the tags it reacts to, as the contact tests assume when they pass pairs over.
+            if ((b.Moments & Moments.Contact) == 0 || !ContactInterest.Hears(b, other.Owner.Tag)) continue;
             try { b.OnTriggerContact(other); }
             catch (Exception e) when (faults.Caught(e, b.GetType().Name)) { }
         }
@@ -182,6 +183,7 @@ internal sealed class FrameRunner
         float dt = world.Time.FrameDuration;
         foreach (var a in render.Animations)
             if (a.IsActiveAndEnabled) a.Advance(dt);
+        if (!render.AdvanceEffects) return;
         foreach (var e in render.Emitters) e.Simulate(dt, world.EffectsRandom);
         foreach (var t in render.Trails)
             if (t.IsActiveAndEnabled) t.Update(world.Time.FrameTime);

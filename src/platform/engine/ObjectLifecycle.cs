@@ -17,6 +17,9 @@ internal sealed class ObjectLifecycle
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<SceneObject> treeBuffer = new();
     private readonly List<SceneObject> destroyBatch = new();
+    // Roots of template instances destroyed in the batch, whose bodies are kept once the batch is done.
+    private readonly List<SceneObject> destroyedInstances = new();
+    private readonly TemplatePool bodies = new();
     // New behaviours whose creation moments are due, kept as a stack: a creation moment that makes objects
     // runs theirs above its own and takes them off before it returns, so no call needs a list of its own.
     private readonly List<Behaviour> created = new();
@@ -60,8 +63,8 @@ internal sealed class ObjectLifecycle
         meter?.CreationBegins();
         try
         {
-            var root = template.Build();
-            root.Name = template.Name + "(Clone)";
+            var root = Made(template);
+            root.Name = template.CloneName;
             if (placement is var (position, rotation))
             {
                 root.Transform.LocalPosition = position;
@@ -74,6 +77,19 @@ internal sealed class ObjectLifecycle
         {
             meter?.CreationEnded();
         }
+    }
+
+    // A reusable template's instance is made from a kept body where there is one: put back as built, with new behaviours.
+    private SceneObject Made(Template template)
+    {
+        if (!template.Reusable) return template.Build();
+        // Built at the first instance, the prototype also checks that the body holds no behaviour.
+        _ = template.Prototype;
+        var root = bodies.Take(template);
+        if (root is null) root = template.Build();
+        else template.AddBehaviours(root);
+        root.MadeFrom = template;
+        return root;
     }
 
     /// <summary>A component added to a live object joins now, and a behaviour's creation moments run at once.</summary>
@@ -221,12 +237,19 @@ internal sealed class ObjectLifecycle
     private void DestroyBatch()
     {
         foreach (var o in destroyBatch)
-            if (!o.IsDestroyed) DestroyNow(o);
+        {
+            if (o.IsDestroyed) continue;
+            DestroyNow(o);
+            if (o.MadeFrom is not null) destroyedInstances.Add(o);
+        }
         destroyBatch.Clear();
         Objects.Compact();
         Behaviours.RemoveDestroyed();
         world.Sequences.StopOwnedBy(static b => b.Owner.IsDestroyed);
         pendingColliders.RemoveAll(static c => c.Owner.IsDestroyed);
+        // Only now, with every list rid of them, may the bodies come back.
+        foreach (var o in destroyedInstances) bodies.Keep(o);
+        destroyedInstances.Clear();
     }
 
     private void DestroyNow(SceneObject root)

@@ -1,11 +1,13 @@
 namespace Morvek.Platform.Engine;
 
 /// <summary>The live objects of a world, in creation order, with an index by name.</summary>
+/// <remarks>The objects of one name are a list linked through the objects themselves, in the order they took the
+/// name, so that one of hundreds of walkers of a name leaves it in constant time.</remarks>
 internal sealed class ObjectRegistry
 {
     private readonly List<SceneObject> all = new();
     private readonly List<SceneObject> roots = new();
-    private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, NameList> byName = new(StringComparer.Ordinal);
     private bool anyRemoved;
 
     public List<SceneObject> All => all;
@@ -40,7 +42,7 @@ internal sealed class ObjectRegistry
     public SceneObject? Find(string name)
     {
         if (!byName.TryGetValue(name, out var list)) return null;
-        foreach (var o in list)
+        for (var o = list.First; o is not null; o = o.NextOfName)
             if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
         return null;
     }
@@ -65,12 +67,27 @@ internal sealed class ObjectRegistry
 
     private void Index(string name, SceneObject o)
     {
-        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<SceneObject>(1);
-        list.Add(o);
+        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new NameList();
+        o.PreviousOfName = list.Last;
+        o.NextOfName = null;
+        if (list.Last is null) list.First = o;
+        else list.Last.NextOfName = o;
+        list.Last = o;
     }
 
     private void Unindex(string name, SceneObject o)
     {
-        if (byName.TryGetValue(name, out var list)) list.Remove(o);
+        if (!byName.TryGetValue(name, out var list)) return;
+        if (o.PreviousOfName is null && list.First != o) return;
+        if (o.PreviousOfName is null) list.First = o.NextOfName;
+        else o.PreviousOfName.NextOfName = o.NextOfName;
+        if (o.NextOfName is null) list.Last = o.PreviousOfName;
+        else o.NextOfName.PreviousOfName = o.PreviousOfName;
+        o.PreviousOfName = o.NextOfName = null;
+    }
+
+    private sealed class NameList
+    {
+        public SceneObject? First, Last;
     }
 }

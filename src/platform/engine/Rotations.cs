@@ -58,9 +58,9 @@ public static class Rotations
     /// <summary>Yaw about y, pitch about x and roll about z, in radians, composed as qy·qx·qz.</summary>
     public static Quaternion FromYawPitchRoll(float yaw, float pitch, float roll)
     {
-        float sr = DeterministicMath.Sin(roll * 0.5f), cr = DeterministicMath.Cos(roll * 0.5f);
-        float sp = DeterministicMath.Sin(pitch * 0.5f), cp = DeterministicMath.Cos(pitch * 0.5f);
-        float sy = DeterministicMath.Sin(yaw * 0.5f), cy = DeterministicMath.Cos(yaw * 0.5f);
+        var (sr, cr) = DeterministicMath.SinCos(roll * 0.5f);
+        var (sp, cp) = DeterministicMath.SinCos(pitch * 0.5f);
+        var (sy, cy) = DeterministicMath.SinCos(yaw * 0.5f);
         return new Quaternion(
             cy * sp * cr + sy * cp * sr,
             sy * cp * cr - cy * sp * sr,
@@ -71,7 +71,7 @@ public static class Rotations
     /// <summary>A turn of <paramref name="radians"/> about a unit axis.</summary>
     public static Quaternion FromAxisAngle(Vector3 unitAxis, float radians)
     {
-        float s = DeterministicMath.Sin(radians * 0.5f), c = DeterministicMath.Cos(radians * 0.5f);
+        var (s, c) = DeterministicMath.SinCos(radians * 0.5f);
         return new Quaternion(unitAxis.X * s, unitAxis.Y * s, unitAxis.Z * s, c);
     }
 

@@ -11,6 +11,7 @@ public sealed class SceneObject
     private string name;
     private int layer;
     private bool activeSelf = true;
+    private string tag = "Untagged";
 
     /// <summary>A new object, not yet part of any world.</summary>
     public SceneObject(string name)
@@ -37,7 +38,19 @@ public sealed class SceneObject
     }
 
     /// <summary>The tag by which behaviours recognise the object on contact.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            ContactVersion++;
+        }
+    }
+
+    /// <summary>Changes with the tag and the components: the contact tests work out again whom the object's
+    /// colliders touch for.</summary>
+    internal int ContactVersion { get; private set; }
 
     /// <summary>The render layer 0..31; cameras draw the layers of their culling mask.</summary>
     public int Layer
@@ -75,6 +88,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        ContactVersion++;
         World?.Lifecycle.JoinComponent(component);
         return component;
     }
@@ -136,6 +150,46 @@ public sealed class SceneObject
     }
 
     public override string ToString() => name;
+
+    // The objects of the same name before and after this one in the world's index of names.
+    internal SceneObject? PreviousOfName, NextOfName;
+
+    /// <summary>The reusable template this object is the root of an instance of, or null.</summary>
+    internal Template? MadeFrom { get; set; }
+
+    /// <summary>Puts this object's engine parts back to the prototype's, which has the same parts and no behaviours,
+    /// and takes its behaviours off; false, with the object no longer usable, when the parts differ.</summary>
+    internal bool RestorePartsFrom(SceneObject prototype)
+    {
+        var parts = prototype.components;
+        int k = 0;
+        foreach (var c in components)
+        {
+            if (c is Behaviour) continue;
+            if (k == parts.Count || !c.Restore(parts[k++])) return false;
+        }
+        if (k != parts.Count) return false;
+        components.RemoveAll(IsBehaviour);
+        ContactVersion++;
+        return true;
+    }
+
+    /// <summary>Puts the object's own state back to the prototype's: out of any world, as the prototype was built.</summary>
+    internal void RestoreFrom(SceneObject prototype)
+    {
+        World = null;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        name = prototype.name;
+        Tag = prototype.Tag;
+        layer = prototype.layer;
+        activeSelf = prototype.activeSelf;
+        ActiveInHierarchy = prototype.ActiveInHierarchy;
+        SurvivesSceneLoad = prototype.SurvivesSceneLoad;
+        Transform.RestoreFrom(prototype.Transform);
+    }
+
+    private static readonly Predicate<Component> IsBehaviour = static c => c is Behaviour;
 
     internal void OnParentChanged()
     {

@@ -141,16 +141,21 @@ public sealed class Transform
     /// <summary>A direct child by name, or a descendant by a path of names joined by '/'.</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (var part in path.Split('/'))
+        // Walked name by name in place: a behaviour that finds a child as it dies allocates nothing for it.
+        var current = this;
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in current.children)
-                if (c.Owner.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Owner.Name)) { next = c; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Attaches this transform under <paramref name="newParent"/>, keeping its world place when asked.</summary>
@@ -171,6 +176,16 @@ public sealed class Transform
             Rotation = worldRot;
         }
         Owner.OnParentChanged();
+    }
+
+    /// <summary>The prototype's local placement, to the bit; the world values are worked out again when read.</summary>
+    internal void RestoreFrom(Transform prototype)
+    {
+        localPosition = prototype.localPosition;
+        localRotation = prototype.localRotation;
+        localScale = prototype.localScale;
+        // Every part of a body is put back, so the whole tree is dirty, as a dirty transform's descendants must be.
+        worldDirty = true;
     }
 
     private void MarkDirty()

@@ -35,7 +35,7 @@ public sealed class World
         Settings = options.Settings ?? new MemorySettingsStore();
         faults = new FaultPolicy(Log, options.CatchFaults);
         mainThread = new MainThreadQueue(faults);
-        Sequences = new SequenceScheduler(Time, (e, seq) => faults.Caught(e, $"a timed sequence of {seq.Owner.GetType().Name}"));
+        Sequences = new SequenceScheduler(Time, (e, owner) => faults.Caught(e, $"a timed sequence of {owner.GetType().Name}"));
         Lifecycle = new ObjectLifecycle(this, faults);
         frames = new FrameRunner(this, Lifecycle, faults, mainThread);
     }

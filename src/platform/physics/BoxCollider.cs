@@ -9,6 +9,12 @@ public sealed class BoxCollider : Collider
     /// <summary>The box's size in the object's own frame.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
+    private protected override bool RestoreFrom(Component prototype)
+    {
+        Size = ((BoxCollider)prototype).Size;
+        return base.RestoreFrom(prototype);
+    }
+
     internal override void ComputeWorldBounds(out Vector3 center, out Vector3 halfExtents)
     {
         var m = Transform.LocalToWorld;

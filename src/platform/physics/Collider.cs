@@ -24,6 +24,14 @@ public abstract class Collider : Component
     // The box swept from the previous step's volume to this step's, for the broad phase.
     internal float SweptMinX, SweptMaxX, SweptMinY, SweptMaxY, SweptMinZ, SweptMaxZ;
 
+    // Whether it was a trigger when the latest step tested it.
+    internal bool SweptTrigger;
+
+    // The bit of its object's tag and the tags its object's behaviours react to (ContactInterest), as of the
+    // object's contact version they were worked out for.
+    internal ulong TagBit, ReactsTo;
+    internal int InterestVersion = -1;
+
     /// <summary>The world box around the volume now: centre and half-extents.</summary>
     public (Vector3 Center, Vector3 HalfExtents) WorldBounds()
     {
@@ -37,6 +45,14 @@ public abstract class Collider : Component
     internal virtual float WorldRadius => -1;
 
     internal override void OnJoinWorld(World world) => world.Lifecycle.JoinColliderLater(this);
+
+    private protected override bool RestoreFrom(Component prototype)
+    {
+        var from = (Collider)prototype;
+        Center = from.Center;
+        IsTrigger = from.IsTrigger;
+        return true;
+    }
 
     internal override void OnLeaveWorld(World world) => world.Physics.Remove(this);
 }

@@ -6,6 +6,9 @@ namespace Morvek.Platform.Physics;
 /// different object trees, and their volumes touched during this step but not during the previous one; a
 /// collider enabled while overlapping therefore enters. The broad phase sorts the swept boxes along x (the
 /// play field is wide and flat) and sweeps; the order is kept from step to step, so the sort is nearly free.
+/// A pair that no behaviour of either side reacts to (<see cref="ReactsToAttribute"/>) is passed over before its
+/// volumes are tested: the engine would tell no behaviour of it. Walkers crowding the ground line, all triggers,
+/// meet one another in every step, and would otherwise be tested and kept pair by pair.
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -13,8 +16,9 @@ public sealed class PhysicsWorld
     private int count;
     private int nextId = 1;
     private bool anyRemoved;
-    private HashSet<long> touching = new();
-    private HashSet<long> touchingBefore = new();
+    private HashSet<long> touching = new(PairKeys.Instance);
+    private HashSet<long> touchingBefore = new(PairKeys.Instance);
+    private readonly ContactInterest interest = new();
     private readonly List<ContactPair> entered = new();
 
     /// <summary>Colliders taking part in contact detection.</summary>
@@ -23,12 +27,16 @@ public sealed class PhysicsWorld
     /// <summary>The pairs that began to touch in the latest step, in the order found.</summary>
     public IReadOnlyList<ContactPair> Entered => entered;
 
-    /// <summary>Pairs touching in the latest step.</summary>
+    /// <summary>Pairs touching in the latest step that a behaviour of either side reacts to.</summary>
     public int TouchingPairs => touching.Count;
 
     internal void Add(Collider c)
     {
-        if (c.InPhysics || c.Removed) return;
+        if (c.InPhysics && !c.Removed) return;
+        // A collider of a body made again before a step dropped it from its old place: dropped now, as that step
+        // would have, so that it joins at the end like any new one.
+        if (c.InPhysics) Compact();
+        c.Removed = false;
         c.Id = nextId++;
         c.InPhysics = true;
         c.HasPrevious = false;
@@ -46,6 +54,7 @@ public sealed class PhysicsWorld
     public void Step()
     {
         if (anyRemoved) Compact();
+        for (int i = 0; i < count; i++) Interest(order[i]);
         for (int i = 0; i < count; i++) Measure(order[i]);
         SortBySweptMinX();
 
@@ -61,13 +70,45 @@ public sealed class PhysicsWorld
                 var b = order[j];
                 if (b.SweptMinX > a.SweptMaxX) break;
                 if (!b.HasPrevious || !(a.IsTrigger || b.IsTrigger)) continue;
+                if ((a.ReactsTo & b.TagBit) == 0 && (b.ReactsTo & a.TagBit) == 0) continue;
                 if (b.SweptMinY > a.SweptMaxY || a.SweptMinY > b.SweptMaxY) continue;
                 if (b.SweptMinZ > a.SweptMaxZ || a.SweptMinZ > b.SweptMaxZ) continue;
                 if (!SweptTest.Touch(a, b) || SameTree(a, b)) continue;
-                long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+                long key = Key(a, b);
                 touching.Add(key);
                 if (!touchingBefore.Contains(key)) entered.Add(a.Id < b.Id ? new ContactPair(a, b) : new ContactPair(b, a));
             }
+        }
+    }
+
+    private static long Key(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    // Works out again whom the collider touches for once its object's tag or behaviours changed. Before this step's
+    // volumes replace the previous step's: the pairs it was passed over with and now is tested with are taken as
+    // touching in the previous step if they touched then, so that a pair already touching does not enter now.
+    private void Interest(Collider c)
+    {
+        var owner = c.Owner;
+        if (c.InterestVersion == owner.ContactVersion) return;
+        c.InterestVersion = owner.ContactVersion;
+        ulong tagBit = interest.TagBit(owner.Tag), reacts = interest.ReactsTo(owner);
+        bool changed = tagBit != c.TagBit || reacts != c.ReactsTo;
+        c.TagBit = tagBit;
+        c.ReactsTo = reacts;
+        if (changed && c.HasPrevious) CountTouchesOfPreviousStep(c);
+    }
+
+    // The previous step's test of every pair of the collider, on the previous step's volumes and triggers.
+    private void CountTouchesOfPreviousStep(Collider a)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var b = order[i];
+            if (b == a || !b.HasPrevious || !(a.SweptTrigger || b.SweptTrigger)) continue;
+            if (b.SweptMinX > a.SweptMaxX || a.SweptMinX > b.SweptMaxX) continue;
+            if (b.SweptMinY > a.SweptMaxY || a.SweptMinY > b.SweptMaxY) continue;
+            if (b.SweptMinZ > a.SweptMaxZ || a.SweptMinZ > b.SweptMaxZ) continue;
+            if (SweptTest.Touch(a, b) && !SameTree(a, b)) touching.Add(Key(a, b));
         }
     }
 
@@ -81,6 +122,7 @@ public sealed class PhysicsWorld
             c.SweptMaxX = float.PositiveInfinity;
             return;
         }
+        c.SweptTrigger = c.IsTrigger;
         c.ComputeWorldBounds(out var center, out var half);
         if (c.HasPrevious)
         {

@@ -20,6 +20,12 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    private protected override bool RestoreFrom(Component prototype)
+    {
+        Radius = ((SphereCollider)prototype).Radius;
+        return base.RestoreFrom(prototype);
+    }
+
     internal override void ComputeWorldBounds(out Vector3 center, out Vector3 halfExtents)
     {
         center = Transform.TransformPoint(Center);

@@ -76,6 +76,22 @@ public sealed class Animation : Component
 
     internal override void OnLeaveWorld(World world) => world.Render.Animations.Remove(this);
 
+    // The same clips as the prototype's, each back at its start.
+    private protected override bool RestoreFrom(Component prototype)
+    {
+        var from = (Animation)prototype;
+        if (from.states.Count != states.Count) return false;
+        foreach (var (name, state) in states)
+        {
+            if (!from.states.TryGetValue(name, out var p)) return false;
+            state.Time = p.Time;
+            state.Speed = p.Speed;
+            state.Enabled = p.Enabled;
+        }
+        PlayOnStart = from.PlayOnStart;
+        return true;
+    }
+
     private static void StopState(AnimationState s)
     {
         s.Enabled = false;

@@ -6,4 +6,10 @@ namespace Morvek.Platform.Rendering;
 public sealed class MeshFilter : Component
 {
     public Mesh? Mesh { get; set; }
+
+    private protected override bool RestoreFrom(Component prototype)
+    {
+        Mesh = ((MeshFilter)prototype).Mesh;
+        return true;
+    }
 }

@@ -1,12 +1,20 @@
+using System.Buffers;
 using System.Numerics;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Platform.Rendering;
 
 /// <summary>CPU particles (blood, flame, sparks) emitted from the object's position while emitting is on.</summary>
+/// <remarks>
+/// Most emitters wait, switched off and empty, for the moment they burst (every walker carries one for its
+/// blood), so the particles' buffer is borrowed from a shared pool while particles live and given back when the
+/// last one has gone.
+/// </remarks>
 public sealed class ParticleEmitter : Component
 {
-    private Particle[] particles = new Particle[64];
+    // The first buffer holds a burst or a quarter second of a steady stream of the game's emitters.
+    private const int FirstBuffer = 32;
+    private Particle[] particles = Array.Empty<Particle>();
     private int alive;
     private bool emitting;
     private bool burstDue;
@@ -88,7 +96,11 @@ public sealed class ParticleEmitter : Component
             p.Position += p.Velocity * dt;
         }
 
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled)
+        {
+            if (alive == 0) GiveBack();
+            return;
+        }
         int toEmit = 0;
         if (burstDue)
         {
@@ -102,12 +114,13 @@ public sealed class ParticleEmitter : Component
             pending -= (int)pending;
         }
         for (int n = 0; n < toEmit; n++) Emit(random);
+        if (alive == 0) GiveBack();
     }
 
     private void Emit(Random random)
     {
         if (alive >= MaxParticles) return;
-        if (alive == particles.Length) Array.Resize(ref particles, Math.Min(particles.Length * 2, Math.Max(MaxParticles, 1)));
+        if (alive == particles.Length) Grow();
         var rotation = Transform.Rotation;
         var dir = Vector3.Normalize(Vector3.Lerp(Direction, RandomUnit(random), Math.Clamp(Spread, 0, 1)) + new Vector3(0, 0, 1e-6f));
         float speed = MinSpeed + (MaxSpeed - MinSpeed) * random.NextSingle();
@@ -129,7 +142,53 @@ public sealed class ParticleEmitter : Component
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
+    private void Grow()
+    {
+        var larger = ArrayPool<Particle>.Shared.Rent(Math.Max(FirstBuffer, particles.Length * 2));
+        particles.AsSpan(0, alive).CopyTo(larger);
+        GiveBack();
+        particles = larger;
+    }
+
+    private void GiveBack()
+    {
+        if (particles.Length > 0) ArrayPool<Particle>.Shared.Return(particles);
+        particles = Array.Empty<Particle>();
+    }
+
+    private protected override bool RestoreFrom(Component prototype)
+    {
+        var from = (ParticleEmitter)prototype;
+        alive = 0;
+        GiveBack();
+        emitting = from.emitting;
+        burstDue = from.burstDue;
+        pending = from.pending;
+        Rate = from.Rate;
+        Burst = from.Burst;
+        Lifetime = from.Lifetime;
+        MinSpeed = from.MinSpeed;
+        MaxSpeed = from.MaxSpeed;
+        Direction = from.Direction;
+        Spread = from.Spread;
+        ShapeRadius = from.ShapeRadius;
+        Gravity = from.Gravity;
+        Damping = from.Damping;
+        StartSize = from.StartSize;
+        EndSize = from.EndSize;
+        StartColor = from.StartColor;
+        EndColor = from.EndColor;
+        Additive = from.Additive;
+        MaxParticles = from.MaxParticles;
+        return true;
+    }
+
     internal override void OnJoinWorld(World world) => world.Render.Emitters.Add(this);
 
-    internal override void OnLeaveWorld(World world) => world.Render.Emitters.Remove(this);
+    internal override void OnLeaveWorld(World world)
+    {
+        world.Render.Emitters.Remove(this);
+        alive = 0;
+        GiveBack();
+    }
 }

@@ -14,6 +14,10 @@ public sealed class RenderLists
     public ComponentSet<ScreenText> ScreenTexts { get; } = new();
     public ComponentSet<ScreenTexture> ScreenTextures { get; } = new();
 
+    /// <summary>Whether particles and trails advance each frame; off where nothing will ever draw them (the headless
+    /// program), since nothing of the game reads them and they draw on the looks' own random numbers.</summary>
+    public bool AdvanceEffects { get; set; } = true;
+
     /// <summary>The first enabled light on an active object, or null.</summary>
     public Light? MainLight
     {

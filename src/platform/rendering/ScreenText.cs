@@ -26,4 +26,17 @@ public sealed class ScreenText : Component
     internal override void OnJoinWorld(World world) => world.Render.ScreenTexts.Add(this);
 
     internal override void OnLeaveWorld(World world) => world.Render.ScreenTexts.Remove(this);
+
+    private protected override bool RestoreFrom(Component prototype)
+    {
+        var from = (ScreenText)prototype;
+        Text = from.Text;
+        Font = from.Font;
+        FontSize = from.FontSize;
+        PixelOffset = from.PixelOffset;
+        Color = from.Color;
+        Outline = from.Outline;
+        Anchor = from.Anchor;
+        return true;
+    }
 }
