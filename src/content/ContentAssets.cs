@@ -18,37 +18,65 @@ public static class ContentAssets
     private static Task<PixelFont>? font;
     private static Task<Texture[]>? textures;
     private static Task<AudioClip>[]? clips;
+    private static AudioClip[]? silentClips;
     private static Task? models;
 
+    // Every sound the game plays, by the function that makes it.
+    private static readonly Func<AudioClip>[] Sounds =
+    {
+        SoundBank.Shot, SoundBank.Flame, SoundBank.Explosion, SoundBank.Squelch, SoundBank.Chime, SoundBank.Thud, SoundBank.Groan, SoundBank.Music,
+    };
+
     /// <summary>Starts making everything, if it has not begun; returns at once.</summary>
-    public static void Prepare()
+    /// <param name="sound">False where nothing will be heard (no window, a verification): the sounds, most of the
+    /// work, are not made unless <see cref="Clips"/> is asked for later.</param>
+    public static void Prepare(bool sound = true)
     {
         lock (Gate)
         {
+            if (sound) clips ??= Sounds.Select(Task.Run).ToArray();
             if (font is not null) return;
             font = Task.Run(Uni05.Create);
             textures = font.ContinueWith(f => new[]
             {
                 TitleTexture.Create(f.Result), LifeTexture.Create(), ArrowTexture.Create(pointsLeft: true), ArrowTexture.Create(pointsLeft: false),
             }, TaskScheduler.Default);
-            clips = new Func<AudioClip>[]
-            {
-                SoundBank.Shot, SoundBank.Flame, SoundBank.Explosion, SoundBank.Squelch, SoundBank.Chime, SoundBank.Thud, SoundBank.Groan, SoundBank.Music,
-            }.Select(Task.Run).ToArray();
             models = Task.Run(Models.Prepare);
         }
     }
 
     public static PixelFont Font => Ready().font!.Result;
     public static IEnumerable<Texture> Textures => Ready().textures!.Result;
-    public static IEnumerable<AudioClip> Clips => Ready().clips!.Select(c => c.Result);
+
+    /// <summary>The sounds, made on first need if <see cref="Prepare"/> did not start them.</summary>
+    public static IEnumerable<AudioClip> Clips
+    {
+        get
+        {
+            Prepare(sound: true);
+            return clips!.Select(c => c.Result);
+        }
+    }
+
+    /// <summary>A silent clip under each sound's name, for a world nobody hears: what the game decides never depends
+    /// on a sound's samples or length (only the menu asks whether its music still plays, to start it again).</summary>
+    public static IEnumerable<AudioClip> SilentClips
+    {
+        get
+        {
+            lock (Gate) return silentClips ??= ClipNames().Select(n => new AudioClip(n, new float[1], SoundBank.SampleRate)).ToArray();
+        }
+    }
+
+    // The names the sounds are made under, without making them.
+    private static string[] ClipNames() => ["Shot", "Flame", "Explosion", "Squelch", "Chime", "Thud", "Groan", "Music"];
 
     /// <summary>Waits until the models are built.</summary>
     public static void WaitForModels() => Ready().models!.Wait();
 
-    private static (Task<PixelFont>? font, Task<Texture[]>? textures, Task<AudioClip>[]? clips, Task? models) Ready()
+    private static (Task<PixelFont>? font, Task<Texture[]>? textures, Task? models) Ready()
     {
-        Prepare();
-        return (font, textures, clips, models);
+        Prepare(sound: false);
+        return (font, textures, models);
     }
 }

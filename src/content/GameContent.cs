@@ -11,7 +11,8 @@ namespace Morvek.Content;
 public static class GameContent
 {
     /// <summary>Starts making the slow content on other cores; call as early as possible, <see cref="Install"/> waits for it.</summary>
-    public static void Prepare() => ContentAssets.Prepare();
+    /// <param name="sound">False where nothing will be heard, so the sounds are not made (see <see cref="ContentOptions.Sound"/>).</param>
+    public static void Prepare(bool sound = true) => ContentAssets.Prepare(sound);
 
     public static void Install(World world, ContentOptions? options = null)
     {
@@ -21,7 +22,7 @@ public static class GameContent
         r.Add(font);
         world.Gui.DefaultFont = font;
         foreach (var texture in ContentAssets.Textures) r.Add(texture);
-        foreach (var clip in ContentAssets.Clips) r.Add(clip);
+        foreach (var clip in options.Sound ? ContentAssets.Clips : ContentAssets.SilentClips) r.Add(clip);
 
         r.Add(GameSkin.Create(font));
         r.SetText(ResourceNames.AdGameId, BuildSettings.AdGameId);

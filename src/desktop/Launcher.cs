@@ -43,7 +43,7 @@ public static class Launcher
         if (files is null) return refused;
 
         if (!o.Headless) DisplayProbe.OpenSoon(askRenderer: o.Msaa is null);
-        GameContent.Prepare();
+        GameContent.Prepare(sound: Heard(o));
         // The world and its services are made on another core while this thread opens the window.
         var setup = Task.Run(() => Setup(o, dataFolder, log, error));
         WindowHost? window;
@@ -71,7 +71,7 @@ public static class Launcher
             using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
             using var trace = files.Trace is null ? null
                 : new TraceWriter(files.Trace, new StaticsTable(), o.TraceFrom, o.TraceTo);
-            GameContent.Install(world);
+            GameContent.Install(world, new ContentOptions { Sound = Heard(o) });
             // Every device works at once; --keyboard only says which the game starts with (the device used last,
             // which each game carries in and its replay with it).
             world.Input.LastUsed = o.Keyboard ? InputDeviceKind.Keyboard : InputDeviceKind.Pointer;
@@ -189,6 +189,9 @@ public static class Launcher
             : (new BackgroundSettingsStore(new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log), log), dataFolder);
 
     private static bool PlaysApart(LaunchOptions o) => o.Autoplay && string.IsNullOrEmpty(o.DataDir);
+
+    /// <summary>Whether the run can be heard: a window with a sound device (not headless, not --mute, not a verification).</summary>
+    public static bool Heard(LaunchOptions o) => !o.Headless && !o.Mute && o.VerifyFile is null;
 
     // The temporary leaderboard of a run played apart, with its folder.
     private static void Discard(string databasePath)

@@ -20,6 +20,14 @@ public class SoundBankTests
         ["Music"] = SoundBank.Music,
     };
 
+    [Fact]
+    public void A_world_nobody_hears_gets_a_silent_clip_under_every_name_a_heard_one_gets()
+    {
+        Assert.Equal(Makers.Keys.Order(), ContentAssets.Clips.Select(c => c.Name).Order());
+        Assert.Equal(Makers.Keys.Order(), ContentAssets.SilentClips.Select(c => c.Name).Order());
+        Assert.All(ContentAssets.SilentClips, c => Assert.All(c.Samples, s => Assert.Equal(0f, s)));
+    }
+
     [Theory]
     [InlineData("Shot", 0.15, 0.35, 0.5f, 1.0f)]
     [InlineData("Flame", 0.9, 1.1, 0.5f, 1.0f)]

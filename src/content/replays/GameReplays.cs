@@ -28,11 +28,12 @@ public static class GameReplays
         new(newWorld ?? (() => NewWorld()), SceneIndex.Game, GameResult.Read);
 
     /// <summary>A world as the program starts with it, with the game's content installed: settings kept in memory
-    /// (nothing stored), no games service (nothing reported), faults logged to <paramref name="log"/> (none by default).</summary>
-    public static World NewWorld(ISettingsStore? settings = null, TextWriter? log = null)
+    /// (nothing stored), no games service (nothing reported), faults logged to <paramref name="log"/> (none by default),
+    /// silent unless <paramref name="sound"/> (a verification hears nothing, and plays the same with or without it).</summary>
+    public static World NewWorld(ISettingsStore? settings = null, TextWriter? log = null, bool sound = false)
     {
         var world = new World(new WorldOptions { Settings = settings ?? new MemorySettingsStore(), LogWriter = log ?? TextWriter.Null, CatchFaults = true });
-        GameContent.Install(world);
+        GameContent.Install(world, new ContentOptions { Sound = sound });
         return world;
     }
 

@@ -39,6 +39,9 @@ public sealed class GameRecorder : IDisposable
         this.shelf = shelf;
         this.log = log;
         this.reports = reports;
+        // A file's checksum comes from the system's crypto library, whose loading takes milliseconds: it is loaded
+        // now, on the worker, not when the first game ends (at the latest, when the program closes).
+        writing = Task.Run(() => System.Security.Cryptography.SHA256.HashData(ReadOnlySpan<byte>.Empty));
     }
 
     /// <summary>Games whose files have been handed to the worker.</summary>

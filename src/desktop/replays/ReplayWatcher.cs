@@ -158,7 +158,7 @@ public sealed class ReplayWatcher
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(ControlsHint.ShownKey, 1);
-        var world = GameReplays.NewWorld(settings);
+        var world = GameReplays.NewWorld(settings, sound: true);
         world.Renderer = window.Renderer;
         world.Audio.Levels = levels;
         world.Audio.Muted = muted;

@@ -1,10 +1,11 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 
 namespace Morvek.Platform.Replay;
 
 /// <summary>A game's own identifier: 16 random bytes, written as 32 lowercase hexadecimal digits (the server's key and URL part).</summary>
-/// <remarks>Drawn from the system's cryptographic generator, never from the game's seeded one: two players' games with the same seed must not share an id.</remarks>
+/// <remarks>Drawn from the system's secure generator, never from the game's seeded one: two players' games with the same
+/// seed must not share an id. It is taken through a new Guid, which reads that generator directly: the cryptography
+/// library's own generator would load the system's crypto library in the frame a game starts, a few milliseconds.</remarks>
 /// <param name="High">The first 8 bytes, big-endian.</param>
 /// <param name="Low">The last 8 bytes, big-endian.</param>
 public readonly record struct ReplayGameId(ulong High, ulong Low)
@@ -16,7 +17,7 @@ public readonly record struct ReplayGameId(ulong High, ulong Low)
     public static ReplayGameId NewRandom()
     {
         Span<byte> bytes = stackalloc byte[Bytes];
-        RandomNumberGenerator.Fill(bytes);
+        Guid.NewGuid().TryWriteBytes(bytes);
         return FromBytes(bytes);
     }
 
