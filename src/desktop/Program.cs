@@ -2,11 +2,14 @@ using Morvek.Content;
 using Morvek.Desktop;
 using Morvek.Desktop.Cli;
 
+// The sounds, pictures and models are made on other cores while the command line is read and the window opens.
+// Whether the run is heard is only guessed here: a run nobody hears (no window, muted, a verification) installs
+// silent clips and the sounds, most of that work, are not made; a wrong guess costs time, never a sound, since a
+// run that is heard makes them on first need.
+GameContent.Prepare(sound: !args.Any(a => a is "--headless" or "--mute" || a.StartsWith("--verify", StringComparison.Ordinal)));
+
 var options = CommandLine.Parse(args, Console.Error, out int exitCode);
 if (options is null) return exitCode;
-// The sounds, pictures and models are made on other cores while the window opens; without a window nothing is
-// heard, and the sounds, most of that work, are not made.
-GameContent.Prepare(sound: Launcher.Heard(options));
 // The game's code is compiled on other cores while the window opens; started after the command line is read,
 // whose own code the main thread needs at once.
 CodeWarmer.Start(typeof(Morvek.Platform.Engine.World).Assembly, typeof(Morvek.Game.Player.Zombie).Assembly,

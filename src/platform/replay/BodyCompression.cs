@@ -5,10 +5,11 @@ namespace Morvek.Platform.Replay;
 /// <summary>How the body of frames is compressed: Brotli, a fifth smaller than Deflate for a game of a few minutes and as fast to read.</summary>
 internal static class BodyCompression
 {
-    // Quality 10 makes the smallest files of a few minutes' game (8 KB for 60 s at 60 fps) but takes about a
-    // millisecond per KB; beyond this, quality 5 takes a fifth of a second for two hours at 144 fps.
+    // Quality 9 for a few minutes' game: 10 and 11 search harder (Zopfli) for files about 7 % smaller, at ten
+    // times the time (10 ms more for a two-minute game, which the program's exit waits for); beyond this size,
+    // quality 5 takes a fifth of a second for two hours at 144 fps.
     private const int SmallBody = 64 * 1024;
-    private const int SmallQuality = 10, LargeQuality = 5;
+    private const int SmallQuality = 9, LargeQuality = 5;
 
     /// <summary>The window our files use, 2^20 bytes; a reader refuses a body that asks for more, so a decoder never holds more than a megabyte.</summary>
     public const int WindowBits = 20;
