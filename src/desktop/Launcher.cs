@@ -42,7 +42,7 @@ public static class Launcher
         using var files = RunFiles.Open(o, dataFolder, log, error, out int refused);
         if (files is null) return refused;
 
-        if (!o.Headless) DisplayProbe.OpenSoon(askRenderer: o.Msaa is null);
+        if (!o.Headless) DisplayProbe.OpenSoon();
         GameContent.Prepare(sound: Heard(o));
         // The world and its services are made on another core while this thread opens the window.
         var setup = Task.Run(() => Setup(o, dataFolder, log, error));

@@ -133,12 +133,9 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", false)]
-    [InlineData("softpipe", false)]
-    [InlineData("Software Rasterizer (swrast)", false)]
-    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49, 6.1.0-13-amd64)", true)]
-    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
     [InlineData(null, true)]
-    public void Edges_are_smoothed_by_default_unless_the_CPU_draws(string? renderer, bool smooth) =>
-        Assert.Equal(smooth, Multisampling.ByDefault(renderer));
+    public void Edges_are_smoothed_by_default_unless_the_display_renders_indirectly(bool? directRendering, bool smooth) =>
+        Assert.Equal(smooth, Multisampling.ByDefault(directRendering));
 }

@@ -36,7 +36,7 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
         display = DisplayProbe.Open();
         // raylib's own log would print on standard output, where the summary line goes.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
-        bool smooth = msaa ?? Multisampling.ByDefault(display?.Renderer);
+        bool smooth = msaa ?? Multisampling.ByDefault(display?.DirectRendering);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (smooth ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Morvek");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
