@@ -7,13 +7,13 @@ namespace Morvek.Desktop.Tests;
 public sealed class InputFaultTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-input-").FullName;
-    private readonly SpecialFiles special;
+    private readonly PipesAndDevices devices;
 
-    public InputFaultTests() => special = new SpecialFiles(folder);
+    public InputFaultTests() => devices = new PipesAndDevices(folder);
 
     public void Dispose()
     {
-        special.Dispose();
+        devices.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -32,9 +32,9 @@ public sealed class InputFaultTests : IDisposable
 
         // Read from the command line, and from options a tool builds without it.
         var parseError = new StringWriter();
-        var parsed = SpecialFiles.WithinSeconds(() => CommandLine.Parse(["--headless", "--quit-after", "1", "--input", path], parseError, out _));
+        var parsed = PipesAndDevices.WithinSeconds(() => CommandLine.Parse(["--headless", "--quit-after", "1", "--input", path], parseError, out _));
         var runError = new StringWriter();
-        int code = SpecialFiles.WithinSeconds(() => Launcher.Run(new LaunchOptions { Headless = true, QuitAfter = 1, InputFile = path, DataDir = data }, TextWriter.Null, runError));
+        int code = PipesAndDevices.WithinSeconds(() => Launcher.Run(new LaunchOptions { Headless = true, QuitAfter = 1, InputFile = path, DataDir = data }, TextWriter.Null, runError));
 
         if (target != "long-line")
         {
@@ -67,12 +67,12 @@ public sealed class InputFaultTests : IDisposable
                 Directory.CreateDirectory(path);
                 return path;
             case "fifo":
-                return special.Fifo(target);
+                return devices.Fifo(target);
             case "zero-device":
-                SkipNotes.If(!SpecialFiles.IsRoot, "a device node can only be made by root");
-                return special.Device(target, 1, 5);
+                SkipNotes.If(!PipesAndDevices.IsRoot, "a device node can only be made by root");
+                return devices.Device(target, 1, 5);
             case "proc":
-                string? proc = special.Proc("proc");
+                string? proc = devices.Proc("proc");
                 SkipNotes.If(proc is null, "a view of the process table of its own needs root");
                 return Path.Combine(proc, "self", "mem");
             case "huge":

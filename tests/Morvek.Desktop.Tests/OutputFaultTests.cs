@@ -10,12 +10,12 @@ public sealed class OutputFaultTests : IDisposable
 {
     private const string Best = "{\"BestScore\": 4321}";
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-outputs-").FullName;
-    private readonly SpecialFiles special;
+    private readonly PipesAndDevices devices;
     private string Data => Path.Combine(folder, "data");
 
     public OutputFaultTests()
     {
-        special = new SpecialFiles(folder);
+        devices = new PipesAndDevices(folder);
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, "settings.json"), Best);
         File.WriteAllText(Path.Combine(Data, "leaderboard.db-wal"), "the database's last writes");
@@ -23,7 +23,7 @@ public sealed class OutputFaultTests : IDisposable
 
     public void Dispose()
     {
-        special.Dispose();
+        devices.Dispose();
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
     }
@@ -62,7 +62,7 @@ public sealed class OutputFaultTests : IDisposable
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int code = SpecialFiles.WithinSeconds(() => Launcher.Run(options, output, error));
+        int code = PipesAndDevices.WithinSeconds(() => Launcher.Run(options, output, error));
 
         Assert.Equal(2, code);
         Assert.Equal("", output.ToString());
@@ -80,7 +80,7 @@ public sealed class OutputFaultTests : IDisposable
     [InlineData("--record", 1)]
     public void A_disk_that_fills_during_the_run_stops_that_output_at_a_whole_line_with_one_warning(string option, int expectedCode)
     {
-        string? disk = special.Tmpfs("small", 64);
+        string? disk = devices.Tmpfs("small", 64);
         SkipNotes.If(disk is null, "a small disk to fill needs a tmpfs, which only root can mount");
         // Leaves a page or two: the output starts, then finds the disk full.
         File.WriteAllBytes(Path.Combine(disk, "filler"), new byte[option == "--trace" ? 56 * 1024 : 60 * 1024]);
@@ -119,10 +119,10 @@ public sealed class OutputFaultTests : IDisposable
             case "long-name":
                 return Path.Combine(folder, new string('n', 300));
             case "fifo":
-                return special.Fifo("pipe");
+                return devices.Fifo("pipe");
             case "full-device":
-                SkipNotes.If(!SpecialFiles.IsRoot, "a device node can only be made by root");
-                return special.Device("full", 1, 7);
+                SkipNotes.If(!PipesAndDevices.IsRoot, "a device node can only be made by root");
+                return devices.Device("full", 1, 7);
             case "settings.json":
                 return settings;
             case "leaderboard.db-wal":
@@ -133,7 +133,7 @@ public sealed class OutputFaultTests : IDisposable
                 return link;
             case "hard-link-to-settings":
                 string hard = Path.Combine(folder, "also-innocent.jsonl");
-                SpecialFiles.Tool("ln", settings, hard);
+                PipesAndDevices.Tool("ln", settings, hard);
                 return hard;
             default:
                 string other = Path.Combine(folder, "shared.jsonl");
@@ -146,7 +146,7 @@ public sealed class OutputFaultTests : IDisposable
     private static string Describe(string path)
     {
         if (!Path.Exists(path) && !File.Exists(path)) return "missing";
-        string kind = SpecialFiles.Tool("stat", "-c", "%F", path);
+        string kind = PipesAndDevices.Tool("stat", "-c", "%F", path);
         return kind.StartsWith("regular") ? kind + ": " + File.ReadAllText(path) : kind;
     }
 }

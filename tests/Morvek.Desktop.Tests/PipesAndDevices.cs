@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>Pipes, device nodes and small mounts made inside a test's own folder, never the machine's /dev or /proc.</summary>
-internal sealed class SpecialFiles(string folder) : IDisposable
+internal sealed class PipesAndDevices(string folder) : IDisposable
 {
     private readonly List<string> mounts = new();
 
