@@ -21,11 +21,12 @@ public static class ContentAssets
     private static AudioClip[]? silentClips;
     private static Task? models;
 
-    // Every sound the game plays, by the function that makes it.
-    private static readonly Func<AudioClip>[] Sounds =
-    {
-        SoundBank.Shot, SoundBank.Flame, SoundBank.Explosion, SoundBank.Squelch, SoundBank.Chime, SoundBank.Thud, SoundBank.Groan, SoundBank.Music,
-    };
+    // Every sound the game plays: the name its clip has, and the function that makes it.
+    private static readonly (string Name, Func<AudioClip> Make)[] Sounds =
+    [
+        ("Shot", SoundBank.Shot), ("Flame", SoundBank.Flame), ("Explosion", SoundBank.Explosion), ("Squelch", SoundBank.Squelch),
+        ("Chime", SoundBank.Chime), ("Thud", SoundBank.Thud), ("Groan", SoundBank.Groan), ("Music", SoundBank.Music),
+    ];
 
     /// <summary>Starts making everything, if it has not begun; returns at once.</summary>
     /// <param name="sound">False where nothing will be heard (no window, a verification): the sounds, most of the
@@ -34,7 +35,7 @@ public static class ContentAssets
     {
         lock (Gate)
         {
-            if (sound) clips ??= Sounds.Select(Task.Run).ToArray();
+            if (sound) clips ??= Sounds.Select(each => Task.Run(each.Make)).ToArray();
             if (font is not null) return;
             font = Task.Run(Uni05.Create);
             textures = font.ContinueWith(f => new[]
@@ -64,12 +65,9 @@ public static class ContentAssets
     {
         get
         {
-            lock (Gate) return silentClips ??= ClipNames().Select(n => new AudioClip(n, new float[1], SoundBank.SampleRate)).ToArray();
+            lock (Gate) return silentClips ??= Sounds.Select(each => new AudioClip(each.Name, new float[1], SoundBank.SampleRate)).ToArray();
         }
     }
-
-    // The names the sounds are made under, without making them.
-    private static string[] ClipNames() => ["Shot", "Flame", "Explosion", "Squelch", "Chime", "Thud", "Groan", "Music"];
 
     /// <summary>Waits until the models are built.</summary>
     public static void WaitForModels() => Ready().models!.Wait();

@@ -18,26 +18,7 @@ public sealed class WindowSmokeTests : IDisposable
         string png = Path.Combine(folder, "capture.png");
         var (code, output) = RunWindow($"--scene 3 --autoplay --quit-after 3 --capture {png} --capture-at 2 --mute");
         Assert.True(code == 0, output);
-        var image = PngImage.Read(png);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        // Not blank: many colours.
-        var colours = new HashSet<int>();
-        for (int y = 0; y < image.Height; y += 7)
-            for (int x = 0; x < image.Width; x += 7)
-            {
-                var (r, g, b, _) = image[x, y];
-                colours.Add(r << 16 | g << 8 | b);
-            }
-        Assert.True(colours.Count > 40, $"{colours.Count} colours");
-        // The zombie: green skin in the lower middle of the picture.
-        int green = 0;
-        for (int y = image.Height / 2; y < image.Height; y++)
-            for (int x = image.Width / 4; x < image.Width * 3 / 4; x++)
-            {
-                var (r, g, b, _) = image[x, y];
-                if (g > 140 && g > r + 30 && g > b + 60) green++;
-            }
-        Assert.True(green > 150, $"{green} green pixels");
+        GamePicture.AssertShowsTheGame(png);
     }
 
     [SkippableFact]

@@ -79,18 +79,12 @@ public sealed partial class LeaderboardOverlay
 
     private void DrawWithTabs(GuiPass gui, int screenWidth, int screenHeight)
     {
-        gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
-        int w = Math.Min(screenWidth - 2 * Margin, MaxPanelWidth);
-        int h = Math.Min(screenHeight - 2 * Margin, MaxPanelHeight);
-        var panel = new Rect((screenWidth - w) / 2, (screenHeight - h) / 2, w, h);
-        gui.Box(panel, Panel, Frame, 3);
-        float line = h / (float)TabLines;
-        int fontSize = (int)Math.Max(8, Math.Min(line * 0.62f, w / 30f));
-        Rect Line(int i) => new(panel.X + Margin, panel.Y + line * i + line * 0.5f, w - 2 * Margin, line);
+        var panel = DrawPanel(gui, screenWidth, screenHeight, TabLines);
+        int fontSize = panel.FontSize;
+        Rect Line(int i) => panel.Line(i);
 
-        gui.Text(Line(0), "LEADERBOARD", (int)(fontSize * 1.4f), Title);
         DrawTabs(gui, Line(1), fontSize);
-        if (Offline) gui.Text(Line(2), OfflineNotice, gui.FitFontSize(OfflineNotice, w - 2 * Margin, fontSize * 4 / 5), Warning);
+        if (Offline) gui.Text(Line(2), OfflineNotice, gui.FitFontSize(OfflineNotice, panel.TextWidth, fontSize * 4 / 5), Warning);
 
         var shown = Tab == LeaderboardTab.Local ? rows : serverRows;
         string? note = Tab == LeaderboardTab.Local ? message : serverMessage;
@@ -103,7 +97,7 @@ public sealed partial class LeaderboardOverlay
         tabStyle.FontSize = fontSize;
         if (gui.Button(new Rect(close.X + close.Width * (1 - CloseWidth) / 2, close.Y, close.Width * CloseWidth, close.Height), "CLOSE", tabStyle))
             Close();
-        gui.Text(Line(15), TabsHint, gui.FitFontSize(TabsHint, w - 2 * Margin, fontSize * 3 / 4), Faint);
+        gui.Text(Line(15), TabsHint, gui.FitFontSize(TabsHint, panel.TextWidth, fontSize * 3 / 4), Faint);
     }
 
     private void DrawTabs(GuiPass gui, Rect line, int fontSize)

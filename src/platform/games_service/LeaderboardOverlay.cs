@@ -133,6 +133,20 @@ public sealed partial class LeaderboardOverlay : IOverlay
         gui.Text(b, WatchText, gui.FitFontSize(WatchText, b.Width * 0.8f, (int)(b.Height * 0.8f)), Text);
     }
 
+    // Dims the screen, draws the panel of so many lines with its title on the first, and says where its lines are.
+    private static LeaderboardPanel DrawPanel(GuiPass gui, int screenWidth, int screenHeight, int lines)
+    {
+        gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
+        int w = Math.Min(screenWidth - 2 * Margin, MaxPanelWidth);
+        int h = Math.Min(screenHeight - 2 * Margin, MaxPanelHeight);
+        var box = new Rect((screenWidth - w) / 2, (screenHeight - h) / 2, w, h);
+        gui.Box(box, Panel, Frame, 3);
+        float line = h / (float)lines;
+        var panel = new LeaderboardPanel(box, line, (int)Math.Max(8, Math.Min(line * 0.62f, w / 30f)), Margin);
+        gui.Text(panel.Line(0), "LEADERBOARD", (int)(panel.FontSize * 1.4f), Title);
+        return panel;
+    }
+
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
         if (Server is not null)
@@ -140,20 +154,14 @@ public sealed partial class LeaderboardOverlay : IOverlay
             DrawWithTabs(gui, screenWidth, screenHeight);
             return;
         }
-        gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
-        int w = Math.Min(screenWidth - 2 * Margin, MaxPanelWidth);
-        int h = Math.Min(screenHeight - 2 * Margin, MaxPanelHeight);
-        var panel = new Rect((screenWidth - w) / 2, (screenHeight - h) / 2, w, h);
-        gui.Box(panel, Panel, Frame, 3);
-        float line = h / (float)Lines;
-        int fontSize = (int)Math.Max(8, Math.Min(line * 0.62f, w / 30f));
-        Rect Line(int i) => new(panel.X + Margin, panel.Y + line * i + line * 0.5f, w - 2 * Margin, line);
+        var panel = DrawPanel(gui, screenWidth, screenHeight, Lines);
+        int fontSize = panel.FontSize;
+        Rect Line(int i) => panel.Line(i);
 
-        gui.Text(Line(0), "LEADERBOARD", (int)(fontSize * 1.4f), Title);
         if (message is not null) gui.Text(Line(6), message, fontSize, Faint);
         for (int i = 0; i < rows.Count; i++) DrawRow(gui, Line(i + 2), rows[i], fontSize);
         DrawWatch(gui, WatchRow() is int best ? WatchBox(Line(best + 2)) : null);
         if (below is { } last) DrawRow(gui, Line(12), last, fontSize);
-        gui.Text(Line(Lines - 2), CloseHint, gui.FitFontSize(CloseHint, w - 2 * Margin, fontSize), Faint);
+        gui.Text(Line(Lines - 2), CloseHint, gui.FitFontSize(CloseHint, panel.TextWidth, fontSize), Faint);
     }
 }
