@@ -51,7 +51,8 @@ public abstract partial class ApiSuite
         // The same report sent many times at once, past the check for stored bytes: the unique columns decide.
         byte[] other = Game("racing");
         var racing = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => s.Client.ReportAsync(key, other)));
-        Assert.All(racing, a => Assert.Equal(HttpStatusCode.OK, a.Status));
+        // An answer other than OK says why in the server's own log, which the failure shows.
+        Assert.All(racing, a => Assert.True(a.Status == HttpStatusCode.OK, $"{a.Status} {a.Text}\n{string.Join("\n", s.Logs.Lines)}"));
         Assert.Single(racing.Select(a => a.Text).Distinct());
         Assert.Equal(2, await CountAsync(s, "SELECT COUNT(*) FROM scores"));
         Assert.Equal(2, await CountAsync(s, "SELECT COUNT(*) FROM replays"));
