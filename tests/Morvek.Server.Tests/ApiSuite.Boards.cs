@@ -72,7 +72,7 @@ public abstract partial class ApiSuite
         var games = Enumerable.Range(0, 160).Select(g => (Player: players[g % players.Count], Points: random.Next(0, 5000))).ToList();
         var answers = await Task.WhenAll(games.Select((g, i) =>
             s.Client.ReportAsync(g.Player.Key, SampleReplay.Write($"race{i}", 600, [new SampleEvent(1, g.Points, true, false)]))));
-        Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.Status));
+        Assert.All(answers, a => Assert.True(a.Status == HttpStatusCode.OK, $"{a.Status} {a.Text}\n{string.Join("\n", s.Logs.Lines)}"));
         await AssertCountsMatchAsync(s);
         var order = ApiClient.Names(await s.Client.GetAsync("/boards/all?top=100"));
         Assert.Equal(players.Count, order.Length);

@@ -37,12 +37,14 @@ public sealed class SqliteDatabase : Database
 
     public override string ForUpdate => "";
 
+    // SQLite's own busy wait polls the lock every few milliseconds; without it the provider retries a busy
+    // statement only every 150 ms, which a report or a read colliding with a writer would pay in full.
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(ct);
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "PRAGMA foreign_keys=ON; PRAGMA synchronous=NORMAL;";
+        cmd.CommandText = $"PRAGMA busy_timeout={BusySeconds * 1000}; PRAGMA foreign_keys=ON; PRAGMA synchronous=NORMAL;";
         await cmd.ExecuteNonQueryAsync(ct);
         return connection;
     }
