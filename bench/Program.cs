@@ -21,6 +21,13 @@ var built = ProgramPair.Built() ?? throw new InvalidOperationException("the game
 var shipped = quick ? null : ProgramPair.Published();
 if (!quick && shipped is null) Console.WriteLine("the figures of the program compiled ahead: skipped (it did not publish)");
 
+// --startup measures the start-up and memory figures alone.
+if (args.Contains("--startup"))
+{
+    StartupFigures();
+    return 0;
+}
+
 // --replays measures the replay figures alone.
 if (args.Contains("--replays"))
 {
@@ -106,23 +113,7 @@ double p99 = WindowBench.Percentile(game.Total, 0.99) * 1000;
 Report(new Figure("render, 99th percentile frame of the busiest stage, frames not recorded", p99, "ms", "<= 16.7", p99 <= 16.7));
 
 // 7. Start-up and memory, against the bare program built the same way.
-bool msaa = Multisampling.ByDefault();
-int pairs = quick ? 1 : 15;
-var (jit, jitGame, jitBare) = StartupBench.Seconds(built, pairs, msaa);
-Report(new Figure($"start-up to the first menu frame over the bare program, dotnet build ({jitGame:0.000} s over {jitBare:0.000} s)", jit, "", "<= 1.3", jit <= 1.3));
-if (shipped is not null)
-{
-    var (aot, aotGame, aotBare) = StartupBench.Seconds(shipped, pairs, msaa);
-    Report(new Figure($"start-up to the first menu frame over the bare program, compiled ahead ({aotGame:0.000} s over {aotBare:0.000} s)", aot, "", "<= 1.1", aot <= 1.1));
-    if (!msaa)
-    {
-        // As where a GPU draws: both smooth their edges, and the game is told so, as it then is without asking.
-        var (gpu, gpuGame, gpuBare) = StartupBench.Seconds(shipped, pairs, msaa: true);
-        Report(new Figure($"the same with 4x MSAA in both windows ({gpuGame:0.000} s over {gpuBare:0.000} s)", gpu, "", "<= 1.1", gpu <= 1.1));
-    }
-    var (over, peakGame, peakBare) = StartupBench.PeakMemory(shipped, 3, 8, msaa);
-    Report(new Figure($"peak memory in a window over the bare program, compiled ahead ({peakGame / MiB:0.0} MiB over {peakBare / MiB:0.0} MiB)", over / MiB, "MiB", "<= 30", over / MiB <= 30));
-}
+StartupFigures();
 
 // 8. Frame pacing.
 var paced = WindowBench.Intervals(quick ? 1 : 2, quick ? 4 : 62, fps: 60);
@@ -137,5 +128,26 @@ void ReplayFigures()
     {
         double ms = VerifyBench.Milliseconds(60, fps, runs);
         Report(new Figure($"verify the replay of a 60-s game at {fps} fps, warm, median", ms, "ms", "<= 50", ms <= 50));
+    }
+}
+
+void StartupFigures()
+{
+    bool msaa = Multisampling.ByDefault();
+    int pairs = quick ? 1 : 15;
+    var (jit, jitGame, jitBare) = StartupBench.Seconds(built, pairs, msaa);
+    Report(new Figure($"start-up to the first menu frame over the bare program, dotnet build ({jitGame:0.000} s over {jitBare:0.000} s)", jit, "", "<= 1.3", jit <= 1.3));
+    if (shipped is not null)
+    {
+        var (aot, aotGame, aotBare) = StartupBench.Seconds(shipped, pairs, msaa);
+        Report(new Figure($"start-up to the first menu frame over the bare program, compiled ahead ({aotGame:0.000} s over {aotBare:0.000} s)", aot, "", "<= 1.1", aot <= 1.1));
+        if (!msaa)
+        {
+            // As where a GPU draws: both smooth their edges, and the game is told so, as it then is without asking.
+            var (gpu, gpuGame, gpuBare) = StartupBench.Seconds(shipped, pairs, msaa: true);
+            Report(new Figure($"the same with 4x MSAA in both windows ({gpuGame:0.000} s over {gpuBare:0.000} s)", gpu, "", "<= 1.1", gpu <= 1.1));
+        }
+        var (over, peakGame, peakBare) = StartupBench.PeakMemory(shipped, 3, 8, msaa);
+        Report(new Figure($"peak memory in a window over the bare program, compiled ahead ({peakGame / MiB:0.0} MiB over {peakBare / MiB:0.0} MiB)", over / MiB, "MiB", "<= 30", over / MiB <= 30));
     }
 }
