@@ -16,6 +16,14 @@ bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
 void Report(Figure f) => Console.WriteLine(f);
 const double MiB = 1024 * 1024;
 
+// --replays measures the replay figures alone: they need neither program built beside the benchmark.
+if (args.Contains("--replays"))
+{
+    Morvek.Content.GameContent.Prepare();
+    ReplayFigures();
+    return 0;
+}
+
 // The programs as dotnet build makes them and as they ship, compiled ahead: the game and the bare raylib program.
 var built = ProgramPair.Built() ?? throw new InvalidOperationException("the game or the bare program is not built beside the benchmark");
 var shipped = quick ? null : ProgramPair.Published();
@@ -25,14 +33,6 @@ if (!quick && shipped is null) Console.WriteLine("the figures of the program com
 if (args.Contains("--startup"))
 {
     StartupFigures();
-    return 0;
-}
-
-// --replays measures the replay figures alone.
-if (args.Contains("--replays"))
-{
-    Morvek.Content.GameContent.Prepare();
-    ReplayFigures();
     return 0;
 }
 

@@ -4,7 +4,7 @@ namespace Morvek.Bench;
 
 /// <summary>The programs the figures of a new process compare: the game and the bare raylib program, each as
 /// <c>dotnet build</c> makes it (run by dotnet) and as it is published compiled ahead (run by itself).</summary>
-public sealed record ProgramPair(Executable Game, Executable Bare, string How)
+public sealed record ProgramPair(Executable Game, Executable Bare)
 {
     /// <summary>Both as <c>dotnet build</c> made them for this benchmark: the game beside the benchmark, the bare
     /// program in its own project's output.</summary>
@@ -15,7 +15,7 @@ public sealed record ProgramPair(Executable Game, Executable Bare, string How)
         var output = new DirectoryInfo(AppContext.BaseDirectory);
         string config = output.Parent!.Name;
         string bare = Path.Combine(output.Parent.Parent!.Parent!.FullName, "bare", "bin", config, output.Name, "morvek-bare.dll");
-        return File.Exists(game) && File.Exists(bare) ? new(new Executable("dotnet", game), new Executable("dotnet", bare), "dotnet build") : null;
+        return File.Exists(game) && File.Exists(bare) ? new(new Executable("dotnet", game), new Executable("dotnet", bare)) : null;
     }
 
     /// <summary>Both published compiled ahead into temporary folders, or null when a publish fails (its output is printed).</summary>
@@ -26,7 +26,7 @@ public sealed record ProgramPair(Executable Game, Executable Bare, string How)
         if (root is null) return null;
         string? game = Publish(Path.Combine(root, "src", "desktop"), "morvek");
         string? bare = Publish(Path.Combine(root, "bench", "bare"), "morvek-bare");
-        return game is null || bare is null ? null : new(new Executable(game, null), new Executable(bare, null), "compiled ahead");
+        return game is null || bare is null ? null : new(new Executable(game, null), new Executable(bare, null));
     }
 
     private static string? Publish(string project, string name)

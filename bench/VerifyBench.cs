@@ -29,8 +29,7 @@ public static class VerifyBench
                 times.Add(watch.Elapsed.TotalMilliseconds);
                 Check(verdict);
             }
-            times.Sort();
-            return times[times.Count / 2];
+            return StartupBench.Median(times);
         }
         finally
         {

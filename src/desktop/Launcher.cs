@@ -118,7 +118,7 @@ public static class Launcher
                         hooks?.AfterFrame?.Invoke(w);
                     },
                     BeforeFrame = hooks?.BeforeFrame,
-                    Stop = () => files.RecordFailed || keys.QuitRequested || world.QuitRequested || shelf.HasRequest
+                    Stop = () => files.RecordFailed || world.QuitRequested || shelf.HasRequest
                         || StuckPaused(world, window is null, script, log),
                 };
                 stats = RunStats.Add(stats, loop.Run());
@@ -190,8 +190,8 @@ public static class Launcher
 
     private static bool PlaysApart(LaunchOptions o) => o.Autoplay && string.IsNullOrEmpty(o.DataDir);
 
-    /// <summary>Whether the run can be heard: a window with a sound device (not headless, not --mute, not a verification).</summary>
-    public static bool Heard(LaunchOptions o) => !o.Headless && !o.Mute && o.VerifyFile is null;
+    /// <summary>Whether the run can be heard: a window with a sound device (not headless, not --mute); a verification has returned before.</summary>
+    private static bool Heard(LaunchOptions o) => !o.Headless && !o.Mute;
 
     // The temporary leaderboard of a run played apart, with its folder.
     private static void Discard(string databasePath)

@@ -125,7 +125,7 @@ public sealed class AutoplayTests : IDisposable
         script.Add(InputEvent.KeyDown(world.Time.FrameTime, Key.Escape));
         world.RunFrame(1.0 / 60);
 
-        Assert.Equal(quits, keys.QuitRequested);
+        Assert.Equal(quits, world.QuitRequested);
         Assert.Equal(pauses, world.Pause.IsPaused);
         Assert.Equal(-1, world.Scenes.Requested);
         Assert.Equal(closedInTheFrame, shown != Shown.Nothing && !overlay.IsOpen);
@@ -142,7 +142,7 @@ public sealed class AutoplayTests : IDisposable
         world.Overlays.Add(banner);
         var keys = new DesktopKeys();
         keys.Escape(world);
-        Assert.True(keys.QuitRequested);
+        Assert.True(world.QuitRequested);
         Assert.True(banner.IsOpen);
     }
 

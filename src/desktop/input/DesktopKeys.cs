@@ -14,9 +14,6 @@ namespace Morvek.Desktop.Input;
 /// </remarks>
 public sealed class DesktopKeys
 {
-    /// <summary>Esc asked the program to end.</summary>
-    public bool QuitRequested { get; private set; }
-
     /// <summary>Esc quits at once: while the built-in player plays, the menu it would go back to starts a new game.</summary>
     public bool EscapeQuits { get; set; }
 
@@ -42,13 +39,7 @@ public sealed class DesktopKeys
     /// menu from the help screen, or quits.</summary>
     public void Escape(World world)
     {
-        if (EscapeQuits)
-        {
-            QuitRequested = true;
-            return;
-        }
-        if (Back(world)) return;
-        QuitRequested = true;
+        if (EscapeQuits || !Back(world)) world.RequestQuit();
     }
 
     /// <summary>Silences the effects and the music together, or lets them sound, and remembers it for the next run.</summary>

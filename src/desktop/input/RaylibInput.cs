@@ -9,6 +9,7 @@ public sealed class RaylibInput : IInputDevice
 {
     // GLFW numbers the pads it knows from 0; four is as many as anyone plugs in.
     private const int MaxPads = 4;
+    private readonly GamepadState onePad = new();
     private Vector2 lastMouse = new(float.NaN);
 
     public void Poll(InputState state, double time)
@@ -54,25 +55,22 @@ public sealed class RaylibInput : IInputDevice
         }
     }
 
-    // Every pad plugged in counts: buttons held on any, the stick pushed furthest.
-    private static void Gamepads(GamepadState into)
+    // Every pad plugged in counts, merged as the pad states always are: buttons held on any, the stick pushed furthest.
+    private void Gamepads(GamepadState into)
     {
         into.Clear();
         for (int pad = 0; pad < MaxPads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
+            onePad.Clear();
             foreach (var (button, rl) in RaylibPad.Buttons)
             {
-                if (Raylib.IsGamepadButtonPressed(pad, rl)) into.Pressed[(int)button] = true;
-                if (Raylib.IsGamepadButtonDown(pad, rl)) into.Held[(int)button] = true;
+                if (Raylib.IsGamepadButtonPressed(pad, rl)) onePad.Pressed[(int)button] = true;
+                if (Raylib.IsGamepadButtonDown(pad, rl)) onePad.Held[(int)button] = true;
             }
-            float x = RaylibPad.Axis(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
-            float y = RaylibPad.Axis(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-            if (x * x + y * y > into.StickX * into.StickX + into.StickY * into.StickY)
-            {
-                into.StickX = x;
-                into.StickY = y;
-            }
+            onePad.StickX = RaylibPad.Axis(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+            onePad.StickY = RaylibPad.Axis(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            into.MergeFrom(onePad);
         }
     }
 }

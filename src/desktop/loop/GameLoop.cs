@@ -60,8 +60,8 @@ public sealed class GameLoop
             double dt = Morvek.Platform.Replay.ReplayFormat.ToSeconds(FrameMicros);
             BeforeFrame?.Invoke(world);
             // A paused frame lets no game time pass (a scene asked for ends the pause).
-            double gameSeconds = world.Pause.IsPaused && world.Scenes.Requested < 0 ? 0 : Math.Min(dt, 1.0 / 3);
-            double clock = CaptureByRunningTime ? world.Time.RunningTime + Math.Min(dt, 1.0 / 3) : world.Time.FrameTime + gameSeconds;
+            double gameSeconds = world.NextFramePaused ? 0 : dt;
+            double clock = CaptureByRunningTime ? world.Time.RunningTime + dt : world.Time.FrameTime + gameSeconds;
             if (capture is var (file, at) && !captured && clock >= at - 1e-9)
             {
                 host.CaptureNextFrame(file);

@@ -4,6 +4,7 @@ using Morvek.Game.Menus;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Replay;
+using Morvek.Platform.Settings;
 using PlatformLog = Morvek.Platform.Log.Log;
 
 namespace Morvek.Desktop.Replays;
@@ -44,8 +45,6 @@ public sealed class GameRecorder : IDisposable
         writing = Task.Run(() => System.Security.Cryptography.SHA256.HashData(ReadOnlySpan<byte>.Empty));
     }
 
-    /// <summary>Games whose files have been handed to the worker.</summary>
-    public long Finished { get; private set; }
 
     /// <summary>After each frame, with the microseconds the world ran it for.</summary>
     public void Observe(World world, int micros)
@@ -131,7 +130,6 @@ public sealed class GameRecorder : IDisposable
         var result = latest;
         long number = game.Number;
         string id = gameId.ToString();
-        Finished++;
         writing = writing.ContinueWith(_ => Write(w, result, number, storedBest, id), TaskScheduler.Default);
     }
 
@@ -142,8 +140,8 @@ public sealed class GameRecorder : IDisposable
             var bytes = w.Finish(result);
             // Only a game played to its end proves its score; one of no points goes to no board.
             if (result.Ended && result.Score > 0) reports?.Enqueue(bytes, id);
-            ReplayFile.WriteAtomically(shelf.LastPath, bytes);
-            if (best) ReplayFile.WriteAtomically(shelf.BestPath, bytes);
+            RealFileOps.WriteAtomically(shelf.LastPath, bytes);
+            if (best) RealFileOps.WriteAtomically(shelf.BestPath, bytes);
             shelf.Written(number, best ? result.Score : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

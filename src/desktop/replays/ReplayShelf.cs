@@ -24,12 +24,10 @@ public sealed class ReplayShelf : IReplayShelf
     /// <param name="folder">Where the files are kept: the data folder (or the built-in player's own).</param>
     public ReplayShelf(string folder)
     {
-        Folder = folder;
         LastPath = Path.Combine(folder, LastFile);
         BestPath = Path.Combine(folder, BestFile);
     }
 
-    public string Folder { get; }
     public string LastPath { get; }
     public string BestPath { get; }
 

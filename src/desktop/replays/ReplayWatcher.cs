@@ -55,19 +55,9 @@ public sealed class ReplayWatcher
     /// <summary>--replay FILE: opens the window and watches the replay until Esc or the window closes; 2 for a file it refuses.</summary>
     public static int RunCommand(LaunchOptions o, string path, string dataFolder, PlatformLog log, TextWriter output, TextWriter error)
     {
-        GameReplay replay;
-        try
+        if (Open(path, out string problem) is not { } replay)
         {
-            replay = ReplayFile.Read(path);
-        }
-        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine("morvek: --replay: " + Printable.Escape($"{path}: {e.Message}"));
-            return CommandLine.UsageError;
-        }
-        if (OtherVersion(replay) is string other)
-        {
-            error.WriteLine("morvek: --replay: " + Printable.Escape($"{path}: {other}"));
+            error.WriteLine("morvek: --replay: " + Printable.Escape($"{path}: {problem}"));
             return CommandLine.UsageError;
         }
         // The window is the recorded screen's size, so the picture is the one the player saw.
@@ -104,19 +94,9 @@ public sealed class ReplayWatcher
     /// <summary>WATCH on a screen: watches the file in the program's window; false when the window was closed meanwhile.</summary>
     public static bool WatchFromShelf(string path, WindowHost window, World programWorld, PlatformLog log)
     {
-        GameReplay replay;
-        try
+        if (Open(path, out string problem) is not { } replay)
         {
-            replay = ReplayFile.Read(path);
-        }
-        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"the replay {path} cannot be watched: {e.Message}");
-            return window.KeepRunning;
-        }
-        if (OtherVersion(replay) is string other)
-        {
-            log.Warning($"the replay {path} cannot be watched: {other}");
+            log.Warning($"the replay {path} cannot be watched: {problem}");
             return window.KeepRunning;
         }
         // Heard at the player's own volumes; the program's world takes the sound back afterwards.
@@ -125,7 +105,21 @@ public sealed class ReplayWatcher
         return window.KeepRunning;
     }
 
-    private static string? OtherVersion(GameReplay replay) => GameReplays.VersionProblem(replay.Header.ProgramVersion);
+    // The replay in the file, or null with what keeps it from being watched: the file refused, or made by another version.
+    private static GameReplay? Open(string path, out string problem)
+    {
+        try
+        {
+            var replay = ReplayFile.Read(path);
+            problem = GameReplays.VersionProblem(replay.Header.ProgramVersion) ?? "";
+            return problem.Length == 0 ? replay : null;
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
 
     // The loop of the program, once for each time the replay is played from its start.
     private void Watch()

@@ -31,11 +31,6 @@ public sealed class PauseOverlay : IOverlay
 
     public void Update(GameInput input, double gameTime) { }
 
-    public void Respond(GameInput input)
-    {
-        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast)) world.Pause.Resume();
-    }
-
     public void Close() => world.Pause.Resume();
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)

@@ -33,13 +33,13 @@ internal sealed class FrameRunner
         meter = world.Meter;
         meter?.FrameBegins();
 
-        // A scene asked for ends a pause: the paused game is gone.
-        if (world.Pause.IsPaused && world.Scenes.Requested >= 0) world.Pause.Resume();
-        if (world.Pause.IsPaused)
+        if (world.NextFramePaused)
         {
             RunPaused(seconds);
             return;
         }
+        // A pause that is still set ends with the scene asked for.
+        world.Pause.Resume();
         world.Audio.FollowPause(false);
 
         // 1. A scene asked for in the previous frame replaces the current one.

@@ -68,6 +68,9 @@ public sealed class World
     /// <summary>Whether the game is paused and why; while it is, each frame is a paused one (see <see cref="PauseState"/>).</summary>
     public PauseState Pause { get; } = new();
 
+    /// <summary>Whether the next frame runs paused: a scene asked for ends the pause, since the paused game is gone.</summary>
+    public bool NextFramePaused => Pause.IsPaused && Scenes.Requested < 0;
+
     /// <summary>Screens put over the game by the services, drawn in order; an open one takes the input.</summary>
     public OverlayStack Overlays { get; } = new();
 

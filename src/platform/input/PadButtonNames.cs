@@ -6,9 +6,6 @@ public static class PadButtonNames
     private static readonly Dictionary<string, PadButton> ByName =
         Enum.GetValues<PadButton>().ToDictionary(NameOf, b => b, StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Every button's name.</summary>
-    public static IEnumerable<string> All => ByName.Keys;
-
     /// <summary>The button of a name, or null for an unknown name.</summary>
     public static PadButton? Parse(string name) => ByName.TryGetValue(name, out var b) ? b : null;
 

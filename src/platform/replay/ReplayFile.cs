@@ -1,33 +1,8 @@
 namespace Morvek.Platform.Replay;
 
-/// <summary>Replay files on disk: written atomically, read with a cap on their size.</summary>
+/// <summary>Replay files on disk, read with a cap on their size (they are written by <see cref="Settings.RealFileOps.WriteAtomically(string, System.ReadOnlySpan{byte})"/>).</summary>
 public static class ReplayFile
 {
-    /// <summary>Writes a temporary file beside <paramref name="path"/>, flushes it to the disk and renames it over the file: a crash leaves the old file or the new one, never a torn one.</summary>
-    /// <exception cref="IOException">The disk is full, the folder is missing, and the like; the old file is then as it was.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    /// <remarks>The temporary file is named as the settings store names its own (<c>name.tmp-pid</c>), so <see cref="Settings.RealFileOps.DeleteLeftovers"/> tidies those a killed program left.</remarks>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
-    {
-        // The temporary name carries the process id, so two instances never write into the same one.
-        string tmp = $"{path}.tmp-{Environment.ProcessId}";
-        try
-        {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                // Flush(true) is the fsync: a crash after the rename finds the new contents.
-                stream.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
-
     /// <summary>Reads and checks a replay file.</summary>
     /// <exception cref="ReplayFormatException">The file is refused, or is larger than <see cref="ReplayFormat.MaxFileBytes"/> (read no further than that).</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>

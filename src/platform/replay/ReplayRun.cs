@@ -50,9 +50,6 @@ public sealed class ReplayRun : IDisposable
     /// <summary>Frames of the game run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Frames the replay holds.</summary>
-    public long FrameCount => replay.FrameCount;
-
     /// <summary>Whether the run is over: every frame run, the game ended, or a frame the game did not have.</summary>
     public bool Done => done;
 

@@ -34,7 +34,7 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     {
         this.file = file;
         this.log = log;
-        view = Snapshot();
+        view = file.Snapshot();
         writer = new Thread(Write) { IsBackground = true, Name = "settings" };
         writer.Start();
     }
@@ -148,7 +148,7 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
                 }
                 continue;
             }
-            var fresh = Snapshot();
+            var fresh = file.Snapshot();
             lock (gate)
             {
                 inFlight = [];
@@ -207,12 +207,5 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     private void Show(SettingsWrite w)
     {
         if (!w.RaiseOnly || !view.TryGetValue(w.Key, out var known) || !known.Holds(w.Value)) view[w.Key] = w.Stored;
-    }
-
-    private Dictionary<string, SettingValue> Snapshot()
-    {
-        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        foreach (var key in file.Keys) values[key] = file.GetString(key) is { } text ? new SettingValue(0, text) : new SettingValue(file.GetInt(key));
-        return values;
     }
 }

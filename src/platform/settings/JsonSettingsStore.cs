@@ -65,6 +65,13 @@ public sealed class JsonSettingsStore : ISettingsStore
         }
     }
 
+    /// <summary>Every key with its value as the file holds them now, from one look at the file.</summary>
+    public Dictionary<string, SettingValue> Snapshot()
+    {
+        RefreshIfChanged();
+        return new Dictionary<string, SettingValue>(values, StringComparer.Ordinal);
+    }
+
     public void SetInt(string key, int value) => StoreWaiting(new SettingsWrite(key, value, RaiseOnly: false));
 
     public bool RaiseInt(string key, int value) => StoreWaiting(new SettingsWrite(key, value, RaiseOnly: true));

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Morvek.Platform.Settings;
 
 /// <summary>The file system as it is.</summary>
@@ -11,17 +13,22 @@ public sealed class RealFileOps : IFileOps
 
     public string ReadAllText(string path) => File.ReadAllText(path);
 
-    public void WriteAtomically(string path, string text)
+    // UTF-8 without a byte-order mark, as a StreamWriter writes it.
+    public void WriteAtomically(string path, string text) => WriteAtomically(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Writes a temporary file beside <paramref name="path"/>, flushes it to the disk and renames it over the file: a crash leaves the old file or the new one, never a torn one.</summary>
+    /// <exception cref="IOException">The disk is full, the folder is missing, and the like; the old file is then as it was.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
+    /// <remarks>The temporary file is <c>name.tmp-pid</c>, which <see cref="DeleteLeftovers"/> tidies where a killed program left one.</remarks>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         // The temporary name carries the process id, so two instances never write into the same one.
         string tmp = $"{path}.tmp-{Environment.ProcessId}";
         try
         {
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
             {
-                writer.Write(text);
-                writer.Flush();
+                stream.Write(bytes);
                 // Flush(true) is the fsync: a crash after the rename finds the new contents, never a torn file.
                 stream.Flush(true);
             }

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Security.Cryptography;
-using System.Text;
 
 namespace Morvek.Platform.Tests;
 
@@ -143,7 +142,6 @@ internal sealed class HandMadeReplay
 
         public Bytes Byte(byte b) { bytes.Add(b); return this; }
         public Bytes Raw(ReadOnlySpan<byte> b) { foreach (var x in b) bytes.Add(x); return this; }
-        public Bytes Ascii(string s) => Raw(Encoding.ASCII.GetBytes(s));
 
         public Bytes Varint(ulong v)
         {

@@ -15,8 +15,8 @@ public sealed class ReplayFileTests : IDisposable
         string path = Path.Combine(folder, "last.replay");
         var first = ReplayGames.Record(2, 60, seed: 1);
         var second = ReplayGames.Record(3, 60, seed: 2);
-        ReplayFile.WriteAtomically(path, first);
-        ReplayFile.WriteAtomically(path, second);
+        RealFileOps.WriteAtomically(path, first);
+        RealFileOps.WriteAtomically(path, second);
 
         Assert.Equal(second, File.ReadAllBytes(path));
         Assert.Equal(GameReplay.Read(second).FrameCount, ReplayFile.Read(path).FrameCount);
@@ -29,12 +29,12 @@ public sealed class ReplayFileTests : IDisposable
         // A folder where the file should be: the rename over it fails after the temporary file was written.
         string path = Path.Combine(folder, "best.replay");
         Directory.CreateDirectory(path);
-        var e = Record.Exception(() => ReplayFile.WriteAtomically(path, ReplayGames.Record(1, 60)));
+        var e = Record.Exception(() => RealFileOps.WriteAtomically(path, ReplayGames.Record(1, 60)));
         Assert.True(e is IOException or UnauthorizedAccessException, e?.ToString());
         Assert.True(Directory.Exists(path));
         Assert.Empty(Directory.GetFiles(folder));
 
-        Assert.ThrowsAny<IOException>(() => ReplayFile.WriteAtomically(Path.Combine(folder, "missing", "last.replay"), [1, 2, 3]));
+        Assert.ThrowsAny<IOException>(() => RealFileOps.WriteAtomically(Path.Combine(folder, "missing", "last.replay"), [1, 2, 3]));
     }
 
     [Fact]

@@ -44,13 +44,7 @@ internal sealed class ReplayOutbox
             Directory.CreateDirectory(Folder);
             if (Directory.EnumerateFiles(Folder, "*-" + hash + Extension).Any()) return true;
             string name = at.ToUniversalTime().Ticks.ToString("D19", CultureInfo.InvariantCulture) + "-" + hash + Extension;
-            string path = Path.Combine(Folder, name), tmp = path + Temporary + Environment.ProcessId;
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(replay);
-                stream.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            Settings.RealFileOps.WriteAtomically(Path.Combine(Folder, name), replay);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
