@@ -62,8 +62,7 @@ public class GuiFocusTests
         Assert.Equal("C", FocusedText(world));
         // C goes: the focus goes to the first button drawn, and Enter in that frame presses nothing.
         column.Hidden = "C";
-        script.Add(InputEvent.KeyDown(world.Time.FrameTime, Key.Enter));
-        script.Add(InputEvent.KeyUp(world.Time.FrameTime + 0.05, Key.Enter));
+        KeyStrokes.Press(script, world.Time.FrameTime, Key.Enter);
         Frames.RunFor(world, 0.1);
         Assert.Equal("", column.Pressed);
         Assert.Equal("A", FocusedText(world));
@@ -183,8 +182,7 @@ public class GuiFocusTests
         world.Overlays.Add(upper);
         world.RunFrame(1.0 / 60);
         // Opened in the frame of the press: that press is not its to answer.
-        script.Add(InputEvent.KeyDown(world.Time.FrameTime, KeyNames.Parse(key)));
-        script.Add(InputEvent.KeyUp(world.Time.FrameTime + 0.05, KeyNames.Parse(key)));
+        KeyStrokes.Press(script, world.Time.FrameTime, KeyNames.Parse(key));
         upper.IsOpen = true;
         Frames.RunFor(world, 0.1);
         Assert.True(upper.IsOpen && lower.IsOpen, $"{what}: the opening press closed it");
