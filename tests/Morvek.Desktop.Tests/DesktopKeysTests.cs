@@ -5,6 +5,7 @@ using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
+using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
 
@@ -187,10 +188,11 @@ public sealed class DesktopKeysTests : IDisposable
     private static string[] Runs(List<string> frames) =>
         frames.Where((f, i) => i == 0 || f != frames[i - 1]).ToArray();
 
-    private static string Tap(string key, double t) => Key(key, t, true) + Key(key, t + 0.05, false);
+    private static string Tap(string key, double t) => KeyStrokes.TapLines(key, t);
 
+    // One line of an input script: the key named so goes down, or up, at t seconds.
     private static string Key(string key, double t, bool down) =>
-        $"{{\"t\": {t.ToString(System.Globalization.CultureInfo.InvariantCulture)}, \"key\": \"{key}\", \"state\": \"{(down ? "down" : "up")}\"}}\n";
+        InputScript.Format(down ? InputEvent.KeyDown(t, KeyNames.Parse(key)) : InputEvent.KeyUp(t, KeyNames.Parse(key))) + "\n";
 
     private sealed class FakeWindow : IWindowControl
     {

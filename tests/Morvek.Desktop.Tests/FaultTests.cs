@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
@@ -138,7 +137,7 @@ public sealed class FaultTests : IDisposable
     private string PressF2(double at)
     {
         string path = Path.Combine(folder, "f2.jsonl");
-        File.WriteAllText(path, $"{{\"t\": {at.ToString(CultureInfo.InvariantCulture)}, \"key\": \"f2\", \"state\": \"down\"}}\n{{\"t\": {(at + 0.05).ToString(CultureInfo.InvariantCulture)}, \"key\": \"f2\", \"state\": \"up\"}}\n");
+        File.WriteAllText(path, KeyStrokes.TapLines("f2", at));
         return path;
     }
 

@@ -5,7 +5,8 @@ namespace Morvek.Desktop.Tests;
 /// <summary>The built program run as a child process, as a user runs it: its exit code and both outputs.</summary>
 internal static class ProgramProcess
 {
-    private static string Exe => Path.Combine(AppContext.BaseDirectory, "morvek.dll");
+    /// <summary>The built program, run with dotnet.</summary>
+    public static string Exe => Path.Combine(AppContext.BaseDirectory, "morvek.dll");
 
     /// <summary>Runs morvek with <paramref name="args"/> as one command-line string.</summary>
     public static (int Code, string Stdout, string Stderr) Run(string args, Action? whileRunning = null) =>
@@ -25,7 +26,9 @@ internal static class ProgramProcess
         return Run(info, null);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(ProcessStartInfo info, Action? whileRunning)
+    /// <summary>Runs what <paramref name="info"/> starts, with both outputs read, <paramref name="whileRunning"/> run meanwhile,
+    /// and two minutes to exit before it is killed.</summary>
+    public static (int Code, string Stdout, string Stderr) Run(ProcessStartInfo info, Action? whileRunning = null)
     {
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;

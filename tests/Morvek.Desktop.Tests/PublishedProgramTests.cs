@@ -15,7 +15,6 @@ namespace Morvek.Desktop.Tests;
 public sealed class PublishedProgramTests : IDisposable
 {
     private static readonly string? Published = Environment.GetEnvironmentVariable("MORVEK_PUBLISHED");
-    private static readonly string Built = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
 
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-published-").FullName;
 
@@ -100,14 +99,8 @@ public sealed class PublishedProgramTests : IDisposable
     private static (int Code, string Stdout, string Stderr) Run(bool published, IEnumerable<string> args)
     {
         Skip.If(string.IsNullOrEmpty(Published), "MORVEK_PUBLISHED names no published program (.ci/run publishes one)");
-        var info = published ? new ProcessStartInfo(Published!) : new ProcessStartInfo("dotnet") { ArgumentList = { Built } };
+        var info = published ? new ProcessStartInfo(Published!) : new ProcessStartInfo("dotnet") { ArgumentList = { ProgramProcess.Exe } };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) p.Kill();
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return ProgramProcess.Run(info);
     }
 }

@@ -57,11 +57,7 @@ public sealed class WindowSmokeTests : IDisposable
         // In the menu: Up shows the focus on PLAY, Up goes round to OPTIONS, Enter opens them; two Downs to FULL SCREEN,
         // Enter turns it on, and a second later Enter turns it off.
         var strokes = new (double At, string Key)[] { (1.2, "up"), (1.4, "up"), (1.6, "enter"), (2.0, "down"), (2.2, "down"), (2.4, "enter"), (3.4, "enter") };
-        File.WriteAllLines(input, strokes.SelectMany(s => new[]
-        {
-            $"{{\"t\": {s.At}, \"key\": \"{s.Key}\", \"state\": \"down\"}}",
-            $"{{\"t\": {s.At + 0.1}, \"key\": \"{s.Key}\", \"state\": \"up\"}}",
-        }));
+        File.WriteAllText(input, string.Concat(strokes.Select(s => KeyStrokes.TapLines(s.Key, s.At, hold: 0.1))));
         var (code, output) = RunWindow($"--input {input} --quit-after 4.5 --trace {trace} --mute");
         Assert.True(code == 0, output);
         // The window's sizes, in the order the frames saw them.

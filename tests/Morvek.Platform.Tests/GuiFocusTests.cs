@@ -28,7 +28,7 @@ public class GuiFocusTests
     [MemberData(nameof(Strokes))]
     public void Keys_move_the_focus_in_drawing_order_and_press_the_focused_button(string what, string[] strokes, string pressed, string? focused)
     {
-        var (world, script, column) = Column();
+        var (world, script, column) = Spawned(new ColumnOfButtons());
         KeyStrokes.Play(world, script, strokes);
         Assert.True(pressed == column.Pressed, $"{what}: pressed \"{column.Pressed}\"");
         Assert.True(focused == FocusedText(world), $"{what}: focus on \"{FocusedText(world)}\"");
@@ -37,7 +37,7 @@ public class GuiFocusTests
     [Fact]
     public void A_click_after_keys_presses_what_it_clicks_and_hides_the_focus_on_it()
     {
-        var (world, script, column) = Column();
+        var (world, script, column) = Spawned(new ColumnOfButtons());
         KeyStrokes.Play(world, script, "down", "down");
         Assert.Equal("B", FocusedText(world));
         var d = world.Gui.Commands.Single(c => c.Text == "D").Box;
@@ -57,13 +57,12 @@ public class GuiFocusTests
     [Fact]
     public void The_focus_is_never_on_an_element_that_is_not_drawn()
     {
-        var (world, script, column) = Column();
+        var (world, script, column) = Spawned(new ColumnOfButtons());
         KeyStrokes.Play(world, script, "down", "down", "down");
         Assert.Equal("C", FocusedText(world));
         // C goes: the focus goes to the first button drawn, and Enter in that frame presses nothing.
         column.Hidden = "C";
-        script.Add(InputEvent.KeyDown(world.Time.FrameTime, Key.Enter));
-        script.Add(InputEvent.KeyUp(world.Time.FrameTime + 0.05, Key.Enter));
+        KeyStrokes.Press(script, world.Time.FrameTime, Key.Enter);
         Frames.RunFor(world, 0.1);
         Assert.Equal("", column.Pressed);
         Assert.Equal("A", FocusedText(world));
@@ -83,13 +82,10 @@ public class GuiFocusTests
     [InlineData("an element that reads the keys itself (a name typed): they are the behaviours', and press nothing", true, true, 0, 1)]
     public void While_something_can_be_focused_its_keys_are_not_the_games(string what, bool withButton, bool typing, int pressed, int seenByGame)
     {
-        var (world, script, column) = Column();
+        var (world, script, column) = Spawned(new ColumnOfButtons());
         column.Hidden = withButton ? "" : "ABCD";
         column.Typing = typing;
-        var probe = new SpaceProbe();
-        var o = new SceneObject("probe");
-        o.AddComponent(probe);
-        world.Spawn(o);
+        var probe = world.CreateObject("probe").AddComponent(new SpaceProbe());
         world.RunFrame(1.0 / 60);
         KeyStrokes.Play(world, script, "down", "space");
         Assert.True(pressed == column.Pressed.Length, $"{what}: pressed \"{column.Pressed}\"");
@@ -105,13 +101,7 @@ public class GuiFocusTests
     [InlineData("Enter on the toggle flips it, Left flips it back", new[] { "down", "down", "enter", "left" }, 10, false)]
     public void Left_and_right_step_a_slider_and_flip_a_toggle(string what, string[] strokes, int level, bool on)
     {
-        var script = new ScriptedInput();
-        var world = TestWorlds.Empty(input: script);
-        var form = new Form();
-        var o = new SceneObject("form");
-        o.AddComponent(form);
-        world.Spawn(o);
-        world.RunFrame(1.0 / 60);
+        var (world, script, form) = Spawned(new Form());
         KeyStrokes.Play(world, script, strokes);
         Assert.True(level == form.Level && on == form.On, $"{what}: level {form.Level}, on {form.On}");
         // What is drawn is the value the pass left it at, level and text alike.
@@ -122,13 +112,7 @@ public class GuiFocusTests
     [Fact]
     public void A_press_held_on_a_slider_sets_its_level_where_the_pointer_is()
     {
-        var script = new ScriptedInput();
-        var world = TestWorlds.Empty(input: script);
-        var form = new Form();
-        var o = new SceneObject("form");
-        o.AddComponent(form);
-        world.Spawn(o);
-        world.RunFrame(1.0 / 60);
+        var (world, script, form) = Spawned(new Form());
         var box = world.Gui.Commands.Single(c => c.Kind == GuiCommandKind.Slider).Box;
         double t = world.Time.FrameTime;
         script.Add(InputEvent.Down(t, box.X + box.Width * 0.9f, box.Y + 10));
@@ -143,12 +127,8 @@ public class GuiFocusTests
     [Fact]
     public void An_overlay_covers_the_screen_and_the_overlay_under_it_from_clicks_and_the_focus()
     {
-        var (world, script, column) = Column();
-        var lower = new ButtonOverlay("LOWER") { IsOpen = true };
-        var upper = new ButtonOverlay("UPPER");
-        world.Overlays.Add(lower);
-        world.Overlays.Add(upper);
-        world.RunFrame(1.0 / 60);
+        var (world, script, column) = Spawned(new ColumnOfButtons());
+        var (lower, upper) = LowerOpenUpperShut(world);
         // The lower overlay is on top: its button alone can be focused and pressed, the screen's cannot.
         KeyStrokes.Play(world, script, "down", "down", "enter");
         Assert.Equal("LOWER", FocusedText(world));
@@ -176,15 +156,10 @@ public class GuiFocusTests
     [InlineData("another key is not for it", "enter", true, true)]
     public void The_overlay_on_top_answers_esc_from_the_frame_after_it_opened(string what, string key, bool upperOpen, bool lowerOpen)
     {
-        var (world, script, _) = Column();
-        var lower = new ButtonOverlay("LOWER") { IsOpen = true };
-        var upper = new ButtonOverlay("UPPER");
-        world.Overlays.Add(lower);
-        world.Overlays.Add(upper);
-        world.RunFrame(1.0 / 60);
+        var (world, script, _) = Spawned(new ColumnOfButtons());
+        var (lower, upper) = LowerOpenUpperShut(world);
         // Opened in the frame of the press: that press is not its to answer.
-        script.Add(InputEvent.KeyDown(world.Time.FrameTime, KeyNames.Parse(key)));
-        script.Add(InputEvent.KeyUp(world.Time.FrameTime + 0.05, KeyNames.Parse(key)));
+        KeyStrokes.Press(script, world.Time.FrameTime, KeyNames.Parse(key));
         upper.IsOpen = true;
         Frames.RunFor(world, 0.1);
         Assert.True(upper.IsOpen && lower.IsOpen, $"{what}: the opening press closed it");
@@ -192,16 +167,25 @@ public class GuiFocusTests
         Assert.True(upperOpen == upper.IsOpen && lowerOpen == lower.IsOpen, $"{what}: upper {upper.IsOpen}, lower {lower.IsOpen}");
     }
 
-    private static (World, ScriptedInput, ColumnOfButtons) Column()
+    // An empty world played by a script, with the behaviour on an object of its own, one frame on so its GUI is drawn.
+    private static (World, ScriptedInput, T) Spawned<T>(T behaviour) where T : Behaviour
     {
         var script = new ScriptedInput();
         var world = TestWorlds.Empty(input: script);
-        var column = new ColumnOfButtons();
-        var o = new SceneObject("column");
-        o.AddComponent(column);
-        world.Spawn(o);
+        world.CreateObject(typeof(T).Name).AddComponent(behaviour);
         world.RunFrame(1.0 / 60);
-        return (world, script, column);
+        return (world, script, behaviour);
+    }
+
+    // Two overlays, the lower open and the upper shut, drawn for a frame.
+    private static (ButtonOverlay Lower, ButtonOverlay Upper) LowerOpenUpperShut(World world)
+    {
+        var lower = new ButtonOverlay("LOWER") { IsOpen = true };
+        var upper = new ButtonOverlay("UPPER");
+        world.Overlays.Add(lower);
+        world.Overlays.Add(upper);
+        world.RunFrame(1.0 / 60);
+        return (lower, upper);
     }
 
     private static string? FocusedText(World world) => world.Gui.Commands.SingleOrDefault(c => c.Focused).Text;

@@ -18,15 +18,28 @@ public static class KeyStrokes
         foreach (var stroke in strokes)
         {
             bool shift = stroke.StartsWith("shift+", StringComparison.Ordinal);
-            var key = KeyNames.Parse(shift ? stroke["shift+".Length..] : stroke);
-            if (key == Key.None) throw new ArgumentException($"no key is called \"{stroke}\"", nameof(strokes));
+            var key = Named(shift ? stroke["shift+".Length..] : stroke, nameof(strokes));
             if (shift) script.Add(InputEvent.KeyDown(at, Key.LeftShift));
-            script.Add(InputEvent.KeyDown(at, key));
-            script.Add(InputEvent.KeyUp(at + HoldSeconds, key));
+            Press(script, at, key);
             if (shift) script.Add(InputEvent.KeyUp(at + HoldSeconds, Key.LeftShift));
             at += StrokeSeconds;
         }
         return at;
+    }
+
+    /// <summary>Presses <paramref name="key"/> at running time <paramref name="at"/> and lets it go <paramref name="hold"/> seconds later.</summary>
+    public static void Press(ScriptedInput script, double at, Key key, double hold = HoldSeconds)
+    {
+        script.Add(InputEvent.KeyDown(at, key));
+        script.Add(InputEvent.KeyUp(at + hold, key));
+    }
+
+    /// <summary>The two lines of an input script, each ended, that press the key named <paramref name="key"/> at
+    /// <paramref name="at"/> seconds and let it go <paramref name="hold"/> seconds later.</summary>
+    public static string TapLines(string key, double at, double hold = HoldSeconds)
+    {
+        var named = Named(key, nameof(key));
+        return InputScript.Format(InputEvent.KeyDown(at, named)) + "\n" + InputScript.Format(InputEvent.KeyUp(at + hold, named)) + "\n";
     }
 
     /// <summary>Plays the strokes from the next frame on and runs the world until they are done.</summary>
@@ -34,5 +47,12 @@ public static class KeyStrokes
     {
         double end = Schedule(script, world.Time.RunningTime, strokes);
         Frames.RunUntilRunning(world, end + 1.0 / 30);
+    }
+
+    // A key by the input layer's name for it; a name it does not know is the caller's mistake, not a key that does nothing.
+    private static Key Named(string name, string parameter)
+    {
+        var key = KeyNames.Parse(name);
+        return key == Key.None ? throw new ArgumentException($"no key is called \"{name}\"", parameter) : key;
     }
 }

@@ -18,11 +18,7 @@ public sealed class PlayerDevice : IInputDevice
     public void Type(double at, string text) => typing.Add((at, text));
 
     /// <summary>Presses and releases a key at <paramref name="at"/> seconds, the release a frame or so later.</summary>
-    public void Press(double at, Key key)
-    {
-        Script.Add(InputEvent.KeyDown(at, key));
-        Script.Add(InputEvent.KeyUp(at + 0.03, key));
-    }
+    public void Press(double at, Key key) => KeyStrokes.Press(Script, at, key, hold: 0.03);
 
     public void Poll(InputState state, double gameTime)
     {

@@ -3,6 +3,7 @@ using Morvek.Game.GameEnd;
 using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
+using Morvek.Testing;
 
 namespace Morvek.Captures;
 
@@ -43,11 +44,7 @@ internal static class Staging
     }
 
     /// <summary>A scripted key press, let go a tenth of a second later.</summary>
-    public static void Press(ScriptedInput input, double at, Key key)
-    {
-        input.Add(InputEvent.KeyDown(at, key));
-        input.Add(InputEvent.KeyUp(at + 0.1, key));
-    }
+    public static void Press(ScriptedInput input, double at, Key key) => KeyStrokes.Press(input, at, key, hold: 0.1);
 
     /// <summary>A scripted tap at window pixels.</summary>
     public static void Tap(ScriptedInput input, double at, float x, float y)
