@@ -31,6 +31,10 @@ public class RenderingMathTests
     {
         Assert.Equal(width, TextLayout.BlockWidth(Tiny, text));
         Assert.Equal(height, TextLayout.BlockHeight(Tiny, TextLayout.LineCount(text)));
+        // The font's own measure, which the screens lay out with, is the block the renderer draws; the outline adds a
+        // font pixel on every side.
+        Assert.Equal((width, height), Tiny.BlockSize(text, outline: false));
+        Assert.Equal((width + 2, height + 2), Tiny.BlockSize(text, outline: true));
     }
 
     [Theory]

@@ -15,12 +15,7 @@ public static class BoxTemplate
     public static Template Create() => new(ResourceNames.Box, Body, Behave);
 
     /// <summary>A new crate object, as the template and the game scene make it.</summary>
-    public static SceneObject Build()
-    {
-        var o = Body();
-        Behave(o);
-        return o;
-    }
+    public static SceneObject Build() => Create().Build();
 
     private static SceneObject Body()
     {

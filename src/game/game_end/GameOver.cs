@@ -117,8 +117,7 @@ public sealed class GameOver : Behaviour
         Rect watch = default;
         if (replays is not null) (guiposition, watch) = BesideScore(guiposition);
         style.Normal.TextColor = FontColor;
-        if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
-        gui.Button(guiposition, scoreText.Text, style, focusable: false);
+        gui.Button(guiposition, ScoreText, style, focusable: false);
 
         guiposition = ScreenRows.Button(World.Screen, 1);
         style.Normal.TextColor = FontColor;
@@ -135,6 +134,16 @@ public sealed class GameOver : Behaviour
 
         // Drawn last, so that the keys' focus comes to PLAY AGAIN first.
         if (replays is not null && gui.Button(watch, "WATCH", style)) replays.WatchLast();
+    }
+
+    // "SCORE" and the score, made again only when the score has changed since the last time.
+    private string ScoreText
+    {
+        get
+        {
+            if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
+            return scoreText.Text;
+        }
     }
 
     // WATCH beside the score, on its right; where the screen has no room there, in the score's row, which gives up
@@ -159,8 +168,7 @@ public sealed class GameOver : Behaviour
         style.Normal.TextColor = RedColor;
         gui.Label(ScreenRows.Title(screen), "GAME OVER", style);
         style.Normal.TextColor = FontColor;
-        if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
-        gui.Label(ScreenRows.Line(screen, 0), scoreText.Text, style);
+        gui.Label(ScreenRows.Line(screen, 0), ScoreText, style);
         // The quieter style, so that a long line shrinks alone rather than with the title.
         var caption = MyStyle1 ?? style;
         caption.Normal.TextColor = Color.Yellow;

@@ -42,19 +42,9 @@ public sealed class MainMenu : Behaviour
     {
         music = Find(MusicName);
         musicstatus = World.Settings.GetInt(MusicKey);
-        if (musicstatus == 0)
-        {
-            musiccolor = FontColor;
-            musicstring = "MUSIC ON";
-            // Back from another scene, music already playing goes on without a restart.
-            if (Source is { IsPlaying: false } source) source.Play();
-        }
-        if (musicstatus == 1)
-        {
-            musiccolor = RedColor;
-            musicstring = "MUSIC OFF";
-        }
-        shown = musicstatus;
+        // Back from another scene, music already playing goes on without a restart.
+        if (musicstatus == 0 && Source is { IsPlaying: false } source) source.Play();
+        Show(musicstatus);
         MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
         MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
     }
@@ -83,18 +73,7 @@ public sealed class MainMenu : Behaviour
     protected override void EveryFrame()
     {
         int stored = World.Settings.GetInt(MusicKey);
-        if (stored == shown) return;
-        shown = stored;
-        if (stored == 0)
-        {
-            musiccolor = FontColor;
-            musicstring = "MUSIC ON";
-        }
-        else if (stored == 1)
-        {
-            musiccolor = RedColor;
-            musicstring = "MUSIC OFF";
-        }
+        if (stored != shown) Show(stored);
     }
 
     private AudioSource? Source => music?.GetComponent<AudioSource>();
@@ -107,17 +86,30 @@ public sealed class MainMenu : Behaviour
         {
             Source?.Stop();
             World.Settings.SetInt(MusicKey, 1);
-            shown = 1;
-            musiccolor = RedColor;
-            musicstring = "MUSIC OFF";
+            Show(1);
         }
         else if (musicstatus == 1)
         {
             Source?.Play();
             World.Settings.SetInt(MusicKey, 0);
-            shown = 0;
+            Show(0);
+        }
+    }
+
+    // The switch shows a stored choice: 0 is on, 1 is off; any other value is remembered as shown but leaves the
+    // label as it was.
+    private void Show(int status)
+    {
+        shown = status;
+        if (status == 0)
+        {
             musiccolor = FontColor;
             musicstring = "MUSIC ON";
+        }
+        else if (status == 1)
+        {
+            musiccolor = RedColor;
+            musicstring = "MUSIC OFF";
         }
     }
 }

@@ -59,7 +59,7 @@ public sealed class ControlsHint : Behaviour
 
         // A dark plate just larger than the text, so that it reads over whatever the field shows behind it.
         int dot = font.DotSize(size);
-        if (!ReferenceEquals(text, measured.Text)) measured = (text, Measure(font, text));
+        if (!ReferenceEquals(text, measured.Text)) measured = (text, font.BlockSize(text, outline: true));
         float textWidth = measured.Size.Width * dot, textHeight = measured.Size.Height * dot;
         var plate = new Rect(MathF.Round(w / 2f - textWidth / 2 - PlatePaddingPixels), MathF.Round(band.Y + band.Height / 2 - textHeight / 2 - PlatePaddingPixels),
             MathF.Round(textWidth + 2 * PlatePaddingPixels), MathF.Round(textHeight + 2 * PlatePaddingPixels));
@@ -74,11 +74,5 @@ public sealed class ControlsHint : Behaviour
         if (seconds < FadeInSeconds) return (float)(seconds / FadeInSeconds);
         if (seconds < FadeOutFrom) return 1;
         return (float)Math.Max(0, 1 - (seconds - FadeOutFrom) / FadeOutSeconds);
-    }
-
-    private static (int Width, int Height) Measure(PixelFont font, string text)
-    {
-        var lines = text.Split('\n');
-        return (lines.Max(l => font.LineWidth(l)) + 2, lines.Length * font.Height + (lines.Length - 1) * font.LineGap + 2);
     }
 }

@@ -11,10 +11,8 @@ namespace Morvek.Game.Presentation;
 /// </remarks>
 public static class FormRows
 {
-    // The small size class's row; the big class doubles it, as the menus do.
-    private const int RowHeightPixels = 40;
+    // A row's width in the small size class; the big class doubles it, as it does the menus' rows.
     private const int RowWidthPixels = 330;
-    private const int BigScale = 2;
     // Pixels between two rows and under the title, and kept clear of the window's edges.
     private const int GapPixels = 8;
     private const int MarginPixels = 12;
@@ -51,12 +49,12 @@ public static class FormRows
     // Where the block starts, how far apart its rows are, how high and wide a row is.
     private static (float Top, float Pitch, float Height, float Width) Measure(ScreenSize screen, int rows)
     {
-        int scale = ScreenRows.IsSmall(screen) ? 1 : BigScale;
+        int scale = ScreenRows.Scale(screen);
         rows = Math.Max(1, rows);
         float room = MathF.Max(0, screen.Height - 2 * MarginPixels);
         // The title takes a row's place and the gap under it.
         float pitch = (room - GapPixels) / (rows + 1);
-        float height = MathF.Max(1, MathF.Min(RowHeightPixels * scale, pitch - GapPixels));
+        float height = MathF.Max(1, MathF.Min(ScreenRows.RowHeightPixels * scale, pitch - GapPixels));
         pitch = MathF.Min(pitch, height * LoosestPitch + GapPixels);
         float block = height + GapPixels + pitch * rows - GapPixels;
         float top = MarginPixels + MathF.Max(0, (room - block) / 2);

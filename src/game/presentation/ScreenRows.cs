@@ -30,10 +30,12 @@ public static class ScreenRows
 
     public const string SmallPrintBigStyle = "3big";
 
-    // The small class's sizes; the big class doubles them.
+    /// <summary>A row's height, in pixels, in the small size class; <see cref="Scale"/> gives the class's multiple.</summary>
+    public const int RowHeightPixels = 40;
+
+    // The small class's widths; the big class doubles them, as it does the rows' height.
     private const int ButtonWidthPixels = 250;
     private const int LineWidthPixels = 480;
-    private const int RowHeightPixels = 40;
     private const int BigScale = 2;
 
     // Twentieths of the height from the middle, one a row.
@@ -41,6 +43,9 @@ public static class ScreenRows
 
     /// <summary>Whether the screen takes the small rectangles and styles.</summary>
     public static bool IsSmall(ScreenSize screen) => screen.Width <= SmallWidthPixels;
+
+    /// <summary>How many times the small class's sizes this screen's class takes: 1 for the small class, 2 for the big.</summary>
+    public static int Scale(ScreenSize screen) => IsSmall(screen) ? 1 : BigScale;
 
     /// <summary>The skin's quieter style for this screen's size class.</summary>
     public static GuiStyle? FirstStyle(GuiSkin? skin, ScreenSize screen) => skin?.GetStyle(IsSmall(screen) ? FirstSmallStyle : FirstBigStyle);
@@ -70,7 +75,7 @@ public static class ScreenRows
     // Centred across the screen, with its top at y.
     private static Rect Centred(ScreenSize screen, int y, int smallWidth)
     {
-        int scale = IsSmall(screen) ? 1 : BigScale;
+        int scale = Scale(screen);
         int width = smallWidth * scale;
         return new Rect(screen.Width / 2 - width / 2, y, width, RowHeightPixels * scale);
     }

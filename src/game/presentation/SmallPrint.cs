@@ -51,11 +51,7 @@ public static class SmallPrint
     private static float TextHeight(in GuiCommand c)
     {
         if (c.Font is not { } font || c.Text.Length == 0) return 0;
-        int lines = 1;
-        foreach (char ch in c.Text)
-            if (ch == '\n') lines++;
-        int outline = c.TextOutline ? 2 : 0;
-        return (lines * font.Height + (lines - 1) * font.LineGap + outline) * font.DotSize(c.FontSize);
+        return font.BlockSize(c.Text, c.TextOutline).Height * font.DotSize(c.FontSize);
     }
 
     // The full width of the window, less its margins, between two heights.
@@ -78,16 +74,9 @@ public static class SmallPrint
     private static int FitSize(PixelFont font, GuiStyle style, string text, Rect band)
     {
         int size = font.FitSize(text, style.FontSize, band.Width, band.Height, outline: true);
-        int lines = 1, widest = 0, start = 0;
-        for (int i = 0; i <= text.Length; i++)
-        {
-            if (i < text.Length && text[i] != '\n') continue;
-            widest = Math.Max(widest, font.LineWidth(text.AsSpan(start, i - start)));
-            if (i < text.Length) lines++;
-            start = i + 1;
-        }
+        var (width, height) = font.BlockSize(text, outline: true);
         int dot = font.DotSize(size);
-        bool fits = (lines * font.Height + (lines - 1) * font.LineGap + 2) * dot <= band.Height && (widest + 2) * dot <= band.Width;
+        bool fits = height * dot <= band.Height && width * dot <= band.Width;
         return fits ? size : 0;
     }
 

@@ -61,11 +61,9 @@ public sealed class PixelFont
         return width;
     }
 
-    /// <summary>The largest font size up to <paramref name="maxSize"/> at which the text, outline included, fits in a box; at least the smallest size.</summary>
-    /// <remarks>Sizes that share a dot size draw alike, so the search only has to find the largest dot that fits.</remarks>
-    public int FitSize(ReadOnlySpan<char> text, int maxSize, float width, float height, bool outline)
+    /// <summary>The size in font pixels of a block of text, its widest line by its lines and the gaps between them, with the outline when given.</summary>
+    public (int Width, int Height) BlockSize(ReadOnlySpan<char> text, bool outline)
     {
-        if (text.IsEmpty) return maxSize;
         int lines = 1, widest = 0;
         while (true)
         {
@@ -75,8 +73,17 @@ public sealed class PixelFont
             text = text[(end + 1)..];
             lines++;
         }
+        // The outline is one font pixel on every side.
         int edge = outline ? 2 : 0;
-        int blockWidth = widest + edge, blockHeight = lines * Height + (lines - 1) * LineGap + edge;
+        return (widest + edge, lines * Height + (lines - 1) * LineGap + edge);
+    }
+
+    /// <summary>The largest font size up to <paramref name="maxSize"/> at which the text, outline included, fits in a box; at least the smallest size.</summary>
+    /// <remarks>Sizes that share a dot size draw alike, so the search only has to find the largest dot that fits.</remarks>
+    public int FitSize(ReadOnlySpan<char> text, int maxSize, float width, float height, bool outline)
+    {
+        if (text.IsEmpty) return maxSize;
+        var (blockWidth, blockHeight) = BlockSize(text, outline);
         int dot = (int)MathF.Floor(MathF.Min(width / Math.Max(1, blockWidth), height / Math.Max(1, blockHeight)));
         int size = maxSize;
         while (size > 1 && DotSize(size) > Math.Max(1, dot)) size--;
