@@ -32,7 +32,8 @@ public sealed record CreatureKind(Func<ModelPart> Model, Func<AnimationClip> Wal
         o.AddComponent(new BoxCollider { Size = BoxSize, Center = BoxCenter, IsTrigger = true });
         var animation = o.AddComponent(new Animation { PlayOnStart = ModelNames.WalkClip });
         animation.AddClip(clip);
-        o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.Blood());
+        var blood = o.FindChild(ModelNames.Blood) ?? throw new InvalidOperationException($"{name}: its model has no child \"{ModelNames.Blood}\" to bleed from");
+        blood.AddComponent(Emitters.Blood());
         return o;
     }
 }
