@@ -1,53 +1,130 @@
 using System.Numerics;
 using Morvek.Content.Meshes;
+using Morvek.Game.Player;
+using Morvek.Game.PlayField;
+using Morvek.Game.Presentation;
+using Morvek.Game.Targets;
 using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
+using Morvek.Testing;
 
 namespace Morvek.Content.Tests;
 
+/// <summary>The models as the game shows them: every template of the resource store and every object of every scene
+/// that carries a mesh, so that a new model is checked as soon as a template or a scene uses it.</summary>
 public class ModelTests
 {
-    /// <summary>Each model, the parts the game looks up that carry a mesh ("" is the root), and its empty markers.</summary>
-    private static readonly Dictionary<string, (Func<ModelPart> Create, string[] Meshed, string[] Markers)> Models = new()
-    {
-        ["zombie"] = (ZombieModel.Create, ["Torso", "Head", "LegLeft", "LegRight", "ArmRight", "ArmLeft", "ArmLeft/Gun"], ["ArmLeft/Gun/Flame", "Blood"]),
-        ["human"] = (HumanModel.Create, ["Body", "Head", "LegLeft", "LegRight", "ArmLeft", "ArmRight"], ["GUIText", "Blood"]),
-        ["bear"] = (BearModel.Create, ["Body", "Head", "LegFrontLeft", "LegFrontRight", "LegBackLeft", "LegBackRight"], ["GUIText", "Blood"]),
-        ["rocket"] = (RocketModel.Create, [""], ["Flame"]),
-        ["star"] = (StarModel.Create, [""], ["GUIText"]),
-        ["crate"] = (CrateModel.Create, [""], []),
-        ["meteorite"] = (MeteoriteModel.Create, [""], ["Blood"]),
-        ["ground"] = (GroundModel.Create, [""], []),
-    };
+    /// <summary>What the game shows with a model, by a label: each template as it builds, and each scene's objects
+    /// as its first frame leaves them.</summary>
+    private static readonly Lazy<Dictionary<string, SceneObject>> Shown = new(ShownObjects);
 
-    public static TheoryData<string> ModelNames() => [.. Models.Keys];
+    private static Dictionary<string, SceneObject> ShownObjects()
+    {
+        var shown = new Dictionary<string, SceneObject>();
+        var world = new StagedGame { Scene = Game.Menus.SceneIndex.Launch, Spawners = Spawners.None }.Start();
+        foreach (string name in world.Resources.TemplateNames.Order())
+            if (HasMesh(world.Resources.LoadTemplate(name)!.Build()) is { } built) shown["template " + name] = built;
+        foreach (int scene in world.Scenes.Indices.ToList())
+        {
+            // A world of its own for each scene: loading the next would destroy what the last one holds.
+            var staged = new StagedGame { Scene = scene, Spawners = Spawners.None }.Start();
+            foreach (var root in staged.Roots)
+                if (HasMesh(root) is { } o) shown.TryAdd($"scene {scene} {o.Name}", o);
+        }
+        return shown;
+    }
+
+    // The sky's gradient is a picture on one open quad that only its own camera sees, not a solid.
+    private static SceneObject? HasMesh(SceneObject root) =>
+        root.Name != GradientBackground.PlaneName && root.SelfAndDescendants().Any(o => o.GetComponent<MeshFilter>() is not null) ? root : null;
+
+    public static TheoryData<string> Everything() => [.. Shown.Value.Keys];
+
+    public static TheoryData<string> Animated() =>
+        [.. Shown.Value.Where(s => s.Value.SelfAndDescendants().Any(o => o.GetComponent<Animation>() is not null)).Select(s => s.Key)];
+
+    /// <summary>The characters that walk on the ground line: the walkers and the zombie.</summary>
+    public static TheoryData<string> OnTheGround() =>
+        [.. Shown.Value.Where(s => s.Value.GetComponent<GroundWalker>() is not null || s.Value.GetComponent<Zombie>() is not null).Select(s => s.Key)];
+
+    [Fact]
+    public void The_checks_below_see_every_kind_of_thing_the_game_shows()
+    {
+        var shown = Shown.Value.Values.ToList();
+        Assert.Contains(shown, o => o.GetComponent<Zombie>() is not null);
+        Assert.Contains(shown, o => o.GetComponent<GroundWalker>() is Human);
+        Assert.Contains(shown, o => o.GetComponent<GroundWalker>() is Bear);
+        Assert.Contains(shown, o => o.GetComponent<SkyFaller>() is not null);
+        foreach (string tag in new[] { Tags.Box, Tags.Star100, Tags.Projectile, Tags.Ground })
+            Assert.Contains(shown, o => o.Tag == tag);
+    }
 
     [Theory]
-    [MemberData(nameof(ModelNames))]
-    public void Model_has_its_parts_and_every_mesh_is_closed_and_never_shows_its_inside(string name)
+    [MemberData(nameof(Everything))]
+    public void Every_mesh_is_closed_coloured_and_never_shows_its_inside_and_markers_are_empty(string label)
     {
-        var (create, meshed, markers) = Models[name];
-        var root = create();
-        foreach (string path in meshed) Assert.True(root.Find(path)?.Mesh is not null, $"{name}: no mesh at '{path}'");
-        foreach (string path in markers) Assert.True(root.Find(path) is { Mesh: null }, $"{name}: no empty marker '{path}'");
-        foreach (var (path, part) in root.Descendants().Prepend(("", root)))
+        foreach (var (path, o) in Parts(Shown.Value[label]))
         {
-            if (part.Mesh is not { } mesh) continue;
-            Assert.True(mesh.Triangles.Length > 0 && mesh.HasColors, $"{name} '{path}': empty or uncoloured");
-            AssertSolid(mesh, $"{name} '{path}'");
+            var mesh = o.GetComponent<MeshFilter>()?.Mesh;
+            // The children the game finds by name to place a popup or start the blood are places, not parts.
+            if (o.Name is ModelNames.Popup or ModelNames.Blood) Assert.True(mesh is null, $"{label}: the marker '{path}' has a mesh");
+            if (mesh is null) continue;
+            Assert.True(mesh.Triangles.Length > 0 && mesh.HasColors, $"{label} '{path}': empty or uncoloured");
+            AssertSolid(mesh, $"{label} '{path}'");
         }
     }
 
     [Theory]
-    [InlineData("zombie", 0.55f)]
-    [InlineData("human", 0.55f)]
-    [InlineData("bear", 0.12f)]
-    public void Characters_stand_with_their_feet_on_the_ground_line_and_are_their_size(string name, float top)
+    [MemberData(nameof(Animated))]
+    public void Every_clip_is_the_walk_and_loops_seamlessly_over_the_legs_and_parts_of_its_own_model(string label)
     {
-        var points = WorldTriangles(Models[name].Create()).SelectMany(t => new[] { t.A, t.B, t.C }).ToList();
-        Assert.Equal(-0.75f, points.Min(p => p.Y), 0.01f);
-        Assert.Equal(top, points.Max(p => p.Y), 0.06f);
-        if (name == "bear") Assert.Equal(1.1f, points.Max(p => p.Z) - points.Min(p => p.Z), 0.1f);
+        var root = Shown.Value[label];
+        // A faller starts above the top edge, out of sight: its flail may start anywhere. What walks from where it is
+        // seen starts its loop in the pose it was built in, so the first frame does not jump.
+        bool startsAtRest = root.GetComponent<SkyFaller>() is null;
+        foreach (var (at, o) in Parts(root))
+        {
+            if (o.GetComponent<Animation>() is not { } animation) continue;
+            foreach (var clip in animation.Clips)
+            {
+                string name = $"{label} '{at}' {clip.Name}";
+                // The game plays and stops the clip by this one name, on whichever character carries it.
+                Assert.Equal(ModelNames.WalkClip, clip.Name);
+                Assert.True(clip.Loop, name);
+                Assert.Contains(clip.Curves, c => c.Path.StartsWith("Leg"));
+                foreach (var curve in clip.Curves)
+                {
+                    var part = o.FindChild(curve.Path);
+                    Assert.True(part?.GetComponent<MeshFilter>() is not null, $"{name}: '{curve.Path}' is not a part with a mesh");
+                    // The zombie aims its gun arm itself.
+                    Assert.False(root.Tag == Tags.Player && curve.Path.StartsWith("ArmLeft"), $"{name} moves the gun arm");
+                    Assert.True(Vector3.Distance(curve.Evaluate(0), curve.Evaluate(clip.Length)) < 1e-3f, $"{name}: '{curve.Path}' jumps at the loop");
+                    if (!startsAtRest) continue;
+                    bool atRest = curve.Property == AnimatedProperty.LocalEuler
+                        ? MathF.Abs(Quaternion.Dot(Euler.ToQuaternion(curve.Evaluate(0)), part!.Transform.LocalRotation)) > 1 - 1e-6f
+                        : Vector3.Distance(part!.Transform.LocalPosition, curve.Evaluate(0)) < 1e-3f;
+                    Assert.True(atRest, $"{name}: '{curve.Path}' does not start at rest");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(OnTheGround))]
+    public void Characters_stand_with_their_feet_on_the_ground_line_and_fill_the_box_they_are_hit_by(string label)
+    {
+        var root = Shown.Value[label];
+        var box = root.GetComponent<BoxCollider>()!;
+        var points = Triangles(root).SelectMany(t => new[] { t.A, t.B, t.C }).ToList();
+        Assert.Equal(-FieldFraming.FeetBelowPivot, points.Min(p => p.Y), 0.01f);
+        // In its own frame: up is up, and the way it walks (z) runs along the screen once it is turned.
+        Assert.Equal(box.Center.Y - box.Size.Y / 2, points.Min(p => p.Y), 0.01f);
+        Assert.Equal(box.Center.Y + box.Size.Y / 2, points.Max(p => p.Y), 0.06f);
+        // Along the way it walks the box holds the trunk, most of its length: a head or an arm may reach out in front.
+        float back = points.Min(p => p.Z), front = points.Max(p => p.Z);
+        Assert.InRange(box.Center.Z, back, front);
+        Assert.InRange(box.Size.Z, 0.6f * (front - back), front - back + 0.02f);
     }
 
     [Theory]
@@ -95,45 +172,15 @@ public class ModelTests
         Assert.InRange(flame.LocalPosition.Y, gun.Mesh.BoundsMin.Y - 0.05f, -0.25f);
     }
 
-    /// <summary>Each clip, the model it plays on, and whether it must start in that model's rest pose.</summary>
-    private static readonly Dictionary<string, (Func<AnimationClip> Make, string Model, bool StartsAtRest)> ClipTable = new()
-    {
-        ["zombie walk"] = (ZombieClips.Walk, "zombie", true),
-        ["human walk"] = (HumanClips.Walk, "human", true),
-        ["human fall"] = (HumanClips.Fall, "human", false),
-        ["bear walk"] = (BearClips.Walk, "bear", true),
-        ["bear fall"] = (BearClips.Fall, "bear", false),
-    };
-
-    public static TheoryData<string> Clips() => [.. ClipTable.Keys];
-
     [Theory]
-    [MemberData(nameof(Clips))]
-    public void Clips_loop_seamlessly_over_existing_parts_and_leave_the_gun_arm_alone(string label)
+    [InlineData(ResourceNames.HumanLeft, ModelNames.Body)]
+    [InlineData(ResourceNames.HumanSky, ModelNames.Body)]
+    [InlineData(ResourceNames.Star100, "")]
+    public void Parts_dyed_at_runtime_are_white_so_the_dye_shows_true(string template, string path)
     {
-        var (make, model, startsAtRest) = ClipTable[label];
-        var clip = make();
-        var root = Models[model].Create();
-        Assert.Equal("walk", clip.Name);
-        Assert.True(clip.Loop, label);
-        Assert.Contains(clip.Curves, c => c.Path.StartsWith("Leg"));
-        foreach (var curve in clip.Curves)
-        {
-            var part = root.Find(curve.Path);
-            Assert.True(part?.Mesh is not null, $"{label}: '{curve.Path}' is not a part with a mesh");
-            Assert.False(curve.Path.StartsWith("ArmLeft") && model == "zombie", $"{label} moves the gun arm");
-            Assert.True(Vector3.Distance(curve.Evaluate(0), curve.Evaluate(clip.Length)) < 1e-3f, $"{label}: '{curve.Path}' jumps at the loop");
-            var rest = curve.Property == AnimatedProperty.LocalEuler ? part!.LocalEuler : part!.LocalPosition;
-            if (startsAtRest) Assert.True(Vector3.Distance(rest, curve.Evaluate(0)) < 1e-3f, $"{label}: '{curve.Path}' does not start at rest");
-        }
-    }
-
-    [Theory]
-    [InlineData("human", "Body")]
-    [InlineData("star", "")]
-    public void Parts_dyed_at_runtime_are_white_so_the_dye_shows_true(string model, string path)
-    {
-        foreach (var c in Models[model].Create().Find(path)!.Mesh!.Colors)
+        var root = Shown.Value["template " + template];
+        var part = path.Length == 0 ? root : root.FindChild(path)!;
+        foreach (var c in part.GetComponent<MeshFilter>()!.Mesh!.Colors)
             Assert.True(Math.Min(c.R, Math.Min(c.G, c.B)) >= 0.8f && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 0.01f, $"{c}");
     }
 
@@ -199,6 +246,26 @@ public class ModelTests
         var own = part.Mesh is { } mesh ? Triangles(mesh, m) : [];
         return own.Concat(part.Children.SelectMany(c => WorldTriangles(c, c.LocalMatrix * m)));
     }
+
+    /// <summary>Every object of a tree with its name path below the root ("" is the root).</summary>
+    private static IEnumerable<(string Path, SceneObject Part)> Parts(SceneObject root, string path = "")
+    {
+        yield return (path, root);
+        foreach (var child in root.Transform.Children)
+            foreach (var each in Parts(child.Owner, path.Length == 0 ? child.Owner.Name : path + "/" + child.Owner.Name))
+                yield return each;
+    }
+
+    /// <summary>Every triangle of an object tree in its root's own frame.</summary>
+    private static IEnumerable<Tri> Triangles(SceneObject o, Matrix4x4? frame = null)
+    {
+        var m = frame ?? Matrix4x4.Identity;
+        var own = o.GetComponent<MeshFilter>()?.Mesh is { } mesh ? Triangles(mesh, m) : [];
+        return own.Concat(o.Transform.Children.SelectMany(c => Triangles(c.Owner, LocalMatrix(c) * m)));
+    }
+
+    private static Matrix4x4 LocalMatrix(Transform t) =>
+        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
 
     /// <summary>
     /// A mesh of solids: every edge is met by one running the other way (closed, consistently wound), and just in

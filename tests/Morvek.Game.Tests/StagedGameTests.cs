@@ -1,5 +1,6 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.Player;
+using Morvek.Game.Spawning;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
@@ -8,8 +9,9 @@ namespace Morvek.Game.Tests;
 [Collection(SceneCollection.Name)]
 public class StagedGameTests
 {
-    private static readonly string[] Walkers = { "HumanLeft", "HumanRight", "BearLeft", "BearRight" };
-    private static readonly string[] Fallers = { "HumanSky", "BearSky", "Meteorite", "Star100", "Star250", "Star1000" };
+    // What each spawner can make, from its own lists.
+    private static readonly string[] Walkers = [.. new LoadHumansAndBears().MyArray1.Union(new LoadHumansAndBears().MyArray2)];
+    private static readonly string[] Fallers = [.. new LoadBoxesAndStars().MyArray.Union(new LoadBoxesAndStars().MyArray2)];
 
     [Theory]
     [InlineData(Spawners.None, false, false)]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Morvek.Content.Effects;
-using Morvek.Content.Meshes;
 using Morvek.Content.Objects;
 using Morvek.Game.PlayField;
 using Morvek.Game.Targets;
@@ -13,10 +12,6 @@ namespace Morvek.Content.Templates;
 /// <summary>What falls from the sky and bursts on the ground: tumbling humans and bears, and the burning meteorite.</summary>
 public static class FallerTemplates
 {
-    private static readonly Vector3 HumanSize = new(0.42f, 1.3f, 0.3f);
-    private static readonly Vector3 HumanCenter = new(0, -0.1f, 0);
-    private static readonly Vector3 BearSize = new(0.5f, 0.85f, 1.0f);
-    private static readonly Vector3 BearCenter = new(0, -0.32f, 0);
     private static readonly Vector3 MeteoriteSize = new(0.55f, 0.55f, 0.55f);
     // Seen from the side, so the tumble turns them head over heels across the screen.
     private static readonly Vector3 SideOn = new(0, 90, 0);
@@ -25,28 +20,17 @@ public static class FallerTemplates
 
     public static IEnumerable<Template> Create()
     {
-        // A clip is only read: every faller of a kind plays the same one.
-        var humanFlail = HumanClips.Fall();
-        var bearFlail = BearClips.Fall();
-        yield return new Template(ResourceNames.HumanSky,
-            () => Faller(Models.Human, ResourceNames.HumanSky, HumanSize, HumanCenter, humanFlail), o => o.AddComponent(new HumanSky()));
-        yield return new Template(ResourceNames.BearSky,
-            () => Faller(Models.Bear, ResourceNames.BearSky, BearSize, BearCenter, bearFlail), o => o.AddComponent(new BearSky()));
+        yield return Faller(CreatureKinds.Human, ResourceNames.HumanSky, () => new HumanSky());
+        yield return Faller(CreatureKinds.Bear, ResourceNames.BearSky, () => new BearSky());
         yield return new Template(ResourceNames.Meteorite, Meteorite, o => o.AddComponent(new Meteorite()));
     }
 
-    private static SceneObject Faller(ModelPart model, string name, Vector3 size, Vector3 center, AnimationClip flail)
+    // A faller landing on the zombie costs a life, like every human and bear; the spawner places it on the top edge.
+    private static Template Faller(CreatureKind kind, string name, Func<SkyFaller> behaviour)
     {
-        var o = ModelObjects.Build(model, name);
-        // A faller landing on the zombie costs a life, like every human and bear.
-        o.Tag = Tags.Human;
-        o.Transform.LocalPosition = new Vector3(0, 0, PlayArea.PlaneZ);
-        o.Transform.LocalEulerAngles = SideOn;
-        o.AddComponent(new BoxCollider { Size = size, Center = center, IsTrigger = true });
-        var animation = o.AddComponent(new Animation { PlayOnStart = ModelNames.WalkClip });
-        animation.AddClip(flail);
-        o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.Blood());
-        return o;
+        // A clip is only read: every faller of a kind plays the same one.
+        var flail = kind.Fall?.Invoke() ?? throw new ArgumentException($"{name}: its kind has no fall clip", nameof(kind));
+        return new Template(name, () => kind.Body(name, new Vector3(0, 0, PlayArea.PlaneZ), SideOn, flail), o => o.AddComponent(behaviour()));
     }
 
     private static SceneObject Meteorite()

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Morvek.Content.Effects;
-using Morvek.Content.Meshes;
-using Morvek.Content.Objects;
 using Morvek.Game.PlayField;
 using Morvek.Game.Targets;
 using Morvek.Platform.Engine;
-using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Templates;
@@ -19,56 +15,35 @@ public static class WalkerTemplates
 {
     private static readonly Vector3 FacingRight = new(0, -90, 0);
     private static readonly Vector3 FacingLeft = new(0, 90, 0);
-
-    // Sizes in the walker's own frame: its depth (z) runs along the screen's x once it is turned.
-    private static readonly Vector3 HumanSize = new(0.42f, 1.3f, 0.3f);
-    private static readonly Vector3 HumanCenter = new(0, -0.1f, 0);
-    private static readonly Vector3 BearSize = new(0.5f, 0.85f, 1.0f);
-    private static readonly Vector3 BearCenter = new(0, -0.32f, 0);
-    private const float HumanLabelHeight = 1.0f;
-    private const float BearLabelHeight = 0.6f;
     private static readonly Color KillNumber = Color.White;
 
-    public static IEnumerable<Template> Create(PixelFont font)
+    public static IEnumerable<Template> Create(PixelFont font) =>
+    [
+        .. Pair(CreatureKinds.Human, ResourceNames.HumanLeft, ResourceNames.HumanRight, () => new Human(), font),
+        .. Pair(CreatureKinds.Bear, ResourceNames.BearLeft, ResourceNames.BearRight, () => new Bear(), font),
+    ];
+
+    /// <summary>The two templates of a kind of walker: <paramref name="left"/> enters at the left edge and
+    /// <paramref name="right"/> at the right, on the ground line, each instance with a new <paramref name="behaviour"/>
+    /// and the kind's box, walk, blood and kill-number popup.</summary>
+    public static Template[] Pair(CreatureKind kind, string left, string right, Func<GroundWalker> behaviour, PixelFont font)
     {
         // A clip is only read: every walker of a kind plays the same one.
-        var humanWalk = HumanClips.Walk();
-        var bearWalk = BearClips.Walk();
-        yield return Human(ResourceNames.HumanLeft, FacingRight, humanWalk, font);
-        yield return Human(ResourceNames.HumanRight, FacingLeft, humanWalk, font);
-        yield return Bear(ResourceNames.BearLeft, FacingRight, bearWalk, font);
-        yield return Bear(ResourceNames.BearRight, FacingLeft, bearWalk, font);
+        var walk = kind.Walk();
+        return [Walker(kind, left, FacingRight, walk, behaviour, font), Walker(kind, right, FacingLeft, walk, behaviour, font)];
     }
 
-    private static Template Human(string name, Vector3 facing, AnimationClip walk, PixelFont font) => new(name,
-        () => Walker(Models.Human, name, facing, HumanSize, HumanCenter, walk, font),
+    private static Template Walker(CreatureKind kind, string name, Vector3 facing, AnimationClip walk, Func<GroundWalker> behaviour,
+        PixelFont font) => new(name,
+        () =>
+        {
+            var o = kind.Body(name, new Vector3(0, PlayArea.GroundLineY, PlayArea.PlaneZ), facing, walk);
+            Labels.AddPopup(o, font, "", KillNumber);
+            return o;
+        },
         o =>
         {
-            Labels.FollowPopup(o, HumanLabelHeight);
-            o.AddComponent(new Human());
+            Labels.FollowPopup(o, kind.PopupHeight);
+            o.AddComponent(behaviour());
         });
-
-    private static Template Bear(string name, Vector3 facing, AnimationClip walk, PixelFont font) => new(name,
-        () => Walker(Models.Bear, name, facing, BearSize, BearCenter, walk, font),
-        o =>
-        {
-            Labels.FollowPopup(o, BearLabelHeight);
-            o.AddComponent(new Bear());
-        });
-
-    private static SceneObject Walker(ModelPart model, string name, Vector3 facing, Vector3 size, Vector3 center,
-        AnimationClip walk, PixelFont font)
-    {
-        var o = ModelObjects.Build(model, name);
-        // Every walker hurts on contact and counts as a rocket hit.
-        o.Tag = Tags.Human;
-        o.Transform.LocalPosition = new Vector3(0, PlayArea.GroundLineY, PlayArea.PlaneZ);
-        o.Transform.LocalEulerAngles = facing;
-        o.AddComponent(new BoxCollider { Size = size, Center = center, IsTrigger = true });
-        var animation = o.AddComponent(new Animation { PlayOnStart = ModelNames.WalkClip });
-        animation.AddClip(walk);
-        Labels.AddPopup(o, font, "", KillNumber);
-        o.FindChild(ModelNames.Blood)!.AddComponent(Emitters.Blood());
-        return o;
-    }
 }

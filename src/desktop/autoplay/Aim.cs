@@ -27,9 +27,9 @@ internal sealed class Aim
     public void Choose(FieldView seen, int facing, double secondsToChange)
     {
         Arms = Zombie.FlameThrower ? Arms.Flame : Zombie.MachineGun ? Arms.MachineGun : Arms.Rockets;
-        bool bearsFirst = secondsToChange < Tuning.BearHasteBefore;
-        var (left, leftBlocked) = Urgency(seen, -1, facing, bearsFirst);
-        var (right, rightBlocked) = Urgency(seen, 1, facing, bearsFirst);
+        bool lowFirst = secondsToChange < Tuning.LowHasteBefore;
+        var (left, leftBlocked) = Urgency(seen, -1, facing, lowFirst);
+        var (right, rightBlocked) = Urgency(seen, 1, facing, lowFirst);
         bool anyLeft = left < float.MaxValue, anyRight = right < float.MaxValue;
         int side = !anyLeft && !anyRight ? 0
             // A side where a shot would only hit a body gives way to the other, if that has a walker to stop.
@@ -54,7 +54,7 @@ internal sealed class Aim
 
     // How soon the first walker on that side that still needs the weapon would touch (MaxValue for none), and
     // whether a shot there now would only hit a body: a dying walker's, or one a rocket in flight will kill.
-    private (float Urgency, bool Blocked) Urgency(FieldView seen, int side, int facing, bool bearsFirst)
+    private (float Urgency, bool Blocked) Urgency(FieldView seen, int side, int facing, bool lowFirst)
     {
         coming.Clear();
         foreach (var w in seen.Walkers)
@@ -88,7 +88,7 @@ internal sealed class Aim
         for (int i = taken; i < coming.Count; i++)
         {
             var w = coming[i];
-            best = MathF.Min(best, w.SecondsTo(seen.ZombieX) - (bearsFirst && w.Bear ? Tuning.BearHaste : 0));
+            best = MathF.Min(best, w.SecondsTo(seen.ZombieX) - (lowFirst && w.UnderRaisedShots ? Tuning.LowHaste : 0));
         }
         return (best, blocked);
     }

@@ -116,7 +116,7 @@ internal sealed class FieldView
     private static Walker AsWalker(SceneObject o, BoxCollider box, GroundWalker w)
     {
         var (c, h) = box.WorldBounds();
-        return new Walker(c.X, 0, h.X, c.Y - h.Y, c.Y + h.Y, w is Bear);
+        return new Walker(c.X, 0, h.X, c.Y - h.Y, c.Y + h.Y, w.UnderRaisedShots);
     }
 
     // Humans and bears from the sky tumble head over heels: their box turns in the screen's plane.

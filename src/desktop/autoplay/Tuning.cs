@@ -43,7 +43,7 @@ internal static class Tuning
     // Shots: a new touch fires, and so does every new press of a key.
     public const float TapSeconds = 0.1f;
 
-    // Before a weapon change the zombie's shots pass over the bears for three seconds: bears come first.
-    public const float BearHaste = 3;
-    public const float BearHasteBefore = 3.5f;
+    // Before a weapon change the zombie's shots pass over the low walkers (the bears) for three seconds: those come first.
+    public const float LowHaste = 3;
+    public const float LowHasteBefore = 3.5f;
 }

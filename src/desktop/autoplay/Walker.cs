@@ -6,8 +6,9 @@ namespace Morvek.Desktop.Autoplay;
 /// <param name="HalfWidth">Half its width along the ground.</param>
 /// <param name="Bottom">The bottom of its body.</param>
 /// <param name="Top">The top of its body: a bear's is low enough for a raised shot to pass over it.</param>
-/// <param name="Bear">Whether it is a bear.</param>
-internal readonly record struct Walker(float X, float Speed, float HalfWidth, float Bottom, float Top, bool Bear)
+/// <param name="UnderRaisedShots">Whether the zombie's shots pass over it while the zombie bobs before a weapon change
+/// (<see cref="Morvek.Game.Targets.GroundWalker.UnderRaisedShots"/>).</param>
+internal readonly record struct Walker(float X, float Speed, float HalfWidth, float Bottom, float Top, bool UnderRaisedShots)
 {
     /// <summary>Whether it walks toward <paramref name="x"/>.</summary>
     public bool Nears(float x) => (x - X) * Speed > 0;

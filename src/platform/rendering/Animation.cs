@@ -16,6 +16,9 @@ public sealed class Animation : Component
     /// <summary>Whether a clip of that name is on this component.</summary>
     public bool Has(string name) => states.ContainsKey(name);
 
+    /// <summary>Every clip on this component.</summary>
+    public IEnumerable<AnimationClip> Clips => states.Values.Select(s => s.Clip);
+
     /// <summary>Whether any clip plays.</summary>
     public bool IsPlaying
     {

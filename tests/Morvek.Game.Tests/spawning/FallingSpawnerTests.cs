@@ -10,10 +10,8 @@ namespace Morvek.Game.Tests;
 [Collection(SceneCollection.Name)]
 public class FallingSpawnerTests
 {
-    private static readonly string[] Names =
-    {
-        ResourceNames.HumanSky, ResourceNames.BearSky, ResourceNames.Meteorite, ResourceNames.Star100, ResourceNames.Star250, ResourceNames.Star1000,
-    };
+    // Everything the spawner can make, in either of its lists.
+    private static readonly string[] Names = [.. new LoadBoxesAndStars().MyArray.Union(new LoadBoxesAndStars().MyArray2)];
 
     private static int Fallen(World world) =>
         world.Objects.Count(o => o.Parent is null && !o.IsDestroyPending && Names.Any(n => o.Name == n + "(Clone)"));
@@ -80,32 +78,37 @@ public class FallingSpawnerTests
     }
 
     [Theory]
-    [InlineData(false, new[] { 2, 2, 3, 3, 2, 1 }, 13)]
-    [InlineData(true, new[] { 2, 2, 3, 1, 1, 1 }, 10)]
-    public void Over_thousands_of_draws_each_template_comes_as_often_as_its_list_says(bool lastStage, int[] shares, int total)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Over_thousands_of_draws_each_template_comes_as_often_as_its_list_says(bool lastStage)
     {
         // The spawner's own attempts are off: only the ones called here are counted.
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var spawner = world.Get<LoadBoxesAndStars>();
         LoadStuff.LoadingBoxesAndStars = true;
         Zombie.RocketLauncherMachineGun = lastStage;
-        var counts = Names.ToDictionary(n => n + "(Clone)", _ => 0);
+        var list = lastStage ? spawner.MyArray2 : spawner.MyArray;
+        var counts = new Dictionary<string, int>();
         const int draws = 5000;
         for (int batch = 0; batch < draws / 250; batch++)
         {
             for (int i = 0; i < 250; i++) spawner.LoadBoxesAndPoints();
-            foreach (var o in world.Objects.Where(o => o.Parent is null && counts.ContainsKey(o.Name) && !o.IsDestroyPending).ToList())
+            foreach (var o in world.Objects.Where(o => o.Parent is null && o.Name.EndsWith("(Clone)") && !o.IsDestroyPending).ToList())
             {
-                counts[o.Name]++;
+                string name = o.Name[..^"(Clone)".Length];
+                counts[name] = counts.GetValueOrDefault(name) + 1;
                 world.Destroy(o);
             }
             world.RunFrame(1.0 / 60);
         }
-        for (int i = 0; i < Names.Length; i++)
+        // A name listed n times comes n times in the list's length; within four and a half standard deviations.
+        Assert.Equal(draws, counts.Values.Sum());
+        Assert.Empty(counts.Keys.Except(list));
+        foreach (string name in list.Distinct())
         {
-            double p = shares[i] / (double)total;
+            double p = list.Count(n => n == name) / (double)list.Count;
             double sd = Math.Sqrt(draws * p * (1 - p));
-            Assert.InRange(counts[Names[i] + "(Clone)"], draws * p - 4.5 * sd, draws * p + 4.5 * sd);
+            Assert.InRange(counts.GetValueOrDefault(name), draws * p - 4.5 * sd, draws * p + 4.5 * sd);
         }
     }
 }

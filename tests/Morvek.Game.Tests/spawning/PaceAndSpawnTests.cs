@@ -61,29 +61,38 @@ public class PaceAndSpawnTests
     }
 
     [Fact]
-    public void Over_thousands_of_attempts_sides_and_kinds_come_in_their_proportions()
+    public void Over_thousands_of_attempts_sides_and_kinds_come_in_the_proportions_of_the_spawner_s_lists()
     {
         // The spawners' own attempts are off: only the ones called here are counted.
         var world = new StagedGame { Spawners = Spawners.None }.Start();
         var spawner = world.Get<LoadHumansAndBears>();
         LoadStuff.LoadingHumansAndBears = true;
-        int attempts = 0, left = 0, right = 0, humans = 0, bears = 0;
+        // Each side's walkers by template, counted apart: a name may stand in both lists, or twice in one.
+        var sides = new[] { (X: GetScreenPositions.TopLeftCorner.X, Names: spawner.MyArray1), (X: GetScreenPositions.TopRightCorner.X, Names: spawner.MyArray2) };
+        var counts = sides.Select(_ => new Dictionary<string, int>()).ToArray();
+        int attempts = 0;
         while (attempts < 3000)
         {
             for (int i = 0; i < 100; i++, attempts++) spawner.LoadHumans();
             foreach (var o in world.Objects.Where(o => o.Parent is null && o.Name.EndsWith("(Clone)") && !o.IsDestroyPending).ToList())
             {
-                if (o.Name.Contains("Left")) left++; else right++;
-                if (o.Name.StartsWith("Human")) humans++; else bears++;
+                int side = Array.FindIndex(sides, s => s.X == o.Transform.Position.X);
+                string name = o.Name[..^"(Clone)".Length];
+                counts[side][name] = counts[side].GetValueOrDefault(name) + 1;
                 world.Destroy(o);
             }
             world.RunFrame(1.0 / 60);
         }
-        // Within four and a half standard deviations of 2/3 per side and one half per kind.
-        AssertNear(left, attempts, 2.0 / 3);
-        AssertNear(right, attempts, 2.0 / 3);
-        AssertNear(humans, left + right, 0.5);
-        AssertNear(bears, left + right, 0.5);
+        // A side comes in two attempts of three (it alone, or both); within four and a half standard deviations.
+        for (int side = 0; side < sides.Length; side++)
+        {
+            int made = counts[side].Values.Sum();
+            AssertNear(made, attempts, 2.0 / 3);
+            var names = sides[side].Names;
+            Assert.Empty(counts[side].Keys.Except(names));
+            foreach (string name in names.Distinct())
+                AssertNear(counts[side].GetValueOrDefault(name), made, names.Count(n => n == name) / (double)names.Count);
+        }
     }
 
     private static void AssertNear(int count, int trials, double p)
