@@ -148,16 +148,20 @@ public static class DataFiles
     }
 
     /// <summary>Deletes the temporary files that killed runs left in <paramref name="folder"/> and in the servers' folders
-    /// of replays within it, whatever file they were for; those of programs still running are kept.</summary>
-    /// <param name="of">Only the temporary files of this name in the folder.</param>
+    /// of replays within it, whatever of the program's files they were for; those of programs still running are kept.</summary>
+    /// <param name="of">Only the temporary files of this name in the folder (any name: a folder of the program's own).</param>
     public static void DeleteLeftovers(string folder, string? of = null)
     {
         if (!Directory.Exists(folder)) return;
         foreach (string file in Directory.EnumerateFiles(folder, (of ?? "*") + TemporaryMark + "*"))
-            if (WriterOf(Path.GetFileName(file)) is int pid && !IsRunning(pid)) TryDelete(file);
+        {
+            string name = Path.GetFileName(file);
+            if (of is null && Owner(name) is null) continue;
+            if (WriterOf(name) is int pid && !IsRunning(pid)) TryDelete(file);
+        }
         if (of is not null) return;
         foreach (string outbox in Directory.EnumerateDirectories(folder, "*" + ReplayOutboxExtension))
-            DeleteLeftovers(outbox);
+            DeleteLeftovers(outbox, "*");
     }
 
     // The id of the program that was writing a temporary file, from its name; null for a name that is not one.

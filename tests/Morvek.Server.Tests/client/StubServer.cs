@@ -11,7 +11,7 @@ public sealed class StubServer(int reportStatus) : HttpMessageHandler
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         string path = request.RequestUri!.AbsolutePath;
-        if (path == "/players") return Json(HttpStatusCode.Created, """{"id": 7, "name": "Ann", "key": "stub-key"}""");
+        if (path == "/players") return Json(HttpStatusCode.Created, """{"id": 7, "name": "Ann", "key": "stub-key-of-forty-three-characters-00"}""");
         if (path == "/players/me") return Json(HttpStatusCode.OK, """{"id": 7, "name": "Ann"}""");
         if (path != "/reports") return Json(HttpStatusCode.NotFound, """{"error": "not-found", "message": "no such route"}""");
         Interlocked.Increment(ref Reports);

@@ -24,7 +24,7 @@ internal sealed class ReplayOutbox
         this.log = log;
         try
         {
-            DataFiles.DeleteLeftovers(folder);
+            DataFiles.DeleteLeftovers(folder, "*");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
