@@ -11,7 +11,7 @@ namespace Morvek.Desktop.Window;
 /// program): a deadline more than a frame away, or a clock earlier than it was, starts the schedule again from now
 /// with one warning, so no wait is ever longer than a frame.
 /// </remarks>
-internal sealed class FramePacer
+public sealed class FramePacer
 {
     private const double SpinSeconds = 0.002;
     private readonly double ticksPerSecond;
