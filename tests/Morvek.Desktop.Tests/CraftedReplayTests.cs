@@ -111,13 +111,5 @@ public sealed class CraftedReplayTests : IDisposable
         Assert.True(colours.Count > 40, $"{colours.Count} colours");
     }
 
-    private static (int Code, string Output, string Error) Launch(string args, Func<LaunchOptions, LaunchOptions>? change = null)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var options = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), error, out int refused);
-        if (options is null) return (refused, "", error.ToString());
-        int code = Launcher.Run(change?.Invoke(options) ?? options, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Launch(string args, Func<LaunchOptions, LaunchOptions>? change = null) => ReplayTests.Launch(args, change);
 }
