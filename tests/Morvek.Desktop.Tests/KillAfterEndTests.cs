@@ -7,8 +7,8 @@ using Morvek.Platform.GamesService;
 
 namespace Morvek.Desktop.Tests;
 
-/// <summary>The program killed in the moments after a game ends: the score is kept in the frame that ends the game,
-/// so the next start finds every game whose end the program showed.</summary>
+/// <summary>The program killed in the moments after a game ends: the score and a new best are kept in the frame that ends the game,
+/// so the next start finds every game whose end the program showed on its board, and the best among them.</summary>
 [Collection(DesktopCollection.Name)]
 public sealed class KillAfterEndTests : IDisposable
 {
@@ -41,6 +41,9 @@ public sealed class KillAfterEndTests : IDisposable
             using var db = new LeaderboardDatabase(Path.Combine(data, DataFiles.Leaderboard));
             var stored = db.Best(Board, 100).Select(e => e.Score).Order().ToList();
             Assert.True(ended.All(stored.Contains), $"seed {seed}, killed {delayMs} ms after the end: ended {string.Join(", ", ended)}; stored {string.Join(", ", stored)}");
+            string settings = Path.Combine(data, DataFiles.Settings);
+            long best = File.Exists(settings) && JsonDocument.Parse(File.ReadAllText(settings)).RootElement.TryGetProperty("BestScore", out var b) ? b.GetInt64() : 0;
+            Assert.True(best >= ended.Max(), $"seed {seed}, killed {delayMs} ms after the end: the best stored is {best}, the game's {ended.Max()}");
         }
     }
 

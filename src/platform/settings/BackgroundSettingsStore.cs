@@ -93,6 +93,8 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    public bool Keep(TimeSpan patience) => Flush(patience);
+
     /// <summary>Waits until every write asked for so far is made (or kept in memory by a disk that refuses it); false when time ran out.</summary>
     public bool Flush(TimeSpan timeout)
     {
