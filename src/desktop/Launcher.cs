@@ -1,3 +1,4 @@
+using Morvek.Platform.Log;
 using Morvek.Content;
 using Morvek.Desktop.Autoplay;
 using Morvek.Desktop.Cli;
@@ -14,6 +15,7 @@ using Morvek.Platform.GamesService.Online;
 using Morvek.Platform.Input;
 using Morvek.Platform.Screenshot;
 using Morvek.Platform.Settings;
+using Morvek.Platform.Files;
 
 namespace Morvek.Desktop;
 
@@ -31,7 +33,7 @@ public static class Launcher
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable, m => log.Notice(Printable.Escape(m)));
+            dataFolder = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable, log.Notice);
         }
         catch (DataFolderException e)
         {
@@ -169,7 +171,7 @@ public static class Launcher
         string text = o.Server ?? settings.GetString(ServerAddress.SettingKey) ?? "";
         if (text.Trim().Length == 0) return null;
         var url = ServerAddress.Parse(text, out string problem);
-        if (url is null) log.Warning($"the leaderboard server in the settings is not an address ({Printable.Escape(problem)}); scores stay on this machine");
+        if (url is null) log.Warning($"the leaderboard server in the settings is not an address ({problem}); scores stay on this machine");
         return url;
     }
 
@@ -186,7 +188,7 @@ public static class Launcher
         PlaysApart(o)
             ? (new MemorySettingsStore(), Directory.CreateTempSubdirectory("morvek-autoplay-").FullName)
             // Settings are written off the frame: no frame waits for the disk or for another instance's lock.
-            : (new BackgroundSettingsStore(new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log), log), dataFolder);
+            : (new BackgroundSettingsStore(new JsonSettingsStore(Path.Combine(dataFolder, DataFiles.Settings), log), log), dataFolder);
 
     private static bool PlaysApart(LaunchOptions o) => o.Autoplay && string.IsNullOrEmpty(o.DataDir);
 

@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--seed x", "--seed")]
     [InlineData("--fps 0", "--fps")]
     [InlineData("--fps -3", "--fps")]
+    [InlineData("--fps 1001", "1 to 1000")]
     [InlineData("--scene 9", "--scene")]
     [InlineData("--scene -1", "--scene")]
     [InlineData("--quit-after soon", "--quit-after")]

@@ -99,18 +99,21 @@ public sealed class FaultTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_leaves_no_file_behind_one_warning_and_says_so()
+    public void A_folder_where_the_screenshot_goes_is_set_aside_at_the_start_with_one_warning_and_the_screenshot_is_saved()
     {
         XDisplay.Require();
-        // Where the picture should go stands a folder: the save must fail cleanly.
-        Directory.CreateDirectory(Path.Combine(folder, "Screenshot.png"));
+        // Where the picture should go stands a folder, with something in it that must not be lost.
+        string standing = Directory.CreateDirectory(Path.Combine(folder, "Screenshot.png")).FullName;
+        File.WriteAllText(Path.Combine(standing, "keep.txt"), "mine");
         string trace = Path.Combine(folder, "trace.jsonl");
         var (code, _, stderr) = Program($"--scene 3 --quit-after 4 --mute --trace \"{trace}\" --input \"{PressF2(1.0)}\" --data-dir \"{folder}\"");
         Assert.Equal(0, code);
-        Assert.Single(stderr.Split('\n'), l => l.Contains("warning") && l.Contains("Screenshot"));
+        string line = Assert.Single(stderr.Split('\n'), l => l.Contains("warning") && l.Contains("Screenshot"));
+        Assert.Contains("Screenshot.png is a folder, which the game cannot use in its place; moved aside as Screenshot.png.corrupt-", line);
         Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
-        Assert.True(Directory.Exists(Path.Combine(folder, "Screenshot.png")));
-        Assert.Contains(File.ReadLines(trace), l => l.Contains("\"NOT SAVED\""));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(Assert.Single(Directory.GetDirectories(folder, "Screenshot.png.corrupt-*")), "keep.txt")));
+        Assert.True(PngImage.Read(Path.Combine(folder, "Screenshot.png")).Width > 0);
+        Assert.Contains(File.ReadLines(trace), l => l.Contains("\"SAVED\""));
     }
 
     [SkippableFact]

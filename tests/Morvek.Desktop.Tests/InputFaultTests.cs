@@ -86,4 +86,26 @@ public sealed class InputFaultTests : IDisposable
                 return path;
         }
     }
+
+    [Theory]
+    [InlineData("\n", 4096, true)]
+    [InlineData("\r\n", 4096, true)]
+    [InlineData("\r\n", 4097, false)]
+    [InlineData("\n", 4097, false)]
+    public void A_line_at_the_limit_reads_the_same_with_CRLF_as_with_LF_and_one_past_it_is_refused_either_way(string end, int length, bool read)
+    {
+        string prefix = "{\"t\": 1, \"key\": \"left\", \"state\": \"down\"";
+        string line = prefix + new string(' ', length - prefix.Length - 1) + "}";
+        string path = Path.Combine(Path.GetTempPath(), $"morvek-crlf-{Guid.NewGuid():N}.jsonl");
+        File.WriteAllText(path, line + end + line + end);
+        try
+        {
+            if (read) Assert.Equal(2, Cli.InputFile.Read(path).Count);
+            else Assert.Contains($"{path}:1: a line may be at most 4096 characters", Assert.Throws<Platform.Input.InputScriptException>(() => Cli.InputFile.Read(path)).Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

@@ -42,6 +42,13 @@ public sealed class OutputFaultTests : IDisposable
             ("link-to-settings", "settings.json"),
             ("hard-link-to-settings", "settings.json"),
             ("the-other-output", "already the file of"),
+            ("a server's key", "http_127.0.0.1_5180.key"),
+            ("a replay waiting for a server", "http_127.0.0.1_5180.outbox"),
+            ("Screenshot.png", "Screenshot.png"),
+            ("a screenshot's temporary file", "Screenshot.png"),
+            ("a replay's temporary file", "last.replay"),
+            ("a key set aside", "http_127.0.0.1_5180.key"),
+            ("hard-link-to-the-key", "http_127.0.0.1_5180.key"),
         };
         var data = new TheoryData<string, string, string>();
         foreach (var option in new[] { "--trace", "--record", "--capture" })
@@ -55,6 +62,7 @@ public sealed class OutputFaultTests : IDisposable
     {
         string path = Target(target);
         string before = Describe(path);
+        var dataBefore = Directory.EnumerateFileSystemEntries(Data, "*", SearchOption.AllDirectories).Order().Select(p => p + ": " + Describe(p)).ToList();
         var args = new List<string> { option, path, "--scene", "3", "--quit-after", "1" };
         args.AddRange(option == "--capture" ? ["--capture-at", "0.5"] : ["--headless"]);
         if (target == "the-other-output") args.AddRange([option == "--trace" ? "--record" : "--trace", path]);
@@ -72,7 +80,7 @@ public sealed class OutputFaultTests : IDisposable
         // Nothing was created, emptied or replaced.
         Assert.Equal(before, Describe(path));
         Assert.Equal(Best, File.ReadAllText(Path.Combine(Data, "settings.json")));
-        Assert.Equal(["leaderboard.db-wal", "settings.json"], Directory.GetFiles(Data).Select(Path.GetFileName).Order());
+        Assert.Equal(dataBefore, Directory.EnumerateFileSystemEntries(Data, "*", SearchOption.AllDirectories).Order().Select(p => p + ": " + Describe(p)).ToList());
     }
 
     [SkippableTheory]
@@ -135,11 +143,36 @@ public sealed class OutputFaultTests : IDisposable
                 string hard = Path.Combine(folder, "also-innocent.jsonl");
                 PipesAndDevices.Tool("ln", settings, hard);
                 return hard;
+            case "a server's key":
+                return Own("http_127.0.0.1_5180.key", "{\"key\": \"the player's only proof\"}");
+            case "a replay waiting for a server":
+                Directory.CreateDirectory(Path.Combine(Data, "http_127.0.0.1_5180.outbox"));
+                return Own(Path.Combine("http_127.0.0.1_5180.outbox", "0638000000000000000-0123456789abcdef0123456789abcdef.replay"), "a queued game");
+            case "Screenshot.png":
+                return Own("Screenshot.png", "a picture");
+            case "a screenshot's temporary file":
+                return Path.Combine(Data, "Screenshot.tmp-12345.png");
+            case "a replay's temporary file":
+                return Path.Combine(Data, "last.replay.tmp-12345");
+            case "a key set aside":
+                return Own("http_127.0.0.1_5180.key.old-20260101-000000-000", "an old key");
+            case "hard-link-to-the-key":
+                string linked = Path.Combine(folder, "harmless.jsonl");
+                PipesAndDevices.Tool("ln", Own("http_127.0.0.1_5180.key", "{}"), linked);
+                return linked;
             default:
                 string other = Path.Combine(folder, "shared.jsonl");
                 File.WriteAllText(other, "{}\n");
                 return other;
         }
+    }
+
+    // A file of the game's own in the data folder, holding something that must survive.
+    private string Own(string name, string text)
+    {
+        string path = Path.Combine(Data, name);
+        File.WriteAllText(path, text);
+        return path;
     }
 
     // What a path is and holds, asked of the system's own tool rather than the code under test.

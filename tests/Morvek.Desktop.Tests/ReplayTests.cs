@@ -236,7 +236,8 @@ public sealed class ReplayTests : IDisposable
         return Path.Combine(data, ReplayShelf.LastFile);
     }
 
-    private static (int Code, string Output, string Error) Launch(string args, Func<LaunchOptions, LaunchOptions>? change = null)
+    /// <summary>The program run in this process with a command line, as a user types it; its exit code and both outputs.</summary>
+    internal static (int Code, string Output, string Error) Launch(string args, Func<LaunchOptions, LaunchOptions>? change = null)
     {
         var output = new StringWriter();
         var error = new StringWriter();

@@ -34,6 +34,26 @@ public sealed class StartFaultTests : IDisposable
         Assert.Contains("\"gameSeconds\"", summary);
     }
 
+    [Theory]
+    [InlineData("relative/home")]
+    [InlineData("home")]
+    public void A_relative_HOME_is_refused_in_one_line_as_a_relative_XDG_DATA_HOME_is_and_nothing_is_made_under_the_current_folder(string home)
+    {
+        string here = Directory.CreateDirectory(Path.Combine(folder, "here")).FullName;
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { WorkingDirectory = here };
+        foreach (var a in new[] { ProgramProcess.Exe, "--headless", "--quit-after", "0" }) info.ArgumentList.Add(a);
+        info.Environment["HOME"] = home;
+        info.Environment.Remove("XDG_DATA_HOME");
+
+        var (code, stdout, stderr) = ProgramProcess.Run(info);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"morvek: no data folder: HOME={home} is not an absolute path; set --data-dir, XDG_DATA_HOME or HOME",
+            Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(here));
+    }
+
     [SkippableFact]
     public void A_display_without_OpenGL_is_named_as_such_rather_than_crashing_in_raylib()
     {

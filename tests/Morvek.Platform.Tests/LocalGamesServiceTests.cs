@@ -39,7 +39,8 @@ public sealed class LocalGamesServiceTests : IDisposable
         Assert.True(stored);
         using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
         var entry = Assert.Single(db.Best(Board, 10));
-        Assert.Equal(player, entry.Player);
+        // Stored as data, and with control characters written as escapes, since whoever reads the file may print it.
+        Assert.Equal(Platform.Log.Printable.Escape(player), entry.Player);
         Assert.Equal(1234, entry.Score);
     }
 

@@ -1,9 +1,11 @@
+using Morvek.Platform.Log;
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Morvek.Game.Menus;
 using Morvek.Platform.GamesService.Online;
+using Morvek.Platform.Replay;
 
 namespace Morvek.Desktop.Cli;
 
@@ -72,7 +74,7 @@ public static class CommandLine
         private readonly Option<int?> seed = new("--seed") { Description = "seed of the random generator", CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue) };
         private readonly Option<int?> scene = new("--scene") { Description = $"the first scene to load, {SceneIndex.Launch} to {SceneIndex.Game}", CustomParser = r => WholeNumber(r, "--scene", SceneIndex.Launch, SceneIndex.Game) };
         private readonly Option<bool> headless = new("--headless") { Description = "no window and no sound device; frames as fast as the machine runs" };
-        private readonly Option<int> fps = new("--fps") { Description = "headless frame rate", DefaultValueFactory = _ => 60, CustomParser = r => WholeNumber(r, "--fps", 1, 10000) ?? 0 };
+        private readonly Option<int> fps = new("--fps") { Description = $"headless frame rate, 1 to {ReplayFormat.MaxDisplayHz} (no display refreshes faster, and a replay holds no shorter frame)", DefaultValueFactory = _ => 60, CustomParser = r => WholeNumber(r, "--fps", 1, ReplayFormat.MaxDisplayHz) ?? 0 };
         private readonly Option<bool> autoplay = new("--autoplay") { Description = "a built-in player plays" };
         private readonly Option<double?> quitAfter = new("--quit-after") { Description = "stop after S seconds of game time", CustomParser = r => Seconds(r, "--quit-after") };
         private readonly Option<string?> capture = new("--capture") { Description = "save the window as PNG at --capture-at" };

@@ -1,3 +1,4 @@
+using Morvek.Platform.Files;
 using Morvek.Desktop.Files;
 using Morvek.Platform.Input;
 

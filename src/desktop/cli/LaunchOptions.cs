@@ -3,8 +3,11 @@ namespace Morvek.Desktop.Cli;
 /// <summary>What the command line asked for, checked.</summary>
 public sealed record LaunchOptions
 {
-    public int WindowWidth { get; init; } = 1280;
-    public int WindowHeight { get; init; } = 720;
+    /// <summary>The window's size when nothing else decides it.</summary>
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
 
     /// <summary>The size was asked for (--window): it wins over the size the window had when it was last closed.</summary>
     public bool WindowSizeGiven { get; init; }

@@ -1,3 +1,4 @@
+using Morvek.Platform.Files;
 using Morvek.Desktop.Files;
 using Morvek.Desktop.Rendering;
 
@@ -6,14 +7,13 @@ namespace Morvek.Desktop.Cli;
 /// <summary>The files a run writes (--trace, --record, --capture), checked before anything is opened or replaced.</summary>
 /// <remarks>
 /// A target is a regular file or a name not taken yet, in a folder that exists. It is never one of the game's
-/// own data files, by whatever name or link it is reached, and never the file of another option: a trace
-/// written over settings.json costs the best score, and two writers in one file leave neither readable.
+/// own files in its data folder (<see cref="DataFiles"/>: the settings, the boards, the replays, a server's key and
+/// its folder of replays, the screenshot, and their temporary and set-aside companions), by whatever name or link
+/// it is reached, and never the file of another option: a trace written over settings.json costs the best score,
+/// one over a server's key the player's name there, and two writers in one file leave neither readable.
 /// </remarks>
 public static class OutputTargets
 {
-    // The game's files in its data folder; their companions (-wal, -shm, .lock, .tmp-…, .corrupt-…) go with them.
-    private static readonly string[] DataFiles = { "settings.json", "leaderboard.db", "outbox.json", "last.replay", "best.replay" };
-
     /// <summary>Null when every output the options name may be written; otherwise one line saying which and why.</summary>
     public static string? Problem(LaunchOptions o, string dataFolder)
     {
@@ -60,24 +60,26 @@ public static class OutputTargets
         };
     }
 
-    // Which of the game's data files the target is: by resolved name, or as the same file under another name (a hard link).
+    // Which of the game's data files the target is: by resolved name (in the folder, or in a server's folder of
+    // replays there), or as the same file under another name (a hard link).
     private static string? DataFile(string resolved, FileFacts facts, string dataFolder)
     {
         string? folder = RealPath.Of(dataFolder);
         if (folder is null || FileFacts.Of(folder).Kind != FileKind.Folder) return null;
-        string name = Path.GetFileName(resolved);
-        foreach (var data in DataFiles)
+        string relative = Path.GetRelativePath(folder, resolved);
+        if (relative != "." && !relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative)
+            && DataFiles.Owner(relative.Split(Path.DirectorySeparatorChar)[0]) is string own) return own;
+        if (facts.Identity == default) return null;
+        foreach (var file in Directory.EnumerateFileSystemEntries(folder))
         {
-            if (Path.GetDirectoryName(resolved) == folder && IsCompanion(name, data)) return data;
-            if (facts.Identity == default) continue;
-            foreach (var file in Directory.EnumerateFiles(folder, data + "*"))
-                if (IsCompanion(Path.GetFileName(file), data) && FileFacts.Of(file).Identity == facts.Identity) return data;
+            if (DataFiles.Owner(Path.GetFileName(file)) is not string owner) continue;
+            if (FileFacts.Of(file).Identity == facts.Identity) return owner;
+            if (!Directory.Exists(file)) continue;
+            foreach (var inner in Directory.EnumerateFiles(file))
+                if (FileFacts.Of(inner).Identity == facts.Identity) return owner;
         }
         return null;
     }
-
-    private static bool IsCompanion(string name, string data) =>
-        name == data || name.Length > data.Length && name.StartsWith(data, StringComparison.Ordinal) && name[data.Length] is '-' or '.';
 
     // The picture is written at its moment to a temporary file beside the target: that it can be is known only by trying.
     private static string? CaptureProbe(string resolved)

@@ -1,4 +1,4 @@
-using Morvek.Desktop.Files;
+using Morvek.Platform.Files;
 using Morvek.Platform.Replay;
 
 namespace Morvek.Desktop.Cli;

@@ -1,4 +1,6 @@
+using Morvek.Platform.Log;
 using Morvek.Desktop.Files;
+using Morvek.Platform.Files;
 using Morvek.Platform.Input;
 using Morvek.Platform.Settings;
 using PlatformLog = Morvek.Platform.Log.Log;
@@ -40,6 +42,7 @@ public sealed class RunFiles : IDisposable
         try
         {
             DataFolder.Ensure(dataFolder);
+            DataFiles.Tidy(dataFolder, log);
         }
         catch (DataFolderException e)
         {

@@ -108,6 +108,6 @@ public sealed class OutputFile : Stream
         }
         // The runtime's message ends with the path, which the warning names already.
         string why = e.Message.Replace($" : '{path}'", "", StringComparison.Ordinal);
-        log.Warning($"{option}: could not write {Cli.Printable.Escape(path)} ({why}); {consequence}");
+        log.Warning($"{option}: could not write {path} ({why}); {consequence}");
     }
 }

@@ -69,8 +69,7 @@ internal sealed class FrameCapture : IDisposable
     public void Dispose() => writing.Wait();
 
     /// <summary>The temporary file beside <paramref name="fullPath"/> that a picture is written to before it is moved over it.</summary>
-    public static string TempPathFor(string fullPath) =>
-        Path.Combine(Path.GetDirectoryName(fullPath) ?? ".", Path.GetFileNameWithoutExtension(fullPath) + RenderConstants.TempCaptureSuffix);
+    public static string TempPathFor(string fullPath) => Platform.Files.DataFiles.TemporaryFor(fullPath);
 
     // One picture is written at a time: one asked for while another is still being written waits for it, which bounds
     // the memory a player holding F2 can take to two pictures.
@@ -105,8 +104,7 @@ internal sealed class FrameCapture : IDisposable
         catch (Exception e)
         {
             if (temp is not null) TryDelete(temp);
-            // The path may come from the command line, and the runtime's message repeats it.
-            log.Warning(Cli.Printable.Escape($"screenshot {path} not saved: {e.Message}"));
+            log.Warning($"screenshot {path} not saved: {e.Message}");
             return false;
         }
         finally

@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GuiDrawer gui;
     private readonly DebugOverlay debug;
     private readonly FrameCapture capture;
+    private readonly FittedFrame fitted = new();
     private readonly Action<World, float> drawFrame;
     private string? capturePath;
     // Seconds spent on captures since the host last asked: the game's clock leaves them out.
@@ -61,7 +62,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void Draw(World world)
     {
-        DrawFrame(world, 1);
+        // A game plays at the window's size; a replay's world keeps the screen it was recorded at, shown whole.
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (world.Screen.Width == width && world.Screen.Height == height) DrawFrame(world, 1);
+        else fitted.Draw(world, width, height, drawFrame);
         if (capturePath is null && world.Screenshots.Count == 0) return;
         long started = Stopwatch.GetTimestamp();
         if (capturePath is not null)
@@ -88,6 +92,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         capture.Dispose();
+        fitted.Dispose();
         textures.Dispose();
     }
 

@@ -55,7 +55,4 @@ internal static class RenderConstants
     /// <summary>Rings and slices of a gizmo's wire sphere: round enough to read as a sphere, cheap enough for hundreds.</summary>
     public const int GizmoRings = 6;
     public const int GizmoSlices = 10;
-
-    /// <summary>What a temporary capture file's name ends with; raylib picks the file format by the extension.</summary>
-    public const string TempCaptureSuffix = ".tmp.png";
 }

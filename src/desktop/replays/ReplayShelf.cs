@@ -1,5 +1,6 @@
 using Morvek.Content.Replays;
 using Morvek.Platform.Replay;
+using Morvek.Platform.Files;
 
 namespace Morvek.Desktop.Replays;
 
@@ -10,10 +11,10 @@ namespace Morvek.Desktop.Replays;
 public sealed class ReplayShelf : IReplayShelf
 {
     /// <summary>The last game's replay, finished or not.</summary>
-    public const string LastFile = "last.replay";
+    public const string LastFile = DataFiles.LastReplay;
 
     /// <summary>The replay of the last game that stored a new best.</summary>
-    public const string BestFile = "best.replay";
+    public const string BestFile = DataFiles.BestReplay;
 
     private readonly object gate = new();
     private long lastGame;

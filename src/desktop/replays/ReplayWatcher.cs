@@ -1,3 +1,4 @@
+using Morvek.Platform.Log;
 using Morvek.Content.Replays;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Input;
@@ -38,6 +39,8 @@ public sealed class ReplayWatcher
     private readonly InputState pressed = new();
     private ReplayRun? run;
     private bool restart, quit, leaving;
+    // The screen of the recorded frame run last: the window's frame sets the world's screen to its own size.
+    private (int Width, int Height) recorded;
 
     private ReplayWatcher(GameReplay replay, WindowHost window, bool muted, bool quitAtEnd, LaunchOptions? options = null, AudioLevels? levels = null)
     {
@@ -60,19 +63,19 @@ public sealed class ReplayWatcher
             error.WriteLine("morvek: --replay: " + Printable.Escape($"{path}: {problem}"));
             return CommandLine.UsageError;
         }
-        // The window is the recorded screen's size, so the picture is the one the player saw.
-        int width = o.WindowSizeGiven ? o.WindowWidth : Math.Max(WindowSizeParser.MinSide, replay.Header.ScreenWidth);
-        int height = o.WindowSizeGiven ? o.WindowHeight : Math.Max(WindowSizeParser.MinSide, replay.Header.ScreenHeight);
+        // The window shows the recorded screen whole, as large as the player's screen allows and never larger than
+        // it was recorded; the recorded screen is scaled into it, so a file's claimed size never makes the window.
         WindowHost window;
         try
         {
-            window = new WindowHost(width, height, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds);
+            window = new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds);
         }
         catch (NoDisplayException e)
         {
             error.WriteLine("morvek: " + e.Message);
             return 1;
         }
+        var (width, height) = o.WindowSizeGiven ? (o.WindowWidth, o.WindowHeight) : window.Fitting(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
         using (window)
         {
             // Settings in memory: the window opens where it is told and remembers nothing.
@@ -128,6 +131,7 @@ public sealed class ReplayWatcher
         {
             restart = false;
             pace.Reset();
+            recorded = (replay.Header.ScreenWidth, replay.Header.ScreenHeight);
             using (run = new ReplayRun(replay, GameReplays.Game(NewWorld)))
             {
                 // --quit-after and --capture count the replay's game time from its start.
@@ -164,9 +168,22 @@ public sealed class ReplayWatcher
     {
         ReadKeys();
         var r = run!;
-        int ran = pace.Advance(seconds, () => r.Done ? double.PositiveInfinity : r.NextSeconds, r.Step);
-        // Paused or between recorded frames, the window still shows the game as it stands.
-        if (ran == 0) r.World.Renderer?.RenderFrame(r.World);
+        var world = r.World;
+        // Each recorded frame's picture would be drawn over by the next one's: only the last is drawn.
+        var renderer = world.Renderer;
+        world.Renderer = null;
+        try
+        {
+            if (pace.Advance(seconds, () => r.Done ? double.PositiveInfinity : r.NextSeconds, r.Step) > 0)
+                recorded = (world.Screen.Width, world.Screen.Height);
+        }
+        finally
+        {
+            world.Renderer = renderer;
+        }
+        // Paused or between recorded frames, the window still shows the game as it stands, at the screen it was recorded at.
+        world.Screen.Set(recorded.Width, recorded.Height);
+        renderer?.RenderFrame(world);
     }
 
     private void ReadKeys()

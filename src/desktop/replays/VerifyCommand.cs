@@ -1,3 +1,4 @@
+using Morvek.Platform.Log;
 using Morvek.Content.Replays;
 using Morvek.Desktop.Cli;
 using Morvek.Platform.Replay;

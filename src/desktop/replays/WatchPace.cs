@@ -1,21 +1,37 @@
+using System.Diagnostics;
+
 namespace Morvek.Desktop.Replays;
 
 /// <summary>The pace a replay is watched at: paused or not, 1×, 2× or 4×, and how many recorded frames each window frame runs.</summary>
 /// <remarks>
 /// Recorded frames run at their own durations, never the window's: a window frame owes its seconds times the speed,
-/// and runs the recorded frames that fit in what is owed. What a slow window owes is capped, so a long stall
-/// does not make the watch rush to catch up.
+/// and runs the recorded frames that fit in what is owed. A window frame runs a bounded amount of the game whatever
+/// the file holds: what a slow window owes is capped, so a long stall does not make the watch rush to catch up; at
+/// most <see cref="MaxFramesPerWindowFrame"/> recorded frames run in it; and it stops running them once
+/// <see cref="BudgetSeconds"/> have gone, so the window answers its keys (Esc) within a few frames' time even where
+/// the game's frames are slow to run. A watch held back by those bounds runs slower than asked, never differently.
 /// </remarks>
 public sealed class WatchPace
 {
     /// <summary>The speeds Right and Left step through.</summary>
     public static readonly int[] Speeds = [1, 2, 4];
 
+    /// <summary>Most recorded frames a window frame runs: a game of the shortest frames a file holds (1 ms) at 1× in a
+    /// 60 Hz window owes about 17, a 144 Hz one at 4× about 10.</summary>
+    public const int MaxFramesPerWindowFrame = 24;
+
+    /// <summary>Seconds of the machine's time a window frame spends on recorded frames at most, before it draws.</summary>
+    public const double BudgetSeconds = 0.04;
+
     // Owed seconds of the recording are capped at this many window seconds' worth.
     private const double MaxOwedSeconds = 0.25;
 
+    private readonly Func<long> clock;
     private int speed;
     private double owed;
+
+    /// <param name="clock">The machine's monotonic clock in <see cref="Stopwatch"/> ticks (a seam for tests).</param>
+    public WatchPace(Func<long>? clock = null) => this.clock = clock ?? Stopwatch.GetTimestamp;
 
     /// <summary>The speed, a factor of the recording's own.</summary>
     public int Speed => Speeds[speed];
@@ -31,18 +47,21 @@ public sealed class WatchPace
     public void Reset() => owed = 0;
 
     /// <summary>Runs the recorded frames due in a window frame of <paramref name="seconds"/>: each next one while
-    /// <paramref name="nextSeconds"/> fits in what is owed and <paramref name="step"/> runs it.</summary>
+    /// <paramref name="nextSeconds"/> fits in what is owed and <paramref name="step"/> runs it, within the bounds above.</summary>
     /// <returns>The recorded frames run.</returns>
     public int Advance(double seconds, Func<double> nextSeconds, Func<bool> step)
     {
         if (Paused || !double.IsFinite(seconds) || seconds < 0) return 0;
         owed = Math.Min(owed + seconds * Speed, MaxOwedSeconds * Speed);
+        long stopAt = clock() + (long)(BudgetSeconds * Stopwatch.Frequency);
         int ran = 0;
-        while (nextSeconds() is var next && next <= owed + 1e-9)
+        while (ran < MaxFramesPerWindowFrame && nextSeconds() is var next && next <= owed + 1e-9)
         {
             if (!step()) break;
             owed -= next;
             ran++;
+            // A clock that went back shows as time to spare, which the frame count still bounds.
+            if (clock() >= stopAt) break;
         }
         if (owed < 0) owed = 0;
         return ran;

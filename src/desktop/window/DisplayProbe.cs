@@ -1,3 +1,4 @@
+using Morvek.Platform.Log;
 using System.Runtime.InteropServices;
 using Morvek.Desktop.Cli;
 

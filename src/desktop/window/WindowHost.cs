@@ -45,7 +45,7 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // The pacer keeps the frames even; raylib's own wait lets its sleep errors through.
         Raylib.SetTargetFPS(0);
-        pacer = new FramePacer(targetFps);
+        pacer = new FramePacer(targetFps, log);
         renderer = new RaylibRenderer(screenshotFolder, log);
         audio = mute ? null : RaylibAudio.TryOpen(log);
         this.frameSeconds = frameSeconds;
@@ -70,6 +70,15 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
     {
         var plan = WindowMemory.Plan(settings, width, height, sizeGiven, fullscreen, system.Monitors);
         memory.Restore(system, plan, () => Raylib.ClearWindowState(ConfigFlags.HiddenWindow));
+    }
+
+    /// <summary>A window size that shows a screen of <paramref name="width"/>x<paramref name="height"/> whole on the primary monitor:
+    /// that size where it fits, else shrunk to fit, keeping its shape.</summary>
+    public (int Width, int Height) Fitting(int width, int height)
+    {
+        var monitors = system.Monitors;
+        var area = monitors.Count > 0 ? monitors[0] : new ScreenArea(0, 0, LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
+        return ScreenFit.Shrunk(width, height, area.Width, area.Height, MinWidth);
     }
 
     /// <summary>Stores the window's size, place and full screen for the next run.</summary>

@@ -30,6 +30,9 @@ public sealed class Life : Behaviour
     /// <summary>A tap may now restart the game or open the leaderboard.</summary>
     public static bool CanRestart;
 
+    // How long the frame that ends a game waits for its new best to reach the disk, at most.
+    private static readonly TimeSpan BestKeepPatience = TimeSpan.FromMilliseconds(50);
+
     /// <summary>This game's end stored its score as the new best.</summary>
     public static bool StoredNewBest { get; private set; }
 
@@ -132,5 +135,8 @@ public sealed class Life : Behaviour
         long score = Scoring.Score;
         if (score <= Scoring.BestScore) return;
         StoredNewBest = World.Settings.RaiseInt(Scoring.BestScoreKey, (int)Math.Min(score, int.MaxValue));
+        // The new best is on disk before the frame that ends the game goes on (a write of a millisecond or two), so a
+        // program killed at any moment after the end keeps it; another program holding the file is waited for only so long.
+        if (StoredNewBest) World.Settings.Keep(BestKeepPatience);
     }
 }

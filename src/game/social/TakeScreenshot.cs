@@ -1,4 +1,5 @@
 using Morvek.Platform.Engine;
+using Morvek.Platform.Files;
 
 namespace Morvek.Game.Social;
 
@@ -6,7 +7,7 @@ namespace Morvek.Game.Social;
 public sealed class TakeScreenshot : Behaviour
 {
     /// <summary>The file's name in the data folder.</summary>
-    public const string FileName = "Screenshot.png";
+    public const string FileName = DataFiles.Screenshot;
 
     private const int SizeMultiplier = 4;
 

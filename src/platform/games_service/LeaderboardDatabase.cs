@@ -13,6 +13,13 @@ public sealed class LeaderboardDatabase : IDisposable
     /// <summary>Seconds a statement waits for a lock held by another connection.</summary>
     public const int BusySeconds = 2;
 
+    /// <summary>The highest score a row may hold and be shown: ten digits, far more than a game of the longest replay
+    /// makes, and what the board's column has room for beside a name.</summary>
+    public const long MaxScore = 9_999_999_999;
+
+    // The rows that count: a file written by another program may hold a text, a real or a negative number as a score.
+    private static readonly string Counted = string.Create(CultureInfo.InvariantCulture, $"typeof(score) = 'integer' AND score BETWEEN 0 AND {MaxScore}");
+
     private readonly SqliteConnection connection;
 
     /// <summary>Opens (or creates) the file and makes sure its table exists; throws SqliteException for a bad file.</summary>
@@ -54,6 +61,7 @@ public sealed class LeaderboardDatabase : IDisposable
     }
 
     /// <summary>Stores a score; returns its id. A report id already stored returns that row's id and stores nothing.</summary>
+    /// <remarks>The name is stored with its control characters written as escapes: whoever reads the file later may print it.</remarks>
     public long Add(string board, string player, long score, DateTime reportedAt, string? reportId = null)
     {
         using var cmd = connection.CreateCommand();
@@ -62,7 +70,7 @@ public sealed class LeaderboardDatabase : IDisposable
             ON CONFLICT (report_id) DO NOTHING RETURNING id;
             """;
         cmd.Parameters.AddWithValue("$board", board);
-        cmd.Parameters.AddWithValue("$player", player);
+        cmd.Parameters.AddWithValue("$player", Log.Printable.Escape(player));
         cmd.Parameters.AddWithValue("$score", score);
         cmd.Parameters.AddWithValue("$at", reportedAt.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
         cmd.Parameters.AddWithValue("$report", (object?)reportId ?? DBNull.Value);
@@ -106,7 +114,7 @@ public sealed class LeaderboardDatabase : IDisposable
     public long Rank(string board, LeaderboardEntry entry)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM scores WHERE board = $board AND (score > $score OR (score = $score AND id < $id));";
+        cmd.CommandText = $"SELECT COUNT(*) FROM scores WHERE board = $board AND {Counted} AND (score > $score OR (score = $score AND id < $id));";
         cmd.Parameters.AddWithValue("$board", board);
         cmd.Parameters.AddWithValue("$score", entry.Score);
         cmd.Parameters.AddWithValue("$id", entry.Id);
@@ -117,7 +125,7 @@ public sealed class LeaderboardDatabase : IDisposable
     public long Place(string board, long score)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM scores WHERE board = $board AND score >= $score;";
+        cmd.CommandText = $"SELECT COUNT(*) FROM scores WHERE board = $board AND {Counted} AND score >= $score;";
         cmd.Parameters.AddWithValue("$board", board);
         cmd.Parameters.AddWithValue("$score", score);
         return (long)cmd.ExecuteScalar()! + 1;
@@ -163,7 +171,9 @@ public sealed class LeaderboardDatabase : IDisposable
     // The row as an entry, or null with the reason: a file written by another program may hold anything.
     private static LeaderboardEntry? Entry(SqliteDataReader r, out string? why)
     {
-        why = r.IsDBNull(1) ? "no name" : r.IsDBNull(2) ? "no score" : r.IsDBNull(3) ? "no date" : null;
+        why = r.IsDBNull(1) ? "no name" : r.IsDBNull(2) ? "no score" : r.IsDBNull(3) ? "no date"
+            : r.GetFieldType(2) != typeof(long) ? "its score is not a whole number"
+            : r.GetInt64(2) is < 0 or > MaxScore ? $"its score is outside 0 to {MaxScore}" : null;
         if (why is not null) return null;
         string at = r.GetString(3);
         if (!DateTime.TryParse(at, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))

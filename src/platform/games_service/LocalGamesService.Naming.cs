@@ -12,6 +12,7 @@ public sealed partial class LocalGamesService
         // Held before the outbox has it, so that no delivery already under way takes it first.
         held[report.Id] = 0;
         outbox.Add(report);
+        KeepNow();
         Enqueue(() => Hold(report, place));
         return report.Id;
     }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
+using Morvek.Platform.Files;
 
 namespace Morvek.Platform.GamesService;
 
@@ -17,8 +18,6 @@ namespace Morvek.Platform.GamesService;
 /// </remarks>
 public sealed partial class LocalGamesService : IGamesService, IDisposable
 {
-    private const string FileName = "leaderboard.db";
-    private const string OutboxName = "outbox.json";
     private const int BoardSize = 10;
     private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan FlushPatience = TimeSpan.FromSeconds(5);
@@ -58,7 +57,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
         this.defaultBoard = defaultBoard;
         this.log = log;
         open = openDatabase ?? (path => new LeaderboardDatabase(path));
-        outbox = new ReportOutbox(Path.Combine(folder, OutboxName), log);
+        outbox = new ReportOutbox(Path.Combine(folder, DataFiles.ReportOutbox), log);
         Overlay = new LeaderboardOverlay();
         overlays.Add(Overlay);
         worker = new Thread(Work) { IsBackground = true, Name = "leaderboard" };
@@ -76,7 +75,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
     /// <summary>The local player's name.</summary>
     public string PlayerName => player;
 
-    public string DatabasePath => Path.Combine(folder, FileName);
+    public string DatabasePath => Path.Combine(folder, DataFiles.Leaderboard);
 
     /// <summary>The journal of reports not yet stored.</summary>
     public string OutboxPath => outbox.FilePath;
@@ -92,6 +91,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
         var report = new PendingReport(Guid.NewGuid().ToString("N"), leaderboardId, player, score, DateTime.UtcNow);
         callbacks[report.Id] = done;
         outbox.Add(report);
+        KeepNow();
         Enqueue(Deliver);
     }
 
@@ -130,6 +130,10 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
         }
         if (finished) database?.Dispose();
     }
+
+    // The frame that ends a game puts its score in the journal before it goes on (one small write, a few
+    // milliseconds), so that a program killed in any moment after the end still has the score at its next start.
+    private void KeepNow() => outbox.Save();
 
     private void Enqueue(Action job)
     {
@@ -257,13 +261,13 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
     private void MoveAside(string reason)
     {
         SqliteConnection.ClearAllPools();
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff");
+        string aside = DataFiles.AsideFor(DatabasePath);
         foreach (string suffix in new[] { "", "-wal", "-shm" })
         {
             string from = DatabasePath + suffix;
-            if (File.Exists(from)) File.Move(from, $"{DatabasePath}.corrupt-{stamp}{suffix}");
+            if (File.Exists(from)) File.Move(from, aside + suffix);
         }
-        log.Warning($"the leaderboard file could not be read ({reason}); moved aside as {FileName}.corrupt-{stamp}, a new board is begun");
+        log.Warning($"the leaderboard file could not be read ({reason}); moved aside as {Path.GetFileName(aside)}, a new board is begun");
     }
 
     // SQLITE_BUSY and SQLITE_LOCKED: someone else holds the file for now.

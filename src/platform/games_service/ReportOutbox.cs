@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Morvek.Platform.Settings;
+using Morvek.Platform.Files;
 
 namespace Morvek.Platform.GamesService;
 
@@ -138,9 +139,11 @@ public sealed class ReportOutbox
         var result = new List<PendingReport>();
         if (!files.FileExists(path)) return result;
         var (_, length) = files.Stamp(path);
-        string? reason = length > MaxFileBytes ? $"it holds {length} bytes" : Parse(files.ReadAllText(path), result);
+        // A pipe would block the read, a device never end it: such a journal is set aside unopened, as a bad one is.
+        string? reason = DataFiles.NotRegular(path) is string what ? $"it is {what}"
+            : length > MaxFileBytes ? $"it holds {length} bytes" : Parse(files.ReadAllText(path), result);
         if (reason is null) return result;
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        string aside = DataFiles.AsideFor(path);
         files.Move(path, aside);
         log.Warning($"{Path.GetFileName(path)} could not be read whole ({reason}); moved aside as {Path.GetFileName(aside)}, keeping the {result.Count} reports read");
         return result;

@@ -101,7 +101,13 @@ public static class InputScript
             return InputEvent.Stick(t, Axis(root, "x"), Axis(root, "y"));
         }
         if (root.TryGetProperty("text", out var textEl))
-            return InputEvent.Typed(t, textEl.GetString() ?? throw new FormatException("\"text\" must be a string"));
+        {
+            string text = textEl.ValueKind == JsonValueKind.String ? textEl.GetString()! : throw new FormatException("\"text\" must be a string");
+            // A frame of a replay holds so many characters typed; more in one event could not be recorded.
+            if (text.Length > Replay.ReplayFormat.MaxTypedChars)
+                throw new FormatException($"\"text\" may hold at most {Replay.ReplayFormat.MaxTypedChars} characters, not {text.Length}");
+            return InputEvent.Typed(t, text);
+        }
         throw new FormatException("an event has \"pointer\", \"key\", \"pad\", \"stick\" or \"text\"");
     }
 
@@ -126,8 +132,9 @@ public static class InputScript
 
     private static float Coordinate(JsonElement root, string name)
     {
-        if (!root.TryGetProperty(name, out var el) || !el.TryGetDouble(out double v) || !double.IsFinite(v))
-            throw new FormatException($"\"{name}\" must be a number of pixels");
+        // The game and its replay hold a pixel as a float: a number past a float's range would be infinite there.
+        if (!root.TryGetProperty(name, out var el) || !el.TryGetDouble(out double v) || !float.IsFinite((float)v))
+            throw new FormatException($"\"{name}\" must be a number of pixels that a float holds");
         return (float)v;
     }
 }

@@ -33,7 +33,10 @@ public sealed class ScriptedInput : IInputDevice
     {
         while (next < events.Count && events[next].Time <= time + 1e-9)
         {
-            var e = events[next++];
+            var e = events[next];
+            // A frame holds so many characters typed, as its replay does: text past them, and what follows it, waits a frame.
+            if (e.Kind == InputEventKind.Text && state.Typed.Length > 0 && state.Typed.Length + (e.Text?.Length ?? 0) > Replay.ReplayFormat.MaxTypedChars) break;
+            next++;
             switch (e.Kind)
             {
                 case InputEventKind.PointerDown:

@@ -3,7 +3,10 @@ namespace Morvek.Platform.Log;
 /// <summary>The engine's error log: errors and warnings to standard error, each distinct message once.</summary>
 /// <remarks>
 /// Many faults (a missing sound device, a read-only disk) would otherwise repeat every frame or at every
-/// save, so a message already written is only counted again. Tests read <see cref="Messages"/>.
+/// save, so a message already written is only counted again. Tests read <see cref="Messages"/>. A message may
+/// hold text from outside (a path, a player's name, a server's answer): it is written with its control
+/// characters escaped (<see cref="Printable"/>), so no message can move the terminal's cursor, retitle it or
+/// break the line.
 /// </remarks>
 public sealed class Log
 {
@@ -38,6 +41,7 @@ public sealed class Log
 
     private void Write(LogLevel level, string text)
     {
+        text = Printable.Escape(text);
         // Services write from their worker threads, so the set and the writer are guarded.
         lock (gate)
         {

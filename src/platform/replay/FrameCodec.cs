@@ -210,7 +210,7 @@ internal sealed class FrameCodec
             if ((extension & FrameExtension.Reserved) != 0) throw r.Fault("a flag this format version does not know is set");
             if (extension == FrameExtension.None) throw r.Fault("an extension of no flags");
         }
-        micros = (int)r.Varint(0, ReplayFormat.MaxFrameMicros, "duration (µs)");
+        micros = (int)r.Varint(ReplayFormat.MinFrameMicros, ReplayFormat.MaxFrameMicros, "duration (µs)");
         paused = (flags & FrameFlags.Paused) != 0;
         screenChanged = (flags & FrameFlags.Screen) != 0;
         if (screenChanged)

@@ -11,12 +11,14 @@ public static class ReplayFile
 
     /// <summary>The bytes of a replay file, unchecked but for their number.</summary>
     /// <exception cref="ReplayFormatException">The file is larger than <see cref="ReplayFormat.MaxFileBytes"/> (read no further than that).</exception>
-    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="IOException">The file cannot be read, or is not a regular file.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     /// <remarks>The length a file system reports is not trusted (a /proc file says 0, a device has none): it reads up
     /// to one byte past the cap, growing the buffer only as bytes arrive.</remarks>
     public static byte[] ReadBytes(string path)
     {
+        // A pipe would wait for a writer for ever and a device never end: neither is opened.
+        Settings.RealFileOps.RefuseIfNotRegular(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         using var memory = new MemoryStream();
         var chunk = new byte[64 * 1024];

@@ -30,6 +30,15 @@ public static class ReplayFormat
     /// <summary>Longest frame in whole microseconds: the engine's clamp of a frame, 1/3 s, rounded down, so the engine never cuts a recorded one.</summary>
     public const int MaxFrameMicros = 333_333;
 
+    /// <summary>A refresh rate no display reaches, in frames a second (the fastest sold refresh about half of it); the
+    /// headless runner's --fps goes no higher.</summary>
+    public const int MaxDisplayHz = 1000;
+
+    /// <summary>Shortest frame in whole microseconds, paused or not: one refresh at <see cref="MaxDisplayHz"/>. A file
+    /// holds no more frames than a display could have shown in the time it records, so the work of playing it again
+    /// is bounded by that time; the loop runs a shorter frame for this long, so the game uses what the file holds.</summary>
+    public const int MinFrameMicros = 1_000_000 / MaxDisplayHz;
+
     /// <summary>Longest game a replay holds: two hours of game time (paused frames pass none).</summary>
     public const long MaxGameMicros = 2L * 60 * 60 * 1_000_000;
 
@@ -69,9 +78,9 @@ public static class ReplayFormat
     /// <summary>Length of the SHA-256 at the end of the file.</summary>
     public const int ChecksumBytes = 32;
 
-    /// <summary>A frame's duration in whole microseconds, clamped as the engine clamps it; the program runs the frame for <see cref="ToSeconds"/> of it, so the replay holds exactly what the game used.</summary>
+    /// <summary>A frame's duration in whole microseconds, clamped as the engine clamps it and raised to <see cref="MinFrameMicros"/>; the program runs the frame for <see cref="ToSeconds"/> of it, so the replay holds exactly what the game used.</summary>
     public static int ToMicros(double seconds) =>
-        double.IsFinite(seconds) ? (int)Math.Clamp(Math.Round(seconds * 1e6), 0, MaxFrameMicros) : 0;
+        double.IsFinite(seconds) ? (int)Math.Clamp(Math.Round(seconds * 1e6), MinFrameMicros, MaxFrameMicros) : MinFrameMicros;
 
     /// <summary>The duration in seconds of a frame of whole microseconds.</summary>
     public static double ToSeconds(int micros) => micros / 1e6;

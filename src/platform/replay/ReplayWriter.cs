@@ -30,11 +30,11 @@ public sealed class ReplayWriter
 
     /// <summary>Adds the next frame: its duration as the game used it, whether it ran paused, the screen's size for it (null: unchanged) and the device state polled for it.</summary>
     /// <returns>False, adding nothing, when the replay would pass the format's length (two hours of game time, or its most frames or bytes).</returns>
-    /// <exception cref="ArgumentException">A value outside the format's bounds: a duration outside 0..<see cref="ReplayFormat.MaxFrameMicros"/>, a screen side outside its range, a position that is not finite, more than <see cref="ReplayFormat.MaxTouches"/> touches.</exception>
+    /// <exception cref="ArgumentException">A value outside the format's bounds: a duration outside <see cref="ReplayFormat.MinFrameMicros"/>..<see cref="ReplayFormat.MaxFrameMicros"/>, a screen side outside its range, a position that is not finite, more than <see cref="ReplayFormat.MaxTouches"/> touches.</exception>
     public bool AddFrame(int micros, bool paused, (int Width, int Height)? screen, InputState input)
     {
         if (finished) throw new InvalidOperationException("the replay is finished");
-        ArgumentOutOfRangeException.ThrowIfNegative(micros);
+        ArgumentOutOfRangeException.ThrowIfLessThan(micros, ReplayFormat.MinFrameMicros);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(micros, ReplayFormat.MaxFrameMicros);
         var (width, height) = screen ?? (codec.ScreenWidth, codec.ScreenHeight);
         ReplayChecks.Screen(width, height);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Morvek.Platform.Settings;
 
 /// <summary>The settings file with its writes made on a thread of their own, so that no frame waits for the disk or another program.</summary>
@@ -27,7 +29,8 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     private SettingsWrite[] inFlight = [];
     private string? lastFailure;
     private bool stopping;
-    private DateTime stopBy;
+    // In ticks of the monotonic clock.
+    private long stopBy;
 
     /// <summary>Writes to <paramref name="file"/> from now on go through this store only.</summary>
     public BackgroundSettingsStore(JsonSettingsStore file, Log.Log log)
@@ -90,15 +93,18 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    public bool Keep(TimeSpan patience) => Flush(patience);
+
     /// <summary>Waits until every write asked for so far is made (or kept in memory by a disk that refuses it); false when time ran out.</summary>
     public bool Flush(TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
+        // The machine's monotonic clock: a wall clock set back, or near the end of its range, neither stretches nor breaks a wait.
+        long started = Stopwatch.GetTimestamp();
         lock (gate)
         {
             while (pending.Count > 0 || inFlight.Length > 0)
             {
-                var left = until - DateTime.UtcNow;
+                var left = timeout - Stopwatch.GetElapsedTime(started);
                 if (left <= TimeSpan.Zero) return false;
                 Monitor.Wait(gate, left);
             }
@@ -113,7 +119,7 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
         {
             if (stopping) return;
             stopping = true;
-            stopBy = DateTime.UtcNow + FlushPatience;
+            stopBy = Stopwatch.GetTimestamp() + (long)(FlushPatience.TotalSeconds * Stopwatch.Frequency);
             Monitor.PulseAll(gate);
         }
         writer.Join(FlushPatience + JoinMargin);
@@ -143,7 +149,7 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
                 {
                     Requeue(batch);
                     inFlight = [];
-                    if (stopping && DateTime.UtcNow >= stopBy) return;
+                    if (stopping && Stopwatch.GetTimestamp() >= stopBy) return;
                     Monitor.Wait(gate, RetryAfter);
                 }
                 continue;

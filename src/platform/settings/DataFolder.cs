@@ -29,10 +29,13 @@ public static class DataFolder
         if (string.IsNullOrEmpty(local))
         {
             string? home = environment("HOME");
-            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
-                throw new DataFolderException("no data folder: set --data-dir, XDG_DATA_HOME or HOME");
+            if (string.IsNullOrEmpty(home)) throw new DataFolderException("no data folder: set --data-dir, XDG_DATA_HOME or HOME");
             local = Path.Combine(home, ".local", "share");
         }
+        // The system's folder comes from HOME where XDG_DATA_HOME is not set: a relative one would put the data under
+        // whatever folder the game was started from, so it is refused as a relative XDG_DATA_HOME is passed over.
+        if (!Path.IsPathRooted(local))
+            throw new DataFolderException($"no data folder: HOME={environment("HOME")} is not an absolute path; set --data-dir, XDG_DATA_HOME or HOME");
         return Path.Combine(local, AppFolder);
     }
 

@@ -27,4 +27,8 @@ public interface ISettingsStore
 
     /// <summary>Every key with a stored value.</summary>
     IEnumerable<string> Keys { get; }
+
+    /// <summary>Waits at most <paramref name="patience"/> for every value stored so far to be on disk (or kept in memory by
+    /// a disk that refuses it); true when they are. A store that writes at once has nothing to wait for.</summary>
+    bool Keep(TimeSpan patience) => true;
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Morvek.Platform.Log;
+using Morvek.Platform.Files;
 
 namespace Morvek.Platform.Settings;
 
@@ -209,7 +210,7 @@ public sealed class JsonSettingsStore : ISettingsStore
 
     private void MoveAside(string reason)
     {
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        string aside = DataFiles.AsideFor(path);
         try
         {
             files.Move(path, aside);

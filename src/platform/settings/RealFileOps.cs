@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Text;
+using Morvek.Platform.Files;
 
 namespace Morvek.Platform.Settings;
 
@@ -11,7 +13,18 @@ public sealed class RealFileOps : IFileOps
 
     public bool DirectoryExists(string path) => Directory.Exists(path);
 
-    public string ReadAllText(string path) => File.ReadAllText(path);
+    /// <exception cref="IOException">Also for a path that is not a regular file: a pipe would block the reader, a device never end.</exception>
+    public string ReadAllText(string path)
+    {
+        RefuseIfNotRegular(path);
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>Throws an <see cref="IOException"/> saying what <paramref name="path"/> is when it is there but not a regular file; never opens it.</summary>
+    public static void RefuseIfNotRegular(string path)
+    {
+        if (DataFiles.NotRegular(path) is string what) throw new IOException($"{path} is {what}, not a regular file");
+    }
 
     // UTF-8 without a byte-order mark, as a StreamWriter writes it.
     public void WriteAtomically(string path, string text) => WriteAtomically(path, Encoding.UTF8.GetBytes(text));
@@ -19,11 +32,12 @@ public sealed class RealFileOps : IFileOps
     /// <summary>Writes a temporary file beside <paramref name="path"/>, flushes it to the disk and renames it over the file: a crash leaves the old file or the new one, never a torn one.</summary>
     /// <exception cref="IOException">The disk is full, the folder is missing, and the like; the old file is then as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    /// <remarks>The temporary file is <c>name.tmp-pid</c>, which <see cref="DeleteLeftovers"/> tidies where a killed program left one.</remarks>
+    /// <remarks>The temporary file is <see cref="DataFiles.TemporaryFor"/>'s, which <see cref="DataFiles.DeleteLeftovers"/> tidies where a killed program left one.</remarks>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         // The temporary name carries the process id, so two instances never write into the same one.
-        string tmp = $"{path}.tmp-{Environment.ProcessId}";
+        string tmp = DataFiles.TemporaryFor(path);
+        RefuseIfNotRegular(tmp);
         try
         {
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -55,16 +69,19 @@ public sealed class RealFileOps : IFileOps
 
     public IDisposable? Lock(string path)
     {
-        var deadline = DateTime.UtcNow + LockPatience;
+        string lockFile = DataFiles.LockFor(path);
+        RefuseIfNotRegular(lockFile);
+        // The machine's monotonic clock: a wall clock set back, or at the end of its range, neither stretches nor breaks the wait.
+        long deadline = Stopwatch.GetTimestamp() + (long)(LockPatience.TotalSeconds * Stopwatch.Frequency);
         while (true)
         {
             try
             {
-                return new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+                return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             }
             catch (IOException e) when (IsHeld(e))
             {
-                if (DateTime.UtcNow >= deadline) throw new LockHeldException(path + ".lock");
+                if (Stopwatch.GetTimestamp() >= deadline) throw new LockHeldException(lockFile);
                 Thread.Sleep(5);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -83,27 +100,7 @@ public sealed class RealFileOps : IFileOps
     public void DeleteLeftovers(string path)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is null || !Directory.Exists(folder)) return;
-        string prefix = Path.GetFileName(path) + ".tmp-";
-        foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
-        {
-            // A temporary file of a program still running may be in the middle of its write.
-            if (int.TryParse(Path.GetFileName(file)[prefix.Length..], out int pid) && IsRunning(pid)) continue;
-            TryDelete(file);
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
+        if (folder is not null) DataFiles.DeleteLeftovers(folder, Path.GetFileName(path));
     }
 
     private static void TryDelete(string path)

@@ -2,6 +2,9 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Security.Cryptography;
 
+// Every field is there to be set by a test; the desktop tests, which share this file, set only some.
+#pragma warning disable CS0649
+
 namespace Morvek.Platform.Tests;
 
 /// <summary>

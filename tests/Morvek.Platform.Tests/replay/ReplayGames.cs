@@ -101,7 +101,7 @@ internal static class ReplayGames
             if (frame == 15) input.KeyPressed[(int)Key.Z] = true;
             if (frame == 16) input.PointerX = 123.456f;
             (int, int)? screen = frame switch { 20 => (800, 600), 40 => (1, 16384), _ => null };
-            Assert.True(writer.AddFrame(frame == 25 ? 0 : micros, frame is >= 30 and < 34, screen, input));
+            Assert.True(writer.AddFrame(frame == 25 ? ReplayFormat.MinFrameMicros : micros, frame is >= 30 and < 34, screen, input));
         }
         return writer.Finish(new ReplayResult(250, 3, 2, writer.GameMicros / 1e6, writer.FrameCount));
     }

@@ -27,7 +27,7 @@ public class ReplayLayoutTests
         s.BeginFrame();
         s.SetPointer(false);
         s.Touches.Add(new TouchPoint(5, 10, 20));
-        writer.AddFrame(333, true, null, s);
+        writer.AddFrame(1333, true, null, s);
         var result = new ReplayResult(2470, 97, 3, 0.033067, 3);
         var file = writer.Finish(result);
 
@@ -43,7 +43,7 @@ public class ReplayLayoutTests
         hand.Frame(16_400, 2 | 4 | 8 | 16 | 32 * 0, b => b.Varint(800).Varint(600)
             .Varint(2).Varint((ulong)Key.Left << 2).Varint((ulong)Key.Right << 2 | 3)
             .Varint(5 << 1).Varint(1).Float(360.5f));
-        hand.Frame(333, 1 | 64, b => b.Varint(1).Signed(5).Float(10).Float(20));
+        hand.Frame(1333, 1 | 64, b => b.Varint(1).Signed(5).Float(10).Float(20));
         var head = hand.Head();
 
         Assert.Equal(head, file[..head.Length]);

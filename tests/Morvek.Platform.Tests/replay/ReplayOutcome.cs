@@ -45,7 +45,7 @@ internal static class ReplayOutcome
         {
             count++;
             if (!frames.Paused) micros += frames.Micros;
-            bool ok = frames.Micros is >= 0 and <= ReplayFormat.MaxFrameMicros
+            bool ok = frames.Micros is >= ReplayFormat.MinFrameMicros and <= ReplayFormat.MaxFrameMicros
                 && frames.ScreenWidth is >= ReplayFormat.MinScreenSide and <= ReplayFormat.MaxScreenSide
                 && frames.ScreenHeight is >= ReplayFormat.MinScreenSide and <= ReplayFormat.MaxScreenSide
                 && float.IsFinite(input.PointerX) && float.IsFinite(input.PointerY)

@@ -76,6 +76,9 @@ public class ReplayRefusalTests
         ["a frame's stick that is not a number"] = (Malformed, "stick x", f => f.Frame(flags: 128, extension: 8, rest: b => b.Float(float.NaN).Float(0))),
         ["a frame's typed count past the bound"] = (Malformed, "characters typed 65", f => f.Frame(flags: 128, extension: 16, rest: b => b.Varint(65))),
         ["a frame's typed character past UTF-16"] = (Malformed, "a character typed 65536", f => f.Frame(flags: 128, extension: 16, rest: b => b.Varint(1).Varint(65536))),
+        ["a frame of no time"] = (Malformed, "frame 5: duration (µs) 0 is outside 1000..", f => f.Frame(0)),
+        ["a frame shorter than a display refreshes"] = (Malformed, "duration (µs) 999 is outside", f => f.Frame(ReplayFormat.MinFrameMicros - 1)),
+        ["a paused frame of no time"] = (Malformed, "duration (µs) 0", f => f.Frame(0, flags: 1)),
         ["a frame longer than a third of a second"] = (Malformed, "duration (µs) 333334", f => f.Frame(ReplayFormat.MaxFrameMicros + 1)),
         ["a frame duration of eleven bytes"] = (Malformed, "past 64 bits", f => f.RawFrame(b => b.Byte(0).Raw([0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x01]))),
         ["a frame duration past 64 bits"] = (Malformed, "past 64 bits", f => f.RawFrame(b => b.Byte(0).Raw([0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x02]))),
@@ -125,11 +128,14 @@ public class ReplayRefusalTests
     [Fact]
     public void A_body_that_decompresses_to_the_cap_is_read_a_window_at_a_time_and_refused_where_its_frames_end()
     {
-        // 64 MB of zeros compress to a few hundred bytes; read as frames, each pair of zeros is a frame of no time.
+        // 64 MB of one shortest frame over and over compress to a few kilobytes; the frames run out before the body does.
+        byte[] frame = [0, 0xE8, 0x07];
+        Assert.Equal(ReplayFormat.MinFrameMicros, 0xE8 & 0x7F | 0x07 << 7);
         var zeros = new byte[ReplayFormat.MaxBodyBytes];
+        for (int i = 0; i < zeros.Length; i++) zeros[i] = frame[i % frame.Length];
         var file = new HandMadeReplay
         {
-            FrameCount = (ulong)ReplayFormat.MaxFrames, GameMicros = 0, BodyLength = (ulong)zeros.Length,
+            FrameCount = (ulong)ReplayFormat.MaxFrames, GameMicros = (ulong)(ReplayFormat.MaxFrames * ReplayFormat.MinFrameMicros), BodyLength = (ulong)zeros.Length,
             Compressed = HandMadeReplay.Compress(zeros, quality: 5),
         };
         zeros = null;

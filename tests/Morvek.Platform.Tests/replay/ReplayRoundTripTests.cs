@@ -75,11 +75,11 @@ public class ReplayRoundTripTests
         {
             if (i == 2) s.SetKey(Key.Escape, true);
             if (i == 3) s.PointerPressed = true;
-            return (i * 1000, i is 1 or 2 or 3, i == 3 ? (800, 600) : null);
+            return ((i + 1) * 1000, i is 1 or 2 or 3, i == 3 ? (800, 600) : null);
         }),
         ["the largest frame there is, twice"] = (3, (i, s) =>
         {
-            if (i == 0) return (0, false, null);
+            if (i == 0) return (ReplayFormat.MinFrameMicros, false, null);
             foreach (var k in Enum.GetValues<Key>())
             {
                 s.KeyDown[(int)k] = i == 1;
@@ -89,7 +89,7 @@ public class ReplayRoundTripTests
             for (int t = 0; t < ReplayFormat.MaxTouches; t++) s.Touches.Add(new TouchPoint(int.MinValue + t, -float.MaxValue, float.MaxValue));
             return (ReplayFormat.MaxFrameMicros, true, i == 1 ? (ReplayFormat.MaxScreenSide, ReplayFormat.MaxScreenSide) : (ReplayFormat.MaxScreenSide - 1, ReplayFormat.MaxScreenSide - 1));
         }),
-        ["frames of no time and the longest"] = (4, (i, s) => (i % 2 == 0 ? 0 : ReplayFormat.MaxFrameMicros, false, null)),
+        ["the shortest frames and the longest"] = (4, (i, s) => (i % 2 == 0 ? ReplayFormat.MinFrameMicros : ReplayFormat.MaxFrameMicros, false, null)),
     };
 
     public static TheoryData<string> KindNames => new(Kinds.Keys);
@@ -273,12 +273,13 @@ public class ReplayRoundTripTests
     [Theory]
     [InlineData(1.0 / 60, 16_667)]
     [InlineData(1.0 / 144, 6_944)]
-    [InlineData(0.0000004, 0)]
-    [InlineData(-1, 0)]
-    [InlineData(double.NaN, 0)]
-    [InlineData(double.PositiveInfinity, 0)]
+    [InlineData(1.0 / 1000, ReplayFormat.MinFrameMicros)]
+    [InlineData(0.0000004, ReplayFormat.MinFrameMicros)]
+    [InlineData(-1, ReplayFormat.MinFrameMicros)]
+    [InlineData(double.NaN, ReplayFormat.MinFrameMicros)]
+    [InlineData(double.PositiveInfinity, ReplayFormat.MinFrameMicros)]
     [InlineData(5, ReplayFormat.MaxFrameMicros)]
-    public void A_duration_becomes_whole_microseconds_clamped_as_the_engine_clamps_a_frame(double seconds, int micros)
+    public void A_duration_becomes_whole_microseconds_clamped_as_the_engine_clamps_a_frame_and_no_shorter_than_a_display_refreshes(double seconds, int micros)
     {
         Assert.Equal(micros, ReplayFormat.ToMicros(seconds));
         Assert.Equal(micros / 1e6, ReplayFormat.ToSeconds(micros));

@@ -45,6 +45,8 @@ public class ReplayWriterTests
     public static TheoryData<string, int, int, int, float, int> BadFrames => new()
     {
         { "a negative duration", -1, 1280, 720, 0, 0 },
+        { "a frame of no time", 0, 1280, 720, 0, 0 },
+        { "a frame shorter than a display refreshes", ReplayFormat.MinFrameMicros - 1, 1280, 720, 0, 0 },
         { "a frame longer than the engine runs", ReplayFormat.MaxFrameMicros + 1, 1280, 720, 0, 0 },
         { "a screen of no height", 16_667, 1280, 0, 0, 0 },
         { "a screen of 16385 pixels", 16_667, 16385, 720, 0, 0 },
@@ -79,8 +81,8 @@ public class ReplayWriterTests
         int rest = (int)(ReplayFormat.MaxGameMicros - writer.GameMicros);
         Assert.False(writer.AddFrame(rest + 1, false, null, input));
         Assert.True(writer.AddFrame(rest, false, null, input));
-        Assert.False(writer.AddFrame(1, false, null, input));
-        Assert.True(writer.AddFrame(0, false, null, input));
+        Assert.False(writer.AddFrame(ReplayFormat.MinFrameMicros, false, null, input));
+        Assert.True(writer.AddFrame(ReplayFormat.MinFrameMicros, true, null, input));
         Assert.True(writer.AddFrame(ReplayFormat.MaxFrameMicros, true, null, input));
 
         var replay = GameReplay.Read(writer.Finish(new ReplayResult(0, 0, 0, ReplayFormat.MaxGameMicros / 1e6, writer.FrameCount)));
@@ -94,8 +96,8 @@ public class ReplayWriterTests
         var writer = new ReplayWriter(ReplayGames.Header());
         var input = new InputState();
         for (long i = 0; i < ReplayFormat.MaxFrames; i++)
-            if (!writer.AddFrame(0, false, null, input)) Assert.Fail($"frame {i} refused");
-        Assert.False(writer.AddFrame(0, false, null, input));
+            if (!writer.AddFrame(ReplayFormat.MinFrameMicros, false, null, input)) Assert.Fail($"frame {i} refused");
+        Assert.False(writer.AddFrame(ReplayFormat.MinFrameMicros, false, null, input));
 
         var replay = GameReplay.Read(writer.Finish(default));
         Assert.Equal(ReplayFormat.MaxFrames, replay.FrameCount);
@@ -110,7 +112,7 @@ public class ReplayWriterTests
         Assert.ThrowsAny<ArgumentException>(() => writer.Finish(new ReplayResult(0, 0, 0, 3 * 3600, 0)));
         writer.Finish(default);
         Assert.Throws<InvalidOperationException>(() => writer.Finish(default));
-        Assert.Throws<InvalidOperationException>(() => writer.AddFrame(0, false, null, new InputState()));
+        Assert.Throws<InvalidOperationException>(() => writer.AddFrame(ReplayFormat.MinFrameMicros, false, null, new InputState()));
     }
 
     private static ReplayHeader With(ReplayHeader h, string? programVersion = null, ReplayClock? clock = null, int? width = null,

@@ -105,14 +105,14 @@ public sealed class SignInTests : IAsyncLifetime
             keyPath = before.Online.KeyPath;
         }
         Directory.CreateDirectory(data);
-        new PlayerKeyFile(data, Url, new Platform.Log.Log(TextWriter.Null)).Save(new PlayerKey(Url.ToString(), 4242, "Bea", "not-a-key-of-anyone"));
+        new PlayerKeyFile(data, Url, new Platform.Log.Log(TextWriter.Null)).Save(new PlayerKey(Url.ToString(), 4242, "Bea", "not-a-key-of-anyone-at-all"));
 
         using var client = Client("Bea", data);
         Assert.True(client.SignIn());
         Assert.NotEqual(4242, client.Online.Player!.Id);
         Assert.Equal("Bea", client.Online.Player.Name);
         Assert.Single(Directory.GetFiles(data, Path.GetFileName(keyPath) + ".old-*"));
-        Assert.NotEqual("not-a-key-of-anyone", JsonDocument.Parse(File.ReadAllText(keyPath)).RootElement.GetProperty("key").GetString());
+        Assert.NotEqual("not-a-key-of-anyone-at-all", JsonDocument.Parse(File.ReadAllText(keyPath)).RootElement.GetProperty("key").GetString());
         Assert.DoesNotContain("not-a-key-of-anyone", client.LogText);
     }
 }

@@ -36,16 +36,18 @@ public sealed partial class OnlineGamesService
     // a pause that is not a back-off.
     private async Task PauseAsync(TimeSpan length)
     {
-        var until = length == Timeout.InfiniteTimeSpan ? DateTime.MaxValue : DateTime.UtcNow + length;
+        bool forever = length == Timeout.InfiniteTimeSpan;
+        // The machine's monotonic clock: a wall clock near the end of its range cannot overflow the pause.
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             while (!stop.IsCancellationRequested)
             {
-                var left = until == DateTime.MaxValue ? Timeout.InfiniteTimeSpan : until - DateTime.UtcNow;
-                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero) return;
+                var left = forever ? Timeout.InfiniteTimeSpan : length - System.Diagnostics.Stopwatch.GetElapsedTime(started);
+                if (!forever && left <= TimeSpan.Zero) return;
                 bool woken = await wake.WaitAsync(left, stop.Token).ConfigureAwait(false);
                 Persist();
-                if (!woken || until == DateTime.MaxValue) return;
+                if (!woken || forever) return;
             }
         }
         catch (OperationCanceledException) { }
@@ -78,6 +80,8 @@ public sealed partial class OnlineGamesService
             var r = await client.RegisterAsync(name, stop.Token).ConfigureAwait(false);
             if (r.Ok && r.Body!.Key is { Length: > 0 } secret)
             {
+                // A key that is not one (a line break in it would break every request) is neither kept nor used.
+                if (!PlayerKeyFile.IsKey(secret)) return Unreachable("it gave a key that is not one");
                 var key = new PlayerKey(Server.ToString(), r.Body.Id, r.Body.Name, secret);
                 keys.Save(key);
                 signedIn = key;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Morvek.Platform.Engine;
+using Morvek.Platform.Files;
 
 namespace Morvek.Platform.GamesService.Online;
 
@@ -51,7 +52,7 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
         this.timing = timing ?? OnlineTiming.Default;
         client = new ServerClient(server, handler);
         keys = new PlayerKeyFile(folder, server, log);
-        outbox = new ReplayOutbox(Path.Combine(folder, ServerAddress.FileStem(server) + ".outbox"), log);
+        outbox = new ReplayOutbox(DataFiles.ReplayOutboxFolder(folder, ServerAddress.FileStem(server)), log);
         local.Overlay.Server = this;
         worker = Task.Run(RunAsync);
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Morvek.Platform.Files;
 
 namespace Morvek.Platform.GamesService.Online;
 
@@ -13,6 +14,12 @@ public sealed class PlayerKeyFile
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerFolder = OwnerOnly | UnixFileMode.UserExecute;
 
+    /// <summary>Fewest characters of a key: 128 bits of base64url. The server's keys are 43 (32 bytes).</summary>
+    public const int MinKeyChars = 22;
+
+    /// <summary>Most characters of a key, far more than a server's.</summary>
+    public const int MaxKeyChars = 256;
+
     private readonly Uri server;
     private readonly Log.Log log;
 
@@ -21,7 +28,7 @@ public sealed class PlayerKeyFile
     {
         this.server = server;
         this.log = log;
-        FilePath = Path.Combine(folder, ServerAddress.FileStem(server) + ".key");
+        FilePath = DataFiles.KeyFile(folder, ServerAddress.FileStem(server));
     }
 
     public string FilePath { get; }
@@ -33,9 +40,12 @@ public sealed class PlayerKeyFile
         {
             var info = new FileInfo(FilePath);
             if (!info.Exists) return null;
+            // A pipe would hold the sign-in (and the program's exit) until a writer came: it is set aside unopened.
+            if (DataFiles.NotRegular(FilePath) is string what) return Aside($"it is {what}");
             if (info.Length > MaxBytes) return Aside($"it holds {info.Length} bytes");
             var key = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), ServerJson.Default.PlayerKey);
-            if (key is null || key.Id <= 0 || string.IsNullOrEmpty(key.Key) || key.Name is null) return Aside("it does not hold a key");
+            if (key is null || key.Id <= 0 || key.Name is null) return Aside("it does not hold a key");
+            if (!IsKey(key.Key)) return Aside("its key is not one a server gives");
             if (!string.Equals(key.Server, server.ToString(), StringComparison.Ordinal)) return Aside("it is the key of another server");
             return key;
         }
@@ -50,10 +60,20 @@ public sealed class PlayerKeyFile
         }
     }
 
-    /// <summary>Stores the key; false (logged) when the disk refuses it: the player is signed in for this run only.</summary>
+    /// <summary>Whether <paramref name="key"/> is one a server gives: <see cref="MinKeyChars"/> to <see cref="MaxKeyChars"/>
+    /// characters of base64url (letters, digits, '-' and '_'), all of them safe in a request's header.</summary>
+    public static bool IsKey(string? key) =>
+        key is { Length: >= MinKeyChars and <= MaxKeyChars } && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    /// <summary>Stores the key; false (logged) when it is not a key (<see cref="IsKey"/>) or the disk refuses it: the player is signed in for this run only.</summary>
     public bool Save(PlayerKey key)
     {
-        string tmp = $"{FilePath}.tmp-{Environment.ProcessId}";
+        if (!IsKey(key.Key))
+        {
+            log.Warning($"the server {server} gave a key that is not one (it must be {MinKeyChars} to {MaxKeyChars} letters, digits, '-' or '_'); it is not kept");
+            return false;
+        }
+        string tmp = DataFiles.TemporaryFor(FilePath);
         try
         {
             string? folder = Path.GetDirectoryName(FilePath);
@@ -87,7 +107,7 @@ public sealed class PlayerKeyFile
 
     private PlayerKey? Aside(string why)
     {
-        string aside = $"{FilePath}.old-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        string aside = DataFiles.RetiredFor(FilePath);
         try
         {
             File.Move(FilePath, aside);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Morvek.Platform.Files;
 
 namespace Morvek.Platform.GamesService.Online;
 
@@ -13,8 +14,7 @@ namespace Morvek.Platform.GamesService.Online;
 /// </remarks>
 internal sealed class ReplayOutbox
 {
-    private const string Extension = ".replay";
-    private const string Temporary = ".tmp-";
+    private const string Extension = DataFiles.ReplayExtension;
 
     private readonly Log.Log log;
 
@@ -24,8 +24,7 @@ internal sealed class ReplayOutbox
         this.log = log;
         try
         {
-            if (!Directory.Exists(folder)) return;
-            foreach (string f in Directory.EnumerateFiles(folder, "*" + Temporary + "*")) File.Delete(f);
+            DataFiles.DeleteLeftovers(folder, "*");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -78,6 +77,8 @@ internal sealed class ReplayOutbox
         {
             var info = new FileInfo(file);
             if (!info.Exists) return null;
+            // A pipe would hold the sender for ever: what is not a regular file is set aside unread.
+            if (!DataFiles.SetAsideIfNotRegular(file, log) || !File.Exists(file)) return null;
             if (info.Length > maxBytes)
             {
                 log.Warning($"the replay {info.Name} holds {info.Length} bytes, more than any server takes; it is dropped");

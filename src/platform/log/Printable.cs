@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 
-namespace Morvek.Desktop.Cli;
+namespace Morvek.Platform.Log;
 
-/// <summary>Text from outside (option values, paths, environment) made safe to echo on one line of a terminal.</summary>
+/// <summary>Text from outside (option values, paths, the environment, a server's answers) made safe to echo on one line of a terminal.</summary>
 public static class Printable
 {
     /// <summary>The text with control characters written as escapes (\n, \t, \x1b), so a value cannot move the cursor, recolour the terminal or break the line.</summary>

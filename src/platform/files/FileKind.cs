@@ -1,4 +1,4 @@
-namespace Morvek.Desktop.Files;
+namespace Morvek.Platform.Files;
 
 /// <summary>What a path names, as the file system says before anything opens it.</summary>
 public enum FileKind

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Morvek.Desktop.Files;
+namespace Morvek.Platform.Files;
 
 /// <summary>What a path is, its size and its identity, read without opening it (opening a pipe would wait for a writer).</summary>
 /// <param name="Kind">What the path names.</param>
