@@ -69,7 +69,7 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
         Assert.True(store.Flush(Patience));
         var written = files.Written;
         Assert.InRange(written.Count, 1, 200);
-        int last = 0;
+        (int Count, int Follower) last = (0, 0);
         foreach (var text in written)
         {
             using var doc = JsonDocument.Parse(text);
@@ -78,10 +78,12 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
             // too, and before its first set it is not in the file at all.
             int follower = doc.RootElement.TryGetProperty("follower", out var f) ? f.GetInt32() : 0;
             Assert.InRange(follower, count - 1, count);
-            Assert.True(count > last);
-            last = count;
+            // Each file is a later state than the one before: the follower's catching up alone is a write of its own.
+            Assert.True(count > last.Count || (count == last.Count && follower > last.Follower),
+                $"({count}, {follower}) written after ({last.Count}, {last.Follower})");
+            last = (count, follower);
         }
-        Assert.Equal(400, last);
+        Assert.Equal((400, 400), last);
     }
 
     [Theory]
