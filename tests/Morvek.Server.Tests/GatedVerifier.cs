@@ -19,6 +19,12 @@ public sealed class GatedVerifier : IReplayVerifier
     /// <summary>Lets that many waiting (or future) verifications finish.</summary>
     public void Release(int count) => gate.Release(count);
 
+    public string ProgramVersion => inner.ProgramVersion;
+
+    public ReplayClaim? Claim(ReadOnlySpan<byte> replay, out ReplayRefusal refusal) => inner.Claim(replay, out refusal);
+
+    public ReplayTiming? Timing(ReadOnlyMemory<byte> replay) => inner.Timing(replay);
+
     public ReplayVerdict Verify(ReadOnlyMemory<byte> replay, CancellationToken ct)
     {
         int now = Interlocked.Increment(ref running);
