@@ -27,6 +27,12 @@ public sealed partial class OnlineGamesService
     /// <summary>Why this program's games are not sent to the server, or null.</summary>
     public string? NotSent => notSent;
 
+    /// <summary>Whether a deal of the usual boards is in hand for the next game.</summary>
+    public bool DealReady
+    {
+        get { lock (dealsGate) return held[0] is { Usable: true }; }
+    }
+
     public bool DailyReady
     {
         get { lock (dealsGate) return held[1] is { Usable: true }; }
