@@ -2,13 +2,18 @@ using Morvek.Server.Verify;
 
 namespace Morvek.Server.Tests;
 
-/// <summary>The sample verifier behind a gate: each verification waits until the test lets it through, and the most at once is counted.</summary>
-public sealed class GatedVerifier : IReplayVerifier
+/// <summary>The sample verifier behind a gate: each verification waits until the test lets it through (or, when
+/// <paramref name="held"/> says so of a replay, until it is cancelled), and the most at once is counted.</summary>
+public sealed class GatedVerifier(Func<ReadOnlyMemory<byte>, bool>? held = null) : IReplayVerifier
 {
     private readonly SemaphoreSlim gate = new(0);
     private readonly SampleReplayVerifier inner = new();
     private int running;
     private int entered;
+    private int cancelled;
+
+    /// <summary>Verifications given up through their token.</summary>
+    public int Cancelled => Volatile.Read(ref cancelled);
 
     /// <summary>Most verifications that were running at one time.</summary>
     public int MostAtOnce { get; private set; }
@@ -32,8 +37,14 @@ public sealed class GatedVerifier : IReplayVerifier
         lock (gate) MostAtOnce = Math.Max(MostAtOnce, now);
         try
         {
-            gate.Wait(ct);
+            if (held?.Invoke(replay) == true) Task.Delay(Timeout.Infinite, ct).Wait(CancellationToken.None);
+            else gate.Wait(ct);
             return inner.Verify(replay, ct);
+        }
+        catch (Exception e) when (e is OperationCanceledException || e.InnerException is OperationCanceledException)
+        {
+            Interlocked.Increment(ref cancelled);
+            throw new OperationCanceledException(ct);
         }
         finally
         {
