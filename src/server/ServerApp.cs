@@ -136,7 +136,6 @@ public static class ServerApp
         var error = response.StatusCode switch
         {
             404 => ApiError.NotFound,
-            405 => ApiError.MethodNotAllowed,
             413 => ApiError.TooLarge,
             >= 500 => ApiError.Internal,
             _ => ApiError.BadRequest with { Status = response.StatusCode },

@@ -63,7 +63,7 @@ public static class ServerCommandLine
             {
                 if (s.Apply(options, value) is not { } next)
                 {
-                    message = $"morvek-server: {s.Variable}: not a valid {s.Value}: \"{value}\"";
+                    message = $"morvek-server: {s.Variable}: {Why(s, value)}";
                     return null;
                 }
                 options = next;
@@ -120,7 +120,7 @@ public static class ServerCommandLine
             }
             if (setting.Apply(options, value) is not { } applied)
             {
-                message = $"morvek-server: {name}: not a valid {setting.Value}: \"{value}\"";
+                message = $"morvek-server: {name}: {Why(setting, value)}";
                 return null;
             }
             options = applied;
@@ -134,6 +134,10 @@ public static class ServerCommandLine
         if (!given.Contains("urls") && given.Overlaps(["listen", "port"])) options = options with { Urls = null };
         return options;
     }
+
+    // What is wrong with a value: the URLs say just what; any other option names the kind of value it takes.
+    private static string Why(Setting s, string value) =>
+        s.Name == "urls" && ServerUrls.Problem(value) is string problem ? problem : $"not a valid {s.Value}: \"{value}\"";
 
     // One address, or (from the environment) a list split by commas, added to those given.
     private static ServerOptions? TrustedProxies(ServerOptions o, string text)

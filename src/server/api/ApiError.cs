@@ -21,7 +21,6 @@ public sealed record ApiError(int Status, string Code, string Message)
     public static readonly ApiError TooFast = new(422, "too-fast", "the game was not played in real time");
     public static readonly ApiError Expired = new(422, "expired", "the report came too long after the game was dealt");
     public static readonly ApiError OverBudget = new(422, "over-budget", "playing the game again took longer than a game of its length may");
-    public static readonly ApiError MethodNotAllowed = new(405, "method-not-allowed", "this path does not take that method");
     public static readonly ApiError OneAtATime = new(429, "rate-limited", "a report of this player is being verified; send the next when it is answered");
     public static readonly ApiError RateLimited = new(429, "rate-limited", "too many requests; try again later");
     public static readonly ApiError Internal = new(500, "internal", "the server failed; try again later");
