@@ -10,6 +10,9 @@ namespace Morvek.Server.Reports;
 /// budget, and stores the score it proves.</summary>
 public sealed class ReportVerification(ServerOptions options, IReplayVerifier verifier, Scores scores, TimeProvider clock, ILogger<ReportVerification> logger)
 {
+    /// <summary>Frames above which a game is a long one (three minutes at 60 frames a second), whatever its budget.</summary>
+    public const long LongFrames = 3 * 60 * 60;
+
     /// <summary>The time a game of <paramref name="gameSeconds"/> is given to be played again: the floor, or more for a long game.</summary>
     public static TimeSpan Budget(ServerOptions options, double gameSeconds) =>
         TimeSpan.FromTicks(Math.Max(options.VerifyFloor.Ticks, (long)(options.VerifyPerGameMinute.Ticks * Math.Min(gameSeconds, 1e6) / 60)));
