@@ -68,15 +68,7 @@ Report(new Figure("board reads at 5,000 a second, 99th percentile", paced.P99Ms,
 
 // Verified reports: games of about a minute by 500 new players, each replay new, each game dealt to its player as
 // long ago as it took.
-var keys = new List<string>();
-var ids = new List<long>();
-for (int i = 0; i < 500; i++)
-{
-    using var r = await http.PostAsJsonAsync("/players", new { name = $"bench{i}" });
-    var body = JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement;
-    keys.Add(body.GetProperty("key").GetString()!);
-    ids.Add(body.GetProperty("id").GetInt64());
-}
+var (keys, ids) = await RegisterAsync("bench", 500);
 const int Deals = 60_000;
 var sampleSeed = new Random(5);
 var dealt = await DealSeeder.SeedAsync(connection, Enumerable.Range(0, Deals).Select(n =>
@@ -113,15 +105,7 @@ if (played is not null)
 {
     var hostile = HostileReplay.PausedEarly(played.File(0));
     double hostileSeconds = HostileReplay.PlayedSeconds(hostile);
-    var hostileIds = new List<long>();
-    var hostileKeys = new List<string>();
-    for (int i = 0; i < 24; i++)
-    {
-        using var r = await http.PostAsJsonAsync("/players", new { name = $"hostile{i}" });
-        var body = JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement;
-        hostileKeys.Add(body.GetProperty("key").GetString()!);
-        hostileIds.Add(body.GetProperty("id").GetInt64());
-    }
+    var (hostileKeys, hostileIds) = await RegisterAsync("hostile", 24);
     var hostileDeals = await DealSeeder.SeedAsync(connection, Enumerable.Range(0, 24 * 200).Select(n => (hostileIds[n % 24], played.Game(0).Seed, hostileSeconds)).ToList());
     Console.WriteLine($"  hostile replay: {hostile.Length:N0} bytes, {Frames(hostile):N0} frames over {hostileSeconds:0} s, of which a pause of {Frames(hostile) - Frames(played.File(0)):N0} frames");
     int hostileNumber = -1;
@@ -190,6 +174,20 @@ static async Task<Dictionary<string, int>> SeedsAsync(string connection, string[
     await using var r = await cmd.ExecuteReaderAsync();
     while (await r.ReadAsync()) seeds[r.GetString(0)] = r.GetInt32(1);
     return seeds;
+}
+
+// New players named prefix0, prefix1...: their keys and ids.
+async Task<(List<string> Keys, List<long> Ids)> RegisterAsync(string prefix, int count)
+{
+    var made = (new List<string>(), new List<long>());
+    for (int i = 0; i < count; i++)
+    {
+        using var r = await http.PostAsJsonAsync("/players", new { name = $"{prefix}{i}" });
+        var body = JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement;
+        made.Item1.Add(body.GetProperty("key").GetString()!);
+        made.Item2.Add(body.GetProperty("id").GetInt64());
+    }
+    return made;
 }
 
 string Statuses(Load.Result r) => string.Join(", ", r.Statuses.OrderBy(kv => kv.Key).Select(kv => $"{(int)kv.Key}: {kv.Value:N0}"));
