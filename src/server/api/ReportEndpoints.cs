@@ -51,7 +51,7 @@ public static class ReportEndpoints
             return ApiError.TooFast.Because($"a game of {claim.GameSeconds:0.###} s of play was reported {elapsed:0.###} s after it was dealt").Result();
 
         var budget = ReportVerification.Budget(options, claim.GameSeconds);
-        var job = new ReportJob(player.Id, replay, hash, deal, arrived, claim.Frames, budget,
+        var job = new ReportJob(player.Id, replay, hash, deal, arrived, budget,
             budget > options.VerifyFloor || claim.Frames > ReportVerification.LongFrames);
         switch (queue.Submit(ref job))
         {

@@ -8,7 +8,7 @@ namespace Morvek.Server.Reports;
 /// <remarks>Every request that sends these bytes while the job is queued or running waits for this one answer. When
 /// every such request has given up (timed out, hung up), the job is abandoned: taken off the queue, or cancelled
 /// where it runs.</remarks>
-public sealed class ReportJob(long playerId, byte[] replay, byte[] hash, Deal deal, long arrivedAt, long frames, TimeSpan budget, bool isLong)
+public sealed class ReportJob(long playerId, byte[] replay, byte[] hash, Deal deal, long arrivedAt, TimeSpan budget, bool isLong)
 {
     private readonly CancellationTokenSource abandoned = new();
     private int waiters;
@@ -21,9 +21,6 @@ public sealed class ReportJob(long playerId, byte[] replay, byte[] hash, Deal de
 
     /// <summary>When these bytes first came, on the server's clock (milliseconds since 1970).</summary>
     public long ArrivedAt { get; } = arrivedAt;
-
-    /// <summary>The frames its replay says it holds: what playing it costs, at most.</summary>
-    public long Frames { get; } = frames;
 
     /// <summary>The longest its verification may take.</summary>
     public TimeSpan Budget { get; } = budget;

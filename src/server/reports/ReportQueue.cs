@@ -7,9 +7,9 @@ namespace Morvek.Server.Reports;
 /// <summary>Reports waiting to be verified, and the fixed set of worker threads that verify and store them.</summary>
 /// <remarks>
 /// The queue is bounded and the workers are few and on threads of their own, so a flood of reports waits here
-/// (or is answered 503) while the thread pool keeps answering reads. The games of fewest frames go first (a frame is
-/// what playing a game again costs), and the jobs of long games (many frames, or a budget above the floor) hold at
-/// most half the workers, so costly replays never keep the usual games of a few minutes waiting. One player has one report here at a time; a report whose bytes are here
+/// (or is answered 503) while the thread pool keeps answering reads. Reports go in the order they came, but that the
+/// jobs of long games (many frames: a frame is what playing a game again costs; or a budget above the floor) go after
+/// every short one and hold at most half the workers, so costly replays never keep the usual games waiting. One player has one report here at a time; a report whose bytes are here
 /// already waits for that job. On stopping, no new report is taken, the long games running are given up (answered
 /// 503, to be sent again), and the queued ones are verified, shortest first, for as long as the drain time allows;
 /// any left then are answered 503 so that the client's outbox sends them again: none is left without an answer.
@@ -17,7 +17,7 @@ namespace Morvek.Server.Reports;
 public sealed class ReportQueue : IHostedService
 {
     private readonly object gate = new();
-    private readonly PriorityQueue<ReportJob, (bool Long, long Frames, long Order)> waiting = new();
+    private readonly PriorityQueue<ReportJob, (bool Long, long Order)> waiting = new();
     private readonly Dictionary<string, ReportJob> byHash = new();
     private readonly Dictionary<long, ReportJob> byPlayer = new();
     private readonly HashSet<(ReportJob Job, CancellationTokenSource Stop)> runningLong = new();
@@ -74,7 +74,7 @@ public sealed class ReportQueue : IHostedService
             job.TryJoin();
             byHash[job.HashKey] = job;
             byPlayer[job.PlayerId] = job;
-            waiting.Enqueue(job, (job.IsLong, job.Frames, order++));
+            waiting.Enqueue(job, (job.IsLong, order++));
             Monitor.Pulse(gate);
             return Submission.Queued;
         }
