@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.DependencyInjection;
 using Morvek.Server.Verify;
 
 namespace Morvek.Server.Tests;
@@ -42,6 +43,9 @@ public abstract partial class ApiSuite
         while (gate.Entered < 1) await Task.Delay(5);
         // The same bytes again, five times: they wait for the job in flight.
         var again = Enumerable.Range(0, 5).Select(_ => s.Client.ReportAsync(key, game)).ToList();
+        var job = s.App.Services.GetRequiredService<Reports.ReportQueue>().InFlight(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(game)))!;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (job.Waiters < 6 && DateTime.UtcNow < deadline) await Task.Delay(5);
         var next = await s.Client.ReportAsync(key, other);
         Assert.Equal(HttpStatusCode.TooManyRequests, next.Status);
         Assert.Equal("rate-limited", next.Error);

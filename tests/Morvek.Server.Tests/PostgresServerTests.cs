@@ -84,7 +84,7 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
         await db.OpenAsync();
         Assert.Equal(100L, await Scalar(db, "SELECT COUNT(*) FROM scores"));
         Assert.Equal(100L, await Scalar(db, "SELECT COUNT(*) FROM replays"));
-        Assert.Equal(1L, await Scalar(db, "SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal((long)SchemaScripts.For("postgres").Count, await Scalar(db, "SELECT COUNT(*) FROM schema_version"));
         // Each player's best on the all-time board is the best of their stored scores.
         Assert.Equal(0L, await Scalar(db, """
             SELECT COUNT(*) FROM period_best b

@@ -44,7 +44,11 @@ public static class ReportEndpoints
         if (deal is null) return ApiError.NotDealt.Because("this server did not deal this game").Result();
         if (deal.PlayerId != player.Id) return ApiError.NotDealt.Because("this game was dealt to another player").Result();
         if (deal.Seed != claim.Seed) return ApiError.NotDealt.Because("the game was not played from the seed dealt for it").Result();
-        if (await scores.HasGameAsync(claim.GameId, ct)) return ApiError.Duplicate.Result();
+        if (await scores.HasGameAsync(claim.GameId, ct))
+        {
+            // Stored since the look above, perhaps by a report of these very bytes that was in flight.
+            return await scores.FindByReplayHashAsync(hash, ct) is { } now && now.PlayerId == player.Id ? Accepted(now) : ApiError.Duplicate.Result();
+        }
         long arrived = await deals.ArrivalAsync(deal.GameId, hash, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
         double elapsed = (arrived - deal.DealtAt) / 1000.0;
         if (RealTime.TooSoon(elapsed, claim.GameSeconds))

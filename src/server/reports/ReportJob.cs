@@ -35,6 +35,12 @@ public sealed class ReportJob(long playerId, byte[] replay, byte[] hash, Deal de
     /// <summary>Completed exactly once: with the stored score, or with the refusal.</summary>
     public TaskCompletionSource<(StoredScore? Score, ApiError? Error)> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    /// <summary>Requests waiting for the answer now.</summary>
+    public int Waiters
+    {
+        get { lock (abandoned) return waiters; }
+    }
+
     /// <summary>Counts one more request waiting for the answer; false when the job is already answered or abandoned.</summary>
     public bool TryJoin()
     {

@@ -49,6 +49,12 @@ public sealed class ReportQueue : IHostedService
         get { lock (gate) return waiting.Count; }
     }
 
+    /// <summary>The job queued or running for the bytes of that SHA-256 (as hex), or null.</summary>
+    public ReportJob? InFlight(string hashKey)
+    {
+        lock (gate) return byHash.GetValueOrDefault(hashKey);
+    }
+
     /// <summary>Whether new reports are still taken.</summary>
     public bool Open { get; private set; } = true;
 

@@ -66,7 +66,7 @@ public static class SampleReplay
     /// <summary>A plausible game of this length: kills worth their running count, a few stars, three lives lost at the end.</summary>
     public static byte[] Game(string gameId, double seconds, Random random, long? claimScore = null, int seed = 0, uint frameMicros = FrameMicros)
     {
-        uint frames = (uint)(seconds * 1e6 / frameMicros);
+        uint frames = (uint)Math.Round(seconds * 1e6 / frameMicros);
         var events = new List<SampleEvent>();
         int kills = 0;
         for (uint f = 30; f < frames; f += (uint)random.Next(20, 90))
