@@ -113,7 +113,7 @@ public sealed partial class OnlineGamesService
     // Once per time the server goes away: the game goes on with this machine's board.
     private bool Unreachable(string reason)
     {
-        if (!unreachableLogged) log.Notice($"the leaderboard server {Server} cannot be reached ({reason}); scores wait and are sent later");
+        if (!unreachableLogged) log.Notice($"the leaderboard server {Server} cannot be reached ({reason}); games begun meanwhile stay on this machine's board, and replays of dealt games wait to be sent");
         unreachableLogged = true;
         return false;
     }
