@@ -8,7 +8,7 @@ namespace Morvek.Server.Verify;
 /// accepted only when it comes to exactly the result it claims and that game ended.</summary>
 /// <remarks>
 /// The game keeps its shared state in its classes' statics, so one game runs at a time in a copy of it: each
-/// worker verifying at once has a copy of its own (<see cref="GameLoadContext"/>), made when first needed and kept
+/// worker verifying at once has a copy of its own (<see cref="GameLoadContext"/>), the first made at once and the others when first needed, kept
 /// for the next replay. The game checks every byte of the file before it plays it, and a game is at most two hours
 /// of game time, so every call ends; the token is asked between frames.
 /// </remarks>
