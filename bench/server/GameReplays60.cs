@@ -33,19 +33,30 @@ public sealed class GameReplays60
         if (copy.Header.GameId.Equals(GameReplay.Read(games[0]).Header.GameId)) throw new InvalidOperationException("the game id was not replaced");
     }
 
+    /// <summary>The seed and length in game seconds of game <paramref name="n"/> % count.</summary>
+    public (int Seed, double Seconds) Game(int n)
+    {
+        var r = GameReplay.Read(games[n % games.Count]);
+        return (r.Header.Seed, r.Result.GameSeconds);
+    }
+
     /// <summary>The games' mean length in game seconds.</summary>
     public double MeanSeconds => seconds.Average();
 
     public int Count => games.Count;
 
-    /// <summary>Game <paramref name="n"/> % count under a new game id.</summary>
+    /// <summary>Game <paramref name="n"/> % count under a new game id (the one dealt for it, or a random one).</summary>
+    public byte[] File(int n, string? gameId = null) => WithId(games[n % games.Count], gameId);
+
+    /// <summary>A replay under another game id: random, or the 32 hex digits given.</summary>
     /// <remarks>The id is written over the old one where the uncompressed header holds it (after the magic, the format
     /// version and the program version) and the checksum made again: microseconds, so the load is not the bench's.</remarks>
-    public byte[] File(int n)
+    public static byte[] WithId(byte[] replay, string? gameId)
     {
-        byte[] file = (byte[])games[n % games.Count].Clone();
+        byte[] file = (byte[])replay.Clone();
         int at = ReplayFormat.Magic.Length + 2 + 1 + file[ReplayFormat.Magic.Length + 2];
-        RandomNumberGenerator.Fill(file.AsSpan(at, ReplayGameId.Bytes));
+        if (gameId is null) RandomNumberGenerator.Fill(file.AsSpan(at, ReplayGameId.Bytes));
+        else Convert.FromHexString(gameId).CopyTo(file.AsSpan(at, ReplayGameId.Bytes));
         SHA256.HashData(file.AsSpan(0, file.Length - SHA256.HashSizeInBytes), file.AsSpan(file.Length - SHA256.HashSizeInBytes));
         return file;
     }

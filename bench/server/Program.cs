@@ -37,8 +37,9 @@ await Seeder.SeedAsync(connection, players, scores, now);
 await Plans.PrintAsync(connection, quick ? 20 : 200);
 if (args.Contains("--plans")) return 0;
 
-await using var server = await ServerChild.StartAsync(["--postgres", connection, "--verifier", verifier, "--sample-verify-ms", verifyMs.ToString(),
-    "--read-rate", "0", "--report-rate", "0", "--address-report-rate", "0", "--register-rate", "0", "--queue", "1024"]);
+string[] serverArgs = ["--postgres", connection, "--verifier", verifier, "--sample-verify-ms", verifyMs.ToString(),
+    "--read-rate", "0", "--report-rate", "0", "--deal-rate", "0", "--address-report-rate", "0", "--register-rate", "0", "--queue", "1024"];
+await using var server = await ServerChild.StartAsync(serverArgs);
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 512 }) { BaseAddress = new Uri(server.Url), Timeout = TimeSpan.FromSeconds(10) };
 var figures = new List<Figure>();
 void Report(Figure f)
@@ -65,18 +66,19 @@ var paced = await Load.PacedAsync(5000, 64, warmUp, phase, Read);
 Console.WriteLine($"  reads at 5,000 a second: {paced.Requests:N0} in {paced.Seconds:0.0} s, p50 {paced.P50Ms:0.00} ms, statuses {Statuses(paced)}");
 Report(new Figure("board reads at 5,000 a second, 99th percentile", paced.P99Ms, "ms", "<= 20", paced.P99Ms <= 20 && paced.Statuses.Keys.All(s => s == HttpStatusCode.OK)));
 
-// Verified reports: games of about a minute by 500 new players, each replay new.
-var keys = new List<string>();
-for (int i = 0; i < 500; i++)
-{
-    using var r = await http.PostAsJsonAsync("/players", new { name = $"bench{i}" });
-    keys.Add(JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement.GetProperty("key").GetString()!);
-}
+// Verified reports: games of about a minute by 500 new players, each replay new, each game dealt to its player as
+// long ago as it took.
+var (keys, ids) = await RegisterAsync("bench", 500);
+const int Deals = 60_000;
+var sampleSeed = new Random(5);
+var dealt = await DealSeeder.SeedAsync(connection, Enumerable.Range(0, Deals).Select(n =>
+    played is not null ? (ids[n % ids.Count], played.Game(n).Seed, played.Game(n).Seconds) : (ids[n % ids.Count], sampleSeed.Next(), 60.0)).ToList());
+var sampleSeeds = await SeedsAsync(connection, dealt);
 int gameNumber = 0;
 async Task<HttpStatusCode> Send(int client, Random random)
 {
-    int n = Interlocked.Increment(ref gameNumber);
-    byte[] replay = played is not null ? played.File(n) : SampleReplay.Game($"bench-{n}", 60, random);
+    int n = Interlocked.Increment(ref gameNumber) % Deals;
+    byte[] replay = played is not null ? played.File(n, dealt[n]) : SampleReplay.Game(dealt[n], 60, random, seed: sampleSeeds[dealt[n]]);
     using var request = new HttpRequestMessage(HttpMethod.Post, "/reports") { Content = new ByteArrayContent(replay) };
     request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", keys[n % keys.Count]);
     using var response = await http.SendAsync(request);
@@ -95,7 +97,98 @@ var during = await Load.PacedAsync(2000, 32, warmUp, phase, Read);
 var flooded = await flood;
 Console.WriteLine($"  during a flood of {flooded.PerSecond:0} verified reports a second (p99 {flooded.P99Ms:0} ms): reads at 2,000 a second, p50 {during.P50Ms:0.00} ms, p99 {during.P99Ms:0.00} ms, statuses {Statuses(during)}");
 
+// Hostile reports beside honest ones: 24 players each sending, one after another, the costliest replay that passes
+// every check before it is played (HostileReplay), while 24 others send honest games of about a minute. Each
+// honest report's latency is its own; the server is then stopped with both kinds queued, and every honest report
+// must have its 200.
+if (played is not null)
+{
+    var hostile = HostileReplay.PausedEarly(played.File(0));
+    double hostileSeconds = HostileReplay.PlayedSeconds(hostile);
+    var (hostileKeys, hostileIds) = await RegisterAsync("hostile", 24);
+    var hostileDeals = await DealSeeder.SeedAsync(connection, Enumerable.Range(0, 24 * 200).Select(n => (hostileIds[n % 24], played.Game(0).Seed, hostileSeconds)).ToList());
+    Console.WriteLine($"  hostile replay: {hostile.Length:N0} bytes, {Frames(hostile):N0} frames over {hostileSeconds:0} s, of which a pause of {Frames(hostile) - Frames(played.File(0)):N0} frames");
+    int hostileNumber = -1;
+    // Hostile reports wait their turn behind one another (half the workers at most): longer than a read may.
+    using var hostileHttp = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { BaseAddress = new Uri(server.Url), Timeout = TimeSpan.FromMinutes(3) };
+    var hostileStatuses = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+    async Task<HttpStatusCode> SendHostile(int client, Random random)
+    {
+        // Each client its own player: a player has one report verified at a time.
+        int n = client + 24 * (Interlocked.Increment(ref hostileNumber) / 24 % 200);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/reports") { Content = new ByteArrayContent(GameReplays60.WithId(hostile, hostileDeals[n])) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", hostileKeys[client]);
+        using var response = await hostileHttp.SendAsync(request);
+        string text = await response.Content.ReadAsStringAsync();
+        string code = (int)response.StatusCode + (text.Contains("\"error\"") ? " " + JsonDocument.Parse(text).RootElement.GetProperty("error").GetString() : "");
+        hostileStatuses.AddOrUpdate(code, 1, (_, v) => v + 1);
+        return response.StatusCode;
+    }
+    var attack = Load.RunAsync(24, warmUp, phase, 100_000, SendHostile);
+    var honest = await Load.PacedAsync(50, 24, warmUp, phase, Send);
+    await attack;
+    Console.WriteLine($"  honest reports at 50 a second beside 24 hostile ones in flight: p50 {honest.P50Ms:0} ms, p99 {honest.P99Ms:0} ms, statuses {Statuses(honest)}; hostile answers: {string.Join(", ", hostileStatuses.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key}: {kv.Value}"))}");
+    Report(new Figure("honest reports beside 24 hostile ones in flight, 99th percentile", honest.P99Ms, "ms", "<= 2000",
+        honest.P99Ms <= 2000 && honest.Statuses.Keys.All(s => s == HttpStatusCode.OK)));
+
+    // The drain: a second server on the same database, stopped with honest and hostile reports queued.
+    await using var drained = await ServerChild.StartAsync(serverArgs);
+    using var drainHttp = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 512 }) { BaseAddress = new Uri(drained.Url), Timeout = TimeSpan.FromSeconds(60) };
+    int honestNumber = Deals / 2;
+    async Task<HttpStatusCode> Post(HttpClient client, string key, byte[] replay)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/reports") { Content = new ByteArrayContent(replay) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
+        using var response = await client.SendAsync(request);
+        return response.StatusCode;
+    }
+    var hostileQueued = Enumerable.Range(0, 24).Select(i => Post(drainHttp, hostileKeys[i], GameReplays60.WithId(hostile, hostileDeals[24 * 199 + i]))).ToList();
+    var honestQueued = Enumerable.Range(0, 200).Select(_ =>
+    {
+        int n = Interlocked.Increment(ref honestNumber);
+        return Post(drainHttp, keys[n % keys.Count], played.File(n, dealt[n]));
+    }).ToList();
+    await Task.Delay(300);
+    drained.Terminate();
+    var honestAnswers = await Task.WhenAll(honestQueued);
+    var hostileAnswers = await Task.WhenAll(hostileQueued);
+    int verified = honestAnswers.Count(a => a == HttpStatusCode.OK);
+    Console.WriteLine($"  stopped with 200 honest and 24 hostile reports sent: honest {string.Join(", ", honestAnswers.GroupBy(a => (int)a).Select(g => $"{g.Key}: {g.Count()}"))}; hostile {string.Join(", ", hostileAnswers.GroupBy(a => (int)a).Select(g => $"{g.Key}: {g.Count()}"))}");
+    Report(new Figure("honest reports the drain verified, of 200 sent with 24 hostile ones", verified, "", "= 200", verified == 200));
+}
+
+// SQLite's durable commits against NORMAL: a score stored, in interleaved runs.
+var durability = await SqliteDurability.MeasureAsync(quick ? 2 : 3, quick ? 100 : 400);
+Console.WriteLine($"  SQLite, a score stored: synchronous=FULL {string.Join(" / ", durability.Select(p => $"{p.Full:0.00}"))} ms, NORMAL {string.Join(" / ", durability.Select(p => $"{p.Normal:0.00}"))} ms");
+
 return figures.All(f => f.Pass) ? 0 : 3;
+
+static long Frames(byte[] replay) => Morvek.Platform.Replay.GameReplay.ReadHead(replay).FrameCount;
+
+static async Task<Dictionary<string, int>> SeedsAsync(string connection, string[] games)
+{
+    var seeds = new Dictionary<string, int>();
+    await using var db = new Npgsql.NpgsqlConnection(connection);
+    await db.OpenAsync();
+    await using var cmd = new Npgsql.NpgsqlCommand("SELECT game_id, seed FROM deals", db);
+    await using var r = await cmd.ExecuteReaderAsync();
+    while (await r.ReadAsync()) seeds[r.GetString(0)] = r.GetInt32(1);
+    return seeds;
+}
+
+// New players named prefix0, prefix1...: their keys and ids.
+async Task<(List<string> Keys, List<long> Ids)> RegisterAsync(string prefix, int count)
+{
+    var made = (new List<string>(), new List<long>());
+    for (int i = 0; i < count; i++)
+    {
+        using var r = await http.PostAsJsonAsync("/players", new { name = $"{prefix}{i}" });
+        var body = JsonDocument.Parse(await r.Content.ReadAsStringAsync()).RootElement;
+        made.Item1.Add(body.GetProperty("key").GetString()!);
+        made.Item2.Add(body.GetProperty("id").GetInt64());
+    }
+    return made;
+}
 
 string Statuses(Load.Result r) => string.Join(", ", r.Statuses.OrderBy(kv => kv.Key).Select(kv => $"{(int)kv.Key}: {kv.Value:N0}"));
 

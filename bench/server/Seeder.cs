@@ -20,13 +20,16 @@ public static class Seeder
         await using var db = new NpgsqlConnection(connectionString);
         await db.OpenAsync();
         var clock = Stopwatch.StartNew();
-        await using (var copy = await db.BeginBinaryImportAsync("COPY players (name, name_key, key_hash, created_at) FROM STDIN (FORMAT BINARY)"))
+        // Keyed as the server keys names, so that it has none to make again at its start.
+        var keys = Names.NameKeys.Create();
+        await using (var copy = await db.BeginBinaryImportAsync("COPY players (name, name_key, name_rule, key_hash, created_at) FROM STDIN (FORMAT BINARY)"))
         {
             for (int i = 1; i <= players; i++)
             {
                 await copy.StartRowAsync();
                 await copy.WriteAsync($"seed{i}", NpgsqlDbType.Text);
-                await copy.WriteAsync($"SEED{i}", NpgsqlDbType.Text);
+                await copy.WriteAsync(keys.Key($"seed{i}"), NpgsqlDbType.Text);
+                await copy.WriteAsync(keys.Rule, NpgsqlDbType.Text);
                 await copy.WriteAsync(RandomNumberGenerator.GetBytes(32), NpgsqlDbType.Bytea);
                 await copy.WriteAsync(0L, NpgsqlDbType.Bigint);
             }

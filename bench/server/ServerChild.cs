@@ -52,6 +52,12 @@ public sealed class ServerChild : IAsyncDisposable
         throw new InvalidOperationException("the server did not start: " + child.lastError);
     }
 
+    /// <summary>Asks the server to stop (SIGTERM), as a service manager would: it drains its queue and exits.</summary>
+    public void Terminate()
+    {
+        if (!process.HasExited) Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit();
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (!process.HasExited)

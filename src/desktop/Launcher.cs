@@ -158,16 +158,30 @@ public static class Launcher
         var (settings, boardFolder) = Stores(o, dataFolder, log);
         var world = new World(new WorldOptions { Seed = o.Seed, Settings = settings, LogWriter = error, CatchFaults = true });
         var games = new LocalGamesService(world.MainThread, world.Overlays, boardFolder, PlayerName.Resolve(o.Player), BuildSettings.LeaderboardId, log);
-        // On a server the local board goes on as ever; the server's service stands in front of it.
-        var online = ServerUrl(o, settings, log) is { } url ? new OnlineGamesService(world.MainThread, games, url, boardFolder, log) : null;
+        // On a server the local board goes on as ever; the server's service stands in front of it, and deals the games.
+        var online = ServerUrl(o, settings, log) is { } url
+            ? new OnlineGamesService(world.MainThread, games, url, boardFolder, log, programVersion: Content.Replays.GameReplays.ProgramVersion)
+            : null;
         world.Games = online is null ? games : online;
+        if (online is not null)
+        {
+            world.Starts.Dealer = online.TakeDeal;
+            // The daily board's PLAY starts today's game at once, from the deal in hand.
+            games.Overlay.PlayDaily = () =>
+            {
+                if (online.ChooseDaily()) world.Scenes.Load(SceneIndex.Game);
+            };
+        }
         world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         return (world, games, online);
     }
 
-    // --server for this run, else the options' address; none, or one that is not an address, plays offline.
+    // --server for this run, else the options' address; none, or one that is not an address, plays offline. The
+    // built-in player never plays on a server: its games are not the player's (the command line refuses --server
+    // with it; a server in the options is left unused).
     private static Uri? ServerUrl(LaunchOptions o, ISettingsStore settings, Morvek.Platform.Log.Log log)
     {
+        if (o.Autoplay) return null;
         string text = o.Server ?? settings.GetString(ServerAddress.SettingKey) ?? "";
         if (text.Trim().Length == 0) return null;
         var url = ServerAddress.Parse(text, out string problem);

@@ -1,8 +1,11 @@
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Morvek.Server.Api;
+using Morvek.Server.Names;
 using Morvek.Server.Reports;
 using Morvek.Server.Storage;
 using Morvek.Server.Verify;
@@ -17,9 +20,10 @@ public static class ServerApp
     {
         // The server's own options own the command line; nothing else is read from it.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        if (options.Urls is string urls) builder.WebHost.UseUrls(urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Parse(options.Listen), options.Port);
+            if (options.Urls is null) k.Listen(IPAddress.Parse(options.Listen), options.Port);
             k.Limits.MaxRequestBodySize = options.MaxReplayBytes;
             k.AddServerHeader = false;
         });
@@ -40,12 +44,29 @@ public static class ServerApp
         builder.Services.AddSingleton<Database>(_ => options.Postgres is string pg ? new PostgresDatabase(pg) : new SqliteDatabase(options.SqlitePath));
         // The verifier the workers run: the one line to change when another verifier is plugged in.
         builder.Services.AddSingleton<IReplayVerifier>(_ => ReplayVerifiers.Create(options.Verifier, options.SampleVerifyTime)!);
+        builder.Services.AddSingleton(_ => NameKeys.Create());
         builder.Services.AddSingleton<Players>();
         builder.Services.AddSingleton<Scores>();
+        builder.Services.AddSingleton<Deals>();
         builder.Services.AddSingleton<Boards>();
+        builder.Services.AddSingleton<RateBuckets>();
+        builder.Services.AddSingleton<DatabaseHealth>();
+        builder.Services.AddHostedService<DatabaseWatch>();
+        builder.Services.AddSingleton<ReportVerification>();
         builder.Services.AddSingleton<ReportQueue>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<ReportQueue>());
         builder.Services.AddRateLimiter(o => RateLimits.Configure(o, options));
+        builder.Services.Configure<ForwardedHeadersOptions>(f =>
+        {
+            f.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            // Only the proxies named: anyone else's X-Forwarded-For is a claim, not an address.
+            f.KnownProxies.Clear();
+            f.KnownIPNetworks.Clear();
+            foreach (var proxy in options.TrustedProxies) f.KnownProxies.Add(proxy);
+            f.ForwardLimit = 1;
+        });
+        // A malformed query or body is answered in the API's form, not with an empty 400.
+        builder.Services.Configure<RouteHandlerOptions>(r => r.ThrowOnBadRequest = true);
         builder.Services.AddRequestTimeouts(t =>
         {
             t.DefaultPolicy = Timeout(options.ReadTimeout);
@@ -54,10 +75,14 @@ public static class ServerApp
         configure?.Invoke(builder);
 
         var app = builder.Build();
-        app.UseRateLimiter();
-        app.UseRequestTimeouts();
+        if (options.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.Use(Unexpected);
+        app.UseStatusCodePages(BodyOfStatus);
+        if (app.Services.GetRequiredService<Database>().Shared) app.Use(SharedRateLimits.LimitAsync);
+        else app.UseRateLimiter();
+        app.UseRequestTimeouts();
         PlayerEndpoints.Map(app);
+        GameEndpoints.Map(app);
         ReportEndpoints.Map(app);
         BoardEndpoints.Map(app);
         app.MapGet("/health", Health);
@@ -71,6 +96,10 @@ public static class ServerApp
         var database = app.Services.GetRequiredService<Database>();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Morvek.Server.Schema");
         await SchemaMigrator.MigrateAsync(database, logger, app.Services.GetRequiredService<TimeProvider>(), ct);
+        await NameRekeying.RunAsync(database, app.Services.GetRequiredService<NameKeys>(), logger, ct);
+        var health = app.Services.GetRequiredService<DatabaseHealth>();
+        await health.InitAsync(ct);
+        await health.CheckAsync(ct);
         if (app.Services.GetRequiredService<IReplayVerifier>() is NoReplayVerifier)
             logger.LogWarning("no replay verifier is plugged in: every report will be refused");
         else if (app.Services.GetRequiredService<IReplayVerifier>() is SampleReplayVerifier)
@@ -84,18 +113,34 @@ public static class ServerApp
         WriteTimeoutResponse = ctx => ApiError.Timeout.WriteAsync(ctx.Response),
     };
 
-    private static async Task<IResult> Health(Database database, ReportQueue queue, CancellationToken ct)
+    // Healthy only while the database opened is there and takes a write; the version is the game's whose replays
+    // this server plays, so a client of another build knows its games would be refused.
+    private static async Task<IResult> Health(Database database, DatabaseHealth health, ReportQueue queue, IReplayVerifier verifier, CancellationToken ct)
     {
-        try
+        if (await health.CheckAsync(ct) is { } problem) return ApiError.Unavailable.Because(problem).Result(5);
+        return Results.Ok(new
         {
-            await using var connection = await database.OpenAsync(ct);
-            await Sql.ScalarAsync(connection, null, "SELECT 1", ct);
-            return Results.Ok(new { status = queue.Open ? "ok" : "stopping", database = database.Kind, verifying = queue.Busy, queued = queue.Queued });
-        }
-        catch (System.Data.Common.DbException)
+            status = queue.Open ? "ok" : "stopping",
+            database = database.Kind,
+            version = verifier.ProgramVersion,
+            verifying = queue.Busy,
+            queued = queue.Queued,
+        });
+    }
+
+    // A refusal the framework makes without a body (a method a path does not take, a value that does not parse)
+    // gets the API's JSON all the same.
+    private static Task BodyOfStatus(StatusCodeContext context)
+    {
+        var response = context.HttpContext.Response;
+        var error = response.StatusCode switch
         {
-            return ApiError.Unavailable.Result(5);
-        }
+            404 => ApiError.NotFound,
+            413 => ApiError.TooLarge,
+            >= 500 => ApiError.Internal,
+            _ => ApiError.BadRequest with { Status = response.StatusCode },
+        };
+        return error.WriteAsync(response);
     }
 
     // Whatever fails unforeseen is answered in the API's own form, and logged without the request's headers.
@@ -104,6 +149,11 @@ public static class ServerApp
         try
         {
             await next(ctx);
+        }
+        catch (BadHttpRequestException e) when (!ctx.Response.HasStarted)
+        {
+            ctx.Response.Clear();
+            await (e.StatusCode == 413 ? ApiError.TooLarge : ApiError.BadRequest).WriteAsync(ctx.Response);
         }
         catch (Exception e) when (e is not OperationCanceledException && !ctx.Response.HasStarted)
         {

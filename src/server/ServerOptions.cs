@@ -9,6 +9,13 @@ public sealed record ServerOptions
     /// <summary>The largest replay taken: two hours of play at the replay format's most of 32 KiB a game minute, rounded up.</summary>
     public const int DefaultMaxReplayBytes = 4 * 1024 * 1024;
 
+    /// <summary>The URLs to serve, as ASP.NET Core takes them (--urls, ASPNETCORE_URLS: "http://127.0.0.1:5180;http://[::1]:5180");
+    /// when set, <see cref="Listen"/> and <see cref="Port"/> are not used.</summary>
+    public string? Urls { get; init; }
+
+    /// <summary>The proxies whose X-Forwarded-For is believed: a request from one of them is from the address it names.</summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
+
     /// <summary>Address listened on; loopback unless told otherwise.</summary>
     public string Listen { get; init; } = "127.0.0.1";
 
@@ -42,7 +49,21 @@ public sealed record ServerOptions
     /// <summary>Reports a minute with one key (twice as many in a burst); 0: no limit.</summary>
     public int ReportsPerMinute { get; init; } = 10;
 
-    /// <summary>Reports a minute from one address, whatever the key; 0: no limit.</summary>
+    /// <summary>Games dealt a minute to one key (twice as many in a burst); 0: no limit.</summary>
+    public int DealsPerMinute { get; init; } = 10;
+
+    /// <summary>How much later than the game's own length after its deal a report may come: the time between the deal
+    /// and the game's start, and the report's way to the server.</summary>
+    public TimeSpan DealSlack { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>The least time a replay's verification is given, however short its game.</summary>
+    public TimeSpan VerifyFloor { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>The time a replay's verification is given for each minute of its game time, above the floor; an honest
+    /// minute takes tens of milliseconds.</summary>
+    public TimeSpan VerifyPerGameMinute { get; init; } = TimeSpan.FromMilliseconds(1200);
+
+    /// <summary>Reports (and deals) a minute from one address, whatever the key; 0: no limit.</summary>
     public int AddressReportsPerMinute { get; init; } = 60;
 
     /// <summary>Players registered an hour from one address; 0: no limit.</summary>

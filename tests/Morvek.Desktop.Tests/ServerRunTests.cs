@@ -59,7 +59,7 @@ public sealed class ServerRunTests : IDisposable
     }
 
     [Fact]
-    public void A_run_on_a_server_that_is_down_keeps_the_local_board_as_ever_and_its_replays_for_the_next_start()
+    public void A_run_on_a_server_that_is_down_keeps_its_games_on_the_local_board_and_sends_none()
     {
         int port;
         using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
@@ -67,21 +67,41 @@ public sealed class ServerRunTests : IDisposable
             probe.Start();
             port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         }
+        // Firing four times a second from where the zombie stands: walkers die, and the game ends with points.
+        string script = Path.Combine(folder, "fire.jsonl");
+        File.WriteAllLines(script, Enumerable.Range(0, 160).SelectMany(i => new[]
+        {
+            $"{{\"t\": {i * 0.25 + 0.5:0.00}, \"key\": \"space\", \"state\": \"down\"}}",
+            $"{{\"t\": {i * 0.25 + 0.6:0.00}, \"key\": \"space\", \"state\": \"up\"}}",
+        }));
         var clock = Stopwatch.StartNew();
-        var (code, errors, server, gamesEnded) = Run($"--headless --scene 3 --autoplay --quit-after 1500 --seed 3 --server http://127.0.0.1:{port}");
+        var (code, errors, server, gamesEnded) = Run($"--headless --scene 3 --quit-after 90 --seed 3 --input {script} --server http://127.0.0.1:{port}");
         Assert.Equal(0, code);
         Assert.NotNull(server);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"{clock.Elapsed.TotalSeconds:F1} s");
+        Assert.True(gamesEnded >= 1);
         using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "leaderboard.db")};Pooling=false");
         connection.Open();
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM scores";
-        Assert.Equal(gamesEnded, (long)cmd.ExecuteScalar()!);
-        // Every game that ended with points waits with its replay; a game the run left unfinished proves nothing.
         cmd.CommandText = "SELECT COUNT(*) FROM scores WHERE score > 0";
-        long waiting = (long)cmd.ExecuteScalar()!;
-        Assert.True(waiting >= 2, $"{waiting} games with points");
-        Assert.Contains($"{waiting} replays wait for the server", errors);
-        Assert.Equal(waiting, Directory.GetFiles(Path.Combine(folder, $"http_127.0.0.1_{port}.outbox")).Length);
+        Assert.True((long)cmd.ExecuteScalar()! >= 1, errors);
+        // No game was dealt while the server was down: none is the server's, so none waits for it.
+        Assert.Contains("was not dealt by the server", errors);
+        string outbox = Path.Combine(folder, $"http_127.0.0.1_{port}.outbox");
+        Assert.True(!Directory.Exists(outbox) || Directory.GetFiles(outbox).Length == 0);
+    }
+
+    [Fact]
+    public void The_built_in_player_never_plays_on_a_server()
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.Parse(["--autoplay", "--server", "http://127.0.0.1:9/"], error, out int code));
+        Assert.Equal(2, code);
+        Assert.Contains("never sent to a server", error.ToString());
+        // A server in the options is left unused by it.
+        File.WriteAllText(SettingsPath, JsonSerializer.Serialize(new Dictionary<string, string> { ["Server"] = "http://127.0.0.1:9/" }));
+        var (exit, _, server, _) = Run("--headless --scene 3 --autoplay --quit-after 1");
+        Assert.Equal(0, exit);
+        Assert.Null(server);
     }
 }

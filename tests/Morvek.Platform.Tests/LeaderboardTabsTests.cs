@@ -22,6 +22,16 @@ public sealed class LeaderboardTabsTests
             Asked.Add(board);
             main.Post(() => done(pages.GetValueOrDefault(board)));
         }
+
+        public string? NotSent { get; set; }
+
+        public bool DailyReady { get; set; }
+
+        public int DailyWanted { get; private set; }
+
+        public void WantDaily() => DailyWanted++;
+
+        public bool ChooseDaily() => DailyReady;
     }
 
     private static ServerBoardRow Row(long rank, long player, string name, long score) => new(rank, player, name, score, Day);
@@ -53,10 +63,11 @@ public sealed class LeaderboardTabsTests
             ["all"] = Top("ALL", 10),
             ["week"] = Top("WEEK", 3),
             ["today"] = new ServerBoardPage([], [], null),
+            ["daily"] = Top("DAILY", 2),
         });
         Assert.Equal(LeaderboardTab.AllTime, overlay.Tab);
         var texts = Texts(world);
-        foreach (string tab in new[] { "ALL TIME", "WEEK", "TODAY", "LOCAL", "CLOSE" }) Assert.Contains(tab, texts);
+        foreach (string tab in new[] { "ALL TIME", "WEEK", "TODAY", "DAILY", "LOCAL", "CLOSE" }) Assert.Contains(tab, texts);
         Assert.Contains("ALL10", texts);
 
         KeyStrokes.Play(world, script, "right");
@@ -65,6 +76,9 @@ public sealed class LeaderboardTabsTests
         Assert.DoesNotContain("ALL1", Texts(world));
         KeyStrokes.Play(world, script, "right");
         Assert.Contains("NO SCORES YET", Texts(world));
+        KeyStrokes.Play(world, script, "right");
+        Assert.Equal(LeaderboardTab.Daily, overlay.Tab);
+        Assert.Contains("DAILY2", Texts(world));
         KeyStrokes.Play(world, script, "right");
         Assert.Equal(LeaderboardTab.Local, overlay.Tab);
         Assert.Contains("HERE", Texts(world));
@@ -83,11 +97,40 @@ public sealed class LeaderboardTabsTests
         // The keyboard's focus shows on the tab clicked, moves on to CLOSE, and Enter presses it.
         KeyStrokes.Play(world, script, "down");
         Assert.Equal("WEEK", world.Gui.Commands.Single(c => c.Focused).Text);
-        KeyStrokes.Play(world, script, "down", "down", "down");
+        KeyStrokes.Play(world, script, "down", "down", "down", "down");
         Assert.Equal("CLOSE", world.Gui.Commands.Single(c => c.Focused).Text);
         KeyStrokes.Play(world, script, "enter");
         Assert.False(overlay.IsOpen);
-        Assert.Equal(["all", "week", "today", "all", "week"], boards.Asked.Take(5));
+        Assert.Equal(["all", "week", "today", "daily", "all", "week"], boards.Asked.Take(6));
+    }
+
+    [Fact]
+    public void The_daily_board_asks_for_todays_game_and_plays_it_once_it_is_dealt()
+    {
+        var (world, script, overlay, boards) = Open(new() { ["all"] = Top("ALL", 3), ["daily"] = Top("DAILY", 1) });
+        int played = 0;
+        overlay.PlayDaily = () => played++;
+        overlay.Choose(LeaderboardTab.Daily);
+        Frames.Run(world, 2);
+        Assert.Equal(1, boards.DailyWanted);
+        Assert.Contains("DEALING TODAY'S GAME", Texts(world));
+        Assert.DoesNotContain("PLAY TODAY'S GAME", Texts(world));
+        boards.DailyReady = true;
+        Frames.Run(world, 2);
+        var play = world.Gui.Commands.Single(c => c.Kind == GuiCommandKind.Button && c.Text == "PLAY TODAY'S GAME").Rect;
+        double t = world.Time.RunningTime;
+        script.Add(InputEvent.Down(t, play.X + play.Width / 2, play.Y + play.Height / 2));
+        script.Add(InputEvent.Up(t + 0.05));
+        Frames.RunForRunning(world, 0.15);
+        Assert.Equal(1, played);
+        Assert.False(overlay.IsOpen);
+        // A build the server does not play offers no game, and says why.
+        overlay.Open();
+        boards.NotSent = "THIS BUILD IS NOT THE SERVER'S";
+        overlay.Choose(LeaderboardTab.Daily);
+        Frames.Run(world, 2);
+        Assert.Contains("THIS BUILD IS NOT THE SERVER'S", Texts(world));
+        Assert.DoesNotContain("PLAY TODAY'S GAME", Texts(world));
     }
 
     [Fact]

@@ -32,6 +32,21 @@ public sealed class ApiClient(HttpClient http)
         return SendAsync(request);
     }
 
+    /// <summary>A game dealt to the key's player: its id, its seed and when it was dealt.</summary>
+    public async Task<Dealt> DealAsync(string key, bool daily = false)
+    {
+        var a = await DealAnswerAsync(key, daily ? "daily" : null);
+        Assert.True(a.Status == HttpStatusCode.Created, $"dealing: {a.Status} {a.Text}");
+        return new Dealt(a.Body.GetProperty("gameId").GetString()!, a.Body.GetProperty("seed").GetInt32(), a.Body.GetProperty("dealtAt").GetDateTimeOffset());
+    }
+
+    public Task<Answer> DealAnswerAsync(string? key, string? board = null)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, board is null ? "/games" : $"/games?board={board}");
+        if (key is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
+        return SendAsync(request);
+    }
+
     public Task<Answer> GetAsync(string path) => SendAsync(new HttpRequestMessage(HttpMethod.Get, path));
 
     public async Task<Answer> SendAsync(HttpRequestMessage request)
@@ -42,6 +57,9 @@ public sealed class ApiClient(HttpClient http)
         if (response.Content.Headers.ContentType?.MediaType?.Contains("json") == true) body = JsonDocument.Parse(text).RootElement.Clone();
         return new Answer(response.StatusCode, body, text, response);
     }
+
+    /// <summary>A dealt game.</summary>
+    public sealed record Dealt(string GameId, int Seed, DateTimeOffset DealtAt);
 
     /// <summary>The names on a board page, in order.</summary>
     public static string[] Names(Answer page) => page.Body.GetProperty("rows").EnumerateArray().Select(r => r.GetProperty("name").GetString()!).ToArray();

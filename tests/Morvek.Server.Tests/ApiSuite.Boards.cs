@@ -14,7 +14,7 @@ public abstract partial class ApiSuite
         foreach (string name in new[] { "Ann", "Bob", "Cy", "Dee", "Eve" }) keys[name] = (await s.Client.RegisterAsync(name)).Key;
         // Scores made exact by writing the moments: Bob's second game beats his first; Cy ties Ann later.
         async Task Play(string who, string game, int points) =>
-            Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(keys[who], SampleReplay.Write(game, 600, [new SampleEvent(10, points, true, false)]))).Status);
+            Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(keys[who], await GameAsync(s, keys[who], 600, [new SampleEvent(10, points, true, false)]))).Status);
         await Play("Ann", "a1", 500);
         await Play("Bob", "b1", 100);
         await Play("Bob", "b2", 900);
@@ -42,7 +42,7 @@ public abstract partial class ApiSuite
             ids.Add(id);
             // Two pairs of equal scores: the one who got there first ranks ahead.
             int points = i is 5 or 6 ? 600 : i is 9 or 10 ? 300 : 1000 - 50 * i;
-            Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(key, SampleReplay.Write($"g{i}", 600, [new SampleEvent(1, points, true, false)]))).Status);
+            Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(key, await GameAsync(s, key, 600, [new SampleEvent(1, points, true, false)]))).Status);
         }
         var top = await s.Client.GetAsync("/boards/all?top=12");
         string[] order = ApiClient.Names(top);
@@ -64,14 +64,23 @@ public abstract partial class ApiSuite
     [SkippableFact]
     public async Task Ranks_stay_true_as_bests_rise_across_score_ranges_with_reports_racing()
     {
-        var s = await StartAsync(o => o with { Workers = 6, QueueLength = 200 });
+        // Dealt one after another before they are sent: the deals may be long before the reports.
+        var s = await StartAsync(o => o with { Workers = 6, QueueLength = 200, DealSlack = TimeSpan.FromDays(1) });
         var random = new Random(11);
         var players = new List<(long Id, string Key)>();
         for (int i = 0; i < 8; i++) players.Add(await s.Client.RegisterAsync($"R{i}"));
-        // Each player's games, sent several at once: their bests rise and fall back, within a range and across.
+        // Every player's games at once, each player's one after another (a player has one report verified at a
+        // time): their bests rise and fall back, within a range and across.
         var games = Enumerable.Range(0, 160).Select(g => (Player: players[g % players.Count], Points: random.Next(0, 5000))).ToList();
-        var answers = await Task.WhenAll(games.Select((g, i) =>
-            s.Client.ReportAsync(g.Player.Key, SampleReplay.Write($"race{i}", 600, [new SampleEvent(1, g.Points, true, false)]))));
+        var files = new List<byte[]>();
+        foreach (var g in games) files.Add(await GameAsync(s, g.Player.Key, 600, [new SampleEvent(1, g.Points, true, false)]));
+        var answers = (await Task.WhenAll(players.Select(async p =>
+        {
+            var mine = new List<ApiClient.Answer>();
+            for (int i = 0; i < games.Count; i++)
+                if (games[i].Player == p) mine.Add(await s.Client.ReportAsync(p.Key, files[i]));
+            return mine;
+        }))).SelectMany(a => a).ToList();
         Assert.All(answers, a => Assert.True(a.Status == HttpStatusCode.OK, $"{a.Status} {a.Text}\n{string.Join("\n", s.Logs.Lines)}"));
         await AssertCountsMatchAsync(s);
         var order = ApiClient.Names(await s.Client.GetAsync("/boards/all?top=100"));
@@ -93,10 +102,10 @@ public abstract partial class ApiSuite
         var s = await StartAsync(clock: clock);
         var (ann, annKey) = await s.Client.RegisterAsync("Ann");
         var (_, bobKey) = await s.Client.RegisterAsync("Bob");
-        await s.Client.ReportAsync(annKey, SampleReplay.Write("sunday", 600, [new SampleEvent(1, 900, true, false)]));
+        await s.Client.ReportAsync(annKey, await GameAsync(s, annKey, 600, [new SampleEvent(1, 900, true, false)]));
         clock.Now = clock.Now.AddMinutes(2);
-        await s.Client.ReportAsync(bobKey, SampleReplay.Write("monday", 600, [new SampleEvent(1, 100, true, false)]));
-        await s.Client.ReportAsync(annKey, SampleReplay.Write("monday-ann", 600, [new SampleEvent(1, 50, true, false)]));
+        await s.Client.ReportAsync(bobKey, await GameAsync(s, bobKey, 600, [new SampleEvent(1, 100, true, false)]));
+        await s.Client.ReportAsync(annKey, await GameAsync(s, annKey, 600, [new SampleEvent(1, 50, true, false)]));
         Assert.Equal(["Ann", "Bob"], ApiClient.Names(await s.Client.GetAsync("/boards/all")));
         var week = await s.Client.GetAsync("/boards/week");
         Assert.Equal("2026-W53", week.Body.GetProperty("period").GetString());

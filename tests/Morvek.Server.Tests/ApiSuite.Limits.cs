@@ -11,18 +11,19 @@ public abstract partial class ApiSuite
     {
         var gate = new GatedVerifier();
         var s = await StartAsync(o => o with { Workers = 2, QueueLength = 2 }, verifier: gate);
-        var (_, key) = await s.Client.RegisterAsync("Ann");
+        var keys = new List<string>();
+        for (int i = 0; i < 5; i++) keys.Add((await s.Client.RegisterAsync($"P{i}")).Key);
         // Two running and two queued (sent one at a time, so each finds its place): the next is turned away at once.
         var first = new List<Task<ApiClient.Answer>>();
         for (int i = 0; i < 4; i++)
         {
-            first.Add(s.Client.ReportAsync(key, Game($"q{i}")));
+            first.Add(s.Client.ReportAsync(keys[i], await GameAsync(s, keys[i])));
             // A deadline in real time, generous for a loaded machine: the place is taken in milliseconds when idle.
             var deadline = DateTime.UtcNow.AddSeconds(30);
             while (DateTime.UtcNow < deadline && await Health(s, "verifying") + await Health(s, "queued") < i + 1) await Task.Delay(5);
         }
         Assert.Equal(2, await Health(s, "queued"));
-        var refused = await s.Client.ReportAsync(key, Game("q-extra"));
+        var refused = await s.Client.ReportAsync(keys[4], await GameAsync(s, keys[4]));
         Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.Status);
         Assert.Equal("busy", refused.Error);
         Assert.NotNull(refused.Response.Headers.RetryAfter);
@@ -35,10 +36,10 @@ public abstract partial class ApiSuite
     [SkippableFact]
     public async Task A_flood_of_reports_is_rate_limited_per_key_and_per_address_while_reads_answer()
     {
-        var s = await StartAsync(o => o with { ReportsPerMinute = 3, AddressReportsPerMinute = 0, ReadsPerSecond = 1000 });
+        var s = await StartAsync(o => o with { ReportsPerMinute = 3, DealsPerMinute = 0, AddressReportsPerMinute = 0, ReadsPerSecond = 1000 });
         var (_, key) = await s.Client.RegisterAsync("Ann");
         var answers = new List<ApiClient.Answer>();
-        for (int i = 0; i < 10; i++) answers.Add(await s.Client.ReportAsync(key, Game($"f{i}")));
+        for (int i = 0; i < 10; i++) answers.Add(await s.Client.ReportAsync(key, await GameAsync(s, key, seconds: 5)));
         // A burst of twice the rate, then refusals that say when to come back.
         Assert.Equal(6, answers.Count(a => a.Status == HttpStatusCode.OK));
         var limited = answers.Where(a => a.Status == HttpStatusCode.TooManyRequests).ToList();
@@ -53,7 +54,10 @@ public abstract partial class ApiSuite
         var (_, one) = await t.Client.RegisterAsync("One");
         var (_, two) = await t.Client.RegisterAsync("Two");
         var codes = new List<HttpStatusCode>();
-        foreach (string k in new[] { one, two, one, two, one, two }) codes.Add((await t.Client.ReportAsync(k, Game(Guid.NewGuid().ToString("N")))).Status);
+        // Dealt before the limit counts: deals and reports are limited apart.
+        var files = new List<(string Key, byte[] Replay)>();
+        foreach (string k in new[] { one, two, one, two, one, two }) files.Add((k, await GameAsync(t, k, seconds: 5)));
+        foreach (var (k, replay) in files) codes.Add((await t.Client.ReportAsync(k, replay)).Status);
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], codes);
         Assert.Equal(HttpStatusCode.OK, (await t.Client.GetAsync("/boards/all")).Status);
     }
@@ -74,8 +78,13 @@ public abstract partial class ApiSuite
     {
         var gate = new GatedVerifier();
         var s = await StartAsync(o => o with { Workers = 1, QueueLength = 10, DrainTime = TimeSpan.FromSeconds(2) }, verifier: gate);
-        var (_, key) = await s.Client.RegisterAsync("Ann");
-        var reports = Enumerable.Range(0, 5).Select(i => s.Client.ReportAsync(key, Game($"s{i}"))).ToList();
+        var files = new List<(string Key, byte[] Replay)>();
+        for (int i = 0; i < 5; i++)
+        {
+            var (_, key) = await s.Client.RegisterAsync($"P{i}");
+            files.Add((key, await GameAsync(s, key)));
+        }
+        var reports = files.Select(f => s.Client.ReportAsync(f.Key, f.Replay)).ToList();
         while (gate.Entered < 1) await Task.Delay(10);
         await Task.Delay(200);
         // Two get through while the server drains; the drain time then runs out for the rest.
@@ -95,10 +104,11 @@ public abstract partial class ApiSuite
     {
         var s = await StartAsync();
         var (_, key) = await s.Client.RegisterAsync("Ann");
-        await s.Client.ReportAsync(key, Game("logged"));
-        await s.Client.ReportAsync(key, Game("logged"));
+        byte[] game = await GameAsync(s, key);
+        await s.Client.ReportAsync(key, game);
+        await s.Client.ReportAsync(key, game);
         await s.Client.ReportAsync(key, [1, 2, 3]);
-        await s.Client.ReportAsync(key + "x", Game("wrong"));
+        await s.Client.ReportAsync(key + "x", await GameAsync(s, key));
         Assert.NotEmpty(s.Logs.Lines);
         Assert.Contains(s.Logs.Lines, l => l.Contains("report accepted"));
         Assert.DoesNotContain(s.Logs.Lines, l => l.Contains(key[..20]));

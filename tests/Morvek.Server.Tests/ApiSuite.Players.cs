@@ -54,7 +54,7 @@ public abstract partial class ApiSuite
     {
         var s = await StartAsync();
         var (_, key) = await s.Client.RegisterAsync(name);
-        Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(key, Game("g1"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(key, await GameAsync(s, key))).Status);
         Assert.Equal([name], ApiClient.Names(await s.Client.GetAsync("/boards/all")));
         // The tables are all still there, and the name is taken only for itself.
         Assert.Equal("name-taken", (await s.Client.PostNameAsync(name.ToLowerInvariant())).Error);

@@ -12,12 +12,12 @@ public abstract partial class ApiSuite
     {
         var s = await StartAsync();
         var (id, key) = await s.Client.RegisterAsync("Ann");
-        byte[] replay = Game("game-1");
+        byte[] replay = await GameAsync(s, key);
         var truth = SampleReplay.Check(replay).Facts!;
         var a = await s.Client.ReportAsync(key, replay);
         Assert.Equal(HttpStatusCode.OK, a.Status);
         Assert.Equal(truth.Score, a.Body.GetProperty("score").GetInt64());
-        Assert.Equal("game-1", a.Body.GetProperty("gameId").GetString());
+        Assert.Equal(truth.GameId, a.Body.GetProperty("gameId").GetString());
         long scoreId = a.Body.GetProperty("scoreId").GetInt64();
         foreach (string board in new[] { "all", "week", "today" })
         {
@@ -28,7 +28,7 @@ public abstract partial class ApiSuite
             Assert.Equal(truth.Score, row.GetProperty("score").GetInt64());
             Assert.EndsWith("Z", row.GetProperty("date").GetString());
         }
-        foreach (string path in new[] { $"/scores/{scoreId}/replay", "/games/game-1/replay" })
+        foreach (string path in new[] { $"/scores/{scoreId}/replay", $"/games/{truth.GameId}/replay" })
         {
             var download = await s.Client.Http.GetAsync(path);
             Assert.Equal(HttpStatusCode.OK, download.StatusCode);
@@ -43,13 +43,13 @@ public abstract partial class ApiSuite
     {
         var s = await StartAsync();
         var (_, key) = await s.Client.RegisterAsync("Ann");
-        byte[] replay = Game("retried");
+        byte[] replay = await GameAsync(s, key);
         var first = await s.Client.ReportAsync(key, replay);
         var again = await s.Client.ReportAsync(key, replay);
         Assert.Equal(HttpStatusCode.OK, again.Status);
         Assert.Equal(first.Text, again.Text);
         // The same report sent many times at once, past the check for stored bytes: the unique columns decide.
-        byte[] other = Game("racing");
+        byte[] other = await GameAsync(s, key);
         var racing = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => s.Client.ReportAsync(key, other)));
         // An answer other than OK says why in the server's own log, which the failure shows.
         Assert.All(racing, a => Assert.True(a.Status == HttpStatusCode.OK, $"{a.Status} {a.Text}\n{string.Join("\n", s.Logs.Lines)}"));
@@ -60,56 +60,75 @@ public abstract partial class ApiSuite
     }
 
     [SkippableFact]
-    public async Task Another_players_replay_and_a_second_report_of_one_game_are_duplicates()
+    public async Task Another_players_replay_and_a_second_report_of_one_game_are_refused()
     {
         var s = await StartAsync();
         var (_, ann) = await s.Client.RegisterAsync("Ann");
         var (_, bob) = await s.Client.RegisterAsync("Bob");
-        byte[] replay = Game("anns-game");
+        var deal = await PlayedAsync(s, ann, 60);
+        byte[] replay = SampleReplay.Game(deal.GameId, 60, new Random(1), seed: deal.Seed);
         Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(ann, replay)).Status);
         var stolen = await s.Client.ReportAsync(bob, replay);
         Assert.Equal(HttpStatusCode.Conflict, stolen.Status);
         Assert.Equal("duplicate", stolen.Error);
-        // The same game played out otherwise (other bytes, same game id), by either player.
-        foreach (string key in new[] { ann, bob })
-        {
-            var copy = await s.Client.ReportAsync(key, Game("anns-game", 30));
-            Assert.Equal(HttpStatusCode.Conflict, copy.Status);
-            Assert.Equal("duplicate", copy.Error);
-        }
+        // The same game played out otherwise (other bytes, same game id): stored already for its player, and never
+        // dealt to the other.
+        byte[] again = SampleReplay.Game(deal.GameId, 30, new Random(2), seed: deal.Seed);
+        Assert.Equal("duplicate", (await s.Client.ReportAsync(ann, again)).Error);
+        Assert.Equal("not-dealt", (await s.Client.ReportAsync(bob, again)).Error);
         Assert.Equal(1, await CountAsync(s, "SELECT COUNT(*) FROM scores"));
         Assert.Equal(["Ann"], ApiClient.Names(await s.Client.GetAsync("/boards/all")));
     }
 
-    public static TheoryData<string, int, string> Refusals()
+    // Each case makes a file of the game dealt (its id and seed) from a sound one of that game.
+    public static TheoryData<string, int, string> Refusals() => new()
+    {
+        { "claims more", 422, "result-differs" },
+        { "an event edited", 400, "checksum" },
+        { "another program", 422, "version" },
+        { "another format", 422, "version" },
+        { "over two hours", 422, "too-long" },
+        { "cut in half", 400, "checksum" },
+        { "cut short", 400, "malformed" },
+        { "random bytes", 400, "malformed" },
+        { "one byte", 400, "malformed" },
+        { "another seed", 422, "not-dealt" },
+        { "a game never dealt", 422, "not-dealt" },
+        { "a path for an id", 422, "not-dealt" },
+        { "an id too long", 422, "not-dealt" },
+    };
+
+    private static byte[] Refused(string how, ApiClient.Dealt d)
     {
         var random = new Random(3);
-        byte[] good = SampleReplay.Game("g", 60, random);
+        byte[] good = SampleReplay.Game(d.GameId, 60, random, seed: d.Seed);
         byte[] edited = (byte[])good.Clone();
         edited[^40] ^= 1;                                                          // an event changed, checksum left as it was
-        return new()
+        return how switch
         {
-            { Convert.ToBase64String(SampleReplay.Game("g", 60, random, claimScore: 999_999)), 422, "result-differs" },
-            { Convert.ToBase64String(edited), 400, "checksum" },
-            { Convert.ToBase64String(SampleReplay.Write("g", 600, [], programVersion: "morvek-0.9")), 422, "version" },
-            { Convert.ToBase64String(SampleReplay.Write("g", 600, [], formatVersion: 7)), 422, "version" },
-            { Convert.ToBase64String(SampleReplay.Write("g", (uint)(2 * 3600 * 60 + 1), [])), 422, "too-long" },
-            { Convert.ToBase64String(good[..(good.Length / 2)]), 400, "checksum" },
-            { Convert.ToBase64String(good[..20]), 400, "malformed" },
-            { Convert.ToBase64String(RandomNumberGenerator.GetBytes(5000)), 400, "malformed" },
-            { Convert.ToBase64String([0]), 400, "malformed" },
-            { Convert.ToBase64String(SampleReplay.Write("bad id/../x", 600, [])), 400, "malformed" },
-            { Convert.ToBase64String(SampleReplay.Write(new string('a', 65), 600, [])), 400, "malformed" },
+            "claims more" => SampleReplay.Game(d.GameId, 60, random, claimScore: 999_999, seed: d.Seed),
+            "an event edited" => edited,
+            "another program" => SampleReplay.Write(d.GameId, 600, [], programVersion: "morvek-0.9", seed: d.Seed),
+            "another format" => SampleReplay.Write(d.GameId, 600, [], formatVersion: 7, seed: d.Seed),
+            "over two hours" => SampleReplay.Write(d.GameId, (uint)(2 * 3600 * 60 + 1), [], seed: d.Seed),
+            "cut in half" => good[..(good.Length / 2)],
+            "cut short" => good[..20],
+            "random bytes" => RandomNumberGenerator.GetBytes(5000),
+            "one byte" => [0],
+            "another seed" => SampleReplay.Game(d.GameId, 60, random, seed: d.Seed ^ 1),
+            "a game never dealt" => SampleReplay.Game(Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)), 60, random, seed: d.Seed),
+            "a path for an id" => SampleReplay.Write("bad id/../x", 600, [], seed: d.Seed),
+            _ => SampleReplay.Write(new string('a', 65), 600, [], seed: d.Seed),
         };
     }
 
     [SkippableTheory]
     [MemberData(nameof(Refusals))]
-    public async Task A_replay_that_proves_nothing_is_refused_with_its_reason(string replay, int status, string error)
+    public async Task A_replay_that_proves_nothing_is_refused_with_its_reason(string how, int status, string error)
     {
         var s = await StartAsync();
         var (_, key) = await s.Client.RegisterAsync("Ann");
-        var a = await s.Client.ReportAsync(key, Convert.FromBase64String(replay));
+        var a = await s.Client.ReportAsync(key, Refused(how, await PlayedAsync(s, key, 60)));
         Assert.Equal((HttpStatusCode)status, a.Status);
         Assert.Equal(error, a.Error);
         Assert.Equal(0, await CountAsync(s, "SELECT COUNT(*) FROM scores"));
@@ -124,8 +143,8 @@ public abstract partial class ApiSuite
     public async Task A_report_without_a_valid_key_is_unauthorized(string? key)
     {
         var s = await StartAsync();
-        await s.Client.RegisterAsync("Ann");
-        var a = await s.Client.ReportAsync(key, Game("g"));
+        var (_, ann) = await s.Client.RegisterAsync("Ann");
+        var a = await s.Client.ReportAsync(key, await GameAsync(s, ann));
         Assert.Equal(HttpStatusCode.Unauthorized, a.Status);
         Assert.Equal("unauthorized", a.Error);
         Assert.Contains("Bearer", a.Response.Headers.WwwAuthenticate.ToString());

@@ -19,17 +19,20 @@ public sealed class GameReplayVerifierTests : IDisposable
     [Fact]
     public async Task A_played_game_is_accepted_by_the_games_verifier_and_one_claiming_more_or_of_another_version_is_refused()
     {
-        await using var s = await TestServer.StartAsync(TestServer.Options(null, Path.Combine(folder, "server.db")) with { Verifier = "game", Workers = 2 });
+        var clock = new SettableClock(DateTimeOffset.UtcNow);
+        await using var s = await TestServer.StartAsync(TestServer.Options(null, Path.Combine(folder, "server.db")) with { Verifier = "game", Workers = 2 }, clock: clock);
         var (_, key) = await s.Client.RegisterAsync("Ann");
-        byte[] played = RecordedGame.Played(seed: 11);
+        var deal = await s.Client.DealAsync(key);
+        byte[] played = RecordedGame.Played(deal.Seed, gameId: deal.GameId);
         var truth = GameReplays.Verify(played);
         Assert.True(truth.Proves, truth.ToJson());
         Assert.True(truth.Measured!.Score > 0, truth.ToJson());
+        clock.AtLeast(deal.DealtAt + TimeSpan.FromSeconds(truth.Measured.Seconds + 1));
 
         var cases = new (string Name, byte[] Replay, HttpStatusCode Status, string? Error)[]
         {
             ("one point more than played", RecordedGame.ClaimingMore(played, 1), (HttpStatusCode)422, "result-differs"),
-            ("another program version", RecordedGame.Played(seed: 11, programVersion: "0.9.0+0000000"), (HttpStatusCode)422, "version"),
+            ("another program version", RecordedGame.Played(deal.Seed, programVersion: "0.9.0+0000000", gameId: deal.GameId), (HttpStatusCode)422, "version"),
             ("a byte changed", [.. played[..^1], (byte)(played[^1] ^ 1)], HttpStatusCode.BadRequest, "checksum"),
             ("not a replay", [1, 2, 3], HttpStatusCode.BadRequest, "malformed"),
             ("as played", played, HttpStatusCode.OK, null),

@@ -2,13 +2,18 @@ using Morvek.Server.Verify;
 
 namespace Morvek.Server.Tests;
 
-/// <summary>The sample verifier behind a gate: each verification waits until the test lets it through, and the most at once is counted.</summary>
-public sealed class GatedVerifier : IReplayVerifier
+/// <summary>The sample verifier behind a gate: each verification waits until the test lets it through (or, when
+/// <paramref name="held"/> says so of a replay, until it is cancelled), and the most at once is counted.</summary>
+public sealed class GatedVerifier(Func<ReadOnlyMemory<byte>, bool>? held = null) : IReplayVerifier
 {
     private readonly SemaphoreSlim gate = new(0);
     private readonly SampleReplayVerifier inner = new();
     private int running;
     private int entered;
+    private int cancelled;
+
+    /// <summary>Verifications given up through their token.</summary>
+    public int Cancelled => Volatile.Read(ref cancelled);
 
     /// <summary>Most verifications that were running at one time.</summary>
     public int MostAtOnce { get; private set; }
@@ -19,6 +24,12 @@ public sealed class GatedVerifier : IReplayVerifier
     /// <summary>Lets that many waiting (or future) verifications finish.</summary>
     public void Release(int count) => gate.Release(count);
 
+    public string ProgramVersion => inner.ProgramVersion;
+
+    public ReplayClaim? Claim(ReadOnlySpan<byte> replay, out ReplayRefusal refusal) => inner.Claim(replay, out refusal);
+
+    public ReplayTiming? Timing(ReadOnlyMemory<byte> replay) => inner.Timing(replay);
+
     public ReplayVerdict Verify(ReadOnlyMemory<byte> replay, CancellationToken ct)
     {
         int now = Interlocked.Increment(ref running);
@@ -26,8 +37,14 @@ public sealed class GatedVerifier : IReplayVerifier
         lock (gate) MostAtOnce = Math.Max(MostAtOnce, now);
         try
         {
-            gate.Wait(ct);
+            if (held?.Invoke(replay) == true) Task.Delay(Timeout.Infinite, ct).Wait(CancellationToken.None);
+            else gate.Wait(ct);
             return inner.Verify(replay, ct);
+        }
+        catch (Exception e) when (e is OperationCanceledException || e.InnerException is OperationCanceledException)
+        {
+            Interlocked.Increment(ref cancelled);
+            throw new OperationCanceledException(ct);
         }
         finally
         {

@@ -65,16 +65,16 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
         var random = new Random(9);
         var players = new List<(long Id, string Key)>();
         for (int i = 0; i < 10; i++) players.Add(await (i % 2 == 0 ? a : b).Client.RegisterAsync($"racer{i}"));
-        var replays = Enumerable.Range(0, 100).Select(i => (Player: players[i % players.Count], Bytes: SampleReplay.Game($"race-{i}", 20 + i % 40, random))).ToList();
-        // Every replay goes to both servers at the same moment.
-        using var gate = new SemaphoreSlim(24);
-        async Task<ApiClient.Answer> Send(ServerProcess server, string key, byte[] bytes)
+        var replays = new List<((long Id, string Key) Player, byte[] Bytes)>();
+        for (int i = 0; i < 100; i++) replays.Add((players[i % players.Count], await PastDeal.GameAsync(connection, players[i % players.Count].Id, 20 + i % 40, random)));
+        // Every replay goes to both servers at the same moment; each player's one after another.
+        var answers = (await Task.WhenAll(players.Select(async p =>
         {
-            await gate.WaitAsync();
-            try { return await server.Client.ReportAsync(key, bytes); }
-            finally { gate.Release(); }
-        }
-        var answers = await Task.WhenAll(replays.Select(async r => await Task.WhenAll(Send(a, r.Player.Key, r.Bytes), Send(b, r.Player.Key, r.Bytes))));
+            var mine = new List<ApiClient.Answer[]>();
+            foreach (var r in replays.Where(r => r.Player == p))
+                mine.Add(await Task.WhenAll(a.Client.ReportAsync(p.Key, r.Bytes), b.Client.ReportAsync(p.Key, r.Bytes)));
+            return mine;
+        }))).SelectMany(x => x).ToList();
         foreach (var pair in answers)
         {
             Assert.All(pair, x => Assert.True(x.Status == HttpStatusCode.OK, x.Text));
@@ -84,7 +84,7 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
         await db.OpenAsync();
         Assert.Equal(100L, await Scalar(db, "SELECT COUNT(*) FROM scores"));
         Assert.Equal(100L, await Scalar(db, "SELECT COUNT(*) FROM replays"));
-        Assert.Equal(1L, await Scalar(db, "SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal((long)SchemaScripts.For("postgres").Count, await Scalar(db, "SELECT COUNT(*) FROM schema_version"));
         // Each player's best on the all-time board is the best of their stored scores.
         Assert.Equal(0L, await Scalar(db, """
             SELECT COUNT(*) FROM period_best b
@@ -102,9 +102,14 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
         string connection = await cluster.NewDatabaseAsync();
         await using var server = ServerProcess.Start([.. Unlimited, "--postgres", connection, "--sample-verify-ms", "150", "--workers", "1", "--drain", drainSeconds.ToString()]);
         await server.WaitUntilServingAsync();
-        var (_, key) = await server.Client.RegisterAsync("stopper");
         var random = new Random(4);
-        var reports = Enumerable.Range(0, 8).Select(i => server.Client.ReportAsync(key, SampleReplay.Game($"stop-{i}", 60, random))).ToList();
+        var files = new List<(string Key, byte[] Replay)>();
+        for (int i = 0; i < 8; i++)
+        {
+            var (id, key) = await server.Client.RegisterAsync($"stopper{i}");
+            files.Add((key, await PastDeal.GameAsync(connection, id, 60, random)));
+        }
+        var reports = files.Select(f => server.Client.ReportAsync(f.Key, f.Replay)).ToList();
         // Stopped with one report being verified and the others queued behind it.
         for (int i = 0; i < 500 && (await server.Client.GetAsync("/health")).Body.GetProperty("queued").GetInt32() < 6; i++) await Task.Delay(10);
         server.Terminate();

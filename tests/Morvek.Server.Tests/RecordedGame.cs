@@ -11,12 +11,23 @@ namespace Morvek.Server.Tests;
 /// game's scene to the frame it ends in, each frame's microseconds and the device state the game polled.</summary>
 internal static class RecordedGame
 {
-    private const int Micros = 16_667;
+    private const int SixtiethMicros = 16_667;
 
     /// <summary>A game whose player fires the way it faces twice a second and walks now and then (or
     /// <paramref name="player"/>'s, made for the game's world), to its end or, with <paramref name="leaveAfterSeconds"/>,
     /// left unfinished then.</summary>
-    public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null, Func<World, IInputDevice>? player = null)
+    /// <param name="gameId">The game's id (a dealt one); a new one when null.</param>
+    /// <param name="micros">Each frame's duration: a sixtieth of a second unless given.</param>
+    public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null, Func<World, IInputDevice>? player = null,
+        string? gameId = null, int micros = SixtiethMicros)
+    {
+        // The game's shared state is its classes' statics: suites running at once take turns.
+        lock (OneAtATime) return Play(seed, programVersion, leaveAfterSeconds, player, gameId, micros);
+    }
+
+    private static readonly object OneAtATime = new();
+
+    private static byte[] Play(int seed, string? programVersion, double? leaveAfterSeconds, Func<World, IInputDevice>? player, string? gameId, int micros)
     {
         var world = GameReplays.NewWorld();
         world.Starts.ForcedSeed = seed;
@@ -26,19 +37,20 @@ internal static class RecordedGame
         double start = 0;
         for (int frame = 0; frame < 2 * 60 * 60 * 60; frame++)
         {
-            world.RunFrame(ReplayFormat.ToSeconds(Micros));
+            world.RunFrame(ReplayFormat.ToSeconds(micros));
             if (writer is null)
             {
                 var s = world.Starts.Latest!;
                 start = s.Clock.Seconds;
                 writer = new ReplayWriter(new ReplayHeader
                 {
-                    ProgramVersion = programVersion ?? GameReplays.ProgramVersion, GameId = ReplayGameId.NewRandom(), Seed = s.Seed,
+                    ProgramVersion = programVersion ?? GameReplays.ProgramVersion,
+                    GameId = gameId is not null && ReplayGameId.TryParse(gameId, out var id) ? id : ReplayGameId.NewRandom(), Seed = s.Seed,
                     RecordedAt = DateTimeOffset.UtcNow, StartClock = s.Clock, ScreenWidth = s.ScreenWidth, ScreenHeight = s.ScreenHeight,
                     CarriedInput = s.Carried,
                 });
             }
-            writer.AddFrame(Micros, world.Time.FramePaused, (world.Screen.Width, world.Screen.Height), world.Input.Raw);
+            writer.AddFrame(micros, world.Time.FramePaused, (world.Screen.Width, world.Screen.Height), world.Input.Raw);
             var outcome = GameResult.Read(world);
             if (leaveAfterSeconds is double leave && world.Time.FrameTime - start >= leave)
                 return writer.Finish(new ReplayResult(outcome.Score, outcome.Kills, outcome.Lives, world.Time.FrameTime - start, writer.FrameCount, false));
@@ -49,15 +61,28 @@ internal static class RecordedGame
     }
 
     /// <summary>The file of <paramref name="file"/>'s game with its score claimed <paramref name="more"/> higher, checksum made right.</summary>
-    public static byte[] ClaimingMore(byte[] file, long more)
+    public static byte[] ClaimingMore(byte[] file, long more) => Rewritten(file, h => h, more: more);
+
+    /// <summary><paramref name="file"/>'s game written again, checksum made right: its header changed, its score
+    /// claimed <paramref name="more"/> higher.</summary>
+    public static byte[] Rewritten(byte[] file, Func<ReplayHeader, ReplayHeader> header, long more = 0)
     {
         var replay = GameReplay.Read(file);
-        var writer = new ReplayWriter(replay.Header);
+        var writer = new ReplayWriter(header(replay.Header));
         var state = new InputState();
         using (var frames = replay.OpenFrames())
+        {
             while (frames.Next(state)) writer.AddFrame(frames.Micros, frames.Paused, (frames.ScreenWidth, frames.ScreenHeight), state);
+        }
         return writer.Finish(replay.Result with { Score = replay.Result.Score + more });
     }
+
+    /// <summary>A header like <paramref name="h"/> but for the fields given.</summary>
+    public static ReplayHeader With(ReplayHeader h, ReplayGameId? gameId = null, int? seed = null, DateTimeOffset? recordedAt = null) => new()
+    {
+        ProgramVersion = h.ProgramVersion, GameId = gameId ?? h.GameId, Seed = seed ?? h.Seed, RecordedAt = recordedAt ?? h.RecordedAt,
+        StartClock = h.StartClock, ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight, CarriedInput = h.CarriedInput,
+    };
 
     private sealed class Player : IInputDevice
     {

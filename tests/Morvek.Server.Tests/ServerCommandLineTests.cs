@@ -37,11 +37,46 @@ public sealed class ServerCommandLineTests
     [InlineData("--listen example", "--listen")]
     [InlineData("--colour red", "unknown option: --colour")]
     [InlineData("--read-rate -1", "--read-rate")]
+    [InlineData("--urls https://127.0.0.1:5000", "put TLS in a proxy")]
+    [InlineData("--urls ftp://127.0.0.1:5000", "--urls")]
+    [InlineData("--urls http://example.com:5000", "--urls")]
+    [InlineData("--urls http://127.0.0.1:5000 --port 5001", "cannot be used with --listen or --port")]
+    [InlineData("--trusted-proxy proxy.example", "--trusted-proxy")]
+    [InlineData("--deal-slack 0", "--deal-slack")]
     public void A_wrong_option_is_named(string args, string named)
     {
         Assert.Null(ServerCommandLine.Parse(args.Split(' '), new Hashtable(), out string message, out bool help));
         Assert.False(help);
         Assert.Contains(named, message);
+    }
+
+    [Theory]
+    [InlineData("--urls http://127.0.0.1:5000;http://[::1]:5001", "", "http://127.0.0.1:5000;http://[::1]:5001")]
+    [InlineData("--urls http://*:5000", "", "http://*:5000")]
+    [InlineData("--urls http://+:80", "", "http://+:80")]
+    [InlineData("--urls http://localhost:5000", "", "http://localhost:5000")]
+    [InlineData("", "http://0.0.0.0:8080", "http://0.0.0.0:8080")]
+    [InlineData("--port 6000", "http://0.0.0.0:8080", null)]              // the command line wins
+    [InlineData("--urls http://127.0.0.1:7000", "http://0.0.0.0:8080", "http://127.0.0.1:7000")]
+    public void Urls_are_taken_as_asp_net_core_takes_them(string args, string aspNetCoreUrls, string? urls)
+    {
+        var env = new Hashtable();
+        if (aspNetCoreUrls.Length > 0) env["ASPNETCORE_URLS"] = aspNetCoreUrls;
+        var o = ServerCommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), env, out string message, out _);
+        Assert.True(o is not null, message);
+        Assert.Equal(urls, o.Urls);
+        // A MORVEK_ address wins over ASP.NET Core's variable.
+        env["MORVEK_PORT"] = "6100";
+        Assert.Null(ServerCommandLine.Parse([], env, out _, out _)!.Urls);
+    }
+
+    [Fact]
+    public void Trusted_proxies_are_repeatable_and_the_command_line_replaces_the_variables_list()
+    {
+        var env = new Hashtable { ["MORVEK_TRUSTED_PROXY"] = "10.0.0.1, ::1" };
+        Assert.Equal(["10.0.0.1", "::1"], ServerCommandLine.Parse([], env, out _, out _)!.TrustedProxies.Select(a => a.ToString()));
+        var o = ServerCommandLine.Parse(["--trusted-proxy", "127.0.0.1", "--trusted-proxy=127.0.0.2"], env, out _, out _)!;
+        Assert.Equal(["127.0.0.1", "127.0.0.2"], o.TrustedProxies.Select(a => a.ToString()));
     }
 
     [Fact]

@@ -32,15 +32,20 @@ public sealed class ServerProcess : IAsyncDisposable
     public static ServerProcess Start(params string[] args) => StartOn(FreePort(), args);
 
     /// <summary>Starts the server on <paramref name="port"/> (one a client was already pointed at); does not wait for it to serve.</summary>
-    public static ServerProcess StartOn(int port, params string[] args)
+    public static ServerProcess StartOn(int port, params string[] args) => StartOn(port, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the server with these variables set too; told its URLs (--urls, ASPNETCORE_URLS), it is given no port.</summary>
+    public static ServerProcess StartOn(int port, Dictionary<string, string> environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Morvek.Server.dll");
-        var info = new ProcessStartInfo("dotnet", [dll, "--port", port.ToString(), .. args])
+        bool urls = args.Contains("--urls") || environment.ContainsKey("ASPNETCORE_URLS") || environment.ContainsKey("MORVEK_URLS");
+        var info = new ProcessStartInfo("dotnet", urls ? [dll, .. args] : [dll, "--port", port.ToString(), .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         var p = Process.Start(info)!;
         var server = new ServerProcess(p, port);
         p.OutputDataReceived += (_, e) => server.Append(e.Data);

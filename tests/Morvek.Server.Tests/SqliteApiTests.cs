@@ -14,17 +14,18 @@ public sealed class SqliteApiTests : ApiSuite
     {
         var s = await StartAsync();
         var (_, key) = await s.Client.RegisterAsync("Ann");
+        byte[] game = await GameAsync(s, key);
         var db = (Storage.SqliteDatabase)s.App.Services.GetRequiredService<Storage.Database>();
         // Another program holds the write lock for longer than the server waits for it.
         await using (var holder = new SqliteConnection($"Data Source={db.Path};Pooling=False"))
         {
             holder.Open();
             using var tx = holder.BeginTransaction(deferred: false);
-            var locked = await s.Client.ReportAsync(key, Game("locked"));
+            var locked = await s.Client.ReportAsync(key, game);
             Assert.Equal(HttpStatusCode.ServiceUnavailable, locked.Status);
             Assert.Equal("unavailable", locked.Error);
             Assert.NotNull(locked.Response.Headers.RetryAfter);
         }
-        Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(key, Game("locked"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await s.Client.ReportAsync(key, game)).Status);
     }
 }

@@ -9,16 +9,20 @@ namespace Morvek.Server.Tests;
 /// <summary>The real server in the framework's test host: its options, a verifier and clock of the test's choosing, its logs kept.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
-    private TestServer(WebApplication app, LogSink logs)
+    private TestServer(WebApplication app, LogSink logs, TimeProvider? clock)
     {
         App = app;
         Logs = logs;
+        Clock = clock as SettableClock;
         Client = new ApiClient(app.GetTestClient());
     }
 
     public WebApplication App { get; }
     public ApiClient Client { get; }
     public LogSink Logs { get; }
+
+    /// <summary>The server's clock, when the test set one it can move.</summary>
+    public SettableClock? Clock { get; }
 
     /// <summary>Options for tests: no rate limits unless a test sets them, one worker per two cores.</summary>
     public static ServerOptions Options(string? postgres, string sqlite) => new()
@@ -47,7 +51,7 @@ public sealed class TestServer : IAsyncDisposable
         });
         await ServerApp.PrepareAsync(app);
         await app.StartAsync();
-        return new TestServer(app, logs);
+        return new TestServer(app, logs, clock);
     }
 
     public async ValueTask DisposeAsync()

@@ -55,6 +55,7 @@ public static class CommandLine
         if (hasCapture && o.Headless) return "--capture: needs a window; it cannot be used with --headless";
         if (o.VerifyFile is not null && o.ReplayFile is not null) return "--verify: checks a replay without a window; it cannot be used with --replay";
         if (o.ReplayFile is not null && o.Headless) return "--replay: needs a window; it cannot be used with --headless";
+        if (o.Autoplay && o.Server is not null) return "--autoplay: the built-in player's games are not a player's, so they are never sent to a server; it cannot be used with --server";
         if (o.TraceFrom is double from && o.TraceTo is double to && to < from) return $"--trace-to: {to} is before --trace-from {from}";
         return null;
     }

@@ -29,12 +29,14 @@ public sealed class GameRecorder : IDisposable
     private ReplayWriter? writer;
     private ReplayGameId gameId;
     private GameStart? game;
+    // Whether the game being recorded was dealt by the server, and so may go to its board.
+    private bool dealt;
     private long startsSeen;
     private ReplayResult latest;
     private Task writing = Task.CompletedTask;
 
     /// <param name="reports">Where the replay of a game that ended with points goes to reach a shared board, when
-    /// the program plays on a server; null keeps every replay on this machine.</param>
+    /// the program plays on a server and the server dealt the game; null keeps every replay on this machine.</param>
     public GameRecorder(ReplayShelf shelf, PlatformLog log, IReplayReports? reports = null)
     {
         this.shelf = shelf;
@@ -96,7 +98,9 @@ public sealed class GameRecorder : IDisposable
     {
         shelf.GameBegan(start.Number);
         game = start;
-        gameId = ReplayGameId.NewRandom();
+        // A dealt game's replay carries the id the server dealt; any other game draws its own.
+        dealt = start.Dealt is { } d && ReplayGameId.TryParse(d.GameId, out gameId);
+        if (!dealt) gameId = ReplayGameId.NewRandom();
         try
         {
             writer = new ReplayWriter(new ReplayHeader
@@ -130,16 +134,20 @@ public sealed class GameRecorder : IDisposable
         var result = latest;
         long number = game.Number;
         string id = gameId.ToString();
-        writing = writing.ContinueWith(_ => Write(w, result, number, storedBest, id), TaskScheduler.Default);
+        var to = dealt ? reports : null;
+        if (!dealt && reports is not null && result.Ended && result.Score > 0)
+            log.Notice($"game {id} was not dealt by the server (it could not be reached when the game began): its score stays on this machine's board");
+        writing = writing.ContinueWith(_ => Write(w, result, number, storedBest, id, to), TaskScheduler.Default);
     }
 
-    private void Write(ReplayWriter w, ReplayResult result, long number, bool best, string id)
+    private void Write(ReplayWriter w, ReplayResult result, long number, bool best, string id, IReplayReports? to)
     {
         try
         {
             var bytes = w.Finish(result);
-            // Only a game played to its end proves its score; one of no points goes to no board.
-            if (result.Ended && result.Score > 0) reports?.Enqueue(bytes, id);
+            // Only a game played to its end proves its score; one of no points goes to no board; only a game the
+            // server dealt goes to its board.
+            if (result.Ended && result.Score > 0) to?.Enqueue(bytes, id);
             RealFileOps.WriteAtomically(shelf.LastPath, bytes);
             if (best) RealFileOps.WriteAtomically(shelf.BestPath, bytes);
             shelf.Written(number, best ? result.Score : null);

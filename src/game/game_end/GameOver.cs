@@ -111,6 +111,7 @@ public sealed class GameOver : Behaviour
         guiposition = ScreenRows.Title(World.Screen);
         style.Normal.TextColor = RedColor;
         gui.Label(guiposition, "GAME OVER", style);
+        ServerNote.Draw(World, gui);
 
         guiposition = ScreenRows.Button(World.Screen, 0);
         var replays = World.Replays is { HasLast: true } kept ? kept : null;

@@ -18,6 +18,10 @@ public sealed class GameStarts
     /// <summary>The seed the next game takes instead of drawing one (a replay's game), or null.</summary>
     public int? ForcedSeed { get; set; }
 
+    /// <summary>Where a game gets a dealt id and seed, when the program plays on a server: it answers at once, with
+    /// the deal it holds or null (the game then draws its own seed, and is not one the server takes).</summary>
+    public Func<DealtGame?>? Dealer { get; set; }
+
     /// <summary>The latest game's start, or null before the first.</summary>
     public GameStart? Latest { get; private set; }
 
@@ -26,7 +30,9 @@ public sealed class GameStarts
 
     internal GameStart Begin(World world)
     {
-        int seed = ForcedSeed ?? program.Next();
+        // A replay's game is the game it was, never a new deal.
+        var dealt = ForcedSeed is null ? Dealer?.Invoke() : null;
+        int seed = ForcedSeed ?? dealt?.Seed ?? program.Next();
         ForcedSeed = null;
         world.Random.Reseed(seed);
         world.ReseedEffects(seed ^ EffectsSeedMix);
@@ -37,7 +43,7 @@ public sealed class GameStarts
         var time = world.Time;
         Count++;
         Latest = new GameStart(Count, seed, new Replay.ReplayClock(time.FrameTime, time.StepCount, time.FrameCount),
-            world.Screen.Width, world.Screen.Height, carried);
+            world.Screen.Width, world.Screen.Height, carried, dealt);
         return Latest;
     }
 }

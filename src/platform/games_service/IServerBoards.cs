@@ -6,4 +6,16 @@ public interface IServerBoards
     /// <summary>Reads a board ("all", "week" or "today") off the main thread; the callback gets it on the main thread,
     /// or null when the server could not be reached or refused.</summary>
     void Read(string board, Action<ServerBoardPage?> done);
+
+    /// <summary>Why this program's games are not sent to the server (its build is not the one the server plays), or null.</summary>
+    string? NotSent { get; }
+
+    /// <summary>Whether today's daily game is dealt and in hand, to be played next.</summary>
+    bool DailyReady { get; }
+
+    /// <summary>Asks for today's daily game ahead, off the main thread (the display's daily board shows).</summary>
+    void WantDaily();
+
+    /// <summary>Makes the next game started today's daily game, when it is in hand; false when it is not.</summary>
+    bool ChooseDaily();
 }

@@ -14,8 +14,8 @@ public sealed partial class LeaderboardOverlay
     private const string OfflineNotice = "OFFLINE: THE SERVER CANNOT BE REACHED";
     private const string TabsHint = "LEFT / RIGHT: CHANGE BOARD    ESC: CLOSE";
     private static readonly Color Warning = Color.FromBytes(255, 150, 60);
-    private static readonly string[] TabNames = ["ALL TIME", "WEEK", "TODAY", "LOCAL"];
-    private static readonly string[] BoardNames = ["all", "week", "today", ""];
+    private static readonly string[] TabNames = ["ALL TIME", "WEEK", "TODAY", "DAILY", "LOCAL"];
+    private static readonly string[] BoardNames = ["all", "week", "today", "daily", ""];
 
     private readonly GuiStyle tabStyle = TabStyle("LeaderboardTab", Color.FromBytes(30, 36, 80), Color.White);
     private readonly GuiStyle chosenStyle = TabStyle("LeaderboardTabChosen", Color.FromBytes(60, 96, 48), Color.Yellow);
@@ -38,6 +38,7 @@ public sealed partial class LeaderboardOverlay
     {
         Tab = tab;
         if (tab == LeaderboardTab.Local || Server is not { } server) return;
+        if (tab == LeaderboardTab.Daily) server.WantDaily();
         serverRows.Clear();
         serverMessage = "LOADING";
         int mine = ++request;
@@ -84,7 +85,8 @@ public sealed partial class LeaderboardOverlay
         Rect Line(int i) => panel.Line(i);
 
         DrawTabs(gui, Line(1), fontSize);
-        if (Offline) gui.Text(Line(2), OfflineNotice, gui.FitFontSize(OfflineNotice, panel.TextWidth, fontSize * 4 / 5), Warning);
+        string? notice = Offline ? OfflineNotice : Server?.NotSent;
+        if (notice is not null) gui.Text(Line(2), notice, gui.FitFontSize(notice, panel.TextWidth, fontSize * 4 / 5), Warning);
 
         var shown = Tab == LeaderboardTab.Local ? rows : serverRows;
         string? note = Tab == LeaderboardTab.Local ? message : serverMessage;
@@ -92,6 +94,7 @@ public sealed partial class LeaderboardOverlay
         for (int i = 0; i < shown.Count && i < ServerRows; i++) DrawRow(gui, Line(i + 3), shown[i], fontSize);
         if (Tab == LeaderboardTab.Local && below is { } last) DrawRow(gui, Line(13), last, fontSize);
         DrawWatch(gui, Tab == LeaderboardTab.Local && WatchRow() is int best && best < ServerRows ? WatchBox(Line(best + 3)) : null);
+        if (Tab == LeaderboardTab.Daily) DrawDailyPlay(gui, Line(13), fontSize);
 
         var close = Line(14);
         tabStyle.FontSize = fontSize;

@@ -6,5 +6,7 @@ public enum LeaderboardTab
     AllTime,
     Week,
     Today,
+    /// <summary>Today's daily game, the same seed for every player.</summary>
+    Daily,
     Local,
 }

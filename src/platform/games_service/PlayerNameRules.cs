@@ -10,6 +10,8 @@ namespace Morvek.Platform.GamesService;
 /// bounds a name's size in bytes. Printable: letters, marks, digits, punctuation, symbols and the plain space;
 /// not control or format characters (zero-width, bidirectional overrides), private-use, unassigned, the
 /// replacement character or other kinds of space, which either draw nothing or make one name look like another.
+/// A name does not begin with a combining mark, which would sit on whatever is drawn before it (and a name of marks
+/// alone shows as nothing). Which names count as the same is the server's to judge.
 /// </remarks>
 public static class PlayerNameRules
 {
@@ -36,12 +38,12 @@ public static class PlayerNameRules
         foreach (var rune in n.EnumerateRunes())
         {
             if (++count > MaxLength || !IsPrintable(rune)) return false;
+            if (count == 1 && IsMark(rune)) return false;
         }
         return true;
     }
 
-    /// <summary>The form two names are compared in: names equal but for letter case are the same name.</summary>
-    public static string Key(string name) => Normalize(name).ToUpperInvariant();
+    private static bool IsMark(Rune r) => Rune.GetUnicodeCategory(r) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
 
     private static bool IsPrintable(Rune r) => Rune.GetUnicodeCategory(r) switch
     {

@@ -39,6 +39,30 @@ public sealed class GameReplay
     /// <remarks>Untrusted bytes are safe here: nothing is sized from a count in the file, and the work is bounded by the file's length and the format's caps.</remarks>
     public static GameReplay Read(ReadOnlySpan<byte> file)
     {
+        var r = OpenHead(file);
+        var (header, result, frames, micros, bodyLength) = ReplayHead.Read(ref r);
+        var compressed = r.Bytes(r.Remaining);
+        int window = BodyCompression.DeclaredWindowBits(compressed);
+        if (window is 0 or > BodyCompression.WindowBits)
+            throw ReplayFormatException.Malformed("the compressed body is not a Brotli stream with a window of at most 1 MB");
+        var replay = new GameReplay(header, result, frames, micros, compressed.ToArray(), bodyLength);
+        replay.CheckFrames();
+        return replay;
+    }
+
+    /// <summary>Reads and checks a replay file's head alone: who recorded which game, its result, its frame count and
+    /// game time; the frames are neither decompressed nor checked (a server judges a report by this before playing it).</summary>
+    /// <exception cref="ReplayFormatException">The file or its head is refused.</exception>
+    public static ReplayHeadFacts ReadHead(ReadOnlySpan<byte> file)
+    {
+        var r = OpenHead(file);
+        var (header, result, frames, micros, _) = ReplayHead.Read(ref r);
+        return new ReplayHeadFacts(header, result, frames, micros);
+    }
+
+    // The file's magic, format version, size and checksum checked; the reader stands at the head.
+    private static SpanReader OpenHead(ReadOnlySpan<byte> file)
+    {
         int fixedBytes = ReplayFormat.Magic.Length + 2 + ReplayFormat.ChecksumBytes;
         if (file.Length < fixedBytes || !file.StartsWith(ReplayFormat.Magic))
             throw ReplayFormatException.Malformed("not a replay file");
@@ -53,15 +77,7 @@ public sealed class GameReplay
         if (!hash.SequenceEqual(file[^ReplayFormat.ChecksumBytes..]))
             throw new ReplayFormatException(ReplayFormatReason.Checksum, "the replay's checksum does not match its bytes: it is damaged or was edited");
 
-        var r = new SpanReader(content[6..], "the header");
-        var (header, result, frames, micros, bodyLength) = ReplayHead.Read(ref r);
-        var compressed = r.Bytes(r.Remaining);
-        int window = BodyCompression.DeclaredWindowBits(compressed);
-        if (window is 0 or > BodyCompression.WindowBits)
-            throw ReplayFormatException.Malformed("the compressed body is not a Brotli stream with a window of at most 1 MB");
-        var replay = new GameReplay(header, result, frames, micros, compressed.ToArray(), bodyLength);
-        replay.CheckFrames();
-        return replay;
+        return new SpanReader(content[6..], "the header");
     }
 
     /// <summary>Starts reading the frames from the first; dispose the reader when done.</summary>

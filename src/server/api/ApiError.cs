@@ -17,12 +17,20 @@ public sealed record ApiError(int Status, string Code, string Message)
     public static readonly ApiError Version = new(422, "version", "a replay of a program version this server does not run");
     public static readonly ApiError TooLong = new(422, "too-long", "the game is longer than a replay may be");
     public static readonly ApiError ResultDiffers = new(422, "result-differs", "replayed, the game does not end with the result the replay claims");
+    public static readonly ApiError NotDealt = new(422, "not-dealt", "this server did not deal this game to this player");
+    public static readonly ApiError TooFast = new(422, "too-fast", "the game was not played in real time");
+    public static readonly ApiError Expired = new(422, "expired", "the report came too long after the game was dealt");
+    public static readonly ApiError OverBudget = new(422, "over-budget", "playing the game again took longer than a game of its length may");
+    public static readonly ApiError OneAtATime = new(429, "rate-limited", "a report of this player is being verified; send the next when it is answered");
     public static readonly ApiError RateLimited = new(429, "rate-limited", "too many requests; try again later");
     public static readonly ApiError Internal = new(500, "internal", "the server failed; try again later");
     public static readonly ApiError Busy = new(503, "busy", "every worker is busy; try again later");
     public static readonly ApiError ShuttingDown = new(503, "shutting-down", "the server is stopping; try again later");
     public static readonly ApiError Unavailable = new(503, "unavailable", "the database cannot be reached");
     public static readonly ApiError Timeout = new(504, "timeout", "the request took too long; a report sent again gets its outcome");
+
+    /// <summary>This refusal, saying more precisely why.</summary>
+    public ApiError Because(string message) => this with { Message = message };
 
     /// <summary>The answer: status, JSON body and, for refusals worth retrying, Retry-After in seconds.</summary>
     public IResult Result(int? retryAfterSeconds = null) => new ErrorResult(this, retryAfterSeconds);

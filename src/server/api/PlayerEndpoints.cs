@@ -23,7 +23,7 @@ public static class PlayerEndpoints
                 : ApiError.Unauthorized.Result());
     }
 
-    private static async Task<IResult> RegisterAsync(HttpRequest request, Players players, ILogger<Players> logger, CancellationToken ct)
+    private static async Task<IResult> RegisterAsync(HttpRequest request, Players players, DatabaseHealth health, ILogger<Players> logger, CancellationToken ct)
     {
         byte[]? body = await CappedBody.ReadAsync(request, MaxBody, ct);
         if (body is null) return ApiError.TooLarge.Result();
@@ -39,9 +39,15 @@ public static class PlayerEndpoints
         {
             return ApiError.BadRequest.Result();
         }
+        // A string escaping half of a surrogate pair (\ud800) is JSON, but no text: no name.
+        catch (InvalidOperationException)
+        {
+            return ApiError.BadName.Result();
+        }
         if (given is null) return ApiError.BadRequest.Result();
         if (!PlayerNameRules.IsValid(given)) return ApiError.BadName.Result();
         string name = PlayerNameRules.Normalize(given);
+        if (await health.RefusalAsync(ct) is { } down) return down.Result(ReportEndpoints.BusyRetrySeconds);
         var (key, hash) = PlayerKeys.Create();
         if (await players.RegisterAsync(name, hash, ct) is not long id) return ApiError.NameTaken.Result();
         logger.LogInformation("player {PlayerId} registered", id);

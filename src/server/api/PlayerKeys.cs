@@ -28,7 +28,15 @@ public static class PlayerKeys
     {
         if (key is null || key.Length != KeyChars) return null;
         Span<byte> bytes = stackalloc byte[KeyBytes + 2];
-        if (!Base64Url.TryDecodeFromChars(key, bytes, out int written) || written != KeyBytes) return null;
+        // The decoder throws on a last character whose unused bits are set: such text was never a key.
+        try
+        {
+            if (!Base64Url.TryDecodeFromChars(key, bytes, out int written) || written != KeyBytes) return null;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
         return SHA256.HashData(bytes[..KeyBytes]);
     }
 

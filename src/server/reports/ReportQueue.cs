@@ -1,55 +1,90 @@
-using System.Diagnostics;
-using System.Threading.Channels;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Morvek.Server.Api;
-using Morvek.Server.Storage;
-using Morvek.Server.Verify;
 
 namespace Morvek.Server.Reports;
 
 /// <summary>Reports waiting to be verified, and the fixed set of worker threads that verify and store them.</summary>
 /// <remarks>
 /// The queue is bounded and the workers are few and on threads of their own, so a flood of reports waits here
-/// (or is answered 503) while the thread pool keeps answering reads. On stopping, no new report is taken; the
-/// queued ones are verified for as long as the drain time allows, and any left then are answered 503 so that
-/// the client's outbox sends them again: none is left without an answer.
+/// (or is answered 503) while the thread pool keeps answering reads. Reports go in the order they came, but that the
+/// jobs of long games (many frames: a frame is what playing a game again costs; or a budget above the floor) go after
+/// every short one and hold at most half the workers, so costly replays never keep the usual games waiting. One player has one report here at a time; a report whose bytes are here
+/// already waits for that job. On stopping, no new report is taken, the long games running are given up (answered
+/// 503, to be sent again), and the queued ones are verified, shortest first, for as long as the drain time allows;
+/// any left then are answered 503 so that the client's outbox sends them again: none is left without an answer.
 /// </remarks>
 public sealed class ReportQueue : IHostedService
 {
-    private readonly Channel<ReportJob> channel;
-    private readonly IReplayVerifier verifier;
-    private readonly Scores scores;
-    private readonly TimeProvider clock;
+    private readonly object gate = new();
+    private readonly PriorityQueue<ReportJob, (bool Long, long Order)> waiting = new();
+    private readonly Dictionary<string, ReportJob> byHash = new();
+    private readonly Dictionary<long, ReportJob> byPlayer = new();
+    private readonly HashSet<(ReportJob Job, CancellationTokenSource Stop)> runningLong = new();
+    private readonly ReportVerification verification;
     private readonly ILogger<ReportQueue> logger;
     private readonly ServerOptions options;
     private readonly IHostApplicationLifetime lifetime;
     private readonly CancellationTokenSource abandon = new();
     private readonly List<Thread> workers = new();
+    private readonly int longCap;
+    private long order;
     private int busy;
 
-    public ReportQueue(ServerOptions options, IReplayVerifier verifier, Scores scores, TimeProvider clock, IHostApplicationLifetime lifetime, ILogger<ReportQueue> logger)
+    public ReportQueue(ServerOptions options, ReportVerification verification, IHostApplicationLifetime lifetime, ILogger<ReportQueue> logger)
     {
         this.options = options;
         this.lifetime = lifetime;
-        this.verifier = verifier;
-        this.scores = scores;
-        this.clock = clock;
+        this.verification = verification;
         this.logger = logger;
-        channel = Channel.CreateBounded<ReportJob>(new BoundedChannelOptions(options.QueueLength) { FullMode = BoundedChannelFullMode.Wait });
+        longCap = Math.Max(1, options.Workers / 2);
     }
 
     /// <summary>Reports being verified right now.</summary>
     public int Busy => Volatile.Read(ref busy);
 
     /// <summary>Reports waiting for a worker.</summary>
-    public int Queued => channel.Reader.Count;
+    public int Queued
+    {
+        get { lock (gate) return waiting.Count; }
+    }
+
+    /// <summary>The job queued or running for the bytes of that SHA-256 (as hex), or null.</summary>
+    public ReportJob? InFlight(string hashKey)
+    {
+        lock (gate) return byHash.GetValueOrDefault(hashKey);
+    }
 
     /// <summary>Whether new reports are still taken.</summary>
     public bool Open { get; private set; } = true;
 
-    /// <summary>Queues a report; false when the queue is full or the server is stopping.</summary>
-    public bool TryEnqueue(ReportJob job) => channel.Writer.TryWrite(job);
+    /// <summary>Hands a report in; on <see cref="Submission.Queued"/> or <see cref="Submission.Joined"/>, <paramref name="job"/>
+    /// is the job whose answer the request waits for (it has joined it).</summary>
+    public Submission Submit(ref ReportJob job)
+    {
+        lock (gate)
+        {
+            if (byHash.TryGetValue(job.HashKey, out var same))
+            {
+                if (same.PlayerId != job.PlayerId) return Submission.Duplicate;
+                if (same.TryJoin())
+                {
+                    job = same;
+                    return Submission.Joined;
+                }
+            }
+            if (!Open) return Submission.Closed;
+            // A job of the player's that every request gave up on is on its way out and holds nothing.
+            if (byPlayer.TryGetValue(job.PlayerId, out var other) && !other.Abandoned.IsCancellationRequested) return Submission.PlayerBusy;
+            if (waiting.Count >= options.QueueLength) return Submission.Full;
+            job.TryJoin();
+            byHash[job.HashKey] = job;
+            byPlayer[job.PlayerId] = job;
+            waiting.Enqueue(job, (job.IsLong, order++));
+            Monitor.Pulse(gate);
+            return Submission.Queued;
+        }
+    }
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
@@ -77,19 +112,23 @@ public sealed class ReportQueue : IHostedService
         {
             abandon.Cancel();
         }
-        while (channel.Reader.TryRead(out var left)) left.Answer.TrySetResult((null, ApiError.ShuttingDown));
+        lock (gate)
+        {
+            while (waiting.TryDequeue(out var left, out _)) Finish(left, (null, ApiError.ShuttingDown));
+        }
     }
 
     private void BeginDrain()
     {
-        lock (workers)
+        lock (gate)
         {
             if (!Open) return;
             Open = false;
+            if (waiting.Count > 0 || Busy > 0) logger.LogInformation("stopping: verifying the {Waiting} queued and {Busy} running reports", waiting.Count, Busy);
+            // The queued reports are worth the workers more than the long games running: those are sent again.
+            foreach (var (_, stop) in runningLong) stop.Cancel();
+            Monitor.PulseAll(gate);
         }
-        channel.Writer.TryComplete();
-        int waiting = channel.Reader.Count;
-        if (waiting > 0 || Busy > 0) logger.LogInformation("stopping: verifying the {Waiting} queued and {Busy} running reports", waiting, Busy);
         // Out of time, running verifications give up and what is still queued is answered 503, to be sent again.
         abandon.Token.Register(() => logger.LogWarning("stopping: the drain time ran out; unverified reports are answered 503 to be sent again"));
         abandon.CancelAfter(options.DrainTime);
@@ -97,71 +136,65 @@ public sealed class ReportQueue : IHostedService
 
     private void Work()
     {
-        var reader = channel.Reader;
-        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (Take() is { } taken)
         {
-            while (reader.TryRead(out var job))
+            var (job, stop) = taken;
+            Interlocked.Increment(ref busy);
+            try
             {
-                if (abandon.IsCancellationRequested)
+                Finish(job, verification.Run(job, stop?.Token ?? CancellationToken.None, abandon.Token));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref busy);
+                lock (gate)
                 {
-                    job.Answer.TrySetResult((null, ApiError.ShuttingDown));
-                    continue;
+                    if (stop is not null) runningLong.Remove((job, stop));
+                    Monitor.PulseAll(gate);
                 }
-                Interlocked.Increment(ref busy);
-                try { job.Answer.TrySetResult(Process(job)); }
-                catch (OperationCanceledException) { job.Answer.TrySetResult((null, ApiError.ShuttingDown)); }
-                catch (System.Data.Common.DbException e)
-                {
-                    // The database is down or locked: the report is answered 503, and the client sends it again.
-                    logger.LogError(e, "a report of player {PlayerId} could not be stored", job.PlayerId);
-                    job.Answer.TrySetResult((null, ApiError.Unavailable));
-                }
-                catch (Exception e)
-                {
-                    logger.LogError(e, "a report of player {PlayerId} failed", job.PlayerId);
-                    job.Answer.TrySetResult((null, ApiError.Internal));
-                }
-                finally { Interlocked.Decrement(ref busy); }
+                stop?.Dispose();
             }
         }
     }
 
-    private (StoredScore?, ApiError?) Process(ReportJob job)
+    // The next job a worker may run, with what stops it at the drain when it is a long one; null once the queue is
+    // closed and empty.
+    private (ReportJob Job, CancellationTokenSource? Stop)? Take()
     {
-        using var scope = logger.BeginScope("player {PlayerId} replay {Replay}", job.PlayerId, Convert.ToHexStringLower(job.Hash.AsSpan(0, 8)));
-        var clockStart = Stopwatch.GetTimestamp();
-        var verdict = verifier.Verify(job.Replay, abandon.Token);
-        double ms = Stopwatch.GetElapsedTime(clockStart).TotalMilliseconds;
-        if (!verdict.Accepted || verdict.Facts is null)
+        lock (gate)
         {
-            var refusal = Refusal(verdict.Refusal ?? ReplayRefusal.Malformed);
-            logger.LogInformation("report refused: {Reason} after {VerifyMs:0.0} ms", refusal.Code, ms);
-            return (null, refusal);
+            while (true)
+            {
+                while (waiting.TryPeek(out var next, out _))
+                {
+                    if (next.Abandoned.IsCancellationRequested || abandon.IsCancellationRequested)
+                    {
+                        waiting.Dequeue();
+                        Finish(next, (null, abandon.IsCancellationRequested ? ApiError.ShuttingDown : ApiError.Timeout));
+                        continue;
+                    }
+                    // Long games are queued after every short one: when the first is long, every one is.
+                    if (next.IsLong && runningLong.Count >= longCap) break;
+                    waiting.Dequeue();
+                    if (!next.IsLong) return (next, null);
+                    var stop = new CancellationTokenSource();
+                    runningLong.Add((next, stop));
+                    return (next, stop);
+                }
+                if (!Open && waiting.Count == 0) return null;
+                Monitor.Wait(gate);
+            }
         }
-        var facts = verdict.Facts;
-        // The verifier's facts come from the file: bounded here before they reach the database or a URL.
-        if (!facts.HasUsableGameId || facts.Score < 0 || facts.ProgramVersion.Length > 64)
-        {
-            logger.LogWarning("report refused: the replay's game id or result cannot be stored");
-            return (null, ApiError.Malformed);
-        }
-        // Storing is short and is never abandoned half-way: a verified score is kept even while stopping.
-        var (outcome, stored) = scores.StoreAsync(job.PlayerId, facts, job.Hash, job.Replay, clock.GetUtcNow(), CancellationToken.None).GetAwaiter().GetResult();
-        if (outcome == StoreOutcome.Duplicate)
-        {
-            logger.LogInformation("report refused: duplicate of game {GameId}", facts.GameId);
-            return (null, ApiError.Duplicate);
-        }
-        logger.LogInformation("report accepted: game {GameId} score {Score} ({Outcome}) after {VerifyMs:0.0} ms", facts.GameId, facts.Score, outcome, ms);
-        return (stored, null);
     }
 
-    private static ApiError Refusal(ReplayRefusal reason) => reason switch
+    // Answers a job and lets its bytes and its player be taken again.
+    private void Finish(ReportJob job, (Storage.StoredScore?, ApiError?) answer)
     {
-        ReplayRefusal.Version => ApiError.Version,
-        ReplayRefusal.Checksum => ApiError.Checksum,
-        ReplayRefusal.TooLong => ApiError.TooLong,
-        ReplayRefusal.ResultDiffers => ApiError.ResultDiffers,
-        _ => ApiError.Malformed,
-    };
+        job.Answer.TrySetResult(answer);
+        lock (gate)
+        {
+            if (byHash.TryGetValue(job.HashKey, out var h) && h == job) byHash.Remove(job.HashKey);
+            if (byPlayer.TryGetValue(job.PlayerId, out var p) && p == job) byPlayer.Remove(job.PlayerId);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 namespace Morvek.Server.Storage;
 
-/// <summary>The three boards: every score ever, this ISO week and today, both in UTC.</summary>
-public enum Board { AllTime, Week, Today }
+/// <summary>The boards: every score ever, this ISO week and today (UTC), of the games dealt for them; and the daily
+/// board, of the games dealt from today's seed.</summary>
+public enum Board { AllTime, Week, Today, Daily }

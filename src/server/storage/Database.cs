@@ -12,6 +12,19 @@ public abstract class Database : IAsyncDisposable
     /// <summary>What ends a SELECT that locks the rows it reads until the transaction ends (SQLite's write transaction locks everything already).</summary>
     public abstract string ForUpdate { get; }
 
+    /// <summary>A connection of its own to what the server was told to use, not from the pool, that creates nothing
+    /// and waits little for a lock: the health check's, which must see a moved or deleted file as such.</summary>
+    public virtual ValueTask<DbConnection> OpenProbeAsync(CancellationToken ct) => OpenAsync(ct);
+
+    /// <summary>Whether the database is still where it was opened: false once an SQLite file has been moved or deleted.</summary>
+    public virtual bool StillThere() => true;
+
+    /// <summary>The SQL function of the smaller of two values: LEAST, or SQLite's MIN.</summary>
+    public abstract string Least { get; }
+
+    /// <summary>Whether several server processes share this database, and so keep their rate limits in it.</summary>
+    public abstract bool Shared { get; }
+
     /// <summary>An open connection from the pool.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 

@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Morvek.Server.Storage;
 
-/// <summary>The period keys under which a player's best is kept: "all", "week:2026-W52" (ISO week, UTC), "day:2026-12-24" (UTC).</summary>
+/// <summary>The period keys under which a player's best is kept: "all", "week:2026-W52" (ISO week, UTC), "day:2026-12-24"
+/// (UTC), and "daily:2026-12-24" for that day's daily game.</summary>
 public static class Periods
 {
     /// <summary>The board's name in URLs and answers.</summary>
@@ -10,7 +11,8 @@ public static class Periods
     {
         Board.AllTime => "all",
         Board.Week => "week",
-        _ => "today",
+        Board.Today => "today",
+        _ => "daily",
     };
 
     /// <summary>The board of a URL's name, or null.</summary>
@@ -19,6 +21,7 @@ public static class Periods
         "all" => Board.AllTime,
         "week" => Board.Week,
         "today" => Board.Today,
+        "daily" => Board.Daily,
         _ => null,
     };
 
@@ -30,9 +33,16 @@ public static class Periods
         {
             Board.AllTime => "all",
             Board.Week => string.Create(CultureInfo.InvariantCulture, $"week:{ISOWeek.GetYear(utc):D4}-W{ISOWeek.GetWeekOfYear(utc):D2}"),
-            _ => "day:" + utc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+            Board.Today => "day:" + Day(at),
+            _ => "daily:" + Day(at),
         };
     }
+
+    /// <summary>The boards every game dealt for the usual boards goes to.</summary>
+    public static readonly Board[] Usual = [Board.AllTime, Board.Week, Board.Today];
+
+    /// <summary>The UTC day of that moment: "2026-12-24".</summary>
+    public static string Day(DateTimeOffset at) => at.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     /// <summary>The period as answers show it: "all", "2026-W52", "2026-12-24".</summary>
     public static string Shown(string key) => key.IndexOf(':') is int i and >= 0 ? key[(i + 1)..] : key;

@@ -1,19 +1,19 @@
-using Morvek.Platform.GamesService;
+using Morvek.Server.Names;
 
 namespace Morvek.Server.Storage;
 
 /// <summary>The players table: registering a name, and finding a player by the hash of their key.</summary>
-public sealed class Players(Database database, TimeProvider clock)
+public sealed class Players(Database database, NameKeys names, TimeProvider clock)
 {
-    /// <summary>Adds a player; returns its id, or null when another player has that name (in any letter case).</summary>
+    /// <summary>Adds a player; returns its id, or null when another player has that name or one that looks like it.</summary>
     public async Task<long?> RegisterAsync(string name, byte[] keyHash, CancellationToken ct)
     {
         await using var connection = await database.OpenAsync(ct);
         // The unique name key decides between two registrations of one name at once: no check before the insert.
         var id = await Sql.ScalarAsync(connection, null, """
-            INSERT INTO players (name, name_key, key_hash, created_at) VALUES (@name, @key, @hash, @at)
+            INSERT INTO players (name, name_key, name_rule, key_hash, created_at) VALUES (@name, @key, @rule, @hash, @at)
             ON CONFLICT DO NOTHING RETURNING id
-            """, ct, ("name", name), ("key", PlayerNameRules.Key(name)), ("hash", keyHash), ("at", clock.GetUtcNow().ToUnixTimeMilliseconds()));
+            """, ct, ("name", name), ("key", names.Key(name)), ("rule", names.Rule), ("hash", keyHash), ("at", clock.GetUtcNow().ToUnixTimeMilliseconds()));
         return id is null ? null : Convert.ToInt64(id);
     }
 

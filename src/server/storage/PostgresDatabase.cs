@@ -20,6 +20,10 @@ public sealed class PostgresDatabase : Database
 
     public override string ForUpdate => " FOR UPDATE";
 
+    public override string Least => "LEAST";
+
+    public override bool Shared => true;
+
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await source.OpenConnectionAsync(ct);
 
     public override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>

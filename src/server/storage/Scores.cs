@@ -8,13 +8,14 @@ public sealed class Scores(Database database)
 {
     private const string Columns = "id, player_id, game_id, score, kills, lives, game_seconds, frames, achieved_at";
 
-    /// <summary>Stores a verified score, its replay and the player's new bests in one transaction.</summary>
+    /// <summary>Stores a verified score, its replay and the player's new bests in one transaction: on the usual boards,
+    /// or when <paramref name="board"/> names a period (a daily game's), on that one.</summary>
     /// <remarks>
     /// The unique game id and replay hash decide between reports racing each other, in this process or another:
     /// the insert that loses does nothing, and the row that won is read back to tell a retry from a duplicate.
     /// </remarks>
     public async Task<(StoreOutcome Outcome, StoredScore? Score)> StoreAsync(long playerId, ReplayFacts facts, byte[] replayHash,
-        ReadOnlyMemory<byte> replay, DateTimeOffset at, CancellationToken ct)
+        ReadOnlyMemory<byte> replay, DateTimeOffset at, string board, CancellationToken ct)
     {
         long atMs = at.ToUnixTimeMilliseconds();
         await using var connection = await database.OpenAsync(ct);
@@ -39,8 +40,9 @@ public sealed class Scores(Database database)
         }
         long scoreId = Convert.ToInt64(id);
         await Sql.ExecuteAsync(connection, tx, "INSERT INTO replays (score_id, bytes) VALUES (@id, @bytes)", ct, ("id", scoreId), ("bytes", replay.ToArray()));
-        foreach (var board in Enum.GetValues<Board>())
-            await RaiseBestAsync(connection, tx, Periods.Key(board, at), playerId, facts.Score, atMs, scoreId, ct);
+        string[] periods = board.Length > 0 ? [board] : [.. Periods.Usual.Select(b => Periods.Key(b, at))];
+        foreach (string period in periods)
+            await RaiseBestAsync(connection, tx, period, playerId, facts.Score, atMs, scoreId, ct);
         await tx.CommitAsync(ct);
         return (StoreOutcome.Stored, new StoredScore(scoreId, playerId, facts.GameId, facts.Score, facts.Kills, facts.Lives, facts.GameSeconds, facts.Frames, atMs));
     }
@@ -74,6 +76,13 @@ public sealed class Scores(Database database)
     {
         await using var connection = await database.OpenAsync(ct);
         return await FindAsync(connection, null, "replay_sha256 = @key", replayHash, ct);
+    }
+
+    /// <summary>Whether a score of that game is stored.</summary>
+    public async Task<bool> HasGameAsync(string gameId, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        return await Sql.ScalarAsync(connection, null, "SELECT 1 FROM scores WHERE game_id = @game", ct, ("game", gameId)) is not null;
     }
 
     /// <summary>The replay of a stored score, by score id, with its game id; null when there is none.</summary>

@@ -12,6 +12,7 @@ internal sealed class GameLoadContext : AssemblyLoadContext
     private static readonly string[] GameAssemblies = ["Morvek.Platform", "Morvek.Game", "Morvek.Content"];
     private const string EntryType = "Morvek.Content.Replays.GameReplays";
     private const string EntryMethod = "VerifyJson";
+    private const string VersionProperty = "ProgramVersion";
 
     private readonly string folder;
 
@@ -19,10 +20,16 @@ internal sealed class GameLoadContext : AssemblyLoadContext
     {
         this.folder = folder;
         var content = LoadFromAssemblyName(new AssemblyName("Morvek.Content"));
-        var method = content.GetType(EntryType, throwOnError: true)!.GetMethod(EntryMethod, [typeof(byte[]), typeof(CancellationToken)])
+        var entry = content.GetType(EntryType, throwOnError: true)!;
+        var method = entry.GetMethod(EntryMethod, [typeof(byte[]), typeof(CancellationToken)])
             ?? throw new InvalidOperationException($"the game has no {EntryType}.{EntryMethod}(byte[], CancellationToken)");
         VerifyJson = method.CreateDelegate<Func<byte[], CancellationToken, string>>();
+        ProgramVersion = entry.GetProperty(VersionProperty)?.GetValue(null) as string
+            ?? throw new InvalidOperationException($"the game has no {EntryType}.{VersionProperty}");
     }
+
+    /// <summary>The version of the game this copy is: the only one whose replays it plays.</summary>
+    public string ProgramVersion { get; }
 
     /// <summary>The game's verification of a replay file, as its JSON line.</summary>
     public Func<byte[], CancellationToken, string> VerifyJson { get; }

@@ -12,6 +12,23 @@ public sealed class SampleReplayVerifier(TimeSpan burn) : IReplayVerifier
     /// <summary>CPU time spent on each replay before it is judged.</summary>
     public TimeSpan Burn { get; } = burn;
 
+    public string ProgramVersion => SampleReplay.ProgramVersion;
+
+    public ReplayClaim? Claim(ReadOnlySpan<byte> replay, out ReplayRefusal refusal)
+    {
+        var head = SampleReplay.Head(replay, out refusal);
+        if (head is null) return null;
+        if (head.Claim.ProgramVersion != ProgramVersion) refusal = ReplayRefusal.Version;
+        else if (head.Claim.GameSeconds > SampleReplay.MaxGameSeconds) refusal = ReplayRefusal.TooLong;
+        else return head.Claim;
+        return null;
+    }
+
+    // Every frame of a sample replay is as long as its head says.
+    public ReplayTiming? Timing(ReadOnlyMemory<byte> replay) => SampleReplay.Head(replay.Span, out _) is { } h
+        ? new ReplayTiming(h.Frames, (long)h.Frames * h.FrameMicros)
+        : null;
+
     public ReplayVerdict Verify(ReadOnlyMemory<byte> replay, CancellationToken ct)
     {
         if (Burn > TimeSpan.Zero) Spin(Burn, ct);

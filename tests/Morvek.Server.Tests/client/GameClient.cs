@@ -14,11 +14,11 @@ public sealed class GameClient : IDisposable
     /// <summary>Short pauses, so that a test sees several tries in a second or two.</summary>
     public static readonly OnlineTiming Fast = new(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400));
 
-    public GameClient(Uri server, string folder, string player, HttpMessageHandler? handler = null)
+    public GameClient(Uri server, string folder, string player, HttpMessageHandler? handler = null, string? programVersion = null)
     {
         World = TestWorlds.Empty();
         Local = new LocalGamesService(World.MainThread, World.Overlays, folder, player, Board, World.Log);
-        Online = new OnlineGamesService(World.MainThread, Local, server, folder, World.Log, handler, Fast);
+        Online = new OnlineGamesService(World.MainThread, Local, server, folder, World.Log, handler, Fast, programVersion);
         World.Games = Online;
     }
 
@@ -33,6 +33,13 @@ public sealed class GameClient : IDisposable
         Online.Authenticate(ok => answer = ok);
         Assert.True(Until(() => answer is not null), "no answer to the sign-in");
         return answer!.Value;
+    }
+
+    /// <summary>The deal in hand for the next game, once the service has one.</summary>
+    public Platform.Engine.DealtGame Deal()
+    {
+        Assert.True(Until(() => Online.DealReady), "no game was dealt\n" + LogText);
+        return Online.TakeDeal()!;
     }
 
     /// <summary>Runs frames until the condition holds or the time is up.</summary>

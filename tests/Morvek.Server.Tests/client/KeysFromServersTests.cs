@@ -28,7 +28,7 @@ public sealed class KeysFromServersTests : IDisposable
     [MemberData(nameof(BadKeys))]
     public void A_key_that_is_not_one_is_not_kept_nor_sent_and_a_good_server_later_gets_every_replay(string name, string key)
     {
-        var bad = new StubServer(200, key);
+        var bad = new StubServer(200, key: key);
         using (var client = new GameClient(new Uri("http://stub.invalid/"), Data, "Ann", bad))
         {
             client.Online.Enqueue(SampleReplay.Game("one", 30, new Random(3)), "one");

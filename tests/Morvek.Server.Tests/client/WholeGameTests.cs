@@ -1,11 +1,16 @@
-using System.Text.Json;
+using Microsoft.AspNetCore.TestHost;
 using Microsoft.Data.Sqlite;
-using Morvek.Desktop;
-using Morvek.Desktop.Cli;
+using Morvek.Content.Replays;
+using Morvek.Desktop.Replays;
+using Morvek.Game.Menus;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
+using Morvek.Platform.Replay;
 
 namespace Morvek.Server.Tests.Client;
 
-/// <summary>The program itself, playing real games on a server that verifies them by playing them again.</summary>
+/// <summary>Real games of the game, dealt by a server that verifies them by playing them again: recorded as the
+/// program records them, from the deal the games service holds, and sent through its outbox.</summary>
 [Collection(GameCollection.Name)]
 public sealed class WholeGameTests : IDisposable
 {
@@ -17,43 +22,63 @@ public sealed class WholeGameTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private string Data => Path.Combine(folder, "game");
-
-    private static List<long> Scores(string database, string query)
+    // Plays one game in a world of the game, as the program does: the game takes the deal in hand as its scene is
+    // built, the recorder keeps it and hands its replay to the service. With a clock, the server's clock moves on
+    // with every frame, as it does when a game is played in real time.
+    private byte[] Play(GameClient client, SettableClock? realTime)
     {
-        using var c = new SqliteConnection($"Data Source={database};Mode=ReadOnly;Pooling=False");
-        c.Open();
-        using var q = c.CreateCommand();
-        q.CommandText = query;
-        using var r = q.ExecuteReader();
-        var scores = new List<long>();
-        while (r.Read()) scores.Add(r.GetInt64(0));
-        scores.Sort();
-        return scores;
+        var world = GameReplays.NewWorld();
+        world.Starts.Dealer = client.Online.TakeDeal;
+        world.Input.Device = new Firing();
+        var shelf = new ReplayShelf(Directory.CreateDirectory(Path.Combine(folder, "shelf")).FullName);
+        using (var recorder = new GameRecorder(shelf, world.Log, client.Online))
+        {
+            world.Scenes.Load(SceneIndex.Game);
+            const int Micros = 16_667;
+            for (int frame = 0; frame < 60 * 60 * 20 && !(world.Starts.Count > 0 && Game.GameEnd.GameResult.Read(world).Ended); frame++)
+            {
+                world.RunFrame(ReplayFormat.ToSeconds(Micros));
+                recorder.Observe(world, Micros);
+                realTime?.AtLeast(realTime.Now + TimeSpan.FromTicks(Micros * 10));
+            }
+        }
+        return File.ReadAllBytes(shelf.LastPath);
     }
 
     [Fact]
-    public async Task Games_the_program_played_while_the_server_was_down_reach_its_board_once_each_with_their_scores_when_it_is_up()
+    public async Task A_dealt_game_reaches_the_board_when_played_in_real_time_and_is_refused_when_played_faster()
     {
-        int port = ServerProcess.FreePort();
-        var options = CommandLine.Parse(
-            ["--headless", "--scene", "3", "--autoplay", "--seed", "3", "--quit-after", "1500", "--data-dir", Data, "--server", $"http://127.0.0.1:{port}"],
-            TextWriter.Null, out _)!;
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        Assert.Equal(0, Launcher.Run(options, output, errors));
-        int ended = JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]).RootElement.GetProperty("gamesEnded").GetInt32();
-        var local = Scores(Path.Combine(Data, "leaderboard.db"), "SELECT score FROM scores WHERE score > 0");
-        Assert.True(ended >= 2, $"{ended} games ended");
-        Assert.Equal(local.Count, Directory.GetFiles(Path.Combine(Data, $"http_127.0.0.1_{port}.outbox"), "*.replay").Length);
+        var clock = new SettableClock(DateTimeOffset.UtcNow);
+        await using var server = await TestServer.StartAsync(TestServer.Options(null, Path.Combine(folder, "server.db")) with { Verifier = "game" }, clock: clock);
+        using var client = new GameClient(new Uri("http://localhost/"), Path.Combine(folder, "game"), "Ann", server.App.GetTestServer().CreateHandler(), GameReplays.ProgramVersion);
+        Assert.True(client.SignIn());
 
-        // The server comes up, replaying every report; the next start of the game sends what waits.
-        string database = Path.Combine(folder, "server.db");
-        await using var server = ServerProcess.StartOn(port, "--sqlite", database, "--report-rate", "0", "--log-format", "simple");
-        await server.WaitUntilServingAsync();
-        using (var next = new GameClient(new Uri($"http://127.0.0.1:{port}/"), Data, "Ann"))
-            Assert.True(next.Until(() => next.Online.Waiting == 0, 120), next.LogText + "\n" + server.Output);
-        Assert.Equal(local, Scores(database, "SELECT score FROM scores"));
-        Assert.DoesNotContain("result-differs", server.Output);
+        // As fast as the machine runs: the report comes far sooner after the deal than the game took.
+        Assert.True(client.Until(() => client.Online.DealReady), client.LogText);
+        var fast = GameReplay.Read(Play(client, null));
+        Assert.True(fast.Result.Score > 0);
+        Assert.True(client.Until(() => client.Online.Waiting == 0 && client.LogText.Contains("too-fast")), client.LogText);
+
+        // In real time: the replay carries the dealt id and seed, and its score is on the board.
+        Assert.True(client.Until(() => client.Online.DealReady), client.LogText);
+        var dealt = GameReplay.Read(Play(client, clock));
+        Assert.True(client.Until(() => client.Online.Waiting == 0 && client.LogText.Contains("reached the server")), client.LogText + string.Join("\n", server.Logs.Lines));
+        var page = await server.Client.GetAsync("/boards/all");
+        var row = Assert.Single(page.Body.GetProperty("rows").EnumerateArray());
+        Assert.Equal(dealt.Result.Score, row.GetProperty("score").GetInt64());
+        var stored = await server.Client.GetAsync($"/games/{dealt.Header.GameId}/replay");
+        Assert.Equal(System.Net.HttpStatusCode.OK, stored.Status);
+        Assert.NotEqual(fast.Header.GameId, dealt.Header.GameId);
+
+    }
+
+    private sealed class Firing : IInputDevice
+    {
+        public void Poll(InputState state, double time)
+        {
+            state.SetKey(Key.Space, (int)(time * 4) % 2 == 0);
+            state.SetKey(Key.Left, (int)time % 6 == 3);
+            state.SetKey(Key.Right, (int)time % 6 == 0);
+        }
     }
 }

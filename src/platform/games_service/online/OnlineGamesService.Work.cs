@@ -16,10 +16,12 @@ public sealed partial class OnlineGamesService
                 Persist();
                 bool done = signedIn is not null || await SignInAsync().ConfigureAwait(false);
                 if (done) done = await DeliverAsync().ConfigureAwait(false);
+                var next = Timeout.InfiniteTimeSpan;
+                if (done && signedIn is { } key) (done, next) = await KeepDealsAsync(key).ConfigureAwait(false);
                 if (done)
                 {
                     failures = 0;
-                    await PauseAsync(Timeout.InfiniteTimeSpan).ConfigureAwait(false);
+                    await PauseAsync(next, wakeable: true).ConfigureAwait(false);
                 }
                 else await PauseAsync(timing.Delay(++failures, jitter)).ConfigureAwait(false);
             }
@@ -32,9 +34,11 @@ public sealed partial class OnlineGamesService
         }
     }
 
-    // Waits for the time given or until stopped, keeping replays handed in meanwhile; a sign-in asked for ends
-    // a pause that is not a back-off.
-    private async Task PauseAsync(TimeSpan length)
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+    // Waits for the time given or until stopped, keeping replays handed in meanwhile; a sign-in, a replay or a deal
+    // asked for ends a pause that is not a back-off.
+    private async Task PauseAsync(TimeSpan length, bool wakeable = false)
     {
         bool forever = length == Timeout.InfiniteTimeSpan;
         // The machine's monotonic clock: a wall clock near the end of its range cannot overflow the pause.
@@ -47,7 +51,7 @@ public sealed partial class OnlineGamesService
                 if (!forever && left <= TimeSpan.Zero) return;
                 bool woken = await wake.WaitAsync(left, stop.Token).ConfigureAwait(false);
                 Persist();
-                if (!woken || forever) return;
+                if (!woken || wakeable) return;
             }
         }
         catch (OperationCanceledException) { }
@@ -57,7 +61,11 @@ public sealed partial class OnlineGamesService
     private async Task<bool> SignInAsync()
     {
         bool ok = await TrySignInAsync().ConfigureAwait(false);
-        if (ok) unreachableLogged = false;
+        if (ok)
+        {
+            unreachableLogged = false;
+            await CheckBuildAsync().ConfigureAwait(false);
+        }
         AnswerWaiters(ok);
         return ok;
     }
@@ -109,7 +117,7 @@ public sealed partial class OnlineGamesService
     // Once per time the server goes away: the game goes on with this machine's board.
     private bool Unreachable(string reason)
     {
-        if (!unreachableLogged) log.Notice($"the leaderboard server {Server} cannot be reached ({reason}); scores wait and are sent later");
+        if (!unreachableLogged) log.Notice($"the leaderboard server {Server} cannot be reached ({reason}); games begun meanwhile stay on this machine's board, and replays of dealt games wait to be sent");
         unreachableLogged = true;
         return false;
     }
@@ -122,19 +130,34 @@ public sealed partial class OnlineGamesService
         {
             if (stop.IsCancellationRequested) return false;
             if (outbox.Read(file, MaxReplayBytes) is not { } replay) continue;
+            string? gameId = ReplayOutbox.GameIdOf(file, replay);
             var r = await SendAsync(replay).ConfigureAwait(false);
             if (r is null) return false;
             var reply = r.Value;
-            // Said before the file goes, so that whoever sees the outbox empty finds the reason in the log.
-            if (reply.Status == 200)
+            // Said before the file goes, so that whoever sees the outbox empty finds the reason in the log. Only the
+            // server's own answer for this game counts: a portal's page or another game's answer is not delivery.
+            if (reply.Status == 200 && reply.Body is { } b && gameId is not null && b.GameId == gameId)
             {
-                log.Notice($"{(reply.Body is { } b ? $"a score of {b.Score}" : "a score")} reached the server");
+                log.Notice($"a score of {b.Score} reached the server");
+                outbox.Remove(file);
+                continue;
+            }
+            if (reply.Status is >= 200 and < 300)
+            {
+                log.Warning($"the leaderboard server {Server} answered a replay with something that is not its answer for game {gameId}; it is sent again later");
+                all = false;
+                break;
+            }
+            if (reply.Status == 422 && reply.Error == "version")
+            {
+                notSent = WrongBuild;
+                log.Warning($"the server plays another build's games ({reply.Reason}); the score stays on this machine's board");
                 outbox.Remove(file);
                 continue;
             }
             if (IsFinal(reply.Status))
             {
-                log.Warning($"the server refused a replay ({reply.Reason}); it is dropped");
+                log.Warning($"the server refused a replay ({reply.Reason}); it is dropped, and its score stays on this machine's board");
                 outbox.Remove(file);
                 continue;
             }
@@ -157,6 +180,6 @@ public sealed partial class OnlineGamesService
         return await client.ReportAsync(again.Key, replay, stop.Token).ConfigureAwait(false);
     }
 
-    // The answers that sending again cannot change: stored, or refused for what the replay is.
-    private static bool IsFinal(int status) => status is 200 or 400 or 401 or 409 or 413 or 422;
+    // The refusals that sending again cannot change: refused for what the replay is.
+    private static bool IsFinal(int status) => status is 400 or 401 or 409 or 413 or 422;
 }

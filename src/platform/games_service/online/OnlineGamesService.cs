@@ -28,12 +28,13 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
     private readonly ServerClient client;
     private readonly PlayerKeyFile keys;
     private readonly ReplayOutbox outbox;
-    private readonly ConcurrentQueue<(byte[] Replay, DateTime At)> incoming = new();
+    private readonly ConcurrentQueue<(byte[] Replay, DateTime At, string GameId)> incoming = new();
     private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
     private readonly object waitersGate = new();
     private readonly List<Action<bool>> signInWaiters = new();
     private readonly Task worker;
+    private readonly string? programVersion;
     private volatile PlayerKey? signedIn;
     private int disposed;
     // Replays handed in and not yet in the outbox's folder (counted until their file is written).
@@ -41,9 +42,11 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
 
     /// <summary>The service on <paramref name="server"/> beside <paramref name="local"/>, its key and outbox in
     /// <paramref name="folder"/>; <paramref name="handler"/> and <paramref name="timing"/> are seams for tests.</summary>
+    /// <param name="programVersion">The version the program's replays carry, to compare with the server's; null compares none.</param>
     public OnlineGamesService(IMainThread mainThread, LocalGamesService local, Uri server, string folder, Log.Log log,
-        HttpMessageHandler? handler = null, OnlineTiming? timing = null)
+        HttpMessageHandler? handler = null, OnlineTiming? timing = null, string? programVersion = null)
     {
+        this.programVersion = programVersion;
         this.mainThread = mainThread;
         this.local = local;
         this.log = log;
@@ -106,7 +109,7 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
             return;
         }
         Interlocked.Increment(ref handedIn);
-        incoming.Enqueue((replay.ToArray(), DateTime.UtcNow));
+        incoming.Enqueue((replay.ToArray(), DateTime.UtcNow, gameId));
         wake.Release();
     }
 
@@ -141,7 +144,7 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
     {
         while (incoming.TryDequeue(out var r))
         {
-            outbox.Add(r.Replay, r.At);
+            outbox.Add(r.Replay, r.At, r.GameId);
             Interlocked.Decrement(ref handedIn);
         }
     }

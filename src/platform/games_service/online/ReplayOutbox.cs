@@ -9,7 +9,8 @@ namespace Morvek.Platform.GamesService.Online;
 /// <remarks>
 /// A file is written to a temporary name, flushed and renamed, so the folder holds whole replays only; a run
 /// killed while writing leaves a temporary file that the next start removes. The name is the time it was kept
-/// (so the oldest goes first) and a hash of its bytes (so the same replay is kept once). Programs sharing a data
+/// (so the oldest goes first), a hash of its bytes (so the same replay is kept once) and the game's id (the one the
+/// server's answer must name for the replay to count as delivered). Programs sharing a data
 /// folder may send the same file: the server stores a replay once, so that costs a request, not a second row.
 /// </remarks>
 internal sealed class ReplayOutbox
@@ -35,14 +36,15 @@ internal sealed class ReplayOutbox
     public string Folder { get; }
 
     /// <summary>Keeps a replay; false (logged) when the disk refuses it.</summary>
-    public bool Add(byte[] replay, DateTime at)
+    public bool Add(byte[] replay, DateTime at, string gameId)
     {
         string hash = Convert.ToHexStringLower(SHA256.HashData(replay))[..32];
         try
         {
             Directory.CreateDirectory(Folder);
-            if (Directory.EnumerateFiles(Folder, "*-" + hash + Extension).Any()) return true;
-            string name = at.ToUniversalTime().Ticks.ToString("D19", CultureInfo.InvariantCulture) + "-" + hash + Extension;
+            if (Directory.EnumerateFiles(Folder, "*-" + hash + "*" + Extension).Any()) return true;
+            string id = ReplayIds.IsGameId(gameId) && !gameId.Contains('.') ? "." + gameId : "";
+            string name = at.ToUniversalTime().Ticks.ToString("D19", CultureInfo.InvariantCulture) + "-" + hash + id + Extension;
             Settings.RealFileOps.WriteAtomically(Path.Combine(Folder, name), replay);
             return true;
         }
@@ -92,6 +94,16 @@ internal sealed class ReplayOutbox
             log.Warning($"the replay {file} could not be read ({e.Message})");
             return null;
         }
+    }
+
+    /// <summary>The game id of a waiting replay: from its file's name, else (a file kept by an older build) from its head.</summary>
+    public static string? GameIdOf(string file, byte[] replay)
+    {
+        string stem = Path.GetFileNameWithoutExtension(file);
+        int dot = stem.IndexOf('.');
+        if (dot >= 0) return stem[(dot + 1)..];
+        try { return Replay.GameReplay.ReadHead(replay).Header.GameId.ToString(); }
+        catch (Replay.ReplayFormatException) { return null; }
     }
 
     /// <summary>Takes a replay out once the server has answered it for good.</summary>

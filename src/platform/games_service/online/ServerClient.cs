@@ -44,6 +44,12 @@ internal sealed class ServerClient : IDisposable
         return SendAsync(request, ServerJson.Default.ReportBody, ReportTimeout, stop);
     }
 
+    public Task<ServerReply<DealBody>> DealAsync(string key, bool daily, CancellationToken stop) =>
+        SendAsync(WithKey(new HttpRequestMessage(HttpMethod.Post, daily ? "games?board=daily" : "games"), key), ServerJson.Default.DealBody, ReadTimeout, stop);
+
+    public Task<ServerReply<HealthBody>> HealthAsync(CancellationToken stop) =>
+        SendAsync(new HttpRequestMessage(HttpMethod.Get, "health"), ServerJson.Default.HealthBody, ReadTimeout, stop);
+
     public Task<ServerReply<BoardBody>> TopAsync(string board, int top, CancellationToken stop) =>
         SendAsync(new HttpRequestMessage(HttpMethod.Get, $"boards/{Uri.EscapeDataString(board)}?top={top}"), ServerJson.Default.BoardBody, ReadTimeout, stop);
 

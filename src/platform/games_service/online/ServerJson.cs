@@ -10,6 +10,8 @@ namespace Morvek.Platform.GamesService.Online;
 [JsonSerializable(typeof(BoardBody))]
 [JsonSerializable(typeof(ErrorBody))]
 [JsonSerializable(typeof(PlayerKey))]
+[JsonSerializable(typeof(DealBody))]
+[JsonSerializable(typeof(HealthBody))]
 internal sealed partial class ServerJson : JsonSerializerContext
 {
 }
