@@ -50,9 +50,10 @@ public sealed class DataFolderFileTests : IDisposable
             "device" => Device(name),
             _ => Directory.CreateDirectory(path) is var _ ? "a folder" : "",
         };
-        // The key is read only when the game plays on a server: one that refuses at once.
+        // The key is read only when the game plays on a server: one that refuses at once. A zombie left alone loses
+        // its lives within seconds, so a game ends whoever plays.
         string server = name == KeyFile ? " --server http://127.0.0.1:9" : "";
-        var options = CommandLine.Parse($"--headless --scene 3 --autoplay --seed 3 --quit-after 300{server}".Split(' '), TextWriter.Null, out _)! with { DataDir = Data };
+        var options = CommandLine.Parse($"--headless --scene 3 --seed 3 --quit-after 60{server}".Split(' '), TextWriter.Null, out _)! with { DataDir = Data };
         var output = new StringWriter();
         var error = new StringWriter();
 

@@ -187,14 +187,15 @@ public sealed class ReportQueue : IHostedService
         }
     }
 
-    // Answers a job and lets its bytes and its player be taken again.
+    // Lets a job's bytes and its player be taken again, then answers it: in the other order a client that sends its
+    // next report the moment it has this answer could find its player still busy.
     private void Finish(ReportJob job, (Storage.StoredScore?, ApiError?) answer)
     {
-        job.Answer.TrySetResult(answer);
         lock (gate)
         {
             if (byHash.TryGetValue(job.HashKey, out var h) && h == job) byHash.Remove(job.HashKey);
             if (byPlayer.TryGetValue(job.PlayerId, out var p) && p == job) byPlayer.Remove(job.PlayerId);
         }
+        job.Answer.TrySetResult(answer);
     }
 }
