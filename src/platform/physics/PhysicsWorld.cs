@@ -27,8 +27,12 @@ public sealed class PhysicsWorld
     /// <summary>The pairs that began to touch in the latest step, in the order found.</summary>
     public IReadOnlyList<ContactPair> Entered => entered;
 
-    /// <summary>Pairs touching in the latest step that a behaviour of either side reacts to.</summary>
+    /// <summary>Pairs touching in the latest step that a behaviour of either side reacts to (every pair touching, when
+    /// every pair is swept).</summary>
     public int TouchingPairs => touching.Count;
+
+    /// <summary>Tests every pair of colliders, heard or not: the reference that contacts by interest must agree with.</summary>
+    public bool SweepEveryPair { get; set; }
 
     internal void Add(Collider c)
     {
@@ -70,7 +74,7 @@ public sealed class PhysicsWorld
                 var b = order[j];
                 if (b.SweptMinX > a.SweptMaxX) break;
                 if (!b.HasPrevious || !(a.IsTrigger || b.IsTrigger)) continue;
-                if ((a.ReactsTo & b.TagBit) == 0 && (b.ReactsTo & a.TagBit) == 0) continue;
+                if (!SweepEveryPair && (a.ReactsTo & b.TagBit) == 0 && (b.ReactsTo & a.TagBit) == 0) continue;
                 if (b.SweptMinY > a.SweptMaxY || a.SweptMinY > b.SweptMaxY) continue;
                 if (b.SweptMinZ > a.SweptMaxZ || a.SweptMinZ > b.SweptMaxZ) continue;
                 if (!SweptTest.Touch(a, b) || SameTree(a, b)) continue;
