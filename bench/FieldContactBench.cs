@@ -9,7 +9,7 @@ namespace Morvek.Bench;
 public static class FieldContactBench
 {
     public const int Few = 100, Many = 1600, Most = 3200;
-    private static readonly (int Walkers, bool EveryPair)[] Runs = [(0, false), (Few, false), (Many, false), (Most, false), (Many, true)];
+    private static readonly (int Walkers, bool EveryPair)[] Setups = [(0, false), (Few, false), (Many, false), (Most, false), (Many, true)];
 
     /// <summary>The figures over the rounds, each a spread of one sample a round.</summary>
     /// <param name="ManyMs">Milliseconds of a physics step's contacts with 1,600 walkers.</param>
@@ -26,17 +26,17 @@ public static class FieldContactBench
     /// <paramref name="warmFrames"/> frames before the <paramref name="frames"/> it measures.</summary>
     public static Figures Measure(int rounds, int warmFrames, int frames)
     {
-        var contacts = Runs.Select(_ => new List<double>()).ToArray();
-        var frameMs = Runs.Select(_ => new List<double>()).ToArray();
+        var contacts = Setups.Select(_ => new List<double>()).ToArray();
+        var frameMs = Setups.Select(_ => new List<double>()).ToArray();
         double seconds = (warmFrames + frames) / 60.0 + 1;
         float width = 0;
         int replaced = 0;
         for (int round = -1; round < rounds; round++)
         {
-            for (int k = 0; k < Runs.Length; k++)
+            for (int k = 0; k < Setups.Length; k++)
             {
-                int r = (k + Math.Max(round, 0)) % Runs.Length;
-                var crowd = new FieldCrowd(Runs[r].Walkers, seconds, Runs[r].EveryPair);
+                int r = (k + Math.Max(round, 0)) % Setups.Length;
+                var crowd = new FieldCrowd(Setups[r].Walkers, seconds, Setups[r].EveryPair);
                 crowd.Run(warmFrames);
                 // What the building and the warming left behind is collected before, not during, the measured frames.
                 GC.Collect();
@@ -46,7 +46,7 @@ public static class FieldContactBench
                 contacts[r].Add(contactSeconds * 1000 / steps);
                 frameMs[r].Add(frameSeconds * 1000 / frames);
                 width = crowd.FieldWidth;
-                if (Runs[r] == (Many, false)) replaced = crowd.Replaced;
+                if (Setups[r] == (Many, false)) replaced = crowd.Replaced;
             }
         }
         int none = Index(0, false), few = Index(Few, false), many = Index(Many, false), most = Index(Most, false), everyPair = Index(Many, true);
@@ -56,12 +56,12 @@ public static class FieldContactBench
             Spread.Of(contacts[many].Zip(contacts[everyPair], (a, b) => a / b)),
             PerWalker(contacts, none, few, most),
             PerWalker(frameMs, none, few, most),
-            Runs.Where(x => !x.EveryPair).ToDictionary(x => x.Walkers, x => Spread.Of(contacts[Index(x.Walkers, false)])),
-            Runs.Where(x => !x.EveryPair).ToDictionary(x => x.Walkers, x => Spread.Of(frameMs[Index(x.Walkers, false)])),
+            Setups.Where(x => !x.EveryPair).ToDictionary(x => x.Walkers, x => Spread.Of(contacts[Index(x.Walkers, false)])),
+            Setups.Where(x => !x.EveryPair).ToDictionary(x => x.Walkers, x => Spread.Of(frameMs[Index(x.Walkers, false)])),
             width, replaced);
     }
 
-    private static int Index(int walkers, bool everyPair) => Array.IndexOf(Runs, (walkers, everyPair));
+    private static int Index(int walkers, bool everyPair) => Array.IndexOf(Setups, (walkers, everyPair));
 
     // Round by round: what a walker adds to the field without walkers at the most, over what one adds at the few.
     private static Spread PerWalker(List<double>[] ms, int none, int few, int most) =>

@@ -123,17 +123,19 @@ void ContactFigures()
     // The game's walkers on its own field, with the zombie firing into them: by turns, one sample of each a round.
     var field = FieldContactBench.Measure(rounds: quick ? 2 : 15, warmFrames: quick ? 20 : 60, frames: quick ? 30 : 150);
     int[] counts = [0, FieldContactBench.Few, FieldContactBench.Many, FieldContactBench.Most];
-    Console.WriteLine($"  field {field.FieldWidth:0.##} units wide; contacts ms a step, median (min–max): " +
-        string.Join("; ", counts.Select(n => $"{n} walkers {field.ContactsMs[n]}")) +
-        $"; {FieldContactBench.Many} by every pair {field.EveryPairMs}; by interest over every pair {field.OverEveryPair:0.###}");
+    string Micro(Spread ms) => new Spread(ms.Min * 1000, ms.Median * 1000, ms.Max * 1000).ToString("0.#");
+    Console.WriteLine($"  field {field.FieldWidth:0.##} units wide; contacts µs a step, median (min–max): " +
+        string.Join("; ", counts.Select(n => $"{n} walkers {Micro(field.ContactsMs[n])}")) +
+        $"; {FieldContactBench.Many} with every pair swept {Micro(field.EveryPairMs)}, by interest over that {field.OverEveryPair:0.###}");
     Console.WriteLine("  frame ms, median (min–max): " + string.Join("; ", counts.Select(n => $"{n} walkers {field.FrameMs[n]}")) +
-        $"; walkers the rockets killed and that were replaced in a run of {FieldContactBench.Many}: {field.Replaced}");
+        $"; walkers the rockets killed and new ones made for them in a run of {FieldContactBench.Many}: {field.Replaced}");
     var many = field.ManyMs;
     Report(new Figure($"contacts with {FieldContactBench.Many} walkers on the field, median of the rounds (min {many.Min:0.####}, max {many.Max:0.####})",
         many.Median, "ms/step", "<= 0.05", many.Median <= 0.05));
     var walker = field.WalkerContacts;
-    Report(new Figure($"contacts a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few}, median of the rounds (min {walker.Min:0.##}, max {walker.Max:0.##})",
-        walker.Median, "", "<= 1.2", walker.Median <= 1.2));
+    double Ns(int n) => (field.ContactsMs[n].Median - field.ContactsMs[0].Median) * 1e6 / n;
+    Report(new Figure($"contacts a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few} (from the medians {Ns(FieldContactBench.Most):0.#} ns over {Ns(FieldContactBench.Few):0.#} ns), " +
+        $"median of the rounds (min {walker.Min:0.##}, max {walker.Max:0.##})", walker.Median, "", "<= 1.2", walker.Median <= 1.2));
     var frame = field.WalkerFrame;
     Report(new Figure($"frame cost a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few}, median of the rounds (min {frame.Min:0.##}, max {frame.Max:0.##})",
         frame.Median, "", "<= 2", frame.Median <= 2));
