@@ -99,7 +99,7 @@ public sealed class PhysicsWorld
         else
         {
             byInterest.Sweep(this, order);
-            // The sweeps by tag meet pairs out of order: put them back in the order of the plain sweep.
+            // The sweeps by kind meet pairs out of order: put them back in the order of the plain sweep.
             if (entered.Count > 1) CollectionsMarshal.AsSpan(enteredAt).Sort(CollectionsMarshal.AsSpan(entered));
         }
     }
