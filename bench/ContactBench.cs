@@ -5,7 +5,9 @@ using Morvek.Platform.Physics;
 
 namespace Morvek.Bench;
 
-/// <summary>Contact detection for many moving colliders, spread as the play field spreads them: wide and flat.</summary>
+/// <summary>Contact detection for many moving colliders, spread as the play field spreads them: wide and flat, the
+/// band as wide as the colliders are many. Each carries a behaviour that hears every tag, so that contacts by
+/// interest can pass no pair over: the most that a step of so many colliders can cost.</summary>
 public static class ContactBench
 {
     // The band the colliders move in, and how much field each collider has to itself, in world units.
@@ -30,6 +32,7 @@ public static class ContactBench
             var o = new SceneObject("c" + i);
             o.Transform.Position = new Vector3(random.NextSingle() * width, random.NextSingle() * BandHeight, 5);
             o.AddComponent(new BoxCollider { Size = new Vector3(ColliderSize), IsTrigger = i % 2 == 0 });
+            o.AddComponent(new HearsAll());
             world.Spawn(o);
             movers[i] = o.Transform;
             float a = random.NextSingle() * MathF.Tau;
@@ -62,5 +65,11 @@ public static class ContactBench
             watch.Stop();
         }
         return watch.Elapsed.TotalMilliseconds / steps;
+    }
+
+    // Declares no tags: it hears every contact.
+    private sealed class HearsAll : Behaviour
+    {
+        protected override void OnTriggerContact(Collider other) { }
     }
 }

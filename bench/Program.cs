@@ -24,6 +24,14 @@ if (args.Contains("--replays"))
     return 0;
 }
 
+// --contacts measures the contact figures alone: they too need neither program.
+if (args.Contains("--contacts"))
+{
+    Morvek.Content.GameContent.Prepare();
+    ContactFigures();
+    return 0;
+}
+
 // The programs as dotnet build makes them and as they ship, compiled ahead: the game and the bare raylib program.
 var built = ProgramPair.Built() ?? throw new InvalidOperationException("the game or the bare program is not built beside the benchmark");
 var shipped = quick ? null : ProgramPair.Published();
@@ -51,25 +59,8 @@ if (shipped is not null)
     Report(new Figure("headless speed, a new process's first game, whole process timed (compiled ahead)", ahead, "game s/wall s", ">= 2000", ahead >= 2000));
 }
 
-// 2. Contact detection.
-int steps = quick ? 20 : 400;
-ContactBench.MillisecondsPerStep(500, steps);
-double c300 = ContactBench.MillisecondsPerStep(300, steps);
-double c3000 = ContactBench.MillisecondsPerStep(3000, steps);
-double c5000 = ContactBench.MillisecondsPerStep(5000, steps);
-Report(new Figure("contacts 5000 moving colliders", c5000, "ms/step", "<= 2", c5000 <= 2));
-Report(new Figure("contacts 3000 over 300 colliders", c3000 / c300, "", "<= 15", c3000 / c300 <= 15));
-
-// 3. Crowds: the game's walkers, held on the field; the cost an object adds to a frame, over the frame without them.
-int crowdFrames = quick ? 10 : 120;
-double empty = CrowdBench.Measure(0, crowdFrames).FrameMs;
-var crowd = new Dictionary<int, (double FrameMs, double ContactsMs)>();
-foreach (int n in new[] { 100, 800, 1600, 3200 }) crowd[n] = CrowdBench.Measure(n, crowdFrames);
-Console.WriteLine($"  crowd frames: none {empty:0.###} ms; " + string.Join("; ", crowd.Select(c => $"{c.Key} walkers {c.Value.FrameMs:0.###} ms, contacts {c.Value.ContactsMs:0.###} ms a step")));
-double contacts1600 = crowd[1600].ContactsMs;
-Report(new Figure("crowd, contacts with 1600 walkers held on the field", contacts1600, "ms/step", "<= 2", contacts1600 <= 2));
-double per100 = (crowd[100].FrameMs - empty) / 100, per3200 = (crowd[3200].FrameMs - empty) / 3200;
-Report(new Figure($"crowd, frame cost a walker at 3200 ({per3200 * 1000:0.##} µs) over at 100 ({per100 * 1000:0.##} µs)", per3200 / per100, "", "<= 2", per3200 / per100 <= 2));
+// 2. and 3. Contact detection, and crowds on the game's field.
+ContactFigures();
 
 // 4. Allocation.
 double sequences = SequenceAllocationBench.BytesPerFrame(200, quick ? 60 : 1000);
@@ -120,6 +111,36 @@ var paced = WindowBench.Intervals(quick ? 1 : 2, quick ? 4 : 62, fps: 60);
 double pacing = WindowBench.Percentile(paced, 0.99);
 Report(new Figure("frame pacing at 60 a second, 99th percentile interval", pacing, "ms", "<= 17.5", pacing <= 17.5));
 return 0;
+
+void ContactFigures()
+{
+    Console.WriteLine($"  contact figures from {MachineLoad.Now()}");
+    int steps = quick ? 20 : 400;
+    ContactBench.MillisecondsPerStep(500, steps);
+    double c5000 = ContactBench.MillisecondsPerStep(5000, steps);
+    Report(new Figure("contacts 5000 moving colliders, every one heard", c5000, "ms/step", "<= 2", c5000 <= 2));
+
+    // The game's walkers on its own field, with the zombie firing into them: by turns, one sample of each a round.
+    var field = FieldContactBench.Measure(rounds: quick ? 2 : 15, warmFrames: quick ? 20 : 60, frames: quick ? 30 : 150);
+    int[] counts = [0, FieldContactBench.Few, FieldContactBench.Many, FieldContactBench.Most];
+    string Micro(Spread ms) => new Spread(ms.Min * 1000, ms.Median * 1000, ms.Max * 1000).ToString("0.#");
+    Console.WriteLine($"  field {field.FieldWidth:0.##} units wide; contacts µs a step, median (min–max): " +
+        string.Join("; ", counts.Select(n => $"{n} walkers {Micro(field.ContactsMs[n])}")) +
+        $"; {FieldContactBench.Many} with every pair swept {Micro(field.EveryPairMs)}, by interest over that {field.OverEveryPair:0.###}");
+    Console.WriteLine("  frame ms, median (min–max): " + string.Join("; ", counts.Select(n => $"{n} walkers {field.FrameMs[n]}")) +
+        $"; walkers the rockets killed and new ones made for them in a run of {FieldContactBench.Many}: {field.Replaced}");
+    var many = field.ManyMs;
+    Report(new Figure($"contacts with {FieldContactBench.Many} walkers on the field, median of the rounds (min {many.Min:0.####}, max {many.Max:0.####})",
+        many.Median, "ms/step", "<= 0.05", many.Median <= 0.05));
+    var walker = field.WalkerContacts;
+    double Ns(int n) => (field.ContactsMs[n].Median - field.ContactsMs[0].Median) * 1e6 / n;
+    Report(new Figure($"contacts a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few} (from the medians {Ns(FieldContactBench.Most):0.#} ns over {Ns(FieldContactBench.Few):0.#} ns), " +
+        $"median of the rounds (min {walker.Min:0.##}, max {walker.Max:0.##})", walker.Median, "", "<= 1.2", walker.Median <= 1.2));
+    var frame = field.WalkerFrame;
+    Report(new Figure($"frame cost a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few}, median of the rounds (min {frame.Min:0.##}, max {frame.Max:0.##})",
+        frame.Median, "", "<= 2", frame.Median <= 2));
+    Console.WriteLine($"  contact figures until {MachineLoad.Now()}");
+}
 
 void ReplayFigures()
 {

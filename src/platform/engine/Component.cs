@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Morvek.Platform.Engine;
 
 /// <summary>A part of a scene object: a behaviour, a collider, a camera, a renderer and so on.</summary>
@@ -6,7 +8,7 @@ public abstract class Component
     private SceneObject? owner;
 
     /// <summary>The scene object this component belongs to.</summary>
-    public SceneObject Owner => owner ?? throw new InvalidOperationException("the component is not attached to a scene object");
+    public SceneObject Owner => owner ?? throw Unattached();
 
     /// <summary>The owner's transform.</summary>
     public Transform Transform => Owner.Transform;
@@ -15,7 +17,12 @@ public abstract class Component
     public bool Enabled { get; set; } = true;
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => Enabled && owner is { ActiveInHierarchy: true, IsDestroyed: false };
+    public bool IsActiveAndEnabled
+    {
+        // Asked of every collider in every physics step.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Enabled && owner is { ActiveInHierarchy: true, IsDestroyed: false };
+    }
 
     /// <summary>Order of creation within the process, the order in which the engine calls components.</summary>
     public long CreationIndex { get; internal set; }
@@ -24,6 +31,9 @@ public abstract class Component
     internal int SetIndex = -1;
 
     internal void Attach(SceneObject o) => owner = o;
+
+    // Out of the way, so that the owner's getter is small enough to be inlined where it is asked every step.
+    private static InvalidOperationException Unattached() => new("the component is not attached to a scene object");
 
     /// <summary>Puts the component back to the prototype's state, a part of the same kind on the same place of a
     /// template's body; false when it cannot.</summary>

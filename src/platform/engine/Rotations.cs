@@ -107,11 +107,14 @@ public static class Rotations
             a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + b.M43, 1);
     }
 
-    /// <summary>A point carried by a frame.</summary>
-    public static Vector3 TransformPoint(Vector3 p, in Matrix4x4 m) => new(
-        p.X * m.M11 + p.Y * m.M21 + p.Z * m.M31 + m.M41,
-        p.X * m.M12 + p.Y * m.M22 + p.Z * m.M32 + m.M42,
-        p.X * m.M13 + p.Y * m.M23 + p.Z * m.M33 + m.M43);
+    /// <summary>A point carried by a frame: turned and scaled, then moved by its translation.</summary>
+    public static Vector3 TransformPoint(Vector3 p, in Matrix4x4 m) => TurnPoint(p, m) + m.Translation;
+
+    /// <summary>A point carried by a frame without its translation: turned and scaled only.</summary>
+    public static Vector3 TurnPoint(Vector3 p, in Matrix4x4 m) => new(
+        p.X * m.M11 + p.Y * m.M21 + p.Z * m.M31,
+        p.X * m.M12 + p.Y * m.M22 + p.Z * m.M32,
+        p.X * m.M13 + p.Y * m.M23 + p.Z * m.M33);
 
     /// <summary>A world point brought back into a frame: the inverse of <see cref="TransformPoint"/> (a frame that flattens gives zero).</summary>
     public static Vector3 InverseTransformPoint(Vector3 p, in Matrix4x4 m)

@@ -44,13 +44,20 @@ public sealed class SceneObject
         set
         {
             tag = value;
-            ContactVersion++;
+            ContactsChanged();
         }
     }
 
     /// <summary>Changes with the tag and the components: the contact tests work out again whom the object's
     /// colliders touch for.</summary>
     internal int ContactVersion { get; private set; }
+
+    // Told to the contact tests at once, so that they need not look at every collider in every step.
+    private void ContactsChanged()
+    {
+        ContactVersion++;
+        World?.Physics.InterestChanged(this);
+    }
 
     /// <summary>The render layer 0..31; cameras draw the layers of their culling mask.</summary>
     public int Layer
@@ -88,7 +95,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
-        ContactVersion++;
+        ContactsChanged();
         World?.Lifecycle.JoinComponent(component);
         return component;
     }
@@ -170,7 +177,7 @@ public sealed class SceneObject
         }
         if (k != parts.Count) return false;
         components.RemoveAll(IsBehaviour);
-        ContactVersion++;
+        ContactsChanged();
         return true;
     }
 

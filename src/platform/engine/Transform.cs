@@ -15,6 +15,7 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private bool worldDirty = true;
+    private int shapeVersion;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
 
@@ -38,13 +39,13 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Rotations.Normalize(value); MarkDirty(); }
+        set { localRotation = Rotations.Normalize(value); ShapeChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; ShapeChanged(); }
     }
 
     /// <summary>Local euler angles in degrees (see <see cref="Euler"/>).</summary>
@@ -55,7 +56,7 @@ public sealed class Transform
         {
             // Built from angles the rotation is of unit length already; animations set thousands a second.
             localRotation = Euler.ToQuaternion(value);
-            MarkDirty();
+            ShapeChanged();
         }
     }
 
@@ -169,7 +170,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         parent?.children.Add(this);
-        MarkDirty();
+        ShapeChanged();
         if (keepWorldPosition)
         {
             Position = worldPos;
@@ -186,6 +187,17 @@ public sealed class Transform
         localScale = prototype.localScale;
         // Every part of a body is put back, so the whole tree is dirty, as a dirty transform's descendants must be.
         worldDirty = true;
+        shapeVersion++;
+    }
+
+    /// <summary>Changes whenever the rotation, the scale or the parent does: while it stays, a root object's
+    /// world matrix differs only by its position, so colliders keep the turned volume they worked out.</summary>
+    internal int ShapeVersion => shapeVersion;
+
+    private void ShapeChanged()
+    {
+        shapeVersion++;
+        MarkDirty();
     }
 
     private void MarkDirty()

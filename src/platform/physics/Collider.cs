@@ -7,13 +7,26 @@ namespace Morvek.Platform.Physics;
 /// <remarks>Colliders do not push each other: the game only asks who touches whom.</remarks>
 public abstract class Collider : Component
 {
+    private Vector3 center;
+
     /// <summary>The volume's centre in the object's own frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ShapeSeen = -1;
+        }
+    }
 
     /// <summary>A trigger volume reports contacts with every other collider; two solid ones ignore each other.</summary>
     public bool IsTrigger { get; set; }
 
     internal int Id;
+
+    // Its place in the table of the colliders taking part (SweepOrder).
+    internal int Member;
     internal bool InPhysics;
     internal bool Removed;
 
@@ -24,6 +37,11 @@ public abstract class Collider : Component
     // The box swept from the previous step's volume to this step's, for the broad phase.
     internal float SweptMinX, SweptMaxX, SweptMinY, SweptMaxY, SweptMinZ, SweptMaxZ;
 
+    // The turned volume of a root object as of its transform's shape version (-1: none): the world centre less the
+    // position, and the half-extents. An object that only moves keeps them.
+    internal int ShapeSeen = -1;
+    internal Vector3 ShapeOffset, ShapeHalf;
+
     // Whether it was a trigger when the latest step tested it.
     internal bool SweptTrigger;
 
@@ -31,6 +49,9 @@ public abstract class Collider : Component
     // object's contact version they were worked out for.
     internal ulong TagBit, ReactsTo;
     internal int InterestVersion = -1;
+
+    // The kind of interest the two make (ContactInterest.KindOf).
+    internal int Kind;
 
     /// <summary>The world box around the volume now: centre and half-extents.</summary>
     public (Vector3 Center, Vector3 HalfExtents) WorldBounds()

@@ -20,6 +20,10 @@ internal sealed class ContactInterest
 
     private readonly Dictionary<string, int> bits = new(StringComparer.Ordinal);
 
+    // Kinds of interest: a tag's bit and the bits heard, numbered as they are first met.
+    private readonly Dictionary<(ulong Tag, ulong Hears), int> kinds = new();
+    private readonly List<(ulong Tag, ulong Hears)> kindList = new();
+
     /// <summary>The bit of a tag.</summary>
     public ulong TagBit(string tag)
     {
@@ -43,6 +47,27 @@ internal sealed class ContactInterest
             foreach (var tag in tags) mask |= TagBit(tag);
         }
         return mask;
+    }
+
+    /// <summary>The number of the kind of colliders that bear <paramref name="tagBit"/> and hear <paramref name="reactsTo"/>.</summary>
+    public int KindOf(ulong tagBit, ulong reactsTo)
+    {
+        if (!kinds.TryGetValue((tagBit, reactsTo), out int kind))
+        {
+            kind = kindList.Count;
+            kinds[(tagBit, reactsTo)] = kind;
+            kindList.Add((tagBit, reactsTo));
+        }
+        return kind;
+    }
+
+    /// <summary>Whether a collider of one kind and one of another can tell a behaviour of their contact: one of them
+    /// hears the other's tag.</summary>
+    public bool Heard(int kind, int other)
+    {
+        var (tagA, hearsA) = kindList[kind];
+        var (tagB, hearsB) = kindList[other];
+        return (hearsA & tagB) != 0 || (hearsB & tagA) != 0;
     }
 
     /// <summary>Whether the behaviour is told of a contact with an object of that tag.</summary>
