@@ -39,8 +39,14 @@ public sealed class OptionsButton : Behaviour
         if (gui.Button(Place(World.Screen), "OPTIONS", style)) World.Overlays.Find<OptionsOverlay>()?.Open();
     }
 
-    /// <summary>Where the button is on a screen of this size.</summary>
-    public static Rect Place(ScreenSize screen)
+    /// <summary>Where the button is on a screen of this size; <paramref name="left"/>: the same place on the left side (QUIT's).</summary>
+    public static Rect Place(ScreenSize screen, bool left = false)
+    {
+        var r = Right(screen);
+        return left ? new Rect(screen.Width - r.XMax, r.Y, r.Width, r.Height) : r;
+    }
+
+    private static Rect Right(ScreenSize screen)
     {
         int w = screen.Width, h = screen.Height;
         bool small = ScreenRows.IsSmall(screen);

@@ -9,4 +9,6 @@ namespace Morvek.Platform.Engine;
 /// <param name="ScreenWidth">The screen's width in pixels for the game's first frame.</param>
 /// <param name="ScreenHeight">The screen's height in pixels for the game's first frame.</param>
 /// <param name="Carried">What the input layer held from before, once the game had started afresh.</param>
-public sealed record GameStart(long Number, int Seed, ReplayClock Clock, int ScreenWidth, int ScreenHeight, ReplayCarriedInput Carried);
+/// <param name="Bindings">The bindings in force as the game began.</param>
+public sealed record GameStart(long Number, int Seed, ReplayClock Clock, int ScreenWidth, int ScreenHeight, ReplayCarriedInput Carried,
+    Input.InputBindings Bindings);

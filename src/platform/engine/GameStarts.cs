@@ -37,7 +37,7 @@ public sealed class GameStarts
         var time = world.Time;
         Count++;
         Latest = new GameStart(Count, seed, new Replay.ReplayClock(time.FrameTime, time.StepCount, time.FrameCount),
-            world.Screen.Width, world.Screen.Height, carried);
+            world.Screen.Width, world.Screen.Height, carried, world.Input.Bindings);
         return Latest;
     }
 }

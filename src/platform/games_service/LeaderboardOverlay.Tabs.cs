@@ -68,12 +68,12 @@ public sealed partial class LeaderboardOverlay
 
     private void RespondWithTabs(GameInput input)
     {
-        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast))
+        if (input.Take(GameAction.Back))
         {
             Close();
             return;
         }
-        int side = (input.KeyWentDown(Key.Right) ? 1 : 0) - (input.KeyWentDown(Key.Left) ? 1 : 0);
+        int side = (input.Take(GameAction.AdjustRight) ? 1 : 0) - (input.Take(GameAction.AdjustLeft) ? 1 : 0);
         if (side != 0) Choose((LeaderboardTab)(((int)Tab + side + TabNames.Length) % TabNames.Length));
     }
 

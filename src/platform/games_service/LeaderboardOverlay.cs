@@ -44,6 +44,8 @@ public sealed partial class LeaderboardOverlay : IOverlay
 
     public bool BlocksInput => true;
 
+    public string LayerName => "leaderboard";
+
     /// <summary>The replays the program keeps: the row of the best one's score offers to watch it; null offers none.</summary>
     public IReplayShelf? Replays { get; set; }
 
@@ -93,13 +95,13 @@ public sealed partial class LeaderboardOverlay : IOverlay
     {
         var p = input.Pointer;
         bool onWatch = watch is { } w && p.PressedThisFrame && w.Contains(p.Position.X, p.Position.Y);
-        if (watch is not null && (onWatch || input.KeyWentDown(Key.W)))
+        if (watch is not null && (onWatch || input.Take(GameAction.Watch)))
         {
             Replays?.WatchBest();
             Close();
         }
         else if (Server is not null) RespondWithTabs(input);
-        else if (p.PressedThisFrame || input.AnyKeyWentDown) Close();
+        else if (input.TakeAny() | p.PressedThisFrame) Close();
     }
 
     private static void DrawRow(GuiPass gui, Rect line, LeaderboardRow row, int fontSize)

@@ -43,8 +43,9 @@ public sealed class GameReplay
         if (file.Length < fixedBytes || !file.StartsWith(ReplayFormat.Magic))
             throw ReplayFormatException.Malformed("not a replay file");
         int version = file[4] | file[5] << 8;
-        if (version != ReplayFormat.Version)
-            throw new ReplayFormatException(ReplayFormatReason.Version, $"a replay of format version {version}; this program reads version {ReplayFormat.Version}");
+        if (version is < ReplayFormat.FirstVersion or > ReplayFormat.Version)
+            throw new ReplayFormatException(ReplayFormatReason.Version,
+                $"a replay of format version {version}; this program reads versions {ReplayFormat.FirstVersion} to {ReplayFormat.Version}");
         if (file.Length > ReplayFormat.MaxFileBytes)
             throw new ReplayFormatException(ReplayFormatReason.TooLong, $"a replay of {file.Length} bytes; at most {ReplayFormat.MaxFileBytes} are read");
         var content = file[..^ReplayFormat.ChecksumBytes];
@@ -54,7 +55,7 @@ public sealed class GameReplay
             throw new ReplayFormatException(ReplayFormatReason.Checksum, "the replay's checksum does not match its bytes: it is damaged or was edited");
 
         var r = new SpanReader(content[6..], "the header");
-        var (header, result, frames, micros, bodyLength) = ReplayHead.Read(ref r);
+        var (header, result, frames, micros, bodyLength) = ReplayHead.Read(ref r, version);
         var compressed = r.Bytes(r.Remaining);
         int window = BodyCompression.DeclaredWindowBits(compressed);
         if (window is 0 or > BodyCompression.WindowBits)

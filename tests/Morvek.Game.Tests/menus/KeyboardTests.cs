@@ -24,7 +24,10 @@ public class KeyboardTests
         { "menu: Down shows PLAY, two more go to HELP, Enter opens it", Screen.Menu, ["down", "down", "down", "enter"], "scene=2 loads=1" },
         { "menu: Down shows PLAY, Enter plays", Screen.Menu, ["down", "enter"], "scene=3" },
         { "menu: Space on the music switch turns the music off", Screen.Menu, ["down", "down", "space"], "scene=1 music=1 label=MUSIC OFF" },
-        { "menu: Up goes round to OPTIONS, the pad's south button opens them", Screen.Menu, ["up", "up", "pad south"], "options=open scene=1" },
+        { "menu: Up goes round to QUIT, and on up to OPTIONS, the pad's south button opens them", Screen.Menu, ["up", "up", "up", "pad south"], "options=open scene=1" },
+        { "menu: Up goes round to QUIT, Enter quits at once", Screen.Menu, ["up", "up", "enter"], "quits=1" },
+        { "menu: Esc asks first, and Esc again stays", Screen.Menu, ["escape", "escape"], "quits=0 prompt=shut scene=1" },
+        { "menu: Esc asks first, and Enter quits", Screen.Menu, ["escape", "enter"], "quits=1" },
         { "menu: Tab five times comes to OPTIONS", Screen.Menu, ["tab", "tab", "tab", "tab", "tab", "enter"], "options=open" },
         { "menu: Enter with the focus hidden only shows it", Screen.Menu, ["enter"], "scene=1 loads=0 focus=PLAY" },
         { "menu: the focus is drawn on nothing before a key", Screen.Menu, [], "focus=" },
@@ -96,22 +99,29 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void The_focus_is_only_ever_on_a_button_drawn_on_the_layer_on_top()
+    public void The_focus_is_only_ever_on_a_button_drawn_on_the_layer_on_top_and_comes_back_where_it_left()
     {
-        var (world, script) = Open(Screen.Panel);
-        KeyStrokes.Play(world, script, "down");
-        Assert.Equal("PLAY AGAIN", Focused(world));
-        // The pause covers the panel: the focus goes to its first button, and the panel's are never focused.
-        world.Pause.Pause(PauseReason.Player);
+        var (world, script) = Open(Screen.Pause);
+        // The first key shows the focus on RESUME, the next moves it.
+        KeyStrokes.Play(world, script, "down", "down");
+        Assert.Equal("OPTIONS", Focused(world));
+        // The options cover the pause: the focus goes to their first row, and the pause's are never focused.
+        KeyStrokes.Play(world, script, "enter");
+        string[] pause = ["RESUME", "OPTIONS", "MAIN MENU", "QUIT"];
         for (int i = 0; i < 8; i++)
         {
             KeyStrokes.Play(world, script, "down");
-            var focused = world.Gui.Commands.Single(c => c.Focused);
-            Assert.True(focused.Overlay, $"the focus is on \"{focused.Text}\" of the screen under the pause");
+            Assert.DoesNotContain(Focused(world), pause);
         }
-        // Resumed, the panel has it again.
+        // The controls are a page of their own; back from them the focus is on CONTROLS, and back from the options on OPTIONS.
+        while (Focused(world) != "CONTROLS") KeyStrokes.Play(world, script, "down");
+        KeyStrokes.Play(world, script, "enter");
+        Assert.True(world.Overlays.Find<OptionsOverlay>()!.ShowsControls);
         KeyStrokes.Play(world, script, "escape");
-        Assert.Equal("PLAY AGAIN", Focused(world));
+        Assert.Equal("CONTROLS", Focused(world));
+        KeyStrokes.Play(world, script, "escape");
+        Assert.Equal("OPTIONS", Focused(world));
+        Assert.True(world.Pause.IsPaused);
     }
 
     // The game staged on a screen, its first frames run, and nothing pressed yet.
@@ -162,23 +172,24 @@ public class KeyboardTests
         ["card"] = world.Overlays.Find<AdCardOverlay>()?.IsOpen == true ? "open" : "shut",
         ["board"] = world.Overlays.Find<LeaderboardOverlay>()?.IsOpen == true ? "open" : "shut",
         ["focus"] = Focused(world),
+        ["prompt"] = world.Overlays.Find<QuitPrompt>()!.IsOpen ? "open" : "shut",
     };
 
     private static string Focused(World world) => world.Gui.Commands.FirstOrDefault(c => c.Focused).Text ?? "";
 
-    // Stands for the game's own keys: the zombie reads its presses in the physics steps.
+    // Stands for the game's own reader of the fire action: the zombie reads its presses in the physics steps.
     private sealed class KeyProbe : Behaviour
     {
         public int StepPresses, FramePresses;
 
         protected override void EveryPhysicsStep()
         {
-            if (World.Input.GetKeyDown(Key.Space)) StepPresses++;
+            if (World.Input.Pressed(GameAction.Fire)) StepPresses++;
         }
 
         protected override void EveryFrame()
         {
-            if (World.Input.GetKeyDown(Key.Space)) FramePresses++;
+            if (World.Input.Pressed(GameAction.Fire)) FramePresses++;
         }
     }
 }
