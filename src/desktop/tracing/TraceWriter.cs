@@ -126,7 +126,13 @@ public sealed class TraceWriter : IDisposable
             json.WriteString("style", c.StyleName);
             json.WritePropertyName("color");
             TraceJson.WriteColor(json, c.TextColor);
-            // Only where they say something: the keyboard's focus, and a slider's level.
+            // Only where they say something: a button's fill (its look: normal, lit, pressed), the keyboard's focus, and
+            // a slider's level.
+            if (c.Kind is GuiCommandKind.Button or GuiCommandKind.Slider)
+            {
+                json.WritePropertyName("fill");
+                TraceJson.WriteColor(json, c.Fill);
+            }
             if (c.Focused) json.WriteBoolean("focused", true);
             if (c.Kind == GuiCommandKind.Slider) json.WriteNumber("value", c.Value);
             json.WriteEndObject();

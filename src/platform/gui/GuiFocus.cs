@@ -23,6 +23,9 @@ internal sealed class GuiFocus
 
     private readonly List<GuiElementId> earlier = new(Remembered + 1);
     private GuiElementId? focused;
+    // Whether Confirm may show the hidden focus: not on a screen that came by itself, where a confirm is the fire key
+    // still being tapped for the game that ended, until the focus has been moved there.
+    private bool confirmShows = true;
     private Vector2 pointerAt = new(float.NaN);
 
     /// <summary>Whether the focus shows: the keys or the pad were used last.</summary>
@@ -45,6 +48,15 @@ internal sealed class GuiFocus
         Pressed = null;
         Step = 0;
         Visible = visible;
+        confirmShows = true;
+    }
+
+    /// <summary>Hides the focus for a screen that came by itself: only a move of the focus shows it, so a confirm
+    /// meant for the screen before presses nothing.</summary>
+    public void HideForArrival()
+    {
+        Visible = false;
+        confirmShows = false;
     }
 
     /// <summary>Acts on this frame's actions and pointer, once the frame's layout is known.</summary>
@@ -56,11 +68,13 @@ internal sealed class GuiFocus
     {
         Pressed = null;
         Step = 0;
-        bool moved = !float.IsNaN(pointerAt.X) && pointer.Position != pointerAt;
+        // A move of the mouse the player made (the devices say the pointer was used), not one of the window under it.
+        bool moved = !float.IsNaN(pointerAt.X) && pointer.Position != pointerAt && input.Raw.Used == InputDeviceKind.Pointer;
         pointerAt = pointer.Position;
         if (pointer.PressedThisFrame)
         {
             Visible = false;
+            confirmShows = true;
             // A button that does nothing is no place for the focus.
             if (clicked is { } c && IndexOf(items, c) >= 0) focused = c;
         }
@@ -79,9 +93,14 @@ internal sealed class GuiFocus
         if (!Visible || arrived)
         {
             // Shown, or come to a new screen: what was pressed does nothing more (it was meant for the screen that went).
-            bool any = Took(input, GameAction.FocusNext) | Took(input, GameAction.FocusPrevious) | Took(input, GameAction.Confirm)
+            bool moves = Took(input, GameAction.FocusNext) | Took(input, GameAction.FocusPrevious)
                 | Took(input, GameAction.AdjustLeft) | Took(input, GameAction.AdjustRight);
-            if (any) Visible = true;
+            bool confirms = Took(input, GameAction.Confirm);
+            if (moves || (confirms && confirmShows))
+            {
+                Visible = true;
+                confirmShows = true;
+            }
             return;
         }
         int move = (Took(input, GameAction.FocusNext) ? 1 : 0) - (Took(input, GameAction.FocusPrevious) ? 1 : 0);

@@ -102,9 +102,9 @@ public sealed class GuiPass
         layout.Resolve(screenWidth, screenHeight);
         layingOut = false;
         if (pointer.PressedThisFrame) active = layout.ButtonAt(pointer.PressPosition);
-        // A modal screen that came by itself (the panel at a game's end) shows no focus until a key asks for it, so
-        // a key pressed for the game as it ends presses nothing there.
-        if (modalLayout is not null && modalLayout != modalBefore) focus.Forget(visible: false);
+        // A modal screen that came by itself (the panel at a game's end) shows no focus until a move asks for it, so
+        // the fire key, tapped on for the game as it ends, presses nothing there.
+        if (modalLayout is not null && modalLayout != modalBefore) focus.HideForArrival();
         input.Layer = input.Blocked ? InputLayer.Overlay : InputLayer.Screen;
         focus.Update(layout.Focusable, input, pointer, pointer.PressedThisFrame ? active : null, layout.ButtonAt(pointer.Position), keysTaken);
     }

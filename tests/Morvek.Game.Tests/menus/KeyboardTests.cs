@@ -33,7 +33,10 @@ public class KeyboardTests
         { "menu: the focus is drawn on nothing before a key", Screen.Menu, [], "focus=" },
         { "panel: Down shows PLAY AGAIN, past the score lines, Enter plays again", Screen.Panel, ["down", "enter"], "scene=3 loads=1" },
         { "panel: Down twice to MAIN MENU, Space presses it", Screen.Panel, ["down", "down", "space"], "scene=1" },
-        { "panel: the pad's south button shows, then presses", Screen.Panel, ["pad south", "pad south"], "scene=3 loads=1" },
+        // The panel comes by itself as the game ends: the fire keys (Space, the pad's south button), tapped on for the game,
+        // press nothing there until the focus has been moved.
+        { "panel: the pad's south button presses nothing on the panel that came by itself", Screen.Panel, ["pad south", "pad south", "pad south"], "scene=3 loads=0 focus=" },
+        { "panel: the d-pad shows PLAY AGAIN, the pad's south button presses it", Screen.Panel, ["pad down", "pad south"], "scene=3 loads=1" },
         { "panel: Up from PLAY AGAIN goes round to MAIN MENU", Screen.Panel, ["down", "up", "enter"], "scene=1" },
         { "pause: Enter on RESUME resumes", Screen.Pause, ["down", "enter"], "paused=no scene=3" },
         { "pause: OPTIONS opens the options over the pause", Screen.Pause, ["down", "down", "enter"], "options=open paused=yes" },
@@ -93,6 +96,9 @@ public class KeyboardTests
         world.RunFrame(1.0 / 60);
         int loads = world.Scenes.LoadCount;
         KeyStrokes.Play(world, script, "space", "space");
+        // Tapped on from the game, Space presses nothing: the focus shows only once it is moved.
+        Assert.Equal(loads, world.Scenes.LoadCount);
+        KeyStrokes.Play(world, script, "down", "space");
         Assert.Equal(loads + 1, world.Scenes.LoadCount);
         Assert.Equal(SceneIndex.Game, world.Scenes.Current);
         Assert.Equal((0, 0), (probe.StepPresses, probe.FramePresses));
