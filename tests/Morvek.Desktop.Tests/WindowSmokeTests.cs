@@ -62,7 +62,7 @@ public sealed class WindowSmokeTests : IDisposable
             string window = XDisplay.Window();
             // The mouse over OPTIONS puts the one highlight there; the first Enter shows it as the keys' focus, the next presses it.
             XDisplay.Move(window, x, y);
-            XDisplay.Frame(trace, f => Lit(f, "OPTIONS"));
+            XDisplay.Frame(trace, f => TracedRun.Lit(f) is ["OPTIONS"]);
             XDisplay.Press(window, "Return");
             XDisplay.Press(window, "Return");
             XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "options");
@@ -72,7 +72,7 @@ public sealed class WindowSmokeTests : IDisposable
             XDisplay.Press(window, "Return");
             XDisplay.Frame(trace, f => f.GetProperty("screen")[0].GetInt32() > 1280);
             XDisplay.Press(window, "Return");
-            XDisplay.Frame(trace, f => f.GetProperty("screen")[0].GetInt32() == 1280 && Lit(f, "FULL SCREEN: OFF"));
+            XDisplay.Frame(trace, f => f.GetProperty("screen")[0].GetInt32() == 1280 && TracedRun.Lit(f) is ["FULL SCREEN: OFF"]);
             // Esc closes the options; on the menu it asks, and Enter quits.
             XDisplay.Press(window, "Escape");
             XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "main menu");
@@ -99,18 +99,6 @@ public sealed class WindowSmokeTests : IDisposable
         // It ended when asked, long before its minute.
         Assert.True(end < 50, $"the program ran {end} s");
     }
-
-    // Whether the button of that text is drawn lit (focused, or the hover where the mouse was used last): one only.
-    private static bool Lit(System.Text.Json.JsonElement frame, string text)
-    {
-        var lit = frame.GetProperty("gui").EnumerateArray()
-            .Where(c => c.GetProperty("kind").GetString() == "button" && (c.TryGetProperty("focused", out _) || IsHover(c)))
-            .Select(c => c.GetProperty("text").GetString()).ToList();
-        return lit.Count == 1 && lit[0] == text;
-    }
-
-    // The skin's lit glass is bluer and more opaque than its resting glass.
-    private static bool IsHover(System.Text.Json.JsonElement button) => button.GetProperty("fill")[3].GetDouble() > 0.6;
 
     [SkippableFact]
     public void The_window_comes_back_at_the_size_it_was_closed_and_the_games_settings_stay()

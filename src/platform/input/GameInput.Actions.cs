@@ -49,14 +49,15 @@ public sealed partial class GameInput
         return false;
     }
 
-    /// <summary>Whether any key or pad button was pressed this frame that no layer above took; takes every such press.</summary>
+    /// <summary>Whether any key or pad button was pressed this frame that no layer above took; takes every such press.
+    /// A modifier alone (Shift, Ctrl, Alt) is no such press: it is the first half of another, such as Alt+Enter.</summary>
     public bool TakeAny()
     {
         if (!MayRead || inStep) return false;
         bool any = false;
         for (int i = 1; i < KeyCount; i++)
         {
-            if (!Free(i)) continue;
+            if (!Free(i) || Binding.IsModifierKey((Key)i)) continue;
             Own(i);
             any = true;
         }

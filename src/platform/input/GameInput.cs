@@ -78,8 +78,8 @@ public sealed partial class GameInput
     /// <summary>Whether the primary pointer button went down in this frame.</summary>
     public bool PrimaryButtonPressed => !blocked && pointerPressedFrame;
 
-    /// <summary>Whether the game was given a new press this frame: a key or pad button no layer above it took, the
-    /// pointer's button or a touch; not one held from before.</summary>
+    /// <summary>Whether the game was given a new press this frame: a key or pad button no layer above it took (a
+    /// modifier alone aside), the pointer's button or a touch; not one held from before.</summary>
     public bool AnyPressed
     {
         get
@@ -89,7 +89,7 @@ public sealed partial class GameInput
             foreach (var t in tracked)
                 if (t.BeganFrame == frame) return true;
             for (int i = 1; i < KeyCount; i++)
-                if (keyPressedFrame[i] && keyOwner[i] == InputLayer.Game) return true;
+                if (keyPressedFrame[i] && keyOwner[i] == InputLayer.Game && !Binding.IsModifierKey((Key)i)) return true;
             return false;
         }
     }
