@@ -123,27 +123,20 @@ public sealed class LayerRoutingTests : IDisposable
             case Layer.NameEntry:
                 return (dies, 10.55, "--scene 3", null);
             case Layer.Panel:
-                FillBoard();
+                FindingsTests.FillBoard(folder);
                 return (dies, 10.55, "--scene 3", null);
             case Layer.Leaderboard:
-                FillBoard();
+                FindingsTests.FillBoard(folder);
                 // A tap in the top quarter of the panel opens the board.
                 return (dies + Click(11.0, 640, 40), 11.1, "--scene 3", null);
             case Layer.Options:
                 // P pauses; the pause's OPTIONS, its second row, opens the options over it.
                 return (Tap("p", 1.0) + Click(1.5, 640, 400), 1.6, "--scene 3", null);
             default:
-                FillBoard();
+                FindingsTests.FillBoard(folder);
                 // Ads as the launch scene starts them: the card thanks for playing as the game ends.
                 return (dies, 10.55, "--scene 3", w => w.Ads!.Initialize(BuildSettings.AdGameId, testMode: false));
         }
-    }
-
-    // Ten scores above any of these games: the board asks for no name.
-    private void FillBoard()
-    {
-        using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
-        for (int i = 0; i < 10; i++) db.Add(BuildSettings.LeaderboardId, "p" + i, 5000 - i * 100, DateTime.UtcNow);
     }
 
     private static string Tap(string key, double at) => KeyStrokes.TapLines(key, at);
