@@ -15,12 +15,14 @@ internal static class RecordedGame
 
     /// <summary>A game whose player fires the way it faces twice a second and walks now and then (or
     /// <paramref name="player"/>'s, made for the game's world), to its end or, with <paramref name="leaveAfterSeconds"/>,
-    /// left unfinished then.</summary>
-    public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null, Func<World, IInputDevice>? player = null)
+    /// left unfinished then; with <paramref name="bindings"/>, played through those, its player pressing the keys bound.</summary>
+    public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null, Func<World, IInputDevice>? player = null,
+        InputBindings? bindings = null)
     {
         var world = GameReplays.NewWorld();
         world.Starts.ForcedSeed = seed;
-        world.Input.Device = player?.Invoke(world) ?? new Player();
+        if (bindings is not null) world.Input.Bindings = bindings;
+        world.Input.Device = player?.Invoke(world) ?? new Player(world.Input.Bindings);
         world.Scenes.Load(SceneIndex.Game);
         ReplayWriter? writer = null;
         double start = 0;
@@ -35,7 +37,7 @@ internal static class RecordedGame
                 {
                     ProgramVersion = programVersion ?? GameReplays.ProgramVersion, GameId = ReplayGameId.NewRandom(), Seed = s.Seed,
                     RecordedAt = DateTimeOffset.UtcNow, StartClock = s.Clock, ScreenWidth = s.ScreenWidth, ScreenHeight = s.ScreenHeight,
-                    CarriedInput = s.Carried,
+                    CarriedInput = s.Carried, Bindings = s.Bindings,
                 });
             }
             writer.AddFrame(Micros, world.Time.FramePaused, (world.Screen.Width, world.Screen.Height), world.Input.Raw);
@@ -59,14 +61,18 @@ internal static class RecordedGame
         return writer.Finish(replay.Result with { Score = replay.Result.Score + more });
     }
 
-    private sealed class Player : IInputDevice
+    private sealed class Player(InputBindings bindings) : IInputDevice
     {
+        private readonly Key fire = bindings.First(GameAction.Fire)!.Value.Key;
+        private readonly Key left = bindings.First(GameAction.WalkLeft)!.Value.Key;
+        private readonly Key right = bindings.First(GameAction.WalkRight)!.Value.Key;
+
         public void Poll(InputState state, double time)
         {
-            state.SetKey(Key.Space, (int)(time * 4) % 2 == 0);
+            state.SetKey(fire, (int)(time * 4) % 2 == 0);
             // Now one way, now the other: walkers come from both edges.
-            state.SetKey(Key.Left, (int)time % 6 == 3);
-            state.SetKey(Key.Right, (int)time % 6 == 0);
+            state.SetKey(left, (int)time % 6 == 3);
+            state.SetKey(right, (int)time % 6 == 0);
         }
     }
 }

@@ -16,7 +16,8 @@ namespace Morvek.Game.Menus;
 /// </remarks>
 public sealed class OptionsOverlay : IOverlay
 {
-    private const int Rows = 7;
+    /// <summary>The options' rows, from MUSIC VOLUME to BACK.</summary>
+    public const int Rows = 7;
     // The end of a long address is what tells one server from another.
     private const int ShownAddress = 28;
     // A slider's step in percent.
