@@ -112,7 +112,7 @@ public sealed class RebindingTests : IDisposable
 
     private Rect OptionsRow(int row) => FormRows.Row(screen, row, OptionsOverlay.Rows);
 
-    private Rect ControlsRow(int row) => FormRows.Row(screen, row, ControlsPage.Rows);
+    private Rect ControlsRow(int row) => FormRows.Row(screen, row, ControlsPage.Rows, wide: true);
 
     // The left or the right half of a row of two buttons.
     private static Rect Half(Rect row, bool right) => new(right ? row.X + row.Width / 2 : row.X, row.Y, row.Width / 2, row.Height);

@@ -30,7 +30,7 @@ public static class GameHud
     public static IEnumerable<SceneObject> Build(World world, SceneObject zombie, SceneObject light, SceneObject ground, SceneObject flameSound)
     {
         var r = world.Resources;
-        var score = new SceneObject("Score");
+        var score = new SceneObject(Scoring.TextObjectName);
         score.Transform.LocalPosition = ScoreAnchor;
         score.AddComponent(new ScreenText { Anchor = TextAnchor.UpperLeft, PixelOffset = new Vector2(0, ScoreDrop), Color = Color.White });
         score.AddComponent(new Scoring());

@@ -27,7 +27,6 @@ public static class MenuScene
         menu.AddComponent(new ShowBannerAd());
         // After the four buttons, so the keyboard's focus comes to it last.
         menu.AddComponent(new OptionsButton { Skin = r.LoadSkin(GameSkin.Name) });
-        menu.AddComponent(new QuitButton { Skin = r.LoadSkin(GameSkin.Name) });
         world.SpawnAll(MenuCamera.Build(), title, menu);
     }
 }

@@ -26,6 +26,9 @@ public sealed class GameOver : Behaviour
     private const double RepeatAfterSeconds = 0.4;
     private const double RepeatEverySeconds = 0.08;
 
+    // Pixels kept clear between the score text's last line and the title moved under it.
+    private const float TitleClearance = 6;
+
     // WATCH is a short button as high as the rows, a little apart from the score.
     private const float WatchWidthPerHeight = 2.5f;
     private const float WatchGapPerHeight = 0.25f;
@@ -59,6 +62,8 @@ public sealed class GameOver : Behaviour
     private string placeText = "";
     private long settledFrame = -1;
     private readonly NameEntryView view = new();
+    // The score text in the corner above the panel, whose leaderboard hint the title keeps clear of.
+    private ScreenText? scoreLines;
     private (GameAction Action, double At)? repeat;
 
     /// <summary>The name last given to the leaderboard, or null when none that the board takes is stored.</summary>
@@ -81,6 +86,7 @@ public sealed class GameOver : Behaviour
     protected override void BeforeFirstFrame()
     {
         BestScore = World.Settings.GetInt(Scoring.BestScoreKey);
+        scoreLines = World.Find(Scoring.TextObjectName)?.GetComponent<ScreenText>();
         MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
         MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
     }
@@ -122,7 +128,7 @@ public sealed class GameOver : Behaviour
 
     private void DrawPanel(GuiPass gui, GuiStyle style)
     {
-        guiposition = ScreenRows.Title(World.Screen);
+        guiposition = ClearOfTheHint(ScreenRows.Title(World.Screen), style, gui.DefaultFont);
         style.Normal.TextColor = RedColor;
         gui.Label(guiposition, "GAME OVER", style);
 
@@ -148,6 +154,23 @@ public sealed class GameOver : Behaviour
 
         // Drawn last, so that the keys' focus comes to PLAY AGAIN first.
         if (replays is not null && gui.Button(watch, "WATCH", style)) replays.WatchLast();
+    }
+
+    // The title, lower where its words would meet the score text's leaderboard hint in the corner above it (a narrow
+    // or square screen), as long as it stays above the first row.
+    private Rect ClearOfTheHint(Rect title, GuiStyle style, PixelFont? fallback)
+    {
+        if (scoreLines is not { Text.Length: > 0 } lines || (lines.Font ?? fallback) is not { } font || (style.Font ?? fallback) is not { } own) return title;
+        var (width, height) = font.BlockSize(lines.Text, outline: true);
+        int dot = font.DotSize(lines.FontSize);
+        float right = lines.PixelOffset.X + width * dot, bottom = -lines.PixelOffset.Y + height * dot;
+        int size = own.FitSize("GAME OVER", style.FontSize, title.Width, title.Height, style.TextOutline);
+        var (titleWidth, titleHeight) = own.BlockSize("GAME OVER", style.TextOutline);
+        float words = titleWidth * own.DotSize(size), wordsTop = title.Y + (title.Height - titleHeight * own.DotSize(size)) / 2;
+        bool meets = right + TitleClearance > World.Screen.Width / 2f - words / 2 && bottom + TitleClearance > wordsTop;
+        if (!meets) return title;
+        float lowest = ScreenRows.Button(World.Screen, 0).Y - title.Height;
+        return title with { Y = MathF.Min(lowest, title.Y + bottom + TitleClearance - wordsTop) };
     }
 
     // "SCORE" and the score, made again only when the score has changed since the last time.

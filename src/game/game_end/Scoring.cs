@@ -12,6 +12,9 @@ public sealed class Scoring : Behaviour
     /// <summary>The settings key under which the device keeps its best score.</summary>
     public const string BestScoreKey = "BestScore";
 
+    /// <summary>The name of the scene object whose screen text this behaviour writes.</summary>
+    public const string TextObjectName = "Score";
+
     // A finger taps; the mouse, where there are no touch points, clicks.
     private const string TapHint = "TAP HERE TO\nSHOW LEADERBOARD";
     private const string ClickHint = "CLICK HERE TO\nSHOW LEADERBOARD";

@@ -40,7 +40,7 @@ public sealed class ControlsPage
 
     // Where a row's three columns start and end, as fractions of its width.
     private const float NameEnd = 0.4f, KeysEnd = 0.72f;
-    private const float ColumnPadding = 8;
+    private const float ColumnPadding = 12;
     private const float TextOfRow = 0.6f;
     private const string Asking = "PRESS A KEY OR PAD BUTTON";
 

@@ -24,8 +24,8 @@ public sealed class OptionsOverlay : IOverlay
     private const int VolumeStep = 10;
     private const int Steps = PlayerOptions.FullVolume / VolumeStep;
     private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.8f);
-    // The panel under the column, opaque enough that the screen beneath does not show through its buttons.
-    private static readonly Color Panel = Color.FromBytes(16, 20, 48, 245);
+    // The panel under the column, opaque: nothing of the screen beneath shows through its buttons.
+    private static readonly Color Panel = Color.FromBytes(16, 20, 48);
     private static readonly Color Frame = Color.FromBytes(120, 190, 90);
     private const float PanelPadding = 12;
     private static readonly Color TitleColor = Color.Yellow;
@@ -184,10 +184,10 @@ public sealed class OptionsOverlay : IOverlay
         gui.BeginPart(controlsPart);
         var screen = world.Screen;
         int rows = ControlsPage.Rows;
-        var title = FormRows.Title(screen, rows);
-        gui.Box(Around(title, FormRows.Row(screen, rows - 1, rows)), Panel, Frame, 3);
+        var title = FormRows.Title(screen, rows, wide: true);
+        gui.Box(Around(title, FormRows.Row(screen, rows - 1, rows, wide: true)), Panel, Frame, 3);
         gui.Text(title, "CONTROLS", style.FontSize, TitleColor);
-        if (controlsPage.Draw(gui, world, style, row => FormRows.Row(screen, row, rows))) LeaveControls();
+        if (controlsPage.Draw(gui, world, style, row => FormRows.Row(screen, row, rows, wide: true))) LeaveControls();
     }
 
     // The panel from the top of the first rectangle to the bottom of the last, as wide as the wider, inside the window.

@@ -11,7 +11,7 @@ namespace Morvek.Game.Menus;
 public sealed class QuitPrompt : IOverlay
 {
     private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.8f);
-    private static readonly Color Panel = Color.FromBytes(16, 20, 48, 245);
+    private static readonly Color Panel = Color.FromBytes(16, 20, 48);
     private static readonly Color Frame = Color.FromBytes(120, 190, 90);
     private static readonly Color TitleColor = Color.Yellow;
     private const int Rows = 2;

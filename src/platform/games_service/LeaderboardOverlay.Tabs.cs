@@ -87,10 +87,11 @@ public sealed partial class LeaderboardOverlay
         if (Offline) gui.Text(Line(2), OfflineNotice, gui.FitFontSize(OfflineNotice, panel.TextWidth, fontSize * 4 / 5), Warning);
 
         var shown = Tab == LeaderboardTab.Local ? rows : serverRows;
+        int rowSize = LeaderboardFit.Size(gui.DefaultFont, panel.TextWidth, shown, Tab == LeaderboardTab.Local ? below : null, fontSize);
         string? note = Tab == LeaderboardTab.Local ? message : serverMessage;
         if (note is not null) gui.Text(Line(7), note, fontSize, Faint);
-        for (int i = 0; i < shown.Count && i < ServerRows; i++) DrawRow(gui, Line(i + 3), shown[i], fontSize);
-        if (Tab == LeaderboardTab.Local && below is { } last) DrawRow(gui, Line(13), last, fontSize);
+        for (int i = 0; i < shown.Count && i < ServerRows; i++) DrawRow(gui, Line(i + 3), shown[i], rowSize);
+        if (Tab == LeaderboardTab.Local && below is { } last) DrawRow(gui, Line(13), last, rowSize);
         DrawWatch(gui, Tab == LeaderboardTab.Local && WatchRow() is int best && best < ServerRows ? WatchBox(Line(best + 3)) : null);
 
         var close = Line(14);

@@ -30,7 +30,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
 
     // Where each column of a row sits, as fractions of the row's width: the pixel font is proportional,
     // so columns are placed, not padded with spaces.
-    private const float RankEnd = 0.11f, NameStart = 0.14f, ScoreEnd = 0.72f, DateStart = 0.76f;
+    internal const float RankEnd = 0.11f, NameStart = 0.14f, ScoreEnd = 0.72f, DateStart = 0.76f;
 
     private readonly List<LeaderboardRow> rows = new();
     private readonly List<long> scores = new();
@@ -157,7 +157,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
             return;
         }
         var panel = DrawPanel(gui, screenWidth, screenHeight, Lines);
-        int fontSize = panel.FontSize;
+        int fontSize = LeaderboardFit.Size(gui.DefaultFont, panel.TextWidth, rows, below, panel.FontSize);
         Rect Line(int i) => panel.Line(i);
 
         if (message is not null) gui.Text(Line(6), message, fontSize, Faint);
