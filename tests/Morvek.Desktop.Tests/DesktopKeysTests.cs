@@ -193,23 +193,6 @@ public sealed class DesktopKeysTests : IDisposable
     // One line of an input script: the key named so goes down, or up, at t seconds.
     private static string Key(string key, double t, bool down) =>
         InputScript.Format(down ? InputEvent.KeyDown(t, KeyNames.Parse(key)) : InputEvent.KeyUp(t, KeyNames.Parse(key))) + "\n";
-
-    private sealed class FakeWindow : IWindowControl
-    {
-        private bool full;
-        public int Changes { get; private set; }
-
-        public bool Fullscreen
-        {
-            get => full;
-            set
-            {
-                if (value != full) Changes++;
-                full = value;
-            }
-        }
-    }
-
     private sealed class CountingRenderer : IFrameRenderer
     {
         public List<string> Taken { get; } = new();

@@ -36,9 +36,8 @@ public sealed class RebindingTests : IDisposable
     {
         XDisplay.Require();
         // The menu's OPTIONS, CONTROLS, the FIRE row, X for it, BACK twice; PLAY, and X tapped on in the game.
-        string bind = Click(1.0, OptionsButton.Place(screen)) + Click(1.4, OptionsRow(4)) + Click(1.8, ControlsRow(1 + 2))
-            + KeyStrokes.TapLines("x", 2.2) + Click(2.6, Half(ControlsRow(ControlsPage.Rows - 1), right: true)) + Click(3.0, OptionsRow(OptionsOverlay.Rows - 1))
-            + Click(3.4, ScreenRows.Button(screen, 0)) + Taps("x", 4.0, 18);
+        string bind = Click(1.0, OptionsButton.Place(screen)) + Click(1.4, OptionsRow(4)) + Click(1.8, FireRow) + KeyStrokes.TapLines("x", 2.2)
+            + Back(2.6) + Click(3.4, ScreenRows.Button(screen, 0)) + Taps("x", 4.0, 18);
         var x = Play(bind);
         Assert.Equal(new Binding(Key.X), x.Header.Bindings.First(GameAction.Fire));
         Assert.Contains("Fire=x", Stored());
@@ -46,8 +45,7 @@ public sealed class RebindingTests : IDisposable
 
         // RESET TO DEFAULTS, and Space fires again; X is no key of the game's.
         string reset = Click(1.0, OptionsButton.Place(screen)) + Click(1.4, OptionsRow(4)) + Click(1.8, Half(ControlsRow(ControlsPage.Rows - 1), right: false))
-            + Click(2.2, Half(ControlsRow(ControlsPage.Rows - 1), right: true)) + Click(2.6, OptionsRow(OptionsOverlay.Rows - 1))
-            + Click(3.0, ScreenRows.Button(screen, 0)) + Taps("space", 3.6, 18);
+            + Back(2.2) + Click(3.0, ScreenRows.Button(screen, 0)) + Taps("space", 3.6, 18);
         var space = Play(reset);
         Assert.Equal(InputBindings.Defaults, space.Header.Bindings);
         Assert.DoesNotContain("Fire=", Stored());
@@ -60,9 +58,8 @@ public sealed class RebindingTests : IDisposable
         XDisplay.Require();
         // In the game: Space fires; P, the pause's OPTIONS, CONTROLS, the FIRE row, Z, BACK twice, RESUME; Z fires.
         string script = Click(1.0, ScreenRows.Button(screen, 0)) + Taps("space", 1.5, 6) + KeyStrokes.TapLines("p", 4.0)
-            + Click(4.4, ScreenRows.Button(screen, 1)) + Click(4.8, OptionsRow(4)) + Click(5.2, ControlsRow(1 + 2)) + KeyStrokes.TapLines("z", 5.6)
-            + Click(6.0, Half(ControlsRow(ControlsPage.Rows - 1), right: true)) + Click(6.4, OptionsRow(OptionsOverlay.Rows - 1))
-            + Click(6.8, ScreenRows.Button(screen, 0)) + Taps("z", 7.2, 14);
+            + Click(4.4, ScreenRows.Button(screen, 1)) + Click(4.8, OptionsRow(4)) + Click(5.2, FireRow) + KeyStrokes.TapLines("z", 5.6)
+            + Back(6.0) + Click(6.8, ScreenRows.Button(screen, 0)) + Taps("z", 7.2, 14);
         var played = Play(script);
         // The game began with the defaults; the rebinding is in the recorded presses, and the replay makes it again.
         Assert.Equal(InputBindings.Defaults, played.Header.Bindings);
@@ -111,6 +108,13 @@ public sealed class RebindingTests : IDisposable
     private string Stored() => File.ReadAllText(Path.Combine(folder, "settings.json"));
 
     private Rect OptionsRow(int row) => FormRows.Row(screen, row, OptionsOverlay.Rows);
+
+    // FIRE's row on the controls' first page: the third action, under the choice of page.
+    private Rect FireRow => ControlsRow(1 + 2);
+
+    // The controls' BACK, then the options' BACK, 0.4 s apart.
+    private string Back(double at) =>
+        Click(at, Half(ControlsRow(ControlsPage.Rows - 1), right: true)) + Click(at + 0.4, OptionsRow(OptionsOverlay.Rows - 1));
 
     private Rect ControlsRow(int row) => FormRows.Row(screen, row, ControlsPage.Rows, wide: true);
 

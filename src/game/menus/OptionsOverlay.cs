@@ -23,12 +23,6 @@ public sealed class OptionsOverlay : IOverlay
     // A slider's step in percent.
     private const int VolumeStep = 10;
     private const int Steps = PlayerOptions.FullVolume / VolumeStep;
-    private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.8f);
-    // The panel under the column, opaque: nothing of the screen beneath shows through its buttons.
-    private static readonly Color Panel = Color.FromBytes(16, 20, 48);
-    private static readonly Color Frame = Color.FromBytes(120, 190, 90);
-    private const float PanelPadding = 12;
-    private static readonly Color TitleColor = Color.Yellow;
     // The music's slider starts at OFF: the menu's switch and the volume are one setting.
     private static readonly string[] MusicTexts = ["MUSIC: OFF", .. VolumeTexts("MUSIC VOLUME").Skip(1)];
     private static readonly string[] EffectsTexts = VolumeTexts("EFFECTS VOLUME");
@@ -118,7 +112,6 @@ public sealed class OptionsOverlay : IOverlay
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
         if (ScreenRows.SecondStyle(skin, world.Screen) is not { } style) return;
-        gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
         style.Normal.TextColor = Color.White;
         if (ShowsControls) DrawControls(gui, style);
         else DrawOptions(gui, style);
@@ -129,9 +122,7 @@ public sealed class OptionsOverlay : IOverlay
         var screen = world.Screen;
         var settings = world.Settings;
         gui.BeginPart(optionsPart);
-        var title = FormRows.Title(screen, Rows);
-        gui.Box(Around(title, FormRows.Row(screen, Rows - 1, Rows)), Panel, Frame, 3);
-        gui.Text(title, "OPTIONS", style.FontSize, TitleColor);
+        FormPanel.Draw(gui, screen, FormRows.Title(screen, Rows), FormRows.Row(screen, Rows - 1, Rows), "OPTIONS", style.FontSize);
         int music = PlayerOptions.MusicOn(settings) ? Math.Max(1, Step(PlayerOptions.MusicLevel(settings))) : 0;
         int musicNow = gui.Slider(FormRows.Row(screen, 0, Rows), MusicTexts, music, style);
         // A step up from OFF switches the music back on as loud as it was; a step down to OFF keeps that level.
@@ -184,20 +175,8 @@ public sealed class OptionsOverlay : IOverlay
         gui.BeginPart(controlsPart);
         var screen = world.Screen;
         int rows = ControlsPage.Rows;
-        var title = FormRows.Title(screen, rows, wide: true);
-        gui.Box(Around(title, FormRows.Row(screen, rows - 1, rows, wide: true)), Panel, Frame, 3);
-        gui.Text(title, "CONTROLS", style.FontSize, TitleColor);
+        FormPanel.Draw(gui, screen, FormRows.Title(screen, rows, wide: true), FormRows.Row(screen, rows - 1, rows, wide: true), "CONTROLS", style.FontSize);
         if (controlsPage.Draw(gui, world, style, row => FormRows.Row(screen, row, rows, wide: true))) LeaveControls();
-    }
-
-    // The panel from the top of the first rectangle to the bottom of the last, as wide as the wider, inside the window.
-    private Rect Around(Rect first, Rect last)
-    {
-        var screen = world.Screen;
-        float x0 = MathF.Max(0, MathF.Min(first.X, last.X) - PanelPadding);
-        float x1 = MathF.Min(screen.Width, MathF.Max(first.XMax, last.XMax) + PanelPadding);
-        float y0 = MathF.Max(0, first.Y - PanelPadding), y1 = MathF.Min(screen.Height, last.YMax + PanelPadding);
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     // The slider's step nearest a stored percentage.

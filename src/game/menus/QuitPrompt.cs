@@ -10,12 +10,7 @@ namespace Morvek.Game.Menus;
 /// a click on STAY stays.</summary>
 public sealed class QuitPrompt : IOverlay
 {
-    private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.8f);
-    private static readonly Color Panel = Color.FromBytes(16, 20, 48);
-    private static readonly Color Frame = Color.FromBytes(120, 190, 90);
-    private static readonly Color TitleColor = Color.Yellow;
     private const int Rows = 2;
-    private const float PanelPadding = 12;
 
     private readonly World world;
     private readonly GuiSkin? skin;
@@ -50,12 +45,7 @@ public sealed class QuitPrompt : IOverlay
     {
         if (ScreenRows.SecondStyle(skin, world.Screen) is not { } style) return;
         var screen = world.Screen;
-        gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
-        var title = FormRows.Title(screen, Rows);
-        var last = FormRows.Row(screen, Rows - 1, Rows);
-        gui.Box(new Rect(title.X - PanelPadding, title.Y - PanelPadding, title.Width + 2 * PanelPadding, last.YMax - title.Y + 2 * PanelPadding),
-            Panel, Frame, 3);
-        gui.Text(title, "QUIT MORVEK?", gui.FitFontSize("QUIT MORVEK?", title.Width, style.FontSize), TitleColor);
+        FormPanel.Draw(gui, screen, FormRows.Title(screen, Rows), FormRows.Row(screen, Rows - 1, Rows), "QUIT MORVEK?", style.FontSize);
         style.Normal.TextColor = Color.White;
         // Confirm and Back answer it from the keys; the buttons are for the mouse, so no focus can make Confirm mean STAY.
         if (gui.Button(FormRows.Row(screen, 0, Rows), "QUIT", style, focusable: false)) world.RequestQuit();

@@ -23,7 +23,7 @@ public sealed class FindingsTests : IDisposable
 
     // The game of seed 3, firing every 0.4 s until 9 s: 286 points, the last life lost at 9.3 s, the panel (or the
     // name entry) at 10.5 s.
-    private static readonly string Dies = string.Concat(Enumerable.Range(0, 22).Select(i => KeyStrokes.TapLines("space", 0.5 + i * 0.4)));
+    internal static readonly string Dies = string.Concat(Enumerable.Range(0, 22).Select(i => KeyStrokes.TapLines("space", 0.5 + i * 0.4)));
 
     private static string Tap(string key, double at) => KeyStrokes.TapLines(key, at);
 
@@ -163,10 +163,5 @@ public sealed class FindingsTests : IDisposable
     {
         using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
         for (int i = 0; i < 10; i++) db.Add(BuildSettings.LeaderboardId, "p" + i, 5000 - i * 100, DateTime.UtcNow);
-    }
-
-    private sealed class FakeWindow : IWindowControl
-    {
-        public bool Fullscreen { get; set; }
     }
 }

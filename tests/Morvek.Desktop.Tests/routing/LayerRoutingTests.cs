@@ -78,7 +78,7 @@ public sealed class LayerRoutingTests : IDisposable
         };
         // A key bound to nothing, so that a run its script leaves paused goes on past the look.
         script += Tap("f12", at + 1.1);
-        var window = new CountingWindow();
+        var window = new FakeWindow();
         var frames = Run(folder, $"{args} --seed 3 --player ann --quit-after {at + 1.2}", script, w =>
         {
             w.Window = window;
@@ -94,7 +94,7 @@ public sealed class LayerRoutingTests : IDisposable
             Assert.DoesNotContain(frames.SkipWhile(f => f.GetProperty("frame").GetInt64() < at * Fps), f => Paused(f));
     }
 
-    private static Dictionary<string, string> Look(JsonElement f, CountingWindow window) => new()
+    private static Dictionary<string, string> Look(JsonElement f, FakeWindow window) => new()
     {
         ["layer"] = Layer(f),
         ["paused"] = Paused(f) ? "yes" : "no",
@@ -117,7 +117,7 @@ public sealed class LayerRoutingTests : IDisposable
     // and its panel (or name entry) comes at 10.5 s.
     private (string Script, double Open, string Args, Action<World>? SetUp) Reach(Layer layer)
     {
-        string dies = string.Concat(Enumerable.Range(0, 22).Select(i => Tap("space", 0.5 + i * 0.4)));
+        string dies = FindingsTests.Dies;
         switch (layer)
         {
             case Layer.NameEntry:
@@ -140,20 +140,4 @@ public sealed class LayerRoutingTests : IDisposable
     }
 
     private static string Tap(string key, double at) => KeyStrokes.TapLines(key, at);
-
-    private sealed class CountingWindow : IWindowControl
-    {
-        private bool full;
-        public int Changes { get; private set; }
-
-        public bool Fullscreen
-        {
-            get => full;
-            set
-            {
-                if (value != full) Changes++;
-                full = value;
-            }
-        }
-    }
 }
