@@ -19,13 +19,14 @@ internal static class LeaderboardFit
         for (int size = largest; size > Smallest; size--)
         {
             int dot = font.DotSize(size);
-            bool Fits(LeaderboardRow r) =>
-                font.LineWidth(r.Rank) * dot <= rank && (font.LineWidth(r.Name) + font.LineWidth(r.Score)) * dot + NameGap <= nameAndScore
-                && font.LineWidth(r.Date) * dot <= date;
-            bool all = extra is not { } e || Fits(e);
-            for (int i = 0; all && i < rows.Count; i++) all = Fits(rows[i]);
+            bool all = extra is not { } e || Fits(font, e, dot, rank, nameAndScore, date);
+            for (int i = 0; all && i < rows.Count; i++) all = Fits(font, rows[i], dot, rank, nameAndScore, date);
             if (all) return size;
         }
         return Smallest;
     }
+
+    private static bool Fits(PixelFont font, LeaderboardRow r, int dot, float rank, float nameAndScore, float date) =>
+        font.LineWidth(r.Rank) * dot <= rank && (font.LineWidth(r.Name) + font.LineWidth(r.Score)) * dot + NameGap <= nameAndScore
+        && font.LineWidth(r.Date) * dot <= date;
 }

@@ -251,7 +251,7 @@ public sealed class GuiPass
             box = rect;
             return false;
         }
-        (box, int textSize) = layout.Find(id, rect, elementIndex++, screenWidth, screenHeight);
+        (box, int textSize) = layout.Find(id, rect, text, elementIndex++, screenWidth, screenHeight);
         buttons.Add(rect);
         buttonBoxes.Add(box);
         bool mine = !pointerBlocked && active == id;
@@ -319,7 +319,7 @@ public sealed class GuiPass
 
     private void Add(GuiElementId id, Rect rect, string text, GuiStyle style, Color textColor, Color fill)
     {
-        var (box, textSize) = layout.Find(id, rect, elementIndex++, screenWidth, screenHeight);
+        var (box, textSize) = layout.Find(id, rect, text, elementIndex++, screenWidth, screenHeight);
         Add(id.Kind, rect, box, textSize, text, style, textColor, fill);
     }
 
@@ -330,7 +330,8 @@ public sealed class GuiPass
     {
         var font = style.Font ?? DefaultFont;
         bool button = kind != GuiCommandKind.Label;
-        int size = Math.Min(layoutSize, GuiLayout.FitSize(text, style, font, box, button));
+        // The layout fitted the text to this box already, no larger than its neighbours'; one it did not see is fitted now.
+        int size = layoutSize != int.MaxValue ? layoutSize : GuiLayout.FitSize(text, style, font, box, button);
         commands.Add(new GuiCommand(kind, rect, box, text, style.Name, textColor, fill,
             button ? style.Border : Color.Clear, style.BorderWidth, size,
             style.Alignment, font, style.TextOutline, null, ScaleMode.StretchToFill, true, overlay, focused, Math.Max(0, level)));

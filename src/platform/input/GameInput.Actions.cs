@@ -14,6 +14,8 @@ public sealed partial class GameInput
     private InputBindings bindings = InputBindings.Defaults;
     private bool gameBlocked;
     private int modifiersHeld;
+    // Whether any key or pad button went down this frame: most frames none did, and nothing is offered.
+    private bool anyPressed;
     private bool capturing;
     private Binding? captured;
 
@@ -41,7 +43,7 @@ public sealed partial class GameInput
     public bool Held(GameAction action)
     {
         if (!MayRead) return false;
-        foreach (var b in bindings.Of(action))
+        foreach (var b in bindings.Span(action))
         {
             int i = (int)b.Key;
             if (keyDown[i] && keyOwner[i] == Layer && (b.Modifier == KeyModifier.None || (modifiersHeld & Bit(b.Modifier)) != 0)) return true;
@@ -53,7 +55,7 @@ public sealed partial class GameInput
     /// A modifier alone (Shift, Ctrl, Alt) is no such press: it is the first half of another, such as Alt+Enter.</summary>
     public bool TakeAny()
     {
-        if (!MayRead || inStep) return false;
+        if (!anyPressed || !MayRead || inStep) return false;
         bool any = false;
         for (int i = 1; i < KeyCount; i++)
         {
@@ -108,6 +110,7 @@ public sealed partial class GameInput
     internal void ConsumeProgramActions()
     {
         Layer = InputLayer.Program;
+        if (!anyPressed) return;
         foreach (var action in DefaultBindings.ProgramWide) Take(action);
     }
 
@@ -117,7 +120,7 @@ public sealed partial class GameInput
     {
         gameBlocked = blocked || covered;
         Layer = InputLayer.None;
-        for (int i = 1; i < KeyCount; i++)
+        for (int i = 1; anyPressed && i < KeyCount; i++)
         {
             if (!Free(i)) continue;
             // The game's own readers take its presses from here, so it is not yet taken.
@@ -140,6 +143,7 @@ public sealed partial class GameInput
         if (state.KeyDown[(int)Key.LeftControl] || state.KeyDown[(int)Key.RightControl]) modifiersHeld |= Bit(KeyModifier.Control);
         if (state.KeyDown[(int)Key.LeftAlt] || state.KeyDown[(int)Key.RightAlt]) modifiersHeld |= Bit(KeyModifier.Alt);
         bool typing = TakingText;
+        anyPressed = false;
         for (int i = 1; i < KeyCount; i++)
         {
             var key = (Key)i;
@@ -150,6 +154,7 @@ public sealed partial class GameInput
             keyTaken[i] = false;
             keyDown[i] = down;
             if (!pressed) continue;
+            anyPressed = true;
             keyOwner[i] = InputLayer.None;
             keyModifiers[i] = modifiersHeld;
             // While a text is entered, a key that types a character types it and does nothing else.
@@ -194,9 +199,10 @@ public sealed partial class GameInput
 
     private bool Press(GameAction action, bool take)
     {
-        if (!MayRead) return false;
+        // A frame's presses are this frame's; a step's may have waited from a frame without a step.
+        if ((!anyPressed && !inStep) || !MayRead) return false;
         bool found = false;
-        foreach (var b in bindings.Of(action))
+        foreach (var b in bindings.Span(action))
         {
             int i = (int)b.Key;
             if (inStep)

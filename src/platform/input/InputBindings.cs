@@ -37,6 +37,9 @@ public sealed class InputBindings : IEquatable<InputBindings>
     /// <summary>An action's keys and pad buttons, keys first.</summary>
     public IReadOnlyList<Binding> Of(GameAction action) => byAction[(int)action];
 
+    /// <summary>The same, for the input's reading of each frame, which walks it without allocating.</summary>
+    internal ReadOnlySpan<Binding> Span(GameAction action) => byAction[(int)action];
+
     /// <summary>The action's first key, or its first pad button when <paramref name="pad"/>; null when it has none.</summary>
     public Binding? First(GameAction action, bool pad = false)
     {
