@@ -43,7 +43,7 @@ public sealed class GuiPass
     private object? modalOwner;
 
     /// <summary>What lies under a modal screen is dimmed by this.</summary>
-    private static readonly Color ModalDim = new(0, 0, 0, 0.4f);
+    private static readonly Color ModalDim = new(0, 0, 0, 0.3f);
 
     // A modal screen's buttons are at least this opaque: what lies under them does not show through.
     private const float ModalButtonAlpha = 0.85f;
