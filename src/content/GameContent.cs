@@ -4,6 +4,7 @@ using Morvek.Content.Templates;
 using Morvek.Game.Menus;
 using Morvek.Game.PlayField;
 using Morvek.Platform.Engine;
+using Morvek.Platform.Input;
 
 namespace Morvek.Content;
 
@@ -39,6 +40,7 @@ public static class GameContent
 
         InstallOverlays(world, options);
         PlayerOptions.Apply(world);
+        world.Input.Bindings = StoredBindings.Load(world.Settings, world.Log);
 
         world.Scenes.Register(SceneIndex.Launch, "launch", LaunchScene.Build);
         world.Scenes.Register(SceneIndex.MainMenu, "main menu", MenuScene.Build);
@@ -46,7 +48,8 @@ public static class GameContent
         world.Scenes.Register(SceneIndex.Game, "game", w => GameScene.Build(w, options));
     }
 
-    // The pause and the options go over everything the services show; the options over the pause they open from.
+    // The pause and the options go over everything the services show; the options over the pause they open from,
+    // the question before quitting over the menu; the mute's note over all, taking nothing.
     private static void InstallOverlays(World world, ContentOptions options)
     {
         var skin = world.Resources.LoadSkin(GameSkin.Name);
@@ -55,5 +58,7 @@ public static class GameContent
         world.Overlays.Add(pause);
         world.Pause.Screen = pause;
         world.Overlays.Add(settings);
+        world.Overlays.Add(new QuitPrompt(world, skin));
+        world.Overlays.Add(new MuteNote(world));
     }
 }

@@ -79,7 +79,7 @@ public static class Launcher
             world.Input.LastUsed = o.Keyboard ? InputDeviceKind.Keyboard : InputDeviceKind.Pointer;
             DesktopKeys.RestoreMute(world);
             var keys = new DesktopKeys { EscapeQuits = o.Autoplay };
-            world.ProgramKeys = keys.Handle;
+            world.ProgramActions = keys.Handle;
             if (window is not null)
             {
                 window.Show(world.Settings, o.WindowWidth, o.WindowHeight, o.WindowSizeGiven, o.Fullscreen);

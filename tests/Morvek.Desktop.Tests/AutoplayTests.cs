@@ -98,52 +98,35 @@ public sealed class AutoplayTests : IDisposable
     public enum Shown { Nothing, Card, Banner }
 
     [Theory]
-    // Esc while a person plays: an overlay that takes the input answers it itself, in the frame; else the game
-    // pauses, and the menu quits. The banner takes no input, so it takes no Esc either.
-    [InlineData(false, SceneIndex.Game, Shown.Nothing, false, true, false)]
-    [InlineData(false, SceneIndex.Game, Shown.Card, false, false, true)]
-    [InlineData(false, SceneIndex.Game, Shown.Banner, false, true, false)]
-    [InlineData(false, SceneIndex.MainMenu, Shown.Banner, true, false, false)]
-    [InlineData(false, SceneIndex.MainMenu, Shown.Card, false, false, true)]
-    // While the built-in player plays, Esc quits, whatever shows: the menu would only start its next game.
-    [InlineData(true, SceneIndex.Game, Shown.Nothing, true, false, false)]
-    [InlineData(true, SceneIndex.Game, Shown.Card, true, false, true)]
-    public void Escape(bool autoplay, int scene, Shown shown, bool quits, bool pauses, bool closedInTheFrame)
+    // Esc while a person plays goes to the layer on top: an overlay that takes the input answers it itself, in the
+    // frame; else the game pauses, and the menu asks before quitting. The banner takes no input, so it takes no Esc either.
+    [InlineData(false, SceneIndex.Game, Shown.Nothing, false, true, false, false)]
+    [InlineData(false, SceneIndex.Game, Shown.Card, false, false, false, true)]
+    [InlineData(false, SceneIndex.Game, Shown.Banner, false, true, false, false)]
+    [InlineData(false, SceneIndex.MainMenu, Shown.Banner, false, false, true, false)]
+    [InlineData(false, SceneIndex.MainMenu, Shown.Card, false, false, false, true)]
+    // While the built-in player plays, Esc quits, whatever shows, before any screen is offered it: the menu would
+    // only start its next game.
+    [InlineData(true, SceneIndex.Game, Shown.Nothing, true, false, false, false)]
+    [InlineData(true, SceneIndex.Game, Shown.Card, true, false, false, false)]
+    [InlineData(true, SceneIndex.MainMenu, Shown.Nothing, true, false, false, false)]
+    public void Escape(bool autoplay, int scene, Shown shown, bool quits, bool pauses, bool asks, bool closed)
     {
         var script = new ScriptedInput();
-        var world = TestWorlds.Empty(input: script);
-        world.Scenes.Register(SceneIndex.MainMenu, "menu", _ => { });
-        world.Scenes.Register(SceneIndex.Game, "game", _ => { });
-        world.Scenes.Load(scene);
+        var world = new StagedGame { Scene = scene, Input = script, Spawners = Spawners.None }.Start();
         var overlay = new StubOverlay { IsOpen = shown != Shown.Nothing, BlocksInput = shown == Shown.Card };
         world.Overlays.Add(overlay);
-        world.RunFrame(1.0 / 60);
-        var keys = new DesktopKeys { EscapeQuits = autoplay };
+        world.ProgramActions = new DesktopKeys { EscapeQuits = autoplay }.Handle;
+        Frames.Run(world, 2);
 
-        // The window's Esc reaches the desktop's keys before the frame, and the frame through the input layer.
-        keys.Escape(world);
-        script.Add(InputEvent.KeyDown(world.Time.FrameTime, Key.Escape));
-        world.RunFrame(1.0 / 60);
+        KeyStrokes.Press(script, world.Time.RunningTime, Key.Escape);
+        Frames.Run(world, 2);
 
         Assert.Equal(quits, world.QuitRequested);
         Assert.Equal(pauses, world.Pause.IsPaused);
-        Assert.Equal(-1, world.Scenes.Requested);
-        Assert.Equal(closedInTheFrame, shown != Shown.Nothing && !overlay.IsOpen);
-    }
-
-    [Fact]
-    public void Esc_in_the_menu_quits_past_a_banner_which_covers_nothing()
-    {
-        var world = TestWorlds.Empty();
-        world.Scenes.Register(SceneIndex.MainMenu, "menu", _ => { });
-        world.Scenes.Load(SceneIndex.MainMenu);
-        world.RunFrame(1.0 / 60);
-        var banner = new StubOverlay { IsOpen = true, BlocksInput = false };
-        world.Overlays.Add(banner);
-        var keys = new DesktopKeys();
-        keys.Escape(world);
-        Assert.True(world.QuitRequested);
-        Assert.True(banner.IsOpen);
+        Assert.Equal(asks, world.Overlays.Find<QuitPrompt>()!.IsOpen);
+        Assert.Equal(scene, world.Scenes.Current);
+        Assert.Equal(closed, shown != Shown.Nothing && !overlay.IsOpen);
     }
 
     private JsonElement Run(string args, LauncherHooks? hooks = null)

@@ -111,5 +111,5 @@ public sealed class CraftedReplayTests : IDisposable
         Assert.True(colours.Count > 40, $"{colours.Count} colours");
     }
 
-    private static (int Code, string Output, string Error) Launch(string args, Func<LaunchOptions, LaunchOptions>? change = null) => ReplayTests.Launch(args, change);
+    private static (int Code, string Output, string Error) Launch(string args, Func<LaunchOptions, LaunchOptions>? change = null) => InProcess.Launch(args, change);
 }

@@ -65,18 +65,18 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Theory]
-    // In the menus P has nothing to pause; Esc goes back from the help screen and quits from the menu, where the pad's
-    // east button, easily pressed by chance, does nothing.
-    [InlineData(SceneIndex.MainMenu, "p", SceneIndex.MainMenu, false)]
-    [InlineData(SceneIndex.MainMenu, "escape", SceneIndex.MainMenu, true)]
-    [InlineData(SceneIndex.MainMenu, "pad east", SceneIndex.MainMenu, false)]
-    [InlineData(SceneIndex.Help, "escape", SceneIndex.MainMenu, false)]
-    public void Esc_and_the_pad_go_back_a_screen_in_the_menus(int scene, string key, int sceneAfter, bool quits)
+    // In the menus P has nothing to pause; Esc goes back from the help screen, and on the menu asks before quitting,
+    // as the pad's east button does.
+    [InlineData(SceneIndex.MainMenu, "p", SceneIndex.MainMenu, "main menu")]
+    [InlineData(SceneIndex.MainMenu, "escape", SceneIndex.MainMenu, "quit prompt")]
+    [InlineData(SceneIndex.MainMenu, "pad east", SceneIndex.MainMenu, "quit prompt")]
+    [InlineData(SceneIndex.Help, "escape", SceneIndex.MainMenu, "main menu")]
+    public void Esc_and_the_pad_go_back_a_screen_in_the_menus(int scene, string key, int sceneAfter, string layer)
     {
-        var frames = Run(scene, 2, Tap(key, 0.5), w => $"{w.Scenes.Current} {w.Time.FramePaused}");
-        Assert.Equal($"{sceneAfter} False", frames[^1]);
-        // Quitting ends the run in the frame of the press, long before its two seconds.
-        Assert.Equal(quits, frames.Count < 60);
+        var frames = Run(scene, 2, Tap(key, 0.5), w => $"{w.Scenes.Current} {w.Time.FramePaused} {w.TopLayer}");
+        Assert.Equal($"{sceneAfter} False {layer}", frames[^1]);
+        // Nothing quits without being asked.
+        Assert.True(frames.Count >= 120);
     }
 
     [Fact]
@@ -193,23 +193,6 @@ public sealed class DesktopKeysTests : IDisposable
     // One line of an input script: the key named so goes down, or up, at t seconds.
     private static string Key(string key, double t, bool down) =>
         InputScript.Format(down ? InputEvent.KeyDown(t, KeyNames.Parse(key)) : InputEvent.KeyUp(t, KeyNames.Parse(key))) + "\n";
-
-    private sealed class FakeWindow : IWindowControl
-    {
-        private bool full;
-        public int Changes { get; private set; }
-
-        public bool Fullscreen
-        {
-            get => full;
-            set
-            {
-                if (value != full) Changes++;
-                full = value;
-            }
-        }
-    }
-
     private sealed class CountingRenderer : IFrameRenderer
     {
         public List<string> Taken { get; } = new();

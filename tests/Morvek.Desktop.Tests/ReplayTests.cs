@@ -6,6 +6,9 @@ using Morvek.Desktop.Cli;
 using Morvek.Desktop.Replays;
 using Morvek.Platform.Input;
 using Morvek.Platform.Replay;
+using static Morvek.Desktop.Tests.InProcess;
+using static Morvek.Desktop.Tests.ReplayFileEdits;
+using static Morvek.Testing.ReplayEdits;
 
 namespace Morvek.Desktop.Tests;
 
@@ -236,34 +239,6 @@ public sealed class ReplayTests : IDisposable
         return Path.Combine(data, ReplayShelf.LastFile);
     }
 
-    /// <summary>The program run in this process with a command line, as a user types it; its exit code and both outputs.</summary>
-    internal static (int Code, string Output, string Error) Launch(string args, Func<LaunchOptions, LaunchOptions>? change = null)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var options = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), error, out int refused);
-        if (options is null) return (refused, "", error.ToString());
-        int code = Launcher.Run(change?.Invoke(options) ?? options, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
-
-    // The recorded game made again with its header, result or every frame's input changed, and a right checksum.
-    private static string Rewrite(string file, string dir, Func<ReplayHeader, ReplayHeader>? header = null,
-        Func<ReplayResult, ReplayResult>? result = null, Action<InputState>? input = null)
-    {
-        var replay = ReplayFile.Read(file);
-        var writer = new ReplayWriter(header?.Invoke(replay.Header) ?? replay.Header);
-        var state = new InputState();
-        using (var frames = replay.OpenFrames())
-        {
-            while (frames.Next(state))
-            {
-                input?.Invoke(state);
-                writer.AddFrame(frames.Micros, frames.Paused, (frames.ScreenWidth, frames.ScreenHeight), state);
-            }
-        }
-        return Bytes(dir, writer.Finish(result?.Invoke(replay.Result) ?? replay.Result));
-    }
 
     private static void Nothing(InputState s)
     {
@@ -277,18 +252,7 @@ public sealed class ReplayTests : IDisposable
         s.Used = null;
     }
 
-    private static ReplayHeader Copy(ReplayHeader h, int? seed = null, string? version = null) => new()
-    {
-        ProgramVersion = version ?? h.ProgramVersion, GameId = h.GameId, Seed = seed ?? h.Seed, StartClock = h.StartClock,
-        ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight, RecordedAt = h.RecordedAt, CarriedInput = h.CarriedInput,
-    };
 
-    private static string Bytes(string dir, byte[] bytes)
-    {
-        string path = Path.Combine(dir, $"{Guid.NewGuid():N}.replay");
-        File.WriteAllBytes(path, bytes);
-        return path;
-    }
 
     private static byte[] Flip(byte[] bytes, int at, int bit = 0)
     {

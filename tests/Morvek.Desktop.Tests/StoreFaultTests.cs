@@ -201,10 +201,10 @@ public sealed class StoreFaultTests : IDisposable
             inner.ReportScore(score, leaderboardId, done);
         }
 
-        public string ReportScoreAwaitingName(long score, string leaderboardId, string player, Action<long> place)
+        public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player)
         {
             scores.Add(score);
-            return inner.ReportScoreAwaitingName(score, leaderboardId, player, place);
+            return inner.ReportScoreAwaitingName(score, leaderboardId, player);
         }
     }
 }

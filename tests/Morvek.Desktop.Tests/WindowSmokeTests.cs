@@ -51,27 +51,53 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void Full_screen_from_the_options_by_keys_fills_the_display_and_goes_back()
+    public void Full_screen_from_the_options_by_keys_fills_the_display_and_goes_back_and_Esc_asks_before_quitting()
     {
-        string input = Path.Combine(folder, "keys.jsonl"), trace = Path.Combine(folder, "trace.jsonl");
-        // In the menu: Up shows the focus on PLAY, Up goes round to OPTIONS, Enter opens them; two Downs to FULL SCREEN,
-        // Enter turns it on, and a second later Enter turns it off.
-        var strokes = new (double At, string Key)[] { (1.2, "up"), (1.4, "up"), (1.6, "enter"), (2.0, "down"), (2.2, "down"), (2.4, "enter"), (3.4, "enter") };
-        File.WriteAllText(input, string.Concat(strokes.Select(s => KeyStrokes.TapLines(s.Key, s.At, hold: 0.1))));
-        var (code, output) = RunWindow($"--input {input} --quit-after 4.5 --trace {trace} --mute");
+        XDisplay.Require("xdotool");
+        string trace = Path.Combine(folder, "trace.jsonl");
+        var (code, output) = RunWindow($"--quit-after 60 --trace {trace} --mute", _ =>
+        {
+            var menu = XDisplay.Frame(trace, f => f.GetProperty("scene").GetInt32() == SceneIndex.MainMenu && XDisplay.ButtonCentre(f, "OPTIONS") is not null);
+            var (x, y) = XDisplay.ButtonCentre(menu, "OPTIONS")!.Value;
+            string window = XDisplay.Window();
+            // The mouse over OPTIONS puts the one highlight there; the first Enter shows it as the keys' focus, the next presses it.
+            XDisplay.Move(window, x, y);
+            XDisplay.Frame(trace, f => TracedRun.Lit(f) is ["OPTIONS"]);
+            XDisplay.Press(window, "Return");
+            XDisplay.Press(window, "Return");
+            XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "options");
+            // Two Downs to FULL SCREEN, Enter turns it on, and Enter again off.
+            XDisplay.Press(window, "Down");
+            XDisplay.Press(window, "Down");
+            XDisplay.Press(window, "Return");
+            XDisplay.Frame(trace, f => f.GetProperty("screen")[0].GetInt32() > 1280);
+            XDisplay.Press(window, "Return");
+            XDisplay.Frame(trace, f => f.GetProperty("screen")[0].GetInt32() == 1280 && TracedRun.Lit(f) is ["FULL SCREEN: OFF"]);
+            // Esc closes the options; on the menu it asks, and Enter quits.
+            XDisplay.Press(window, "Escape");
+            XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "main menu");
+            XDisplay.Press(window, "Escape");
+            XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "quit prompt");
+            XDisplay.Press(window, "Return");
+        });
         Assert.True(code == 0, output);
         // The window's sizes, in the order the frames saw them.
         var sizes = new List<(int W, int H)>();
+        double end = 0;
         foreach (var line in File.ReadLines(trace))
         {
-            var screen = System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("screen");
+            var frame = System.Text.Json.JsonDocument.Parse(line).RootElement;
+            var screen = frame.GetProperty("screen");
             var size = (screen[0].GetInt32(), screen[1].GetInt32());
             if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(size);
+            end = frame.GetProperty("t").GetDouble();
         }
         Assert.True(sizes.Count == 3, string.Join(" ", sizes));
         Assert.Equal((1280, 720), sizes[0]);
         Assert.True(sizes[1].W > 1280 && sizes[1].H > 720, $"full screen is {sizes[1]}");
         Assert.Equal((1280, 720), sizes[2]);
+        // It ended when asked, long before its minute.
+        Assert.True(end < 50, $"the program ran {end} s");
     }
 
     [SkippableFact]

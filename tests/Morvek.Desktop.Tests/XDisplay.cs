@@ -75,6 +75,9 @@ internal static class XDisplay
         Run("xdotool", "mouseup 1");
     }
 
+    /// <summary>Moves the pointer to window pixels, as a player's mouse goes there.</summary>
+    public static void Move(string window, int x, int y) => Run("xdotool", $"mousemove --window {window} {x} {y}");
+
     /// <summary>Focuses the window, then holds the key over a few frames.</summary>
     public static void Press(string window, string key)
     {

@@ -14,7 +14,7 @@ public class GamepadTests
     [InlineData(new[] { -0.3f, -0.6f, -0.4f, -0.2f, -0.51f }, ".LL.L")]
     // Straight across from one side to the other: one arrow lets go as the other goes down.
     [InlineData(new[] { -1f, 1f, 0f }, "LR.")]
-    public void The_stick_is_an_arrow_key_with_a_dead_zone_and_hysteresis(float[] xs, string held)
+    public void The_stick_is_the_d_pad_with_a_dead_zone_and_hysteresis(float[] xs, string held)
     {
         var pad = new GamepadMapping();
         var state = new GamepadState();
@@ -24,18 +24,20 @@ public class GamepadTests
             state.BeginFrame();
             state.StickX = x;
             pad.Update(state);
-            Assert.False(pad.Holds(Key.Left) && pad.Holds(Key.Right));
-            Assert.False(pad.Holds(Key.Up) || pad.Holds(Key.Down));
-            seen += pad.Holds(Key.Left) ? "L" : pad.Holds(Key.Right) ? "R" : ".";
+            Assert.False(pad.Holds(Key.PadLeft) && pad.Holds(Key.PadRight));
+            Assert.False(pad.Holds(Key.PadUp) || pad.Holds(Key.PadDown));
+            // The stick is the pad's own d-pad, never the keyboard's arrows.
+            Assert.False(pad.Holds(Key.Left) || pad.Holds(Key.Right));
+            seen += pad.Holds(Key.PadLeft) ? "L" : pad.Holds(Key.PadRight) ? "R" : ".";
         }
         Assert.Equal(held, seen);
     }
 
     [Theory]
-    [InlineData(PadButton.Left, Key.Left)]
-    [InlineData(PadButton.Right, Key.Right)]
-    [InlineData(PadButton.Up, Key.Up)]
-    [InlineData(PadButton.Down, Key.Down)]
+    [InlineData(PadButton.Left, Key.PadLeft)]
+    [InlineData(PadButton.Right, Key.PadRight)]
+    [InlineData(PadButton.Up, Key.PadUp)]
+    [InlineData(PadButton.Down, Key.PadDown)]
     [InlineData(PadButton.South, Key.PadSouth)]
     [InlineData(PadButton.East, Key.PadEast)]
     [InlineData(PadButton.Start, Key.PadStart)]
@@ -68,17 +70,17 @@ public class GamepadTests
         var pad = new GamepadMapping();
         var state = new GamepadState { StickX = 0.7f, StickY = -0.7f };
         pad.Update(state);
-        Assert.True(pad.Holds(Key.Right) && pad.Holds(Key.Up));
+        Assert.True(pad.Holds(Key.PadRight) && pad.Holds(Key.PadUp));
         Assert.True(pad.Used);
         state.StickX = 0.1f;
         state.StickY = -0.2f;
         pad.Update(state);
-        Assert.False(pad.Holds(Key.Right) || pad.Holds(Key.Up));
+        Assert.False(pad.Holds(Key.PadRight) || pad.Holds(Key.PadUp));
         Assert.False(pad.Used);
     }
 
     [Fact]
-    public void Through_the_input_layer_the_pad_steers_as_the_arrow_keys_and_says_it_was_used()
+    public void Through_the_input_layer_the_pad_walks_as_the_arrow_keys_do_and_says_it_was_used()
     {
         var script = new ScriptedInput();
         var world = TestWorlds.Empty(input: script);
@@ -86,27 +88,28 @@ public class GamepadTests
         double t = world.Time.RunningTime;
         script.Add(InputEvent.Stick(t + 0.01, -0.9f, 0));
         Frames.Run(world, 2);
-        Assert.True(world.Input.GetKey(Key.Left));
+        Assert.True(world.Input.Held(GameAction.WalkLeft));
         Assert.Equal(InputDeviceKind.Gamepad, world.Input.LastUsed);
 
-        // The keyboard's arrow and the pad's are one key: letting the stick go leaves the key held by the keyboard.
+        // The stick holds the d-pad's left, and the keyboard's arrow is bound beside it: letting the stick go as the
+        // key goes down, the walk goes on, held by the keyboard.
         script.Add(InputEvent.Stick(world.Time.RunningTime + 0.001, 0, 0));
         script.Add(InputEvent.KeyDown(world.Time.RunningTime + 0.001, Key.Left));
         Frames.Run(world, 1);
-        Assert.True(world.Input.GetKey(Key.Left));
+        Assert.True(world.Input.Held(GameAction.WalkLeft));
         Assert.Equal(InputDeviceKind.Keyboard, world.Input.LastUsed);
         script.Add(InputEvent.KeyUp(world.Time.RunningTime + 0.001, Key.Left));
         Frames.Run(world, 1);
-        Assert.False(world.Input.GetKey(Key.Left));
+        Assert.False(world.Input.Held(GameAction.WalkLeft));
 
         script.Add(InputEvent.PadDown(world.Time.RunningTime + 0.001, PadButton.South));
         script.Add(InputEvent.Typed(world.Time.RunningTime + 0.001, "ANN"));
         Frames.Run(world, 1);
-        Assert.True(world.Input.GetKeyDown(Key.PadSouth));
+        Assert.True(world.Input.Pressed(GameAction.Fire));
         Assert.Equal("ANN", world.Input.Raw.Typed.ToString());
         Frames.Run(world, 1);
-        Assert.False(world.Input.GetKeyDown(Key.PadSouth));
-        Assert.True(world.Input.GetKey(Key.PadSouth));
+        Assert.False(world.Input.Pressed(GameAction.Fire));
+        Assert.True(world.Input.Held(GameAction.Fire));
         Assert.Equal("", world.Input.Raw.Typed.ToString());
     }
 }

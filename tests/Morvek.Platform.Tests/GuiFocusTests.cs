@@ -251,13 +251,13 @@ public class GuiFocusTests
 
         protected override void EveryPhysicsStep()
         {
-            if (World.Input.GetKeyDown(Key.Space)) StepPresses++;
+            if (World.Input.Pressed(GameAction.Fire)) StepPresses++;
         }
 
         protected override void EveryFrame()
         {
-            if (World.Input.GetKeyDown(Key.Space)) FramePresses++;
-            if (World.Input.GetKey(Key.Space)) HeldFrames++;
+            if (World.Input.Pressed(GameAction.Fire)) FramePresses++;
+            if (World.Input.Held(GameAction.Fire)) HeldFrames++;
         }
     }
 }

@@ -185,7 +185,7 @@ public class InputTests
         Assert.Contains("\"text\": \"ZOE\"", recorded.ToString());
     }
 
-    // What the game read in each of a second's frames: keys held and pressed, the device used, the text typed.
+    // What the game read in each of a second's frames: actions held and pressed, the device used, the text typed.
     private static List<string> Observe(IInputDevice device)
     {
         var world = TestWorlds.Empty(input: device);
@@ -194,8 +194,8 @@ public class InputTests
         {
             world.RunFrame(1.0 / 60);
             var input = world.Input;
-            string keys = string.Join(",", Enum.GetValues<Key>().Where(k => k != Key.None && (input.GetKey(k) || input.GetKeyDown(k)))
-                .Select(k => KeyNames.NameOf(k) + (input.GetKeyDown(k) ? "!" : "")));
+            string keys = string.Join(",", Enum.GetValues<GameAction>().Where(a => input.Held(a) || input.Pressed(a))
+                .Select(a => a + (input.Pressed(a) ? "!" : "")));
             frames.Add($"{keys} {input.LastUsed} {input.Raw.Typed} {input.TouchCount}");
         }
         return frames;
@@ -207,8 +207,8 @@ public class InputTests
 
         protected override void EveryPhysicsStep()
         {
-            if (World.Input.GetKeyDown("left")) KeyPresses++;
-            if (World.Input.GetKey("left")) HeldSteps++;
+            if (World.Input.Pressed(GameAction.WalkLeft)) KeyPresses++;
+            if (World.Input.Held(GameAction.WalkLeft)) HeldSteps++;
             for (int i = 0; i < World.Input.TouchCount; i++)
                 if (World.Input.GetTouch(i).Phase == TouchPhase.Began) TouchBegins++;
         }

@@ -72,8 +72,8 @@ public class PauseTests
         script.Add(InputEvent.Down(world.Time.RunningTime + 0.001, 100, 100));
         world.RunFrame(0.02);
         Assert.Equal(1, overlay.SpacesSeen);
-        Assert.True(world.Input.KeyWentDown(Key.Space));
-        Assert.False(world.Input.GetKeyDown(Key.Space));
+        Assert.True(world.Input.Raw.KeyPressed[(int)Key.Space]);
+        Assert.False(world.Input.Pressed(GameAction.Fire));
         world.Pause.Resume();
         script.Add(InputEvent.KeyUp(world.Time.RunningTime + 0.001, Key.Space));
         script.Add(InputEvent.Up(world.Time.RunningTime + 0.001));
@@ -176,14 +176,14 @@ public class PauseTests
 
         protected override void EveryPhysicsStep()
         {
-            if (World.Input.GetKeyDown(Key.Space)) Presses++;
+            if (World.Input.Pressed(GameAction.Fire)) Presses++;
             for (int i = 0; i < World.Input.TouchCount; i++)
                 if (World.Input.GetTouch(i).Phase == TouchPhase.Began) Touches++;
         }
 
         protected override void EveryFrame()
         {
-            if (World.Input.GetKeyDown(Key.Space)) Presses++;
+            if (World.Input.Pressed(GameAction.Fire)) Presses++;
         }
     }
 
@@ -192,7 +192,7 @@ public class PauseTests
         public int SpacesSeen;
         public bool IsOpen => true;
         public bool BlocksInput => false;
-        public void Update(GameInput input, double gameTime) => SpacesSeen += input.KeyWentDown(Key.Space) ? 1 : 0;
+        public void Update(GameInput input, double gameTime) => SpacesSeen += input.Raw.KeyPressed[(int)Key.Space] ? 1 : 0;
         public void Draw(GuiPass gui, int screenWidth, int screenHeight) => gui.Box(new Rect(0, 0, 10, 10), Color.White, Color.Clear);
         public void Close() { }
     }

@@ -33,13 +33,12 @@ public sealed class ScoreNamingTests : IDisposable
         return db.Best(Board, 100).Select(e => (e.Player, e.Score)).ToList();
     }
 
-    // Reports a score for naming and runs frames until the place it takes is known.
+    // Reports a score for naming: the place it takes is known at once.
     private static (string Id, long Place) Report(World world, LocalGamesService games, long score)
     {
-        long? place = null;
-        string id = games.ReportScoreAwaitingName(score, Board, "ann", p => place = p);
-        Assert.True(Frames.RunUntilDone(world, () => place is not null), "no place came");
-        return (id, place!.Value);
+        var report = games.ReportScoreAwaitingName(score, Board, "ann");
+        world.RunFrame(1.0 / 60);
+        return (report.Id, report.Place);
     }
 
     [Theory]
@@ -106,7 +105,10 @@ public sealed class ScoreNamingTests : IDisposable
         using (var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "zombie fan", Board, world.Log))
         {
             Report(world, games, 800);
-            File.Copy(Path.Combine(folder, "outbox.json"), Path.Combine(copy, "outbox.json"));
+            // The journal is written on the service's thread, soon after the report.
+            string journal = Path.Combine(folder, "outbox.json");
+            Assert.True(Frames.RunUntilDone(world, () => File.Exists(journal)), "the report was never journalled");
+            File.Copy(journal, Path.Combine(copy, "outbox.json"));
         }
         for (int start = 0; start < 2; start++)
             using (new LocalGamesService(world.MainThread, world.Overlays, copy, "someone else", Board, world.Log)) { }

@@ -15,23 +15,25 @@ internal static class RecordedGame
 
     /// <summary>A game whose player fires the way it faces twice a second and walks now and then (or
     /// <paramref name="player"/>'s, made for the game's world), to its end or, with <paramref name="leaveAfterSeconds"/>,
-    /// left unfinished then.</summary>
+    /// left unfinished then; with <paramref name="bindings"/>, played through those, its player pressing the keys bound.</summary>
     /// <param name="gameId">The game's id (a dealt one); a new one when null.</param>
     /// <param name="micros">Each frame's duration: a sixtieth of a second unless given.</param>
     public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null, Func<World, IInputDevice>? player = null,
-        string? gameId = null, int micros = SixtiethMicros)
+        string? gameId = null, int micros = SixtiethMicros, InputBindings? bindings = null)
     {
         // The game's shared state is its classes' statics: suites running at once take turns.
-        lock (OneAtATime) return Play(seed, programVersion, leaveAfterSeconds, player, gameId, micros);
+        lock (OneAtATime) return Play(seed, programVersion, leaveAfterSeconds, player, gameId, micros, bindings);
     }
 
     private static readonly object OneAtATime = new();
 
-    private static byte[] Play(int seed, string? programVersion, double? leaveAfterSeconds, Func<World, IInputDevice>? player, string? gameId, int micros)
+    private static byte[] Play(int seed, string? programVersion, double? leaveAfterSeconds, Func<World, IInputDevice>? player, string? gameId, int micros,
+        InputBindings? bindings)
     {
         var world = GameReplays.NewWorld();
         world.Starts.ForcedSeed = seed;
-        world.Input.Device = player?.Invoke(world) ?? new Player();
+        if (bindings is not null) world.Input.Bindings = bindings;
+        world.Input.Device = player?.Invoke(world) ?? new Player(world.Input.Bindings);
         world.Scenes.Load(SceneIndex.Game);
         ReplayWriter? writer = null;
         double start = 0;
@@ -47,7 +49,7 @@ internal static class RecordedGame
                     ProgramVersion = programVersion ?? GameReplays.ProgramVersion,
                     GameId = gameId is not null && ReplayGameId.TryParse(gameId, out var id) ? id : ReplayGameId.NewRandom(), Seed = s.Seed,
                     RecordedAt = DateTimeOffset.UtcNow, StartClock = s.Clock, ScreenWidth = s.ScreenWidth, ScreenHeight = s.ScreenHeight,
-                    CarriedInput = s.Carried,
+                    CarriedInput = s.Carried, Bindings = s.Bindings,
                 });
             }
             writer.AddFrame(micros, world.Time.FramePaused, (world.Screen.Width, world.Screen.Height), world.Input.Raw);
@@ -81,17 +83,21 @@ internal static class RecordedGame
     public static ReplayHeader With(ReplayHeader h, ReplayGameId? gameId = null, int? seed = null, DateTimeOffset? recordedAt = null) => new()
     {
         ProgramVersion = h.ProgramVersion, GameId = gameId ?? h.GameId, Seed = seed ?? h.Seed, RecordedAt = recordedAt ?? h.RecordedAt,
-        StartClock = h.StartClock, ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight, CarriedInput = h.CarriedInput,
+        StartClock = h.StartClock, ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight, CarriedInput = h.CarriedInput, Bindings = h.Bindings,
     };
 
-    private sealed class Player : IInputDevice
+    private sealed class Player(InputBindings bindings) : IInputDevice
     {
+        private readonly Key fire = bindings.First(GameAction.Fire)!.Value.Key;
+        private readonly Key left = bindings.First(GameAction.WalkLeft)!.Value.Key;
+        private readonly Key right = bindings.First(GameAction.WalkRight)!.Value.Key;
+
         public void Poll(InputState state, double time)
         {
-            state.SetKey(Key.Space, (int)(time * 4) % 2 == 0);
+            state.SetKey(fire, (int)(time * 4) % 2 == 0);
             // Now one way, now the other: walkers come from both edges.
-            state.SetKey(Key.Left, (int)time % 6 == 3);
-            state.SetKey(Key.Right, (int)time % 6 == 0);
+            state.SetKey(left, (int)time % 6 == 3);
+            state.SetKey(right, (int)time % 6 == 0);
         }
     }
 }

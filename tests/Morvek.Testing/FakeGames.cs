@@ -1,11 +1,9 @@
-using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 
 namespace Morvek.Testing;
 
 /// <summary>A games service that writes down what the game asked of it.</summary>
-/// <remarks>A score reported for naming is answered with <see cref="Place"/> in a later frame, through
-/// <see cref="MainThread"/>, as the real service answers; the staged game sets it to its world's.</remarks>
+/// <remarks>A score reported for naming takes <see cref="Place"/> at once, as the real service decides it from the board it knows.</remarks>
 public sealed class FakeGames : IGamesService
 {
     public List<(long Score, string Board)> Reports { get; } = new();
@@ -19,8 +17,6 @@ public sealed class FakeGames : IGamesService
     /// <summary>The place a score reported for naming takes on the board; 0 (none of the ten shown) by default.</summary>
     public long Place { get; set; }
 
-    public IMainThread? MainThread { get; set; }
-
     public string PlayerName { get; set; } = "zombie fan";
     public int LeaderboardShown { get; private set; }
     public bool Activated { get; private set; }
@@ -30,14 +26,12 @@ public sealed class FakeGames : IGamesService
     public void Authenticate(Action<bool> done) => Authentications++;
     public void ReportScore(long score, string leaderboardId, Action<bool> done) => Reports.Add((score, leaderboardId));
 
-    public string ReportScoreAwaitingName(long score, string leaderboardId, string player, Action<long> place)
+    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player)
     {
         string id = "report" + (Awaiting.Count + 1);
         Reports.Add((score, leaderboardId));
         Awaiting.Add((id, score, leaderboardId, player));
-        long answer = Place;
-        MainThread?.Post(() => place(answer));
-        return id;
+        return new ScoreReport(id, Place);
     }
 
     public void NameScore(string reportId, string? player) => Named.Add((reportId, player));

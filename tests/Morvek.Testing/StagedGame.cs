@@ -75,7 +75,6 @@ public sealed record StagedGame
         world.Screen.Set(Width, Height);
         world.Input.Device = Input ?? new ScriptedInput();
         world.Games = Games ?? new FakeGames();
-        if (world.Games is FakeGames fake) fake.MainThread ??= world.MainThread;
         if (HouseAds) world.Ads = new HouseAdService(world.Overlays, world.Time, world.Scenes, AdPlacements.All);
         GameContent.Install(world, new ContentOptions { KeyboardControl = Keyboard });
         return world;

@@ -37,6 +37,10 @@ var facingRight = Euler.ToQuaternion(new Vector3(0, -90, 0));
 // seen with a zombie that nothing can hurt.
 var noSpawns = new StagedGame { Spawners = Spawners.None };
 var harmless = new StagedGame { Harmless = true };
+// From the menu to OPTIONS → CONTROLS by keys: Up shows the focus on PLAY, twice more round to OPTIONS; Enter; Tab four
+// times to CONTROLS; Enter.
+(double, Key)[] ToControls = [(1.0, Key.Up), (1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Tab), (2.2, Key.Tab),
+    (2.4, Key.Tab), (2.6, Key.Tab), (2.8, Key.Enter)];
 var scenarios = new List<Scenario>
 {
     new("menu", SceneIndex.Launch, 2.5),
@@ -85,12 +89,13 @@ var scenarios = new List<Scenario>
     }),
     // The keyboard's focus: shown by the first Down, moved by the next two, to HELP.
     new("menufocus", SceneIndex.Launch, 2.5, Keys: [(1.5, Key.Down), (1.8, Key.Down), (2.1, Key.Down)]),
-    // From the menu by keys: Up shows the focus on PLAY, Up again goes round to OPTIONS, Enter opens the screen.
-    new("options", SceneIndex.Launch, 2.9, Keys: [(1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Left), (2.4, Key.Down)]),
+    // From the menu by keys: Up shows the focus on PLAY, Up again goes round to QUIT and on to OPTIONS, Enter opens the screen.
+    new("options", SceneIndex.Launch, 3.1, Keys: [(1.0, Key.Up), (1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Left), (2.4, Key.Down)]),
     // The server's address being typed on its row, past the end of what the row can show.
     new("options-server", SceneIndex.Launch, 3.4, Player: (_, _) =>
     {
         var typist = new PlayerDevice { Kind = InputDeviceKind.Keyboard };
+        typist.Press(1.0, Key.Up);
         typist.Press(1.2, Key.Up);
         typist.Press(1.4, Key.Up);
         typist.Press(1.6, Key.Enter);
@@ -100,11 +105,21 @@ var scenarios = new List<Scenario>
         typist.Type(3.0, "https://boards.example.org:5180");
         return typist;
     }),
-    new("controls", SceneIndex.Launch, 3.0, Keys: [(1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Tab), (2.2, Key.Tab),
-        (2.4, Key.Tab), (2.6, Key.Tab), (2.8, Key.Enter)]),
+    new("controls", SceneIndex.Launch, 3.0, Keys: [.. ToControls]),
+    // FIRE's row pressed: the page waits for a key; then Left given to it, WALK LEFT's, which takes Space instead.
+    new("controls-waiting", SceneIndex.Launch, 3.8, Keys: [.. ToControls, (3.1, Key.Down), (3.3, Key.Down), (3.5, Key.Down), (3.7, Key.Enter)]),
+    new("controls-swapped", SceneIndex.Launch, 4.3, Keys: [.. ToControls, (3.1, Key.Down), (3.3, Key.Down), (3.5, Key.Down), (3.7, Key.Enter), (4.0, Key.Left)]),
+    // The other pages: the menus' actions, and what the mouse does.
+    new("controls-menus", SceneIndex.Launch, 3.4, Keys: [.. ToControls, (3.1, Key.Right)]),
+    new("controls-mouse", SceneIndex.Launch, 3.4, Keys: [.. ToControls, (3.1, Key.Left)]),
+    // Esc on the menu asks before quitting.
+    new("quit", SceneIndex.Launch, 2.0, Keys: [(1.5, Key.Escape)]),
+    // M mutes, and says so.
+    new("muted", SceneIndex.Game, 2.0, Stage: (w, _) => noSpawns.Apply(w), Keys: [(1.5, Key.M)]),
     new("pause", SceneIndex.Game, 8.3, Autoplay: true, Stage: (w, _) => harmless.Apply(w), PauseAt: 8),
     new("pausefocus", SceneIndex.Game, 8.5, Autoplay: true, Stage: (w, _) => harmless.Apply(w), PauseAt: 8,
         Keys: [(8.2, Key.Down), (8.35, Key.Down)]),
+    // The panel of a game that takes no place on the full board: the first Down shows the focus on PLAY AGAIN.
     new("panelfocus", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5), PlayerStopsAtEnd: true,
         Keys: [(6.4, Key.Down)]),
     // The controls as the help screen and the first game tell them, for each kind of device.
@@ -137,7 +152,7 @@ var scenarios = new List<Scenario>
         return pad;
     }),
 };
-int[][] sizes = { new[] { 1280, 720 }, new[] { 1920, 1080 }, new[] { 800, 480 }, new[] { 481, 481 }, new[] { 480, 800 } };
+int[][] sizes = { new[] { 1280, 720 }, new[] { 1920, 1080 }, new[] { 800, 480 }, new[] { 481, 481 }, new[] { 480, 800 }, new[] { 320, 320 } };
 
 foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
     foreach (var size in sizes.Where(z => sizeFilter.Length == 0 || $"{z[0]}x{z[1]}" == sizeFilter))
@@ -147,7 +162,7 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
         if (s.Name.StartsWith("leaderboard") || s.Name.StartsWith("name")) FillBoard(data, 8);
         using var boardServer = s.Name.StartsWith("leaderboard-server") ? new BoardServer() : null;
         // A full board of better scores: the built-in player's game ends on the panel as ever, with no name to give.
-        if (s.Name is "gameover" or "ad") FillBoard(data, 10);
+        if (s.Name is "gameover" or "ad" or "panelfocus") FillBoard(data, 10);
         // Every moment but the hint's own is seen by a player who has had the hint.
         if (!s.FirstGame) File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ControlsHintShown\": 1}");
         var script = new ScriptedInput();

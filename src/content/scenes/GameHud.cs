@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvek.Content.Skin;
 using Morvek.Game.Ads;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.Presentation;
 using Morvek.Platform.Engine;
@@ -9,8 +10,8 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Scenes;
 
-/// <summary>What the game scene shows on top of the play field: the score, the lives, the arrow buttons, the game-over panel,
-/// and the first game's hint of the controls.</summary>
+/// <summary>What the game scene shows on top of the play field: the score, the lives, the arrow buttons, the pause button,
+/// the game-over panel, and the first game's hint of the controls.</summary>
 public static class GameHud
 {
     // Viewport points (0..1 from the bottom-left) of the screen elements.
@@ -29,7 +30,7 @@ public static class GameHud
     public static IEnumerable<SceneObject> Build(World world, SceneObject zombie, SceneObject light, SceneObject ground, SceneObject flameSound)
     {
         var r = world.Resources;
-        var score = new SceneObject("Score");
+        var score = new SceneObject(Scoring.TextObjectName);
         score.Transform.LocalPosition = ScoreAnchor;
         score.AddComponent(new ScreenText { Anchor = TextAnchor.UpperLeft, PixelOffset = new Vector2(0, ScoreDrop), Color = Color.White });
         score.AddComponent(new Scoring());
@@ -61,7 +62,10 @@ public static class GameHud
 
         var hint = new SceneObject("ControlsHint");
         hint.AddComponent(new ControlsHint { Skin = r.LoadSkin(GameSkin.Name) });
-        return new[] { score, left, right, panel, lives, hint };
+
+        var pause = new SceneObject("Pause");
+        pause.AddComponent(new PauseButton { Skin = r.LoadSkin(GameSkin.Name) });
+        return new[] { score, left, right, panel, lives, hint, pause };
     }
 
     private static SceneObject Button(string name, Texture? picture, Vector3 anchor, Zombie? player)

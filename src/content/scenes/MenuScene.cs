@@ -8,7 +8,7 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Content.Scenes;
 
-/// <summary>The main menu: the title, the four buttons, the options button in a corner and the banner, over the gradient.</summary>
+/// <summary>The main menu: the title, the four buttons, the options and quit buttons in two corners and the banner, over the gradient.</summary>
 public static class MenuScene
 {
     // The title's square is as wide as the screen; centred this high, its band sits above the buttons on every shape.

@@ -53,8 +53,7 @@ public sealed class Autoplayer : IInputDevice
         held = side;
         if (keyboard)
         {
-            state.SetKey(Key.Left, side < 0);
-            state.SetKey(Key.Right, side > 0);
+            Walk(state, side);
             return;
         }
         if (side != 0)
@@ -69,12 +68,16 @@ public sealed class Autoplayer : IInputDevice
     private void Release(InputState state)
     {
         held = 0;
-        if (keyboard)
-        {
-            state.SetKey(Key.Left, false);
-            state.SetKey(Key.Right, false);
-        }
+        if (keyboard) Walk(state, 0);
         else state.SetPointer(false);
+    }
+
+    // Holds the keys the player has bound to the walks, as a person who rebound them would press them.
+    private void Walk(InputState state, int side)
+    {
+        var bindings = world.Input.Bindings;
+        if (bindings.First(GameAction.WalkLeft) is { } left) state.SetKey(left.Key, side < 0);
+        if (bindings.First(GameAction.WalkRight) is { } right) state.SetKey(right.Key, side > 0);
     }
 
     // The side held this frame: -1 left, 1 right, 0 nothing.

@@ -11,6 +11,7 @@ public sealed class RaylibInput : IInputDevice
     private const int MaxPads = 4;
     private readonly GamepadState onePad = new();
     private Vector2 lastMouse = new(float.NaN);
+    private (int W, int H) lastSize;
 
     public void Poll(InputState state, double time)
     {
@@ -30,8 +31,12 @@ public sealed class RaylibInput : IInputDevice
         state.PointerY = mouse.Y;
         state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) state.PointerPressed = true;
-        // The first frame's position is where the mouse rests, not a move.
-        if (state.PointerPressed || (!float.IsNaN(lastMouse.X) && mouse != lastMouse)) state.Used = InputDeviceKind.Pointer;
+        // The first frame's position is where the mouse rests, not a move; nor is the window growing or shrinking under
+        // a mouse that stays put (full screen), which moves it in the window's pixels.
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool resized = size != lastSize;
+        lastSize = size;
+        if (state.PointerPressed || (!float.IsNaN(lastMouse.X) && mouse != lastMouse && !resized)) state.Used = InputDeviceKind.Pointer;
         lastMouse = mouse;
 
         int touches = Raylib.GetTouchPointCount();

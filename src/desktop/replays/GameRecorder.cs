@@ -113,6 +113,7 @@ public sealed class GameRecorder : IDisposable
                 ScreenWidth = start.ScreenWidth,
                 ScreenHeight = start.ScreenHeight,
                 CarriedInput = start.Carried,
+                Bindings = start.Bindings,
             });
         }
         catch (ArgumentException e)

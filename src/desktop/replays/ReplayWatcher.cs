@@ -18,9 +18,10 @@ namespace Morvek.Desktop.Replays;
 /// <summary>A replay watched in the window: its game played again in a world of its own, with the game's look and
 /// sound, under a small bar of the watcher's keys.</summary>
 /// <remarks>
-/// The watcher's keys are read from the window apart from the game: the game's only input is the recording, and
-/// the world it plays in keeps its settings in memory and reports to no service, so nothing of a watch is stored.
-/// Space pauses, Right and Left step through 1×, 2× and 4×, R plays it again from the start, Esc ends the watch.
+/// The watcher's actions are read from the window apart from the game, through the player's bindings: the game's only
+/// input is the recording (mapped through the bindings it was played with), and the world it plays in keeps its
+/// settings in memory and reports to no service, so nothing of a watch is stored. By default Space pauses, Right and
+/// Left step through 1×, 2× and 4×, R plays it again from the start, Esc (Back) ends the watch.
 /// </remarks>
 public sealed class ReplayWatcher
 {
@@ -35,15 +36,16 @@ public sealed class ReplayWatcher
     private readonly LaunchOptions? options;
     private readonly AudioLevels levels;
     private readonly WatchPace pace = new();
-    private readonly RaylibInput keys = new();
-    private readonly InputState pressed = new();
+    private readonly GameInput keys = new() { Device = new RaylibInput() };
     private ReplayRun? run;
     private bool restart, quit, leaving;
     // The screen of the recorded frame run last: the window's frame sets the world's screen to its own size.
     private (int Width, int Height) recorded;
 
-    private ReplayWatcher(GameReplay replay, WindowHost window, bool muted, bool quitAtEnd, LaunchOptions? options = null, AudioLevels? levels = null)
+    private ReplayWatcher(GameReplay replay, WindowHost window, bool muted, bool quitAtEnd, InputBindings bindings, LaunchOptions? options = null,
+        AudioLevels? levels = null)
     {
+        keys.Bindings = bindings;
         this.levels = levels ?? AudioLevels.Full;
         this.options = options;
         this.replay = replay;
@@ -80,7 +82,9 @@ public sealed class ReplayWatcher
         {
             // Settings in memory: the window opens where it is told and remembers nothing.
             window.Show(new MemorySettingsStore(), width, height, sizeGiven: true, o.Fullscreen);
-            var watcher = new ReplayWatcher(replay, window, o.Mute, o.QuitWhenWatched, o);
+            // The player's own keys, as the data folder keeps them.
+            var bindings = StoredBindings.Load(new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log), log);
+            var watcher = new ReplayWatcher(replay, window, o.Mute, o.QuitWhenWatched, bindings, o);
             watcher.Watch();
             output.WriteLine(new ReplayVerification
             {
@@ -103,7 +107,7 @@ public sealed class ReplayWatcher
             return window.KeepRunning;
         }
         // Heard at the player's own volumes; the program's world takes the sound back afterwards.
-        new ReplayWatcher(replay, window, programWorld.Audio.Muted, quitAtEnd: false, levels: programWorld.Audio.Levels).Watch();
+        new ReplayWatcher(replay, window, programWorld.Audio.Muted, quitAtEnd: false, programWorld.Input.Bindings, levels: programWorld.Audio.Levels).Watch();
         programWorld.Audio.Backend = window.Audio;
         return window.KeepRunning;
     }
@@ -188,18 +192,15 @@ public sealed class ReplayWatcher
 
     private void ReadKeys()
     {
-        pressed.BeginFrame();
-        keys.Poll(pressed, 0);
-        // The watch ends as Esc is let go: held into the program's own screens, it would go back from them too.
-        if (Pressed(Key.Escape)) leaving = true;
-        if (leaving && !pressed.KeyDown[(int)Key.Escape]) quit = true;
-        if (Pressed(Key.Space)) pace.Paused = !pace.Paused;
-        if (Pressed(Key.Right)) pace.Faster();
-        if (Pressed(Key.Left)) pace.Slower();
-        if (Pressed(Key.R)) restart = true;
+        keys.SampleAlone(0);
+        // The watch ends as Back is let go: held into the program's own screens, it would go back from them too.
+        if (keys.Take(GameAction.Back)) leaving = true;
+        if (leaving && !keys.Held(GameAction.Back)) quit = true;
+        if (keys.Take(GameAction.WatcherPause)) pace.Paused = !pace.Paused;
+        if (keys.Take(GameAction.WatcherFaster)) pace.Faster();
+        if (keys.Take(GameAction.WatcherSlower)) pace.Slower();
+        if (keys.Take(GameAction.WatcherRestart)) restart = true;
     }
-
-    private bool Pressed(Key key) => pressed.KeyPressed[(int)key];
 
     private void DrawBar(World world)
     {
@@ -207,10 +208,22 @@ public sealed class ReplayWatcher
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, h - BarHeight, w, BarHeight, new Color(0, 0, 0, 170));
         string state = r.Done ? "END" : pace.Paused ? "PAUSED" : $"{pace.Speed}x";
-        string text = $"REPLAY  {state}  {Clock(r.Result.GameSeconds)} / {Clock(replay.GameMicros / 1e6)}  SCORE {r.Result.Score}"
-            + "    SPACE pause  LEFT/RIGHT speed  R restart  ESC quit";
+        string text = $"REPLAY  {state}  {Clock(r.Result.GameSeconds)} / {Clock(replay.GameMicros / 1e6)}  SCORE {r.Result.Score}    " + Help();
         Raylib.DrawText(text, BarMargin, h - BarHeight + (BarHeight - BarFontSize) / 2, BarFontSize, Color.White);
     }
+
+    // The watcher's keys as the player has bound them, made again only when the bindings change.
+    private string Help()
+    {
+        var b = keys.Bindings;
+        if (ReferenceEquals(help.Bindings, b)) return help.Text;
+        string Key(GameAction a) => BindingWords.First(b, a);
+        help = (b, $"{Key(GameAction.WatcherPause)} pause  {Key(GameAction.WatcherSlower)}/{Key(GameAction.WatcherFaster)} speed  "
+            + $"{Key(GameAction.WatcherRestart)} restart  {Key(GameAction.Back)} quit");
+        return help.Text;
+    }
+
+    private (InputBindings? Bindings, string Text) help;
 
     private static string Clock(double seconds)
     {

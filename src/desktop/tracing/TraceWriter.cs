@@ -7,7 +7,9 @@ namespace Morvek.Desktop.Tracing;
 
 /// <summary>One JSON line per frame of what the game holds: statics, objects, texts, GUI, sounds, settings.</summary>
 /// <remarks>How a test or a person sees what the game did, frame by frame, without a window. "t" is game time, which
-/// stands still while the game is paused; a paused frame has "paused": true.</remarks>
+/// stands still while the game is paused; a paused frame has "paused": true. "layer" is the layer on top that takes
+/// the input as the frame ends: an overlay ("pause", "options", "leaderboard", "ad card", "quit prompt"), the scene's
+/// modal screen ("panel", "name entry"), or the scene ("game", "main menu", "help").</remarks>
 public sealed class TraceWriter : IDisposable
 {
     private readonly Stream stream;
@@ -37,6 +39,7 @@ public sealed class TraceWriter : IDisposable
         // A paused frame keeps the game's time; only these frames say so.
         if (world.Time.FramePaused) json.WriteBoolean("paused", true);
         json.WriteNumber("scene", world.Scenes.Current);
+        json.WriteString("layer", world.TopLayer);
         json.WriteStartArray("screen");
         json.WriteNumberValue(world.Screen.Width);
         json.WriteNumberValue(world.Screen.Height);
@@ -123,7 +126,13 @@ public sealed class TraceWriter : IDisposable
             json.WriteString("style", c.StyleName);
             json.WritePropertyName("color");
             TraceJson.WriteColor(json, c.TextColor);
-            // Only where they say something: the keyboard's focus, and a slider's level.
+            // Only where they say something: a button's fill (its look: normal, lit, pressed), the keyboard's focus, and
+            // a slider's level.
+            if (c.Kind is GuiCommandKind.Button or GuiCommandKind.Slider)
+            {
+                json.WritePropertyName("fill");
+                TraceJson.WriteColor(json, c.Fill);
+            }
             if (c.Focused) json.WriteBoolean("focused", true);
             if (c.Kind == GuiCommandKind.Slider) json.WriteNumber("value", c.Value);
             json.WriteEndObject();

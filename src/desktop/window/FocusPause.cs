@@ -6,8 +6,9 @@ namespace Morvek.Desktop.Window;
 /// <summary>Losing the window's focus pauses the game, as the pause key does, and the sound holds with it.</summary>
 /// <remarks>
 /// A window that never had focus (a bare X server, as in CI) never pauses. Back in focus, the game itself waits on its
-/// PAUSED screen for the player; elsewhere (the menus, where there is nothing to resume), or with no such screen to
-/// say it is paused, it goes on by itself. A pause the player asked for is never ended by the focus.
+/// PAUSED screen for the player; elsewhere (the menus, where there is nothing to resume), or with no such screen
+/// showing to say it is paused (none, or a modal screen such as the game-over panel over the game, which the pause
+/// never covers), it goes on by itself. A pause the player asked for is never ended by the focus.
 /// </remarks>
 public sealed class FocusPause
 {
@@ -21,7 +22,7 @@ public sealed class FocusPause
         bool lost = everFocused && !focused;
         if (lost && !unfocused) world.Pause.Pause(PauseReason.Focus);
         if (!lost && unfocused && world.Pause.Reason == PauseReason.Focus
-            && (world.Scenes.Current != SceneIndex.Game || world.Pause.Screen is null))
+            && (world.Scenes.Current != SceneIndex.Game || world.Pause.Screen is not { IsOpen: true }))
             world.Pause.Resume();
         unfocused = lost;
     }

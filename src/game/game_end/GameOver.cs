@@ -12,6 +12,11 @@ namespace Morvek.Game.GameEnd;
 
 /// <summary>The game-over panel: "GAME OVER", the score, the best, "PLAY AGAIN" and "MAIN MENU", and "WATCH" beside the
 /// score once the game's replay is kept; first, for a score that makes the leaderboard's top ten, the name it goes under.</summary>
+/// <remarks>
+/// It is a modal screen: the game under it gets no press, and the pause never opens over it. Back goes to the main
+/// menu, Pause does nothing; while a name is entered the characters typed are the name's, the focus actions step
+/// the cursor's letter, the adjust actions move the cursor, Confirm gives the name and Back skips it.
+/// </remarks>
 public sealed class GameOver : Behaviour
 {
     /// <summary>The settings key of the name the player last gave the leaderboard.</summary>
@@ -20,6 +25,9 @@ public sealed class GameOver : Behaviour
     // Held arrows and Backspace repeat, as in any text field.
     private const double RepeatAfterSeconds = 0.4;
     private const double RepeatEverySeconds = 0.08;
+
+    // Pixels kept clear between the score text's last line and the title moved under it.
+    private const float TitleClearance = 6;
 
     // WATCH is a short button as high as the rows, a little apart from the score.
     private const float WatchWidthPerHeight = 2.5f;
@@ -54,7 +62,9 @@ public sealed class GameOver : Behaviour
     private string placeText = "";
     private long settledFrame = -1;
     private readonly NameEntryView view = new();
-    private (Key Key, double At) repeat;
+    // The score text in the corner above the panel, whose leaderboard hint the title keeps clear of.
+    private ScreenText? scoreLines;
+    private (GameAction Action, double At)? repeat;
 
     /// <summary>The name last given to the leaderboard, or null when none that the board takes is stored.</summary>
     public static string? LastName(ISettingsStore settings) =>
@@ -76,39 +86,49 @@ public sealed class GameOver : Behaviour
     protected override void BeforeFirstFrame()
     {
         BestScore = World.Settings.GetInt(Scoring.BestScoreKey);
+        scoreLines = World.Find(Scoring.TextObjectName)?.GetComponent<ScreenText>();
         MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
         MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
-    }
-
-    // Keys and typed characters, once a frame (the GUI pass runs twice). While an overlay covers the panel (an ad,
-    // the pause), they are the overlay's.
-    protected override void EveryFrame()
-    {
-        if (!AskingName || entry is null) return;
-        var input = World.Input;
-        input.TakeText();
-        if (input.Blocked) return;
-        var typed = input.Raw.Typed;
-        for (int i = 0; i < typed.Length; i++) entry.Type(typed[i]);
-        if (Pressed(Key.Up)) entry.Step(+1);
-        if (Pressed(Key.Down)) entry.Step(-1);
-        if (Pressed(Key.Left)) entry.Move(-1);
-        if (Pressed(Key.Right)) entry.Move(+1);
-        if (Pressed(Key.Backspace)) entry.Backspace();
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.PadSouth)) Give(entry.Name);
-        else if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PadEast)) Give(null);
     }
 
     protected override void DuringGui(GuiPass gui)
     {
         if (MyStyle2 is null) return;
-        if (entry is not null && (AskingName || World.Time.FrameCount == settledFrame)) DrawEntry(gui, MyStyle2);
+        bool entering = entry is not null && (AskingName || World.Time.FrameCount == settledFrame);
+        gui.Modal(entering ? "name entry" : "panel");
+        // The actions once a frame, as the screen is laid out (the GUI pass runs twice); while an overlay covers the
+        // panel (an ad, the leaderboard) they are the overlay's.
+        if (gui.LayingOut) TakeActions(entering);
+        if (entering) DrawEntry(gui, MyStyle2);
         else DrawPanel(gui, MyStyle2);
+    }
+
+    private void TakeActions(bool entering)
+    {
+        var input = World.Input;
+        // The pause never opens over the panel: P is the panel's, and does nothing.
+        input.Take(GameAction.Pause);
+        if (!entering)
+        {
+            if (input.Take(GameAction.Back)) World.Scenes.Load(SceneIndex.MainMenu);
+            return;
+        }
+        if (!AskingName || entry is null) return;
+        input.TakeText();
+        var typed = input.Typed;
+        for (int i = 0; i < typed.Length; i++) entry.Type(typed[i]);
+        if (Repeating(GameAction.FocusPrevious)) entry.Step(+1);
+        if (Repeating(GameAction.FocusNext)) entry.Step(-1);
+        if (Repeating(GameAction.AdjustLeft)) entry.Move(-1);
+        if (Repeating(GameAction.AdjustRight)) entry.Move(+1);
+        if (Repeating(GameAction.Erase)) entry.Backspace();
+        if (input.Take(GameAction.Confirm)) Give(entry.Name);
+        else if (input.Take(GameAction.Back)) Give(null);
     }
 
     private void DrawPanel(GuiPass gui, GuiStyle style)
     {
-        guiposition = ScreenRows.Title(World.Screen);
+        guiposition = ClearOfTheHint(ScreenRows.Title(World.Screen), style, gui.DefaultFont);
         style.Normal.TextColor = RedColor;
         gui.Label(guiposition, "GAME OVER", style);
         ServerNote.Draw(World, gui);
@@ -135,6 +155,23 @@ public sealed class GameOver : Behaviour
 
         // Drawn last, so that the keys' focus comes to PLAY AGAIN first.
         if (replays is not null && gui.Button(watch, "WATCH", style)) replays.WatchLast();
+    }
+
+    // The title, lower where its words would meet the score text's leaderboard hint in the corner above it (a narrow
+    // or square screen), as long as it stays above the first row.
+    private Rect ClearOfTheHint(Rect title, GuiStyle style, PixelFont? fallback)
+    {
+        if (scoreLines is not { Text.Length: > 0 } lines || (lines.Font ?? fallback) is not { } font || (style.Font ?? fallback) is not { } own) return title;
+        var (width, height) = font.BlockSize(lines.Text, outline: true);
+        int dot = font.DotSize(lines.FontSize);
+        float right = lines.PixelOffset.X + width * dot, bottom = -lines.PixelOffset.Y + height * dot;
+        int size = own.FitSize("GAME OVER", style.FontSize, title.Width, title.Height, style.TextOutline);
+        var (titleWidth, titleHeight) = own.BlockSize("GAME OVER", style.TextOutline);
+        float words = titleWidth * own.DotSize(size), wordsTop = title.Y + (title.Height - titleHeight * own.DotSize(size)) / 2;
+        bool meets = right + TitleClearance > World.Screen.Width / 2f - words / 2 && bottom + TitleClearance > wordsTop;
+        if (!meets) return title;
+        float lowest = ScreenRows.Button(World.Screen, 0).Y - title.Height;
+        return title with { Y = MathF.Min(lowest, title.Y + bottom + TitleClearance - wordsTop) };
     }
 
     // "SCORE" and the score, made again only when the score has changed since the last time.
@@ -185,7 +222,7 @@ public sealed class GameOver : Behaviour
         if (gui.LayingOut || ScreenRows.SmallPrintStyle(Skin, screen) is not { } small) return;
         var drawn = gui.Commands;
         int title = first, score = first + 1, ok = drawn.Count - 1;
-        SmallPrint.Draw(gui, screen, small, ControlsText.NameEntry(World.Input.LastUsed), drawn[title], drawn[score], drawn[ok]);
+        SmallPrint.Draw(gui, screen, small, ControlsText.NameEntry(World.Input.LastUsed, World.Input.Bindings, World.Input.TouchScreen), drawn[title], drawn[score], drawn[ok]);
     }
 
     // The name goes to the board and is remembered for the next time; an empty one, or none, leaves the score
@@ -199,18 +236,19 @@ public sealed class GameOver : Behaviour
         settledFrame = World.Time.FrameCount;
     }
 
-    // A key that went down this frame, or one held long enough to repeat.
-    private bool Pressed(Key key)
+    // An action pressed this frame, or held long enough to repeat; by the running time, which goes on while a
+    // window without focus holds the game.
+    private bool Repeating(GameAction action)
     {
         var input = World.Input;
-        double now = World.Time.FrameTime;
-        if (input.GetKeyDown(key))
+        double now = World.Time.RunningTime;
+        if (input.Take(action))
         {
-            repeat = (key, now + RepeatAfterSeconds);
+            repeat = (action, now + RepeatAfterSeconds);
             return true;
         }
-        if (repeat.Key != key || !input.GetKey(key) || now < repeat.At) return false;
-        repeat.At += RepeatEverySeconds;
+        if (repeat is not { } r || r.Action != action || !input.Held(action) || now < r.At) return false;
+        repeat = (action, r.At + RepeatEverySeconds);
         return true;
     }
 }

@@ -111,21 +111,17 @@ public sealed class Life : Behaviour
     }
 
     // A game without a point is not put on the board. The score goes under the name last given on the panel, or
-    // else the player's own; where it takes one of the places the board shows, the panel asks for a name before
-    // it goes on, and the service keeps it meanwhile, so that closing the game mid-name loses nothing.
+    // else the player's own; where it takes one of the places the board shows (known now, from the board as the
+    // program knows it), the panel asks for a name before it goes on, and the service keeps it meanwhile, so that
+    // closing the game mid-name loses nothing.
     private void ReportScore()
     {
         if (Scoring.Score <= 0 || World.Games is not { } games) return;
         string name = GameEnd.GameOver.LastName(World.Settings) ?? games.PlayerName;
-        var panel = TapToPlayAgain?.GetComponent<GameEnd.GameOver>();
-        string id = "";
-        id = games.ReportScoreAwaitingName(Scoring.Score, LeaderboardId, name, place =>
-        {
-            if (place <= 0) return;
-            // A game already left (by Esc, say) asks for nothing: the score goes on under the name it holds.
-            if (panel is { Owner.IsDestroyed: false }) panel.AskName(id, place, name);
-            else games.NameScore(id, null);
-        });
+        var report = games.ReportScoreAwaitingName(Scoring.Score, LeaderboardId, name);
+        if (report.Place <= 0) return;
+        if (TapToPlayAgain?.GetComponent<GameEnd.GameOver>() is { } panel) panel.AskName(report.Id, report.Place, name);
+        else games.NameScore(report.Id, null);
     }
 
     // A best score is never lowered: another instance of the game may have stored a higher one since this game

@@ -9,8 +9,9 @@ namespace Morvek.Game.GameEnd;
 /// The cursor is a cell: a letter or a digit typed goes into it (over what it held) and the cursor moves on;
 /// Up and Down step its letter through <see cref="Letters"/>; Left and Right move it, never beyond the first empty
 /// cell. The name it starts with is offered as a whole: the first character typed replaces it, while a step, a
-/// move or Backspace edits it. Letters, digits and spaces are all printable, so every name made here, once
-/// trimmed and not empty, is one <see cref="PlayerNameRules"/> accepts.
+/// move or Backspace edits it. A space where it would begin the name is dropped (a name never begins with one, and
+/// the fire key tapped on as the game ends types nothing, nor wipes the name offered). Letters, digits and spaces are
+/// all printable, so every name made here, once trimmed and not empty, is one <see cref="PlayerNameRules"/> accepts.
 /// </remarks>
 public sealed class NameEntry
 {
@@ -69,7 +70,7 @@ public sealed class NameEntry
     public void Type(char c)
     {
         c = char.ToUpperInvariant(c);
-        if (!IsEnterable(c)) return;
+        if (!IsEnterable(c) || (c == ' ' && (offered || Cursor == 0))) return;
         if (offered)
         {
             text.Clear();

@@ -12,7 +12,12 @@ public sealed class Scoring : Behaviour
     /// <summary>The settings key under which the device keeps its best score.</summary>
     public const string BestScoreKey = "BestScore";
 
-    private const string Hint = "TAP HERE TO\nSHOW LEADERBOARD";
+    /// <summary>The name of the scene object whose screen text this behaviour writes.</summary>
+    public const string TextObjectName = "Score";
+
+    // A finger taps; the mouse, where there are no touch points, clicks.
+    private const string TapHint = "TAP HERE TO\nSHOW LEADERBOARD";
+    private const string ClickHint = "CLICK HERE TO\nSHOW LEADERBOARD";
 
     /// <summary>The points of the current game.</summary>
     public static long Score;
@@ -33,7 +38,7 @@ public sealed class Scoring : Behaviour
     private ScreenText? text;
 
     // The score text only changes with these; the text is built again only then, not sixty times a second.
-    private (long Score, int Best, bool Hint, string Text)? built;
+    private (long Score, int Best, bool Hint, bool Touch, string Text)? built;
 
     protected override void OnCreation() => text = Owner.GetComponent<ScreenText>();
 
@@ -52,21 +57,23 @@ public sealed class Scoring : Behaviour
         int b = BestScore;
         // While the panel asks for a name, a tap does nothing: the hint waits until it is given.
         bool hint = Life.CanRestart && !GameOver.AskingName;
-        if (built is var (bs, bb, bh, bt) && bs == s && bb == b && bh == hint)
+        bool touch = World.Input.TouchScreen;
+        if (built is var (bs, bb, bh, bo, bt) && bs == s && bb == b && bh == hint && bo == touch)
         {
             // The text built for these values stands until one of them changes.
             text.Text = bt;
             return;
         }
         // Of the rules below, the last that holds gives the text (a record, a first score, the score under the best),
-        // and none leaves it as it was; the hint keeps "TAP HERE TO" on the fourth line. Each text is made in one piece.
+        // and none leaves it as it was; the hint keeps "CLICK HERE TO" on the fourth line. Each text is made in one piece.
         var c = CultureInfo.InvariantCulture;
+        string tip = touch ? TapHint : ClickHint;
         string? made =
-            b >= 1 && s > b ? (hint ? string.Create(c, $"NEW RECORD\nBEST {s}\n\n{Hint}") : string.Create(c, $"NEW RECORD\nBEST {s}"))
-            : b == 0 ? (hint ? string.Create(c, $"{s}\n\n\n{Hint}") : s.ToString(c))
-            : s <= b ? (hint ? string.Create(c, $"{s}\nBEST {b}\n\n{Hint}") : string.Create(c, $"{s}\nBEST {b}"))
+            b >= 1 && s > b ? (hint ? string.Create(c, $"NEW RECORD\nBEST {s}\n\n{tip}") : string.Create(c, $"NEW RECORD\nBEST {s}"))
+            : b == 0 ? (hint ? string.Create(c, $"{s}\n\n\n{tip}") : s.ToString(c))
+            : s <= b ? (hint ? string.Create(c, $"{s}\nBEST {b}\n\n{tip}") : string.Create(c, $"{s}\nBEST {b}"))
             : null;
         if (made is not null) text.Text = made;
-        built = (s, b, hint, text.Text);
+        built = (s, b, hint, touch, text.Text);
     }
 }

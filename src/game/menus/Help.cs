@@ -41,7 +41,7 @@ public sealed class Help : Behaviour
         if (gui.LayingOut || ScreenRows.SmallPrintStyle(Skin, World.Screen) is not { } small) return;
         var drawn = gui.Commands;
         if (drawn.Count < first + Lines) return;
-        SmallPrint.Draw(gui, World.Screen, small, ControlsText.Help(World.Input.LastUsed), drawn[first], drawn[first + 1], drawn[first + Lines - 1]);
+        SmallPrint.Draw(gui, World.Screen, small, ControlsText.Help(World.Input.LastUsed, World.Input.Bindings, World.Input.TouchScreen), drawn[first], drawn[first + 1], drawn[first + Lines - 1]);
     }
 
     // A new press, not one held: the finger still down from the tap that led here must not end the screen

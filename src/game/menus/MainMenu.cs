@@ -3,11 +3,13 @@ using Morvek.Game.Presentation;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
+using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Menus;
 
-/// <summary>The main menu: "PLAY", the music switch, "HELP" and "GAME CENTER" (the leaderboard), and the one background-music object.</summary>
+/// <summary>The main menu: "PLAY", the music switch, "HELP" and "LEADERBOARD", and the one background-music object; Back asks
+/// whether to quit.</summary>
 public sealed class MainMenu : Behaviour
 {
     private const string MusicKey = PlayerOptions.MusicStatusKey;
@@ -52,6 +54,8 @@ public sealed class MainMenu : Behaviour
     protected override void DuringGui(GuiPass gui)
     {
         if (MyStyle2 is null) return;
+        // Back, which nothing above the menu took, asks before the program ends.
+        if (gui.LayingOut && World.Input.Take(GameAction.Back)) World.Overlays.Find<QuitPrompt>()?.Open();
         guiposition = ScreenRows.Button(World.Screen, 0);
         MyStyle2.Normal.TextColor = FontColor;
         if (gui.Button(guiposition, "PLAY", MyStyle2)) World.Scenes.Load(SceneIndex.Game);
@@ -66,7 +70,7 @@ public sealed class MainMenu : Behaviour
 
         guiposition = ScreenRows.Button(World.Screen, 3);
         MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "GAME CENTER", MyStyle2)) World.Games?.ShowLeaderboard();
+        if (gui.Button(guiposition, "LEADERBOARD", MyStyle2)) World.Games?.ShowLeaderboard();
     }
 
     // The options screen may switch the music on or off while the menu shows: the switch's label follows.

@@ -8,28 +8,26 @@ using Morvek.Platform.Rendering;
 namespace Morvek.Game.Menus;
 
 /// <summary>The options screen over the menu or the paused game: the two volumes, full screen, reduced flashing, the
-/// leaderboard server, and a page with the controls.</summary>
+/// leaderboard server, and a page with the controls, where they are bound.</summary>
 /// <remarks>
 /// Every change is stored and takes effect at once (<see cref="PlayerOptions"/>); full screen is asked of the window,
-/// which remembers it. Esc or the pad's east button go back: from the controls to the options, from the options to
-/// the screen under them.
+/// which remembers it. Back goes back: from the controls to the options, on the row it came from, from the options
+/// to the screen under them.
 /// </remarks>
 public sealed class OptionsOverlay : IOverlay
 {
-    private const int Rows = 7;
+    /// <summary>The options' rows, from MUSIC VOLUME to BACK.</summary>
+    public const int Rows = 7;
     // The end of a long address is what tells one server from another.
     private const int ShownAddress = 28;
     // A slider's step in percent.
     private const int VolumeStep = 10;
     private const int Steps = PlayerOptions.FullVolume / VolumeStep;
-    private static readonly Color Dim = new(0.01f, 0.01f, 0.05f, 0.8f);
-    // The panel under the column, opaque enough that the screen beneath does not show through its buttons.
-    private static readonly Color Panel = Color.FromBytes(16, 20, 48, 245);
-    private static readonly Color Frame = Color.FromBytes(120, 190, 90);
-    private const float PanelPadding = 12;
-    private static readonly Color TitleColor = Color.Yellow;
-    private static readonly string[] MusicTexts = VolumeTexts("MUSIC VOLUME");
+    // The music's slider starts at OFF: the menu's switch and the volume are one setting.
+    private static readonly string[] MusicTexts = ["MUSIC: OFF", .. VolumeTexts("MUSIC VOLUME").Skip(1)];
     private static readonly string[] EffectsTexts = VolumeTexts("EFFECTS VOLUME");
+    // The two pages, told apart by the focus, so that it comes back to CONTROLS from the controls.
+    private readonly object optionsPart = new(), controlsPart = new();
 
     private readonly World world;
     private readonly GuiSkin? skin;
@@ -49,6 +47,8 @@ public sealed class OptionsOverlay : IOverlay
 
     public bool BlocksInput => true;
 
+    public string LayerName => "options";
+
     /// <summary>Whether the page of the controls shows rather than the options.</summary>
     public bool ShowsControls { get; private set; }
 
@@ -66,6 +66,7 @@ public sealed class OptionsOverlay : IOverlay
     public void Close()
     {
         server.Cancel();
+        controlsPage.Stop(world.Input);
         IsOpen = false;
     }
 
@@ -78,27 +79,39 @@ public sealed class OptionsOverlay : IOverlay
             Type(input);
             return;
         }
-        if (!input.KeyWentDown(Key.Escape) && !input.KeyWentDown(Key.PadEast)) return;
-        if (ShowsControls) ShowsControls = false;
+        if (ShowsControls && controlsPage.Waiting)
+        {
+            controlsPage.Respond(world);
+            return;
+        }
+        // P does nothing here, and never reaches the pause under the options.
+        input.Take(GameAction.Pause);
+        if (!input.Take(GameAction.Back)) return;
+        if (ShowsControls) LeaveControls();
         else Close();
     }
 
-    // While the address is typed every key is the field's: Enter stores it, Esc leaves it as it was.
+    // While the address is typed every key is the field's: Confirm stores it, Back leaves it as it was.
     private void Type(GameInput input)
     {
         input.TakeText();
-        var typed = input.Raw.Typed;
+        var typed = input.Typed;
         for (int i = 0; i < typed.Length; i++) server.Type(typed[i]);
-        if (input.KeyWentDown(Key.Backspace)) server.Backspace();
-        if (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.PadSouth)) server.Commit(world.Settings);
-        else if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast)) server.Cancel();
+        if (input.Take(GameAction.Erase)) server.Backspace();
+        if (input.Take(GameAction.Confirm)) server.Commit(world.Settings);
+        else if (input.Take(GameAction.Back)) server.Cancel();
         if (!server.Editing) keysAfterTyping = true;
+    }
+
+    private void LeaveControls()
+    {
+        controlsPage.Stop(world.Input);
+        ShowsControls = false;
     }
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
         if (ScreenRows.SecondStyle(skin, world.Screen) is not { } style) return;
-        gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
         style.Normal.TextColor = Color.White;
         if (ShowsControls) DrawControls(gui, style);
         else DrawOptions(gui, style);
@@ -108,12 +121,12 @@ public sealed class OptionsOverlay : IOverlay
     {
         var screen = world.Screen;
         var settings = world.Settings;
-        var title = FormRows.Title(screen, Rows);
-        gui.Box(Around(title, FormRows.Row(screen, Rows - 1, Rows)), Panel, Frame, 3);
-        gui.Text(title, "OPTIONS", style.FontSize, TitleColor);
-        int music = Step(PlayerOptions.MusicVolume(settings));
+        gui.BeginPart(optionsPart);
+        FormPanel.Draw(gui, screen, FormRows.Title(screen, Rows), FormRows.Row(screen, Rows - 1, Rows), "OPTIONS", style.FontSize);
+        int music = PlayerOptions.MusicOn(settings) ? Math.Max(1, Step(PlayerOptions.MusicLevel(settings))) : 0;
         int musicNow = gui.Slider(FormRows.Row(screen, 0, Rows), MusicTexts, music, style);
-        if (musicNow != music) PlayerOptions.SetMusicVolume(world, musicNow * VolumeStep);
+        // A step up from OFF switches the music back on as loud as it was; a step down to OFF keeps that level.
+        if (musicNow != music) PlayerOptions.SetMusicVolume(world, music == 0 && musicNow == 1 ? PlayerOptions.MusicLevel(settings) : musicNow * VolumeStep);
 
         int effects = Step(PlayerOptions.EffectsVolume(settings));
         int effectsNow = gui.Slider(FormRows.Row(screen, 1, Rows), EffectsTexts, effects, style);
@@ -128,7 +141,11 @@ public sealed class OptionsOverlay : IOverlay
         if (gui.Toggle(FormRows.Row(screen, 3, Rows), reduce ? "REDUCE FLASHING: ON" : "REDUCE FLASHING: OFF", reduce, style) != reduce)
             PlayerOptions.SetReduceFlashing(settings, !reduce);
 
-        if (gui.Button(FormRows.Row(screen, 4, Rows), "CONTROLS", style)) ShowsControls = true;
+        if (gui.Button(FormRows.Row(screen, 4, Rows), "CONTROLS", style))
+        {
+            ShowsControls = true;
+            controlsPage.Open(world.Input);
+        }
         DrawServer(gui, FormRows.Row(screen, 5, Rows), style);
         if (gui.Button(FormRows.Row(screen, 6, Rows), "BACK", style)) Close();
     }
@@ -155,21 +172,11 @@ public sealed class OptionsOverlay : IOverlay
 
     private void DrawControls(GuiPass gui, GuiStyle style)
     {
-        var (title, body, bottom) = FormRows.Page(world.Screen);
-        gui.Box(Around(new Rect(body.X, title.Y, body.Width, title.Height), bottom), Panel, Frame, 3);
-        gui.Text(title, "CONTROLS", style.FontSize, TitleColor);
-        controlsPage.Draw(gui, body, style.FontSize * 3 / 4);
-        if (gui.Button(bottom, "BACK", style)) ShowsControls = false;
-    }
-
-    // The panel from the top of the first rectangle to the bottom of the last, as wide as the wider, inside the window.
-    private Rect Around(Rect first, Rect last)
-    {
+        gui.BeginPart(controlsPart);
         var screen = world.Screen;
-        float x0 = MathF.Max(0, MathF.Min(first.X, last.X) - PanelPadding);
-        float x1 = MathF.Min(screen.Width, MathF.Max(first.XMax, last.XMax) + PanelPadding);
-        float y0 = MathF.Max(0, first.Y - PanelPadding), y1 = MathF.Min(screen.Height, last.YMax + PanelPadding);
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
+        int rows = ControlsPage.Rows;
+        FormPanel.Draw(gui, screen, FormRows.Title(screen, rows, wide: true), FormRows.Row(screen, rows - 1, rows, wide: true), "CONTROLS", style.FontSize);
+        if (controlsPage.Draw(gui, world, style, row => FormRows.Row(screen, row, rows, wide: true))) LeaveControls();
     }
 
     // The slider's step nearest a stored percentage.

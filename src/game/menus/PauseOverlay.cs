@@ -7,7 +7,9 @@ using Morvek.Platform.Rendering;
 namespace Morvek.Game.Menus;
 
 /// <summary>"PAUSED" over the stopped game, with "RESUME", "OPTIONS", "MAIN MENU" and "QUIT" in the menu's rows.</summary>
-/// <remarks>It shows exactly while the pause it is given says the game is paused; Esc or the pad's east button resume.</remarks>
+/// <remarks>It shows while the pause it is given says the game is paused, and never over a modal screen of the scene
+/// (the game-over panel, a name being entered: the game is paused under them by the window's focus alone, and shows
+/// them as they are). It is a layer of the input's routing: Pause or Back resume.</remarks>
 public sealed class PauseOverlay : IOverlay
 {
     private static readonly Color Dim = new(0, 0, 0, 0.62f);
@@ -25,11 +27,18 @@ public sealed class PauseOverlay : IOverlay
         this.skin = skin;
     }
 
-    public bool IsOpen => world.Pause.IsPaused;
+    public bool IsOpen => world.Pause.IsPaused && world.Gui.ModalScreen is null;
 
     public bool BlocksInput => true;
 
+    public string LayerName => "pause";
+
     public void Update(GameInput input, double gameTime) { }
+
+    public void Respond(GameInput input)
+    {
+        if (input.Take(GameAction.Pause) | input.Take(GameAction.Back)) world.Pause.Resume();
+    }
 
     public void Close() => world.Pause.Resume();
 

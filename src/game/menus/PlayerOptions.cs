@@ -8,9 +8,9 @@ namespace Morvek.Game.Menus;
 /// <summary>The player's options as the settings store keeps them, and what they do to the sound.</summary>
 /// <remarks>
 /// The volumes are whole percentages, 100 when never stored. The music's volume and the menu's music switch are
-/// one choice seen two ways: while the switch is off the music's volume reads 0; turning the volume down to 0
-/// switches the music off, and turning it up from 0 switches it on, as the menu's button would. The volume last
-/// set above 0 is kept, so "MUSIC ON" brings the music back as loud as it was.
+/// one choice seen two ways: while the switch is off the music's volume reads 0 (the options say OFF); turning the
+/// volume down to 0 switches the music off, and turning it up from 0 switches it on, as the menu's button would. The
+/// volume last set above 0 is kept (<see cref="MusicLevel"/>), so "MUSIC ON" brings the music back as loud as it was.
 /// </remarks>
 public static class PlayerOptions
 {
@@ -36,6 +36,9 @@ public static class PlayerOptions
 
     /// <summary>The music's volume in percent: 0 while it is switched off.</summary>
     public static int MusicVolume(ISettingsStore settings) => MusicOn(settings) ? StoredVolume(settings, MusicVolumeKey) : 0;
+
+    /// <summary>The music's volume in percent for when it is on, whether it is on now or not.</summary>
+    public static int MusicLevel(ISettingsStore settings) => StoredVolume(settings, MusicVolumeKey);
 
     public static int EffectsVolume(ISettingsStore settings) => StoredVolume(settings, EffectsVolumeKey);
 

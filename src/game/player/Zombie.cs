@@ -24,8 +24,8 @@ public sealed partial class Zombie : Behaviour
     private static readonly Vector3 ArmRightward = new(90, -90, 0);
     private static readonly Vector3 ArmLowered = new(45, 0, 0);
 
-    /// <summary>The arrow keys steer and fire; otherwise touches do. It follows the device the player used last: an arrow
-    /// key, the fire key or the pad switches it on, a new touch (a click) off.</summary>
+    /// <summary>The walk and fire actions steer and fire (the arrow keys, the pad); otherwise touches do. It follows the
+    /// device the player used last: a walk or the fire action switches it on, a new touch (a click) off.</summary>
     public bool KeyboardControl;
     public SceneObject? Camera;
     public SceneObject? Light;
@@ -64,8 +64,12 @@ public sealed partial class Zombie : Behaviour
     protected override void EveryPhysicsStep()
     {
         ClampToScreen();
-        FollowDevice();
-        if (KeyboardControl) SteerByKeys();
+        // The step's own presses: each is this step's alone.
+        var input = World.Input;
+        var keys = new StepKeys(input.Held(GameAction.WalkLeft), input.Held(GameAction.WalkRight),
+            input.Pressed(GameAction.WalkLeft), input.Pressed(GameAction.WalkRight), input.Pressed(GameAction.Fire));
+        FollowDevice(keys);
+        if (KeyboardControl) SteerByKeys(keys);
         else SteerByTouch();
         HoldHeight();
     }
@@ -113,14 +117,11 @@ public sealed partial class Zombie : Behaviour
 
     // The player steers with what they used last, so mouse, keys and pad all work without a choice made first. The
     // press that switches is the one this step acts on: nothing the player does is lost to the switch.
-    private void FollowDevice()
+    private void FollowDevice(StepKeys keys)
     {
-        var input = World.Input;
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || FireKeyDown(input)) KeyboardControl = true;
-        else if (KeyboardControl && TouchBegan(input)) KeyboardControl = false;
+        if (keys.LeftPressed || keys.RightPressed || keys.Fire) KeyboardControl = true;
+        else if (KeyboardControl && TouchBegan(World.Input)) KeyboardControl = false;
     }
-
-    private static bool FireKeyDown(GameInput input) => input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.PadSouth);
 
     private static bool TouchBegan(GameInput input)
     {
@@ -129,22 +130,23 @@ public sealed partial class Zombie : Behaviour
         return false;
     }
 
-    private void SteerByKeys()
+    private void SteerByKeys(StepKeys keys)
     {
-        var input = World.Input;
-        bool left = input.GetKey(Key.Left), right = input.GetKey(Key.Right);
-        if (left) WalkLeft();
-        if (right) WalkRight();
-        if (input.GetKeyDown(Key.Left) && LookLeft) FireInputLeft();
-        if (input.GetKeyDown(Key.Right) && LookRight) FireInputRight();
-        // The fire key fires the way the zombie faces without a step, as a new press on that side would.
-        if (FireKeyDown(input))
+        if (keys.Left) WalkLeft();
+        if (keys.Right) WalkRight();
+        if (keys.LeftPressed && LookLeft) FireInputLeft();
+        if (keys.RightPressed && LookRight) FireInputRight();
+        // The fire action fires the way the zombie faces without a step, as a new press on that side would.
+        if (keys.Fire)
         {
             if (LookLeft) FireInputLeft();
             else if (LookRight) FireInputRight();
         }
-        if (!left && !right) WalkReset();
+        if (!keys.Left && !keys.Right) WalkReset();
     }
+
+    // What the walk and fire actions say in one physics step: held, and pressed since the step before.
+    private readonly record struct StepKeys(bool Left, bool Right, bool LeftPressed, bool RightPressed, bool Fire);
 
     private void SteerByTouch()
     {

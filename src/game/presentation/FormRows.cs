@@ -18,18 +18,20 @@ public static class FormRows
     private const int MarginPixels = 12;
     // Rows stand no further apart than this many row heights.
     private const float LoosestPitch = 1.15f;
+    // A wide form's rows (several columns to a row) are this much wider, as far as the screen allows.
+    private const float WideRows = 1.5f;
 
-    /// <summary>The title above <paramref name="rows"/> rows.</summary>
-    public static Rect Title(ScreenSize screen, int rows)
+    /// <summary>The title above <paramref name="rows"/> rows; <paramref name="wide"/>: of a form whose rows hold columns.</summary>
+    public static Rect Title(ScreenSize screen, int rows, bool wide = false)
     {
-        var (top, pitch, height, width) = Measure(screen, rows);
+        var (top, pitch, height, width) = Measure(screen, rows, wide);
         return new Rect((screen.Width - width) / 2, top, width, height);
     }
 
-    /// <summary>Row <paramref name="row"/> of <paramref name="rows"/>.</summary>
-    public static Rect Row(ScreenSize screen, int row, int rows)
+    /// <summary>Row <paramref name="row"/> of <paramref name="rows"/>; <paramref name="wide"/>: of a form whose rows hold columns.</summary>
+    public static Rect Row(ScreenSize screen, int row, int rows, bool wide = false)
     {
-        var (top, pitch, height, width) = Measure(screen, rows);
+        var (top, pitch, height, width) = Measure(screen, rows, wide);
         return new Rect((screen.Width - width) / 2, top + height + GapPixels + pitch * row, width, height);
     }
 
@@ -47,7 +49,7 @@ public static class FormRows
     }
 
     // Where the block starts, how far apart its rows are, how high and wide a row is.
-    private static (float Top, float Pitch, float Height, float Width) Measure(ScreenSize screen, int rows)
+    private static (float Top, float Pitch, float Height, float Width) Measure(ScreenSize screen, int rows, bool wide = false)
     {
         int scale = ScreenRows.Scale(screen);
         rows = Math.Max(1, rows);
@@ -58,7 +60,7 @@ public static class FormRows
         pitch = MathF.Min(pitch, height * LoosestPitch + GapPixels);
         float block = height + GapPixels + pitch * rows - GapPixels;
         float top = MarginPixels + MathF.Max(0, (room - block) / 2);
-        float width = MathF.Min(RowWidthPixels * scale, screen.Width - 2 * MarginPixels);
+        float width = MathF.Min(RowWidthPixels * scale * (wide ? WideRows : 1), screen.Width - 2 * MarginPixels);
         return (top, pitch, height, width);
     }
 }

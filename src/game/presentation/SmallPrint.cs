@@ -7,8 +7,8 @@ namespace Morvek.Game.Presentation;
 /// <summary>Text in the skin's small print under a screen's rows, where the rows' own texts leave room for it.</summary>
 /// <remarks>
 /// The rows' rectangles reach the bottom of a short window, but their texts fill only the middle of them: the
-/// small print goes in the band between the last row's text and the window's bottom edge, at the largest size
-/// that fits. Where that band is too low for legible letters (a wide, short window), it goes in the band between
+/// small print goes in the band between the last row's text (or, for a button, its frame) and the window's bottom
+/// edge, at the largest size that fits. Where that band is too low for legible letters (a wide, short window), it goes in the band between
 /// the title's text and the first row's instead, when that one is roomier. It is drawn beside the rows, not laid
 /// out with them, so the rows keep their rectangles and sizes.
 /// </remarks>
@@ -29,7 +29,9 @@ public static class SmallPrint
     {
         var font = style.Font ?? gui.DefaultFont;
         if (gui.LayingOut || font is null) return default;
-        var below = Band(screen, TextBottom(last) + GapPixels, screen.Height - GapPixels);
+        // Under a button, clear of its frame; under a line of text, of its letters.
+        float lastBottom = last.Kind == GuiCommandKind.Button ? last.Box.YMax : TextBottom(last);
+        var below = Band(screen, lastBottom + GapPixels, screen.Height - GapPixels);
         var above = Band(screen, TextBottom(title) + GapPixels, TextTop(first) - GapPixels);
         var (belowText, belowSize) = Fit(font, style, text, below);
         var (aboveText, aboveSize) = Fit(font, style, text, above);

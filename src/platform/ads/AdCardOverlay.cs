@@ -5,7 +5,8 @@ using Morvek.Platform.Rendering;
 namespace Morvek.Platform.Ads;
 
 /// <summary>A full-screen house ad: it covers the game and closes at once on any click, key or pad button, or by itself after 5 s.</summary>
-/// <remarks>The press that closes it is its own: neither the game nor a button under it sees it.</remarks>
+/// <remarks>The press that closes it is its own: neither the game nor a button under it sees it. The program's own
+/// keys (full screen, a screenshot, mute) are taken before it is offered any, so they leave it open.</remarks>
 public sealed class AdCardOverlay : IOverlay
 {
     public const double CloseAfterSeconds = 5;
@@ -26,6 +27,8 @@ public sealed class AdCardOverlay : IOverlay
 
     public bool IsOpen => showing is not null;
     public bool BlocksInput => true;
+
+    public string LayerName => "ad card";
 
     /// <summary>The placement on screen, or null.</summary>
     public AdPlacement? Showing => showing;
@@ -49,7 +52,7 @@ public sealed class AdCardOverlay : IOverlay
 
     public void Respond(GameInput input)
     {
-        if (input.Pointer.PressedThisFrame || input.AnyKeyWentDown) Close();
+        if (input.TakeAny() | input.Pointer.PressedThisFrame) Close();
     }
 
     public void Draw(GuiPass gui, int w, int h)

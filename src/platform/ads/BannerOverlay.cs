@@ -13,8 +13,10 @@ public sealed class BannerOverlay : IOverlay
     private const int StripWidthInHeights = 8;
     // Below this the words cannot be read: the banner waits for more room rather than cover a button.
     private const int SmallestStripHeight = 16;
-    // Pixels kept clear between the strip and a button.
+    // Pixels kept clear between the strip and a button, and between the strip and its edge of the window, so that its
+    // frame shows whole there.
     private const int ButtonClearance = 2;
+    private const int EdgeMargin = 4;
     private static readonly Color Strip = Color.FromBytes(10, 12, 30, 210);
     private static readonly Color Frame = Color.FromBytes(120, 190, 90);
     private static readonly Color Words = Color.Yellow;
@@ -57,7 +59,7 @@ public sealed class BannerOverlay : IOverlay
     {
         if (showing is null) return;
         var (sw, sh) = StripSize(w, h);
-        float y = Position == BannerPosition.BottomCenter ? h - sh : 0;
+        float y = Position == BannerPosition.BottomCenter ? h - sh - EdgeMargin : EdgeMargin;
         var rect = KeepClearOfButtons(new Rect((w - sw) / 2, y, sw, sh), gui.ButtonBoxes);
         if (rect.Height < SmallestStripHeight) return;
         gui.Box(rect, Strip, Frame, 2);

@@ -1,3 +1,4 @@
+using Morvek.Platform.Input;
 using Morvek.Platform.Physics;
 
 namespace Morvek.Platform.Engine;
@@ -53,10 +54,11 @@ internal sealed class FrameRunner
         world.Audio.BeginFrame();
         mainThread.RunPosted();
 
-        // 3. Input; an overlay that is open takes it. The program's own keys act on it first.
+        // 3. Input, offered to its layers from the top: the program's own actions, then the overlay on top (which
+        // covers everything under it), then, with the GUI's layout, the scene's screen, then the game.
         bool overlayOpen = world.Overlays.Blocking;
         input.Sample(time.RunningTime, time.FrameCount, world.Screen.Height, overlayOpen);
-        ProgramKeys();
+        ProgramActions();
         world.Overlays.Update(input, time.FrameTime);
         meter?.PhaseEnded(FramePhase.Input);
 
@@ -65,11 +67,12 @@ internal sealed class FrameRunner
         meter?.PhaseEnded(FramePhase.Starts);
 
         // Where this frame's GUI buttons are, before anything reads the input: a press belongs to the button
-        // under it now, and a touch that begins on one is the GUI's, from the first frame the button shows. While
-        // a screen shows something the keys can focus, the keys that move and press the focus are the GUI's too.
+        // under it now, and a touch that begins on one is the GUI's, from the first frame the button shows. The
+        // scene's screens and the focus take the actions they use as they are laid out; what no layer took is the
+        // game's, unless a modal screen covers it.
         GuiPass(overlayOpen, layingOut: true);
         input.ClaimNewTouches(world.Gui.PressableRects);
-        if (world.Gui.TakesKeys) input.ClaimKeys(Gui.GuiPass.NavigationKeys);
+        input.GiveRestToGame(covered: world.Gui.ModalScreen is not null);
         meter?.PhaseEnded(FramePhase.Gui);
 
         // 5. Fixed physics steps.
@@ -111,13 +114,14 @@ internal sealed class FrameRunner
         // The services' callbacks only hand results over; a screenshot saved while paused says so.
         mainThread.RunPosted();
         input.Sample(time.RunningTime, time.FrameCount, world.Screen.Height, overlayOpen: true);
-        ProgramKeys();
+        ProgramActions();
         world.Overlays.Update(input, time.FrameTime);
         meter?.PhaseEnded(FramePhase.Input);
 
         // The behaviours' GUI only draws while its buttons are held from it, so the picture stays whole under the
-        // overlays and follows a window resized while paused.
+        // overlays and follows a window resized while paused; the game gets nothing.
         GuiPass(overlayOpen: true, layingOut: true);
+        input.GiveRestToGame(covered: true);
         GuiPass(overlayOpen: true, layingOut: false);
         world.Audio.Update();
         meter?.PhaseEnded(FramePhase.Gui);
@@ -125,11 +129,17 @@ internal sealed class FrameRunner
         meter?.PhaseEnded(FramePhase.Render);
     }
 
-    private void ProgramKeys()
+    // The program's own actions come first, and are consumed there whether the program acts on them or not (a
+    // world without a window, a replay played again): a key of one never also presses a button or reaches the game.
+    private void ProgramActions()
     {
-        if (world.ProgramKeys is not { } keys) return;
-        try { keys(world); }
-        catch (Exception e) when (faults.Caught(e, "the program's keys")) { }
+        world.Input.Layer = InputLayer.Program;
+        if (world.ProgramActions is { } handle)
+        {
+            try { handle(world); }
+            catch (Exception e) when (faults.Caught(e, "the program's keys")) { }
+        }
+        world.Input.ConsumeProgramActions();
     }
 
     private void PhysicsStep()
@@ -197,6 +207,8 @@ internal sealed class FrameRunner
         var screen = world.Screen;
         if (layingOut) gui.BeginLayout(world.Input.Pointer, overlayOpen, screen.Width, screen.Height);
         else gui.Begin(world.Input.Pointer, overlayOpen, screen.Width, screen.Height);
+        // The behaviours' screens take their actions as they are laid out, and none as they are drawn.
+        world.Input.Layer = layingOut ? InputLayer.Screen : InputLayer.None;
         var list = lifecycle.Behaviours.Gui;
         for (int i = 0; i < list.Count; i++)
         {
@@ -208,6 +220,8 @@ internal sealed class FrameRunner
         world.Overlays.Draw(gui, screen.Width, screen.Height);
         if (layingOut) gui.EndLayout(world.Input);
         else gui.End();
+        // Between frames the input is seen as the game sees it.
+        if (!layingOut) world.Input.Layer = InputLayer.Game;
     }
 
     // The debug overlay's markers, drawn by the behaviours that have them.

@@ -9,5 +9,7 @@ namespace Morvek.Platform.Engine;
 /// <param name="ScreenWidth">The screen's width in pixels for the game's first frame.</param>
 /// <param name="ScreenHeight">The screen's height in pixels for the game's first frame.</param>
 /// <param name="Carried">What the input layer held from before, once the game had started afresh.</param>
+/// <param name="Bindings">The bindings in force as the game began.</param>
 /// <param name="Dealt">The server's deal the game is played from, or null for a game of this machine alone.</param>
-public sealed record GameStart(long Number, int Seed, ReplayClock Clock, int ScreenWidth, int ScreenHeight, ReplayCarriedInput Carried, DealtGame? Dealt = null);
+public sealed record GameStart(long Number, int Seed, ReplayClock Clock, int ScreenWidth, int ScreenHeight, ReplayCarriedInput Carried,
+    Input.InputBindings Bindings, DealtGame? Dealt = null);

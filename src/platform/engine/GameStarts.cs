@@ -43,7 +43,7 @@ public sealed class GameStarts
         var time = world.Time;
         Count++;
         Latest = new GameStart(Count, seed, new Replay.ReplayClock(time.FrameTime, time.StepCount, time.FrameCount),
-            world.Screen.Width, world.Screen.Height, carried, dealt);
+            world.Screen.Width, world.Screen.Height, carried, world.Input.Bindings, dealt);
         return Latest;
     }
 }

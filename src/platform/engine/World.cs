@@ -92,9 +92,14 @@ public sealed class World
     /// <summary>The program's window, or null when the world runs headless.</summary>
     public IWindowControl? Window { get; set; }
 
-    /// <summary>Reads each frame's input once it is sampled, before the overlays and the game do, for the program's own
-    /// keys (pause, mute, full screen, the debug overlay, Esc); it runs in paused frames too. Null for none.</summary>
-    public Action<World>? ProgramKeys { get; set; }
+    /// <summary>Takes the program's own actions (full screen, screenshot, mute, the debug overlay) from each frame's
+    /// input once it is sampled, before the overlays, the scene and the game are offered it; it runs in paused frames
+    /// too. Whatever it leaves of those actions is consumed all the same. Null for none.</summary>
+    public Action<World>? ProgramActions { get; set; }
+
+    /// <summary>The name of the layer on top that takes the input: the open overlay on top, else the scene's modal
+    /// screen (the game-over panel, a name being entered), else the scene.</summary>
+    public string TopLayer => Overlays.TopBlocking?.LayerName ?? Gui.ModalScreen ?? Scenes.NameOf(Scenes.Current);
 
     /// <summary>Draws each frame; null runs without a picture.</summary>
     public IFrameRenderer? Renderer { get; set; }

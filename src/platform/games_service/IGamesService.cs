@@ -16,15 +16,18 @@ public interface IGamesService
     /// <summary>Reports a score to the leaderboard with that identifier; the callback gets whether it was stored.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool> done);
 
-    /// <summary>Reports a score under <paramref name="player"/> that its player may still name; returns the report's id.</summary>
+    /// <summary>Reports a score under <paramref name="player"/> that its player may still name; returns the report's id
+    /// and the place it takes, decided at once.</summary>
     /// <remarks>
-    /// The report is kept at once, as <see cref="ReportScore"/> keeps it. A score that takes one of the places the
-    /// leaderboard display shows waits for <see cref="NameScore"/>, and <paramref name="place"/> gets that place
-    /// (1 is the best); any other score goes on to the board under <paramref name="player"/> and the callback gets 0.
-    /// A score still waiting when the next score is reported, the display is opened or the service closes goes to
-    /// the board under the name it holds: a report is never lost to a name that was not given.
+    /// The report is kept at once, as <see cref="ReportScore"/> keeps it. The place is the one the score takes on the
+    /// board as the program knows it (what it read of it at start, and the scores reported since), never an answer
+    /// that comes later, so the same game asks for a name at the same moment every time. A score that takes one of
+    /// the places the leaderboard display shows (1 is the best) waits for <see cref="NameScore"/>; any other goes on
+    /// to the board under <paramref name="player"/>, and its place is 0. A score still waiting when the next score is
+    /// reported, the display is opened or the service closes goes to the board under the name it holds: a report is
+    /// never lost to a name that was not given.
     /// </remarks>
-    string ReportScoreAwaitingName(long score, string leaderboardId, string player, Action<long> place);
+    ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player);
 
     /// <summary>Lets a score waiting for its name go on to the board, under <paramref name="player"/>, or, when null, under
     /// the name it was reported with.</summary>

@@ -69,12 +69,12 @@ public sealed partial class LeaderboardOverlay
 
     private void RespondWithTabs(GameInput input)
     {
-        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast))
+        if (input.Take(GameAction.Back))
         {
             Close();
             return;
         }
-        int side = (input.KeyWentDown(Key.Right) ? 1 : 0) - (input.KeyWentDown(Key.Left) ? 1 : 0);
+        int side = (input.Take(GameAction.AdjustRight) ? 1 : 0) - (input.Take(GameAction.AdjustLeft) ? 1 : 0);
         if (side != 0) Choose((LeaderboardTab)(((int)Tab + side + TabNames.Length) % TabNames.Length));
     }
 
@@ -89,10 +89,11 @@ public sealed partial class LeaderboardOverlay
         if (notice is not null) gui.Text(Line(2), notice, gui.FitFontSize(notice, panel.TextWidth, fontSize * 4 / 5), Warning);
 
         var shown = Tab == LeaderboardTab.Local ? rows : serverRows;
+        int rowSize = LeaderboardFit.Size(gui.DefaultFont, panel.TextWidth, shown, Tab == LeaderboardTab.Local ? below : null, fontSize);
         string? note = Tab == LeaderboardTab.Local ? message : serverMessage;
         if (note is not null) gui.Text(Line(7), note, fontSize, Faint);
-        for (int i = 0; i < shown.Count && i < ServerRows; i++) DrawRow(gui, Line(i + 3), shown[i], fontSize);
-        if (Tab == LeaderboardTab.Local && below is { } last) DrawRow(gui, Line(13), last, fontSize);
+        for (int i = 0; i < shown.Count && i < ServerRows; i++) DrawRow(gui, Line(i + 3), shown[i], rowSize);
+        if (Tab == LeaderboardTab.Local && below is { } last) DrawRow(gui, Line(13), last, rowSize);
         DrawWatch(gui, Tab == LeaderboardTab.Local && WatchRow() is int best && best < ServerRows ? WatchBox(Line(best + 3)) : null);
         if (Tab == LeaderboardTab.Daily) DrawDailyPlay(gui, Line(13), fontSize);
 

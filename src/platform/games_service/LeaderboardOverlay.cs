@@ -30,7 +30,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
 
     // Where each column of a row sits, as fractions of the row's width: the pixel font is proportional,
     // so columns are placed, not padded with spaces.
-    private const float RankEnd = 0.11f, NameStart = 0.14f, ScoreEnd = 0.72f, DateStart = 0.76f;
+    internal const float RankEnd = 0.11f, NameStart = 0.14f, ScoreEnd = 0.72f, DateStart = 0.76f;
 
     private readonly List<LeaderboardRow> rows = new();
     private readonly List<long> scores = new();
@@ -43,6 +43,8 @@ public sealed partial class LeaderboardOverlay : IOverlay
     public bool IsOpen { get; private set; }
 
     public bool BlocksInput => true;
+
+    public string LayerName => "leaderboard";
 
     /// <summary>The replays the program keeps: the row of the best one's score offers to watch it; null offers none.</summary>
     public IReplayShelf? Replays { get; set; }
@@ -93,13 +95,13 @@ public sealed partial class LeaderboardOverlay : IOverlay
     {
         var p = input.Pointer;
         bool onWatch = watch is { } w && p.PressedThisFrame && w.Contains(p.Position.X, p.Position.Y);
-        if (watch is not null && (onWatch || input.KeyWentDown(Key.W)))
+        if (watch is not null && (onWatch || input.Take(GameAction.Watch)))
         {
             Replays?.WatchBest();
             Close();
         }
         else if (Server is not null) RespondWithTabs(input);
-        else if (p.PressedThisFrame || input.AnyKeyWentDown) Close();
+        else if (input.TakeAny() | p.PressedThisFrame) Close();
     }
 
     private static void DrawRow(GuiPass gui, Rect line, LeaderboardRow row, int fontSize)
@@ -155,7 +157,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
             return;
         }
         var panel = DrawPanel(gui, screenWidth, screenHeight, Lines);
-        int fontSize = panel.FontSize;
+        int fontSize = LeaderboardFit.Size(gui.DefaultFont, panel.TextWidth, rows, below, panel.FontSize);
         Rect Line(int i) => panel.Line(i);
 
         if (message is not null) gui.Text(Line(6), message, fontSize, Faint);

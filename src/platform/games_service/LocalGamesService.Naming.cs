@@ -5,16 +5,20 @@ namespace Morvek.Platform.GamesService;
 // Scores that wait for their player's name before they reach the board.
 public sealed partial class LocalGamesService
 {
-    public string ReportScoreAwaitingName(long score, string leaderboardId, string player, Action<long> place)
+    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player)
     {
         ReleaseHeld();
         var report = new PendingReport(Guid.NewGuid().ToString("N"), leaderboardId, player, score, DateTime.UtcNow);
+        long place = known.Place(leaderboardId, score);
+        known.Reported(leaderboardId, score);
         // Held before the outbox has it, so that no delivery already under way takes it first.
-        held[report.Id] = 0;
+        bool waits = place > 0;
+        if (waits) held[report.Id] = 0;
         outbox.Add(report);
+        // In the journal before the frame goes on, so that the score outlives the program while its name is typed.
         KeepNow();
-        Enqueue(() => Hold(report, place));
-        return report.Id;
+        if (!waits) Enqueue(Deliver);
+        return new ScoreReport(report.Id, place);
     }
 
     public void NameScore(string reportId, string? player)
@@ -39,31 +43,18 @@ public sealed partial class LocalGamesService
         });
     }
 
-    // The journal first, so that the score outlives the program while its name is typed; then the place it
-    // would take, which decides whether it waits for a name.
-    private void Hold(PendingReport report, Action<long> answer)
-    {
-        outbox.Save();
-        long place = Place(report);
-        bool waits = place is >= 1 and <= BoardSize && held.ContainsKey(report.Id);
-        if (!waits)
-        {
-            held.TryRemove(report.Id, out _);
-            Deliver();
-        }
-        mainThread.Post(() => answer(waits ? place : 0));
-    }
-
-    // 0 when the board cannot be read now: the score is not held for a name it may never show.
-    private long Place(PendingReport report)
+    // The board's best as they stand at start, read once on the worker after the reports an earlier run left; the
+    // places of this run's scores are decided from it and from the scores reported since.
+    private void ReadKnown()
     {
         try
         {
-            return Database().Place(report.Board, report.Score);
+            known.Read(defaultBoard, Database().Best(defaultBoard, BoardSize, BadRow).Select(e => e.Score));
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return 0;
+            // Not held for a name it may never show: with the board unread, no score takes a place.
+            known.Unreadable();
         }
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
     // Reports of this run waiting for their player's name: marked on the main thread, released on the worker.
     private readonly ConcurrentDictionary<string, byte> held = new(StringComparer.Ordinal);
     private readonly Thread worker;
+    private readonly KnownBoard known = new(BoardSize);
 
     // The worker's own: no other thread reads or writes these.
     private LeaderboardDatabase? database;
@@ -62,8 +63,9 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
         overlays.Add(Overlay);
         worker = new Thread(Work) { IsBackground = true, Name = "leaderboard" };
         worker.Start();
-        // Reports an earlier run could not store.
+        // Reports an earlier run could not store, then the board as this run starts from it.
         if (outbox.Count > 0) Enqueue(Deliver);
+        Enqueue(ReadKnown);
     }
 
     /// <summary>The leaderboard display.</summary>
@@ -88,6 +90,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
         ReleaseHeld();
+        known.Reported(leaderboardId, score);
         var report = new PendingReport(Guid.NewGuid().ToString("N"), leaderboardId, player, score, DateTime.UtcNow);
         callbacks[report.Id] = done;
         outbox.Add(report);

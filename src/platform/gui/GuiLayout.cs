@@ -95,13 +95,17 @@ internal sealed class GuiLayout
 
     /// <summary>The box and the largest text size of an element drawn now: those found for it, or, for one the layout did not see, its rectangle kept in the window.</summary>
     /// <param name="hint">Where it is expected in the list: the elements are drawn again in the order the layout saw them.</param>
-    public (Rect Box, int TextSize) Find(GuiElementId id, Rect rect, int hint, int screenWidth, int screenHeight)
+    /// <returns>The text size is <see cref="int.MaxValue"/> where the layout fitted no text to the box: it did not see
+    /// the element, or saw it with another text (a label changed by a press in between).</returns>
+    public (Rect Box, int TextSize) Find(GuiElementId id, Rect rect, string text, int hint, int screenWidth, int screenHeight)
     {
-        if (hint < elements.Count && elements[hint].Id == id && elements[hint].Rect == rect) return (elements[hint].Box, elements[hint].TextSize);
+        if (hint < elements.Count && elements[hint].Id == id && elements[hint].Rect == rect) return Found(elements[hint], text);
         foreach (var e in elements)
-            if (e.Id == id && e.Rect == rect) return (e.Box, e.TextSize);
+            if (e.Id == id && e.Rect == rect) return Found(e, text);
         return (InWindow(rect, screenWidth, screenHeight), int.MaxValue);
     }
+
+    private static (Rect Box, int TextSize) Found(in Element e, string text) => (e.Box, ReferenceEquals(e.Text, text) || e.Text == text ? e.TextSize : int.MaxValue);
 
     // Two elements of one layer side by side or one above the other, whose rectangles overlap, are both inset along
     // that axis.

@@ -10,8 +10,10 @@ namespace Morvek.Platform.Gui;
 /// point where it began, as that first pass found it; a button reports true only in the pass in which that same
 /// press is released over it. A press that began where no button was, or before the button existed (held into
 /// a new scene or into a panel that has just appeared), fires nothing until it is released and made again.
-/// The keyboard and the pad reach every button the same way, through a focus (<see cref="GuiFocus"/>): a key press
-/// on the focused button reports it pressed in that frame's pass, as a click would.
+/// The keyboard and the pad reach every button the same way, through a focus (<see cref="GuiFocus"/>): a confirm
+/// on the focused button reports it pressed in that frame's pass, as a click would. A behaviour's screen that covers
+/// the game while it shows (the game-over panel) says so (<see cref="Modal"/>): it is then the scene's layer of the
+/// input's routing, the game under it gets no press, and it dims what lies under it.
 /// The pass reads only the pointer and keys it is given, so it runs, and answers, the same without a window.
 /// </remarks>
 public sealed class GuiPass
@@ -35,6 +37,16 @@ public sealed class GuiPass
     private int layer;
     private bool keysTaken;
     private GuiElementId? active;
+    // The modal screen the layout found this frame and the one before, and whose elements it is in the pass that draws.
+    private string? modalLayout;
+    private string? modalBefore;
+    private object? modalOwner;
+
+    /// <summary>What lies under a modal screen is dimmed by this.</summary>
+    private static readonly Color ModalDim = new(0, 0, 0, 0.3f);
+
+    // A modal screen's buttons are at least this opaque: what lies under them does not show through.
+    private const float ModalButtonAlpha = 0.85f;
 
     /// <summary>The font of styles and texts that name none.</summary>
     public PixelFont? DefaultFont { get; set; }
@@ -58,11 +70,8 @@ public sealed class GuiPass
     /// between two, so that a near miss does nothing rather than reach the game.</summary>
     internal IReadOnlyList<Rect> PressableRects => layout.PressableRects;
 
-    /// <summary>The keys the GUI takes from the game in a frame in which something can have the focus.</summary>
-    internal static ReadOnlySpan<Key> NavigationKeys => GuiFocus.Keys;
-
-    /// <summary>Whether something can have the focus in this frame, so that the navigation keys are the GUI's.</summary>
-    internal bool TakesKeys => focus.TakesKeys;
+    /// <summary>The name of the modal screen a behaviour showed in this frame's layout (<see cref="Modal"/>), or null.</summary>
+    public string? ModalScreen => modalLayout;
 
     /// <summary>Whether the keyboard's focus shows.</summary>
     public bool FocusVisible => focus.Visible;
@@ -81,6 +90,8 @@ public sealed class GuiPass
         layout.Clear();
         layingOut = true;
         keysTaken = false;
+        modalBefore = modalLayout;
+        modalLayout = null;
         Start(currentPointer, blocked, width, height);
     }
 
@@ -91,7 +102,11 @@ public sealed class GuiPass
         layout.Resolve(screenWidth, screenHeight);
         layingOut = false;
         if (pointer.PressedThisFrame) active = layout.ButtonAt(pointer.PressPosition);
-        focus.Update(layout.Focusable, input, pointer, pointer.PressedThisFrame ? active : null, keysTaken);
+        // A modal screen that came by itself (the panel at a game's end) shows no focus until a move asks for it, so
+        // the fire key, tapped on for the game as it ends, presses nothing there.
+        if (modalLayout is not null && modalLayout != modalBefore) focus.HideForArrival();
+        input.Layer = input.Blocked ? InputLayer.Overlay : InputLayer.Screen;
+        focus.Update(layout.Focusable, input, pointer, pointer.PressedThisFrame ? active : null, layout.ButtonAt(pointer.Position), keysTaken);
     }
 
     /// <summary>Called in the pass by an element that reads the keys itself (a name being typed): in this frame the
@@ -101,6 +116,26 @@ public sealed class GuiPass
         if (layingOut) keysTaken = true;
     }
 
+    /// <summary>Called in the pass by a behaviour whose screen covers the game while it shows (the game-over panel):
+    /// named so where the program says which layer is on top. In the layout it makes the screen the scene's layer of
+    /// the input: the game under it gets no press this frame; in the pass that draws, it dims what lies under it, and
+    /// the behaviour's buttons drawn after it are opaque enough that nothing shows through them.</summary>
+    public void Modal(string name)
+    {
+        if (layingOut)
+        {
+            modalLayout = name;
+            return;
+        }
+        modalOwner = owner;
+        Box(new Rect(0, 0, screenWidth, screenHeight), ModalDim, Color.Clear, 0);
+    }
+
+    /// <summary>The elements drawn from here on are a part of their own (a page of a screen that shows one page at a
+    /// time): the focus tells them from the other parts' elements, and goes back to the one it left on a part when
+    /// that part shows again.</summary>
+    public void BeginPart(object part) => SetOwner(part);
+
     /// <summary>Starts the pass that draws.</summary>
     internal void Begin(PointerState currentPointer, bool blocked, int width, int height)
     {
@@ -108,6 +143,7 @@ public sealed class GuiPass
         buttons.Clear();
         buttonBoxes.Clear();
         elementIndex = 0;
+        modalOwner = null;
         Start(currentPointer, blocked, width, height);
     }
 
@@ -186,6 +222,24 @@ public sealed class GuiPass
         return value;
     }
 
+    /// <summary>Draws a choice among <paramref name="texts"/> as a button showing the chosen one; returns the choice after
+    /// this pass: the next for a press, the next or the one before for an adjust action while it has the focus, round
+    /// and round.</summary>
+    public int Choice(Rect rect, IReadOnlyList<string> texts, int value, GuiStyle style)
+    {
+        int n = Math.Max(1, texts.Count);
+        value = ((value % n) + n) % n;
+        string longest = texts[0];
+        for (int i = 1; i < texts.Count; i++)
+            if (texts[i].Length > longest.Length) longest = texts[i];
+        bool pressed = Pressable(rect, longest, style, GuiControl.Slider, out var id, out _);
+        if (layingOut) return value;
+        int step = pressed ? 1 : focus.Focused == id ? focus.Step : 0;
+        value = ((value + step) % n + n) % n;
+        commands[^1] = commands[^1] with { Text = texts[value] };
+        return value;
+    }
+
     // A button, toggle or slider: laid out, or drawn in its box in the look of its state. True when pressed.
     private bool Pressable(Rect rect, string text, GuiStyle style, GuiControl? control, out GuiElementId id, out Rect box, float level = -1)
     {
@@ -197,19 +251,23 @@ public sealed class GuiPass
             box = rect;
             return false;
         }
-        (box, int textSize) = layout.Find(id, rect, elementIndex++, screenWidth, screenHeight);
+        (box, int textSize) = layout.Find(id, rect, text, elementIndex++, screenWidth, screenHeight);
         buttons.Add(rect);
         buttonBoxes.Add(box);
         bool mine = !pointerBlocked && active == id;
         bool over = !pointerBlocked && box.Contains(pointer.Position.X, pointer.Position.Y);
         bool focused = !pointerBlocked && focus.Visible && focus.Focused == id;
         bool keyed = !pointerBlocked && focus.Pressed == id;
+        // One highlight: the focus where the keys were used last, the hover where the mouse was.
+        bool hovered = over && !focus.Visible && (mine || active is null);
         var look = (pointer.Down && mine) || keyed ? style.Pressed
-            : (over && (mine || active is null)) || focused ? style.Hover
+            : hovered || focused ? style.Hover
             : style.Normal;
+        var fill = look.ButtonFill;
+        if (modalOwner is not null && ReferenceEquals(owner, modalOwner) && fill.A > 0) fill = fill.WithAlpha(MathF.Max(fill.A, ModalButtonAlpha));
         // The text colour is the normal state's, which the game sets; the other states change only the fill.
         Add(level >= 0 ? GuiCommandKind.Slider : GuiCommandKind.Button, rect, box, textSize, text, style, style.Normal.TextColor,
-            look.ButtonFill, focused, level);
+            fill, focused, level);
         return (mine && over && pointer.ReleasedThisFrame) || keyed;
     }
 
@@ -261,7 +319,7 @@ public sealed class GuiPass
 
     private void Add(GuiElementId id, Rect rect, string text, GuiStyle style, Color textColor, Color fill)
     {
-        var (box, textSize) = layout.Find(id, rect, elementIndex++, screenWidth, screenHeight);
+        var (box, textSize) = layout.Find(id, rect, text, elementIndex++, screenWidth, screenHeight);
         Add(id.Kind, rect, box, textSize, text, style, textColor, fill);
     }
 
@@ -272,7 +330,8 @@ public sealed class GuiPass
     {
         var font = style.Font ?? DefaultFont;
         bool button = kind != GuiCommandKind.Label;
-        int size = Math.Min(layoutSize, GuiLayout.FitSize(text, style, font, box, button));
+        // The layout fitted the text to this box already, no larger than its neighbours'; one it did not see is fitted now.
+        int size = layoutSize != int.MaxValue ? layoutSize : GuiLayout.FitSize(text, style, font, box, button);
         commands.Add(new GuiCommand(kind, rect, box, text, style.Name, textColor, fill,
             button ? style.Border : Color.Clear, style.BorderWidth, size,
             style.Alignment, font, style.TextOutline, null, ScaleMode.StretchToFill, true, overlay, focused, Math.Max(0, level)));

@@ -15,18 +15,21 @@ public interface IOverlay
     /// <summary>Once a frame while open, with the raw input and the game time.</summary>
     void Update(GameInput input, double gameTime);
 
+    /// <summary>What the layer is called where the program says which one is on top (a trace's "layer").</summary>
+    string LayerName => GetType().Name;
+
     /// <summary>Once a frame while it is the topmost open overlay that takes the input, from the frame after it
-    /// opened (the press that opened it is not one it answers): the frame's keys and clicks beside its buttons are
-    /// its own. By default Esc and the pad's east button close it.</summary>
+    /// opened (the press that opened it is not one it answers): it is offered the frame's actions after the program's
+    /// own and before anything under it, and takes those it uses (<see cref="GameInput.Take"/>); its clicks beside its
+    /// buttons are its own. By default <see cref="GameAction.Back"/> closes it.</summary>
     void Respond(GameInput input)
     {
-        if (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.PadEast)) Close();
+        if (input.Take(GameAction.Back)) Close();
     }
 
     /// <summary>Draws itself in the overlay part of the GUI pass.</summary>
     void Draw(GuiPass gui, int screenWidth, int screenHeight);
 
-    /// <summary>Closes it. Esc and the pad's east button reach only the topmost overlay that takes the input, through
-    /// <see cref="Respond"/>; the program's own keys leave them to it while one is open.</summary>
+    /// <summary>Closes it. Back reaches only the topmost overlay that takes the input, through <see cref="Respond"/>.</summary>
     void Close();
 }

@@ -4,8 +4,9 @@ namespace Morvek.Platform.Gui;
 
 /// <summary>The screens put over the game, drawn in the order they were added, the last on top.</summary>
 /// <remarks>
-/// The topmost open overlay that takes the input answers the player's keys (<see cref="IOverlay.Respond"/>); an
-/// overlay under it is covered, so its buttons take neither a click nor the focus.
+/// The topmost open overlay that takes the input is a layer of the input's routing: it is offered the frame's
+/// actions after the program's own and before the scene (<see cref="IOverlay.Respond"/>), and covers everything
+/// under it: an overlay under it takes neither a click nor the focus, and the scene and the game get nothing.
 /// </remarks>
 public sealed class OverlayStack : IOverlayHost, IReadOnlyList<IOverlay>
 {
@@ -26,6 +27,9 @@ public sealed class OverlayStack : IOverlayHost, IReadOnlyList<IOverlay>
         wasOpen.Add(false);
     }
 
+    /// <summary>The topmost open overlay that takes the input, or null.</summary>
+    public IOverlay? TopBlocking => Top() is int i and >= 0 ? overlays[i] : null;
+
     /// <summary>The first overlay of that type, or null.</summary>
     public T? Find<T>() where T : class, IOverlay
     {
@@ -40,7 +44,11 @@ public sealed class OverlayStack : IOverlayHost, IReadOnlyList<IOverlay>
         int top = Top();
         for (int i = 0; i < overlays.Count; i++)
             if (overlays[i].IsOpen) overlays[i].Update(input, gameTime);
-        if (top >= 0 && wasOpen[top] && overlays[top].IsOpen) overlays[top].Respond(input);
+        if (top >= 0 && wasOpen[top] && overlays[top].IsOpen)
+        {
+            input.Layer = InputLayer.Overlay;
+            overlays[top].Respond(input);
+        }
         for (int i = 0; i < overlays.Count; i++) wasOpen[i] = overlays[i].IsOpen;
     }
 

@@ -16,7 +16,8 @@ public sealed partial class GameInput
     {
         Array.Clear(keyPressedFrame);
         Array.Clear(keyPressedStep);
-        keyDown.AsSpan().CopyTo(keyClaimed);
+        // Whatever is held belongs to no layer: it is no press of the new game's.
+        Array.Clear(keyOwner);
         for (int i = tracked.Count - 1; i >= 0; i--)
         {
             var t = tracked[i];
@@ -36,6 +37,7 @@ public sealed partial class GameInput
         pointer = new PointerState(at, pointerWasDown, false, false, at);
         pad.Restart(state.Pad);
         textFrame = 0;
+        CancelCapture();
         frameTouches.Clear();
         stepTouches.Clear();
     }

@@ -3,19 +3,21 @@ using Morvek.Platform.Rendering;
 
 namespace Morvek.Platform.Input;
 
-/// <summary>The input behaviours read: keys by name, touches, the primary pointer, any input held.</summary>
+/// <summary>The input the game reads: actions (<see cref="GameAction"/>) from keys and pad buttons through the bindings
+/// in force, touches, the primary pointer, and text typed.</summary>
 /// <remarks>
-/// Sampled once a frame. Presses are seen two ways: by the frame ("went down this frame") and by the
-/// physics steps, where each press belongs to exactly one step: the first one after it happened, whether
-/// the frame has no step (the press waits for the next frame's step) or several (only the first sees it).
+/// Sampled once a frame. Each frame's presses are offered to one layer after another, top first: the program's own
+/// actions, the overlay on top, the scene's screen, then the game (<see cref="InputLayer"/>); a layer that uses an
+/// action takes it, and the key that made it is then that layer's until it is let go: no layer under it sees the
+/// press, nor the key held. A key held when a layer opens, or a game starts, is no new press, so it does nothing
+/// there until it is let go and pressed again. Presses are seen two ways by the game: by the frame, and by the
+/// physics steps, where each press belongs to exactly one step: the first one after it happened, whether the frame
+/// has no step (the press waits for the next frame's step) or several (only the first sees it).
 /// Where there are no real touch points the primary mouse button is one finger at the cursor. A gamepad is read as
-/// keys through <see cref="GamepadMapping"/>: its d-pad and left stick are the arrow keys.
-/// A touch that begins on one of this frame's GUI buttons, or while an overlay covers the game, belongs to the
-/// GUI: behaviours do not see it among the touches for as long as it lasts. Where this frame's buttons are is
-/// known only after the GUI's layout, so a touch that begins in a frame is claimed then, before any physics
-/// step or every-frame call reads the touches. In the same way, while a screen shows something the keyboard's
-/// focus can go to, the keys that move and press the focus are the GUI's from the frame they go down until they
-/// are let go. The GUI and the overlays read every key, whoever it belongs to (<see cref="KeyWentDown"/>).
+/// keys through <see cref="GamepadMapping"/>. A touch that begins on one of this frame's GUI buttons, or while an
+/// overlay covers the game, belongs to the GUI: behaviours do not see it among the touches for as long as it lasts.
+/// Where this frame's buttons are is known only after the GUI's layout, so a touch that begins in a frame is claimed
+/// then, before any physics step or every-frame call reads the touches.
 /// </remarks>
 public sealed partial class GameInput
 {
@@ -27,8 +29,6 @@ public sealed partial class GameInput
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyPressedFrame = new bool[KeyCount];
     private readonly bool[] keyPressedStep = new bool[KeyCount];
-    // Keys the GUI took when they went down: hidden from the behaviours until they are released.
-    private readonly bool[] keyClaimed = new bool[KeyCount];
     private readonly List<TrackedTouch> tracked = new();
     private readonly List<TrackedTouch> pool = new();
     private readonly List<Touch> frameTouches = new();
@@ -49,14 +49,17 @@ public sealed partial class GameInput
     /// <summary>The raw pointer, for the GUI pass and the overlays; not blocked by them.</summary>
     public PointerState Pointer => pointer;
 
-    /// <summary>The raw device state of the latest sample (overlays read keys from it).</summary>
+    /// <summary>The raw device state of the latest sample, as the devices wrote it (a recording keeps it).</summary>
     public InputState Raw => state;
 
     /// <summary>The kind of device the player used last; the game starts in the kind it is set to.</summary>
     public InputDeviceKind LastUsed { get; set; } = InputDeviceKind.Pointer;
 
-    /// <summary>Whether a behaviour takes typed text now (a name being entered), in this frame or the one before: letter
-    /// and digit keys, Space and Backspace are characters then, and the keys that pause, mute or fire leave them be.</summary>
+    /// <summary>Whether the devices have reported real touch points: the pointer is a finger on a screen, not a mouse.</summary>
+    public bool TouchScreen { get; private set; }
+
+    /// <summary>Whether a behaviour takes typed text now (a name being entered), in this frame or the one before: the
+    /// keys that type characters (letters, digits, Space) are characters then, and no action.</summary>
     public bool TakingText => textFrame >= frame - 1 && textFrame > 0;
 
     /// <summary>Says that a behaviour takes typed text this frame; a behaviour that stops saying it gives the keys back
@@ -72,67 +75,21 @@ public sealed partial class GameInput
     /// <summary>The i-th touch, as the current frame or physics step sees it.</summary>
     public Touch GetTouch(int i) => Current[i];
 
-    /// <summary>Whether the named key ("left", "right", …) is held.</summary>
-    public bool GetKey(string name) => GetKey(KeyNames.Parse(name));
-
-    /// <summary>Whether the key is held.</summary>
-    public bool GetKey(Key key) => !blocked && key != Key.None && keyDown[(int)key] && !keyClaimed[(int)key];
-
-    /// <summary>Whether the named key went down in this frame (inside a physics step: since the previous step).</summary>
-    public bool GetKeyDown(string name) => GetKeyDown(KeyNames.Parse(name));
-
-    /// <summary>Whether the key went down in this frame (inside a physics step: since the previous step).</summary>
-    public bool GetKeyDown(Key key)
-    {
-        if (blocked || key == Key.None || keyClaimed[(int)key]) return false;
-        return inStep ? keyPressedStep[(int)key] : keyPressedFrame[(int)key];
-    }
-
-    /// <summary>Whether the key went down in this frame, read even while an overlay, the GUI or the pause holds the
-    /// game's input (for the program's own keys, the GUI and the overlays).</summary>
-    public bool KeyWentDown(Key key) => key != Key.None && keyPressedFrame[(int)key];
-
-    /// <summary>Whether the key is held, whoever it belongs to (for the GUI and the overlays).</summary>
-    public bool KeyHeld(Key key) => key != Key.None && keyDown[(int)key];
-
-    /// <summary>Whether any key or pad button went down in this frame, whoever it belongs to (for the overlays).</summary>
-    public bool AnyKeyWentDown
-    {
-        get
-        {
-            for (int i = 1; i < KeyCount; i++)
-                if (keyPressedFrame[i]) return true;
-            return false;
-        }
-    }
-
     /// <summary>Whether the primary pointer button went down in this frame.</summary>
     public bool PrimaryButtonPressed => !blocked && pointerPressedFrame;
 
-    /// <summary>Whether a key, the pointer button or a touch went down in this frame: a new press, not one held from before.</summary>
+    /// <summary>Whether the game was given a new press this frame: a key or pad button no layer above it took (a
+    /// modifier alone aside), the pointer's button or a touch; not one held from before.</summary>
     public bool AnyPressed
     {
         get
         {
-            if (blocked) return false;
+            if (gameBlocked) return false;
             if (pointerPressedFrame) return true;
             foreach (var t in tracked)
                 if (t.BeganFrame == frame) return true;
             for (int i = 1; i < KeyCount; i++)
-                if (keyPressedFrame[i] && !keyClaimed[i]) return true;
-            return false;
-        }
-    }
-
-    /// <summary>Whether any key, button or touch is held in this frame.</summary>
-    public bool AnyHeld
-    {
-        get
-        {
-            if (blocked) return false;
-            if (state.PointerDown || pointerPressedFrame || state.Touches.Count > 0) return true;
-            for (int i = 1; i < KeyCount; i++)
-                if ((keyDown[i] || keyPressedFrame[i]) && !keyClaimed[i]) return true;
+                if (keyPressedFrame[i] && keyOwner[i] == InputLayer.Game && !Binding.IsModifierKey((Key)i)) return true;
             return false;
         }
     }
@@ -151,25 +108,20 @@ public sealed partial class GameInput
         pad.Update(state.Pad);
         if (state.Used is { } used) LastUsed = used;
         if (pad.Used) LastUsed = InputDeviceKind.Gamepad;
+        if (state.Touches.Count > 0) TouchScreen = true;
         blocked = overlayOpen;
-
-        for (int i = 1; i < KeyCount; i++)
-        {
-            var key = (Key)i;
-            // The pad's buttons, d-pad and stick hold keys as the keyboard does.
-            bool down = state.KeyDown[i] || pad.Holds(key);
-            bool pressed = state.KeyPressed[i] || pad.Pressed(key) || (down && !keyDown[i]);
-            // A key the GUI took is the behaviours' again once it has been let go.
-            if (!keyDown[i]) keyClaimed[i] = false;
-            keyPressedFrame[i] = pressed;
-            // A press waits for the first physics step; a frame without steps carries it on.
-            if (pressed && !overlayOpen) keyPressedStep[i] = true;
-            keyDown[i] = down;
-        }
-
+        SampleKeys(overlayOpen);
         SamplePointer();
         SampleTouches(overlayOpen);
         BuildFrameTouches();
+    }
+
+    /// <summary>Reads the devices for a frame of a reader of its own (the replay watcher's keys): every press is
+    /// offered to it as to an overlay on top, and none goes on to a game.</summary>
+    public void SampleAlone(double runningTime)
+    {
+        Sample(runningTime, frame + 1, screenHeight, overlayOpen: true);
+        Layer = InputLayer.Overlay;
     }
 
     /// <summary>Gives the touches that began this frame on one of this frame's GUI buttons to the GUI.</summary>
@@ -183,19 +135,6 @@ public sealed partial class GameInput
             claimed = true;
         }
         if (claimed) BuildFrameTouches();
-    }
-
-    /// <summary>Gives the keys among <paramref name="keys"/> that went down this frame to the GUI: the behaviours see
-    /// neither the press nor the key held, until it is released.</summary>
-    internal void ClaimKeys(ReadOnlySpan<Key> keys)
-    {
-        foreach (var key in keys)
-        {
-            int i = (int)key;
-            if (!keyPressedFrame[i]) continue;
-            keyClaimed[i] = true;
-            keyPressedStep[i] = false;
-        }
     }
 
     /// <summary>Switches to the view of a physics step.</summary>

@@ -1,6 +1,6 @@
 namespace Morvek.Platform.Input;
 
-/// <summary>A gamepad as keys: its face, menu and shoulder buttons are the pad's keys, its d-pad and left stick the arrow keys.</summary>
+/// <summary>A gamepad as keys: its buttons are the pad's keys, and its left stick holds the d-pad's.</summary>
 /// <remarks>
 /// The stick has a dead zone around its centre, where it rests and counts as untouched, and a hysteresis: an arrow
 /// goes down when the stick is pushed past <see cref="PressAt"/> that way and comes up only when it falls back inside
@@ -45,10 +45,10 @@ public sealed class GamepadMapping
             pressed[(int)key] |= pad.Pressed[b];
             any |= pad.Pressed[b];
         }
-        Stick(Key.Left, stickLeft, wasLeft);
-        Stick(Key.Right, stickRight, wasRight);
-        Stick(Key.Up, stickUp, wasUp);
-        Stick(Key.Down, stickDown, wasDown);
+        Stick(Key.PadLeft, stickLeft, wasLeft);
+        Stick(Key.PadRight, stickRight, wasRight);
+        Stick(Key.PadUp, stickUp, wasUp);
+        Stick(Key.PadDown, stickDown, wasDown);
         Used = any || MathF.Abs(pad.StickX) > DeadZone || MathF.Abs(pad.StickY) > DeadZone;
     }
 
@@ -79,10 +79,10 @@ public sealed class GamepadMapping
         PadButton.Select => Key.PadSelect,
         PadButton.LeftShoulder => Key.PadLeftShoulder,
         PadButton.RightShoulder => Key.PadRightShoulder,
-        PadButton.Up => Key.Up,
-        PadButton.Down => Key.Down,
-        PadButton.Left => Key.Left,
-        _ => Key.Right,
+        PadButton.Up => Key.PadUp,
+        PadButton.Down => Key.PadDown,
+        PadButton.Left => Key.PadLeft,
+        _ => Key.PadRight,
     };
 
     // Whether an arrow is held, given how far the stick is pushed its way.

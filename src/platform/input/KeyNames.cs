@@ -21,7 +21,7 @@ public static class KeyNames
         Key.RightControl => "right ctrl",
         Key.LeftAlt => "left alt",
         Key.RightAlt => "right alt",
-        >= Key.PadSouth and <= Key.PadSelect => "pad " + key.ToString()[3..].ToLowerInvariant(),
+        >= Key.PadSouth and <= Key.PadSelect or >= Key.PadUp and <= Key.PadRight => "pad " + key.ToString()[3..].ToLowerInvariant(),
         Key.PadLeftShoulder => "pad left shoulder",
         Key.PadRightShoulder => "pad right shoulder",
         _ => key.ToString().ToLowerInvariant(),

@@ -9,6 +9,8 @@ namespace Morvek.Platform.Rendering;
 public sealed class PixelFont
 {
     private readonly Dictionary<char, Glyph> glyphs;
+    // The widths of the ASCII characters' glyphs (a space's its own), looked up once: texts are measured every frame.
+    private readonly int[] asciiWidths = new int[128];
 
     /// <summary>A font whose glyphs are <paramref name="height"/> pixels tall.</summary>
     public PixelFont(string name, int height, IReadOnlyDictionary<char, Glyph> glyphs, int letterSpacing = 1, int lineGap = 2)
@@ -19,6 +21,8 @@ public sealed class PixelFont
         LineGap = lineGap;
         this.glyphs = new Dictionary<char, Glyph>(glyphs);
         Fallback = this.glyphs.TryGetValue('?', out var q) ? q : Glyph.FromRows(new string('#', 3));
+        SpaceWidth = this.glyphs.TryGetValue(' ', out var space) ? space.Width : 3;
+        for (int c = 0; c < asciiWidths.Length; c++) asciiWidths[c] = c == ' ' ? SpaceWidth : GetGlyph((char)c).Width;
     }
 
     public string Name { get; }
@@ -56,7 +60,8 @@ public sealed class PixelFont
         for (int i = 0; i < line.Length; i++)
         {
             if (i > 0) width += LetterSpacing;
-            width += line[i] == ' ' ? SpaceWidth : GetGlyph(line[i]).Width;
+            char c = line[i];
+            width += c < asciiWidths.Length ? asciiWidths[c] : GetGlyph(c).Width;
         }
         return width;
     }
@@ -91,5 +96,5 @@ public sealed class PixelFont
     }
 
     /// <summary>Columns of a space, in font pixels.</summary>
-    public int SpaceWidth => glyphs.TryGetValue(' ', out var s) ? s.Width : 3;
+    public int SpaceWidth { get; }
 }

@@ -39,8 +39,8 @@ public sealed class GameReplay
     /// <remarks>Untrusted bytes are safe here: nothing is sized from a count in the file, and the work is bounded by the file's length and the format's caps.</remarks>
     public static GameReplay Read(ReadOnlySpan<byte> file)
     {
-        var r = OpenHead(file);
-        var (header, result, frames, micros, bodyLength) = ReplayHead.Read(ref r);
+        var r = OpenHead(file, out int version);
+        var (header, result, frames, micros, bodyLength) = ReplayHead.Read(ref r, version);
         var compressed = r.Bytes(r.Remaining);
         int window = BodyCompression.DeclaredWindowBits(compressed);
         if (window is 0 or > BodyCompression.WindowBits)
@@ -55,20 +55,21 @@ public sealed class GameReplay
     /// <exception cref="ReplayFormatException">The file or its head is refused.</exception>
     public static ReplayHeadFacts ReadHead(ReadOnlySpan<byte> file)
     {
-        var r = OpenHead(file);
-        var (header, result, frames, micros, _) = ReplayHead.Read(ref r);
+        var r = OpenHead(file, out int version);
+        var (header, result, frames, micros, _) = ReplayHead.Read(ref r, version);
         return new ReplayHeadFacts(header, result, frames, micros);
     }
 
     // The file's magic, format version, size and checksum checked; the reader stands at the head.
-    private static SpanReader OpenHead(ReadOnlySpan<byte> file)
+    private static SpanReader OpenHead(ReadOnlySpan<byte> file, out int version)
     {
         int fixedBytes = ReplayFormat.Magic.Length + 2 + ReplayFormat.ChecksumBytes;
         if (file.Length < fixedBytes || !file.StartsWith(ReplayFormat.Magic))
             throw ReplayFormatException.Malformed("not a replay file");
-        int version = file[4] | file[5] << 8;
-        if (version != ReplayFormat.Version)
-            throw new ReplayFormatException(ReplayFormatReason.Version, $"a replay of format version {version}; this program reads version {ReplayFormat.Version}");
+        version = file[4] | file[5] << 8;
+        if (version is < ReplayFormat.FirstVersion or > ReplayFormat.Version)
+            throw new ReplayFormatException(ReplayFormatReason.Version,
+                $"a replay of format version {version}; this program reads versions {ReplayFormat.FirstVersion} to {ReplayFormat.Version}");
         if (file.Length > ReplayFormat.MaxFileBytes)
             throw new ReplayFormatException(ReplayFormatReason.TooLong, $"a replay of {file.Length} bytes; at most {ReplayFormat.MaxFileBytes} are read");
         var content = file[..^ReplayFormat.ChecksumBytes];

@@ -12,8 +12,11 @@ namespace Morvek.Platform.Replay;
 /// </remarks>
 public static class ReplayFormat
 {
-    /// <summary>The format version this build writes and reads.</summary>
-    public const ushort Version = 1;
+    /// <summary>The format version this build writes: 2, whose header carries the bindings in force.</summary>
+    public const ushort Version = 2;
+
+    /// <summary>The first format version, which this build still reads: its games were played with the default bindings.</summary>
+    public const ushort FirstVersion = 1;
 
     /// <summary>The first four bytes of every replay file.</summary>
     public static ReadOnlySpan<byte> Magic => "MVKR"u8;
@@ -71,6 +74,9 @@ public static class ReplayFormat
 
     /// <summary>The pad's buttons a file may name: the values of <see cref="PadButton"/>, which run from 0 without gaps.</summary>
     public static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+
+    /// <summary>The actions a header may bind: the values of <see cref="GameAction"/>, which run from 0 without gaps.</summary>
+    public static readonly int ActionCount = InputBindings.ActionCount;
 
     /// <summary>The kinds of device a file may name as used last.</summary>
     public static readonly int DeviceKindCount = Enum.GetValues<InputDeviceKind>().Length;

@@ -7,7 +7,8 @@ namespace Morvek.Platform.Replay;
 /// <remarks>
 /// After the magic and the format version: the program version (a length byte and ASCII), the game id (16 bytes),
 /// the seed (i32), the time of recording (unix ms, i64), the start clock (seconds f64, steps and frames as varints),
-/// the screen (width, height), the carried input, the result (score i64, kills i32, lives i32, seconds f64,
+/// the screen (width, height), the carried input, from format version 2 the bindings in force, the result (score
+/// i64, kills i32, lives i32, seconds f64,
 /// frames i64, ended u8), then the body's frame count, game time (µs) and decompressed length. Fixed widths are
 /// little-endian.
 /// </remarks>
@@ -52,6 +53,7 @@ internal static class ReplayHead
         sink.Float(c.StickX);
         sink.Float(c.StickY);
         sink.Byte((byte)c.LastUsed);
+        WriteBindings(sink, h.Bindings);
     }
 
     /// <summary>The result and the body's size, after the header.</summary>
@@ -70,7 +72,7 @@ internal static class ReplayHead
     }
 
     /// <summary>Reads the head after the magic and format version, checking every field.</summary>
-    public static (ReplayHeader Header, ReplayResult Result, long Frames, long GameMicros, int BodyLength) Read(ref SpanReader r)
+    public static (ReplayHeader Header, ReplayResult Result, long Frames, long GameMicros, int BodyLength) Read(ref SpanReader r, int formatVersion)
     {
         int versionLength = r.Byte();
         if (versionLength is < 1 or > ReplayFormat.MaxProgramVersionLength)
@@ -112,6 +114,7 @@ internal static class ReplayHead
         int lastUsed = r.Byte();
         if (lastUsed >= ReplayFormat.DeviceKindCount) throw r.Fault($"the device used last, {lastUsed}, is not one this format version knows");
         carried.LastUsed = (InputDeviceKind)lastUsed;
+        var bindings = formatVersion >= 2 ? ReadBindings(ref r) : InputBindings.Defaults;
 
         var result = new ReplayResult(r.Int64(), r.Int32(), r.Int32(), r.Double(), r.Int64());
         byte ended = r.Byte();
@@ -140,6 +143,7 @@ internal static class ReplayHead
             ScreenWidth = width,
             ScreenHeight = height,
             CarriedInput = carried,
+            Bindings = bindings,
         };
         return (header, result, frames, micros, (int)bodyLength);
     }
@@ -148,6 +152,43 @@ internal static class ReplayHead
     private static readonly long MaxUnixMs = DateTimeOffset.MaxValue.ToUnixTimeMilliseconds();
 
     private static ReplayFormatException TooLong(string message) => new(ReplayFormatReason.TooLong, "the game is longer than a replay may be: " + message);
+
+    // Every action in the order of GameAction: its count of bindings, then each as the key's index × 4 + the modifier.
+    private static void WriteBindings(ByteSink sink, InputBindings bindings)
+    {
+        sink.Varint((ulong)ReplayFormat.ActionCount);
+        for (int a = 0; a < ReplayFormat.ActionCount; a++)
+        {
+            var list = bindings.Of((GameAction)a);
+            sink.Varint((ulong)list.Count);
+            foreach (var b in list) sink.Varint((ulong)((int)b.Key << 2 | (int)b.Modifier));
+        }
+    }
+
+    // An action the file does not list (one added after it was written) keeps its default.
+    private static InputBindings ReadBindings(ref SpanReader r)
+    {
+        var bindings = InputBindings.Defaults;
+        int actions = (int)r.Varint(0, ReplayFormat.ActionCount, "count of bound actions");
+        for (int a = 0; a < actions; a++)
+        {
+            int count = (int)r.Varint(0, InputBindings.MaxPerAction, "count of an action's bindings");
+            var list = new Binding[count];
+            for (int i = 0; i < count; i++)
+            {
+                ulong entry = r.Varint();
+                ulong key = entry >> 2;
+                var modifier = (KeyModifier)(entry & 3);
+                if (key == 0 || key >= (ulong)ReplayFormat.KeyCount) throw r.Fault($"a binding of key {key}, which is no key");
+                var b = new Binding((Key)key, modifier);
+                if (Binding.IsModifierKey(b.Key) || (b.IsPad && modifier != KeyModifier.None) || Array.IndexOf(list, b, 0, i) >= 0)
+                    throw r.Fault($"a binding {b} that no action can have");
+                list[i] = b;
+            }
+            bindings = bindings.With((GameAction)a, list);
+        }
+        return bindings;
+    }
 
     private static void WriteKeys(ByteSink sink, bool[] keys)
     {

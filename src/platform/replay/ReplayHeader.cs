@@ -1,3 +1,5 @@
+using Morvek.Platform.Input;
+
 namespace Morvek.Platform.Replay;
 
 /// <summary>What a replay says about its game before the first frame: who wrote it, which game, and the state it starts from.</summary>
@@ -26,4 +28,8 @@ public sealed class ReplayHeader
 
     /// <summary>The input layer's state as the game starts.</summary>
     public ReplayCarriedInput CarriedInput { get; init; } = new();
+
+    /// <summary>The bindings in force as the game starts, which map the recorded devices to the game's actions (a file
+    /// of format version 1 was played with the defaults).</summary>
+    public InputBindings Bindings { get; init; } = InputBindings.Defaults;
 }

@@ -6,8 +6,9 @@ namespace Morvek.Platform.Replay;
 /// watcher runs at the pace it is watched.</summary>
 /// <remarks>
 /// The world starts where the live game's stood as it loaded the game's scene: the clock to the bit, the screen, the
-/// input it carried in, the game's seed; the rest is what a fresh world with the game installed holds, and the game's
-/// own start resets its shared state. Each frame then runs as recorded: its duration, its screen, paused or not,
+/// bindings in force, the input it carried in, the game's seed; the rest is what a fresh world with the game installed
+/// holds, and the game's own start resets its shared state. A rebinding made during the game (on the pause's
+/// options) is made again by the same recorded presses on the same screens. Each frame then runs as recorded: its duration, its screen, paused or not,
 /// with the recorded device state as the only input. The run ends after the last frame, when the game ends (the
 /// live recording stopped there too), or at a frame that is not the game's: one the world ran otherwise than it
 /// was recorded (paused when it was not, or the other way), or one that left the game's scene.
@@ -35,6 +36,8 @@ public sealed class ReplayRun : IDisposable
         World.Time.Restart(h.StartClock.Seconds, h.StartClock.Steps, h.StartClock.Frames);
         World.Screen.Set(h.ScreenWidth, h.ScreenHeight);
         World.Input.Prime(h.CarriedInput);
+        // The recorded devices mean what they meant to the player: through the bindings the game was played with.
+        World.Input.Bindings = h.Bindings;
         World.Gui.StartAfresh(h.CarriedInput.FocusShown);
         World.Input.Device = new ReplayInput(frames);
         World.Starts.ForcedSeed = h.Seed;

@@ -66,7 +66,10 @@ public class NameEntryPanelTests
         { "typed, then clicked OK", InputDeviceKind.Pointer, null, ["type cleo 2", "click OK"], "ZOMBIE FAN", "CLEO 2", "CLEO 2" },
         { "typed, then skipped with Esc", InputDeviceKind.Keyboard, "ANN", ["type bob", "escape"], "ANN", null, "ANN" },
         { "skipped with the pad's east button", InputDeviceKind.Gamepad, null, ["up", "pad east"], "ZOMBIE FAN", null, null },
-        { "emptied, then Enter", InputDeviceKind.Keyboard, null, ["type  ", "backspace", "backspace", "enter"], "ZOMBIE FAN", null, null },
+        { "emptied, then Enter", InputDeviceKind.Keyboard, null, ["type x", "backspace", "enter"], "ZOMBIE FAN", null, null },
+        // A name never begins with a space: the fire key tapped on as the game ends neither types nor wipes the name offered.
+        { "spaces on the name offered, then Enter", InputDeviceKind.Keyboard, "ANN", ["type   ", "enter"], "ANN", "ANN", "ANN" },
+        { "a space at the start, then a name", InputDeviceKind.Keyboard, null, ["type x", "backspace", "type  bo b", "enter"], "ZOMBIE FAN", "BO B", "BO B" },
     };
 
     [Theory]

@@ -1,6 +1,7 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Game.PlayField;
+using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
 using Morvek.Platform.Settings;
 using Morvek.Testing;
@@ -12,18 +13,23 @@ public class ScoringTests
 {
     [Theory]
     [InlineData(0, 0, false, "0")]
-    [InlineData(0, 0, true, "0\n\n\nTAP HERE TO\nSHOW LEADERBOARD")]
+    [InlineData(0, 0, true, "0\n\n\nCLICK HERE TO\nSHOW LEADERBOARD")]
     [InlineData(57, 0, false, "57")]
     [InlineData(120, 120, false, "120\nBEST 120")]
-    [InlineData(120, 120, true, "120\nBEST 120\n\nTAP HERE TO\nSHOW LEADERBOARD")]
+    [InlineData(120, 120, true, "120\nBEST 120\n\nCLICK HERE TO\nSHOW LEADERBOARD")]
     [InlineData(121, 120, false, "NEW RECORD\nBEST 121")]
-    [InlineData(121, 120, true, "NEW RECORD\nBEST 121\n\nTAP HERE TO\nSHOW LEADERBOARD")]
+    [InlineData(121, 120, true, "NEW RECORD\nBEST 121\n\nCLICK HERE TO\nSHOW LEADERBOARD")]
     [InlineData(3, 99, false, "3\nBEST 99")]
-    public void The_score_text_shows_score_best_record_and_hint(long score, int best, bool canRestart, string text)
+    // Where the screen has reported a finger, the pointer taps.
+    [InlineData(121, 120, true, "NEW RECORD\nBEST 121\n\nTAP HERE TO\nSHOW LEADERBOARD", true)]
+    public void The_score_text_shows_score_best_record_and_hint(long score, int best, bool canRestart, string text, bool touchScreen = false)
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("BestScore", best);
-        var world = new StagedGame { Settings = settings }.Start();
+        var fingers = new TouchDevice();
+        if (touchScreen) fingers.Fingers.Add(new TouchPoint(1, 10, 10));
+        var world = new StagedGame { Settings = settings, Input = fingers }.Start();
+        fingers.Fingers.Clear();
         Scoring.Score = score;
         Life.CanRestart = canRestart;
         world.RunFrame(1.0 / 60);

@@ -51,7 +51,7 @@ public class ControlsOnScreenTests
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         Frames.RunUntil(world, world.Time.SceneLoadTime + seconds);
-        var hint = Drawn(world, ControlsText.Hint(InputDeviceKind.Pointer));
+        var hint = Drawn(world, ControlsText.Hint(InputDeviceKind.Pointer, InputBindings.Defaults));
         Assert.Equal(alpha, hint?.TextColor.A ?? 0, 0.03f);
     }
 
@@ -78,7 +78,7 @@ public class ControlsOnScreenTests
     }
 
     [Fact]
-    public void Game_center_opens_the_leaderboard_over_the_menu_and_a_click_closes_it()
+    public void LEADERBOARD_opens_the_board_over_the_menu_and_a_click_closes_it()
     {
         string folder = Directory.CreateTempSubdirectory("morvek-center-").FullName;
         try
@@ -92,7 +92,7 @@ public class ControlsOnScreenTests
             world.Scenes.Load(SceneIndex.MainMenu);
             Frames.Run(world, 2);
 
-            var button = Drawn(world, "GAME CENTER")!.Value;
+            var button = Drawn(world, "LEADERBOARD")!.Value;
             script.Add(InputEvent.Down(world.Time.FrameTime, button.Box.X + button.Box.Width / 2, button.Box.Y + button.Box.Height / 2));
             script.Add(InputEvent.Up(world.Time.FrameTime + 0.05));
             Frames.RunFor(world, 0.1);

@@ -24,13 +24,19 @@ public class KeyboardTests
         { "menu: Down shows PLAY, two more go to HELP, Enter opens it", Screen.Menu, ["down", "down", "down", "enter"], "scene=2 loads=1" },
         { "menu: Down shows PLAY, Enter plays", Screen.Menu, ["down", "enter"], "scene=3" },
         { "menu: Space on the music switch turns the music off", Screen.Menu, ["down", "down", "space"], "scene=1 music=1 label=MUSIC OFF" },
-        { "menu: Up goes round to OPTIONS, the pad's south button opens them", Screen.Menu, ["up", "up", "pad south"], "options=open scene=1" },
+        { "menu: Up goes round to QUIT, and on up to OPTIONS, the pad's south button opens them", Screen.Menu, ["up", "up", "up", "pad south"], "options=open scene=1" },
+        { "menu: Up goes round to QUIT, Enter quits at once", Screen.Menu, ["up", "up", "enter"], "quits=1" },
+        { "menu: Esc asks first, and Esc again stays", Screen.Menu, ["escape", "escape"], "quits=0 prompt=shut scene=1" },
+        { "menu: Esc asks first, and Enter quits", Screen.Menu, ["escape", "enter"], "quits=1" },
         { "menu: Tab five times comes to OPTIONS", Screen.Menu, ["tab", "tab", "tab", "tab", "tab", "enter"], "options=open" },
         { "menu: Enter with the focus hidden only shows it", Screen.Menu, ["enter"], "scene=1 loads=0 focus=PLAY" },
         { "menu: the focus is drawn on nothing before a key", Screen.Menu, [], "focus=" },
         { "panel: Down shows PLAY AGAIN, past the score lines, Enter plays again", Screen.Panel, ["down", "enter"], "scene=3 loads=1" },
         { "panel: Down twice to MAIN MENU, Space presses it", Screen.Panel, ["down", "down", "space"], "scene=1" },
-        { "panel: the pad's south button shows, then presses", Screen.Panel, ["pad south", "pad south"], "scene=3 loads=1" },
+        // The panel comes by itself as the game ends: the fire keys (Space, the pad's south button), tapped on for the game,
+        // press nothing there until the focus has been moved.
+        { "panel: the pad's south button presses nothing on the panel that came by itself", Screen.Panel, ["pad south", "pad south", "pad south"], "scene=3 loads=0 focus=" },
+        { "panel: the d-pad shows PLAY AGAIN, the pad's south button presses it", Screen.Panel, ["pad down", "pad south"], "scene=3 loads=1" },
         { "panel: Up from PLAY AGAIN goes round to MAIN MENU", Screen.Panel, ["down", "up", "enter"], "scene=1" },
         { "pause: Enter on RESUME resumes", Screen.Pause, ["down", "enter"], "paused=no scene=3" },
         { "pause: OPTIONS opens the options over the pause", Screen.Pause, ["down", "down", "enter"], "options=open paused=yes" },
@@ -90,28 +96,38 @@ public class KeyboardTests
         world.RunFrame(1.0 / 60);
         int loads = world.Scenes.LoadCount;
         KeyStrokes.Play(world, script, "space", "space");
+        // Tapped on from the game, Space presses nothing: the focus shows only once it is moved.
+        Assert.Equal(loads, world.Scenes.LoadCount);
+        KeyStrokes.Play(world, script, "down", "space");
         Assert.Equal(loads + 1, world.Scenes.LoadCount);
         Assert.Equal(SceneIndex.Game, world.Scenes.Current);
         Assert.Equal((0, 0), (probe.StepPresses, probe.FramePresses));
     }
 
     [Fact]
-    public void The_focus_is_only_ever_on_a_button_drawn_on_the_layer_on_top()
+    public void The_focus_is_only_ever_on_a_button_drawn_on_the_layer_on_top_and_comes_back_where_it_left()
     {
-        var (world, script) = Open(Screen.Panel);
-        KeyStrokes.Play(world, script, "down");
-        Assert.Equal("PLAY AGAIN", Focused(world));
-        // The pause covers the panel: the focus goes to its first button, and the panel's are never focused.
-        world.Pause.Pause(PauseReason.Player);
+        var (world, script) = Open(Screen.Pause);
+        // The first key shows the focus on RESUME, the next moves it.
+        KeyStrokes.Play(world, script, "down", "down");
+        Assert.Equal("OPTIONS", Focused(world));
+        // The options cover the pause: the focus goes to their first row, and the pause's are never focused.
+        KeyStrokes.Play(world, script, "enter");
+        string[] pause = ["RESUME", "OPTIONS", "MAIN MENU", "QUIT"];
         for (int i = 0; i < 8; i++)
         {
             KeyStrokes.Play(world, script, "down");
-            var focused = world.Gui.Commands.Single(c => c.Focused);
-            Assert.True(focused.Overlay, $"the focus is on \"{focused.Text}\" of the screen under the pause");
+            Assert.DoesNotContain(Focused(world), pause);
         }
-        // Resumed, the panel has it again.
+        // The controls are a page of their own; back from them the focus is on CONTROLS, and back from the options on OPTIONS.
+        while (Focused(world) != "CONTROLS") KeyStrokes.Play(world, script, "down");
+        KeyStrokes.Play(world, script, "enter");
+        Assert.True(world.Overlays.Find<OptionsOverlay>()!.ShowsControls);
         KeyStrokes.Play(world, script, "escape");
-        Assert.Equal("PLAY AGAIN", Focused(world));
+        Assert.Equal("CONTROLS", Focused(world));
+        KeyStrokes.Play(world, script, "escape");
+        Assert.Equal("OPTIONS", Focused(world));
+        Assert.True(world.Pause.IsPaused);
     }
 
     // The game staged on a screen, its first frames run, and nothing pressed yet.
@@ -162,23 +178,24 @@ public class KeyboardTests
         ["card"] = world.Overlays.Find<AdCardOverlay>()?.IsOpen == true ? "open" : "shut",
         ["board"] = world.Overlays.Find<LeaderboardOverlay>()?.IsOpen == true ? "open" : "shut",
         ["focus"] = Focused(world),
+        ["prompt"] = world.Overlays.Find<QuitPrompt>()!.IsOpen ? "open" : "shut",
     };
 
     private static string Focused(World world) => world.Gui.Commands.FirstOrDefault(c => c.Focused).Text ?? "";
 
-    // Stands for the game's own keys: the zombie reads its presses in the physics steps.
+    // Stands for the game's own reader of the fire action: the zombie reads its presses in the physics steps.
     private sealed class KeyProbe : Behaviour
     {
         public int StepPresses, FramePresses;
 
         protected override void EveryPhysicsStep()
         {
-            if (World.Input.GetKeyDown(Key.Space)) StepPresses++;
+            if (World.Input.Pressed(GameAction.Fire)) StepPresses++;
         }
 
         protected override void EveryFrame()
         {
-            if (World.Input.GetKeyDown(Key.Space)) FramePresses++;
+            if (World.Input.Pressed(GameAction.Fire)) FramePresses++;
         }
     }
 }

@@ -118,11 +118,14 @@ public class MenuTests
     {
         var world = new StagedGame { Scene = SceneIndex.MainMenu, Width = w, Height = h }.Start();
         world.RunFrame(1.0 / 60);
-        // The menu's own four; the options button in the corner is drawn apart, with a style of its own.
-        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button && c.Text != "OPTIONS").ToArray();
+        // The menu's own four; the options and quit buttons in the corners are drawn apart, with a style of their own.
+        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button && c.Text is not "OPTIONS" and not "QUIT").ToArray();
         Assert.Equal(rows, Layout(buttons));
         Assert.All(buttons, b => Assert.Equal(style, b.StyleName));
-        Assert.Single(world.Gui.Commands, c => c.Text == "OPTIONS" && c.StyleName != style);
+        var options = Assert.Single(world.Gui.Commands, c => c.Text == "OPTIONS" && c.StyleName != style);
+        var quit = Assert.Single(world.Gui.Commands, c => c.Text == "QUIT" && c.StyleName == options.StyleName);
+        // Each other's mirror, across the window's middle.
+        Assert.Equal((w - options.Rect.XMax, options.Rect.Y, options.Rect.Width), (quit.Rect.X, quit.Rect.Y, quit.Rect.Width));
     }
 
     [Theory]

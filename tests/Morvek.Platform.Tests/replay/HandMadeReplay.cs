@@ -14,7 +14,7 @@ namespace Morvek.Platform.Tests;
 internal sealed class HandMadeReplay
 {
     public byte[] Magic = "MVKR"u8.ToArray();
-    public ushort FormatVersion = 1;
+    public ushort FormatVersion = 2;
     public byte[] ProgramVersion = "test-1"u8.ToArray();
     public int? ProgramVersionLength;
     public byte[] GameId = Enumerable.Range(1, 16).Select(i => (byte)i).ToArray();
@@ -30,6 +30,10 @@ internal sealed class HandMadeReplay
     public ulong? CarriedTouchCount;
     public float StickX, StickY;
     public byte LastUsed;
+
+    /// <summary>From format version 2: each action's bindings, each the key's index × 4 + the modifier; null writes the
+    /// game's defaults, for every action.</summary>
+    public ulong[][]? Bindings;
     public long Score = 100;
     public int Kills = 10, Lives = 0;
     public double GameSeconds = 1;
@@ -84,10 +88,26 @@ internal sealed class HandMadeReplay
         b.Varint(CarriedTouchCount ?? (ulong)CarriedTouches.Count);
         foreach (var t in CarriedTouches) b.Signed(t.Id).Float(t.X).Float(t.Y);
         b.Float(StickX).Float(StickY).Byte(LastUsed);
+        if (FormatVersion >= 2)
+        {
+            var bound = Bindings ?? DefaultBindings();
+            b.Varint((ulong)bound.Length);
+            foreach (var list in bound)
+            {
+                b.Varint((ulong)list.Length);
+                foreach (var entry in list) b.Varint(entry);
+            }
+        }
         b.Int64(Score).Int32(Kills).Int32(Lives).Double(GameSeconds).Int64(ResultFrames).Byte(Ended);
         b.Varint(FrameCount ?? FramesWritten).Varint(GameMicros ?? MicrosWritten).Varint(BodyLength ?? (ulong)Body.Length);
         return b.ToArray();
     }
+
+    /// <summary>The game's default bindings as the format writes them.</summary>
+    public static ulong[][] DefaultBindings() =>
+        Enum.GetValues<Morvek.Platform.Input.GameAction>()
+            .Select(a => Morvek.Platform.Input.InputBindings.Defaults.Of(a).Select(x => (ulong)x.Key << 2 | (ulong)x.Modifier).ToArray())
+            .ToArray();
 
     public byte[] Build()
     {
@@ -114,6 +134,15 @@ internal sealed class HandMadeReplay
             at += 4 + 4;
         }
         at += 4 + 4 + 1;
+        if ((file[4] | file[5] << 8) >= 2)
+        {
+            int actions = file[at++];
+            for (int a = 0; a < actions; a++)
+            {
+                int count = file[at++];
+                for (int i = 0; i < count; i++) SkipVarint(file, ref at);
+            }
+        }
         at += 8 + 4 + 4 + 8 + 8 + 1;
         for (int i = 0; i < 3; i++) SkipVarint(file, ref at);
         return at;

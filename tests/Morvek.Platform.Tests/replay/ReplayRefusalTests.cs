@@ -13,7 +13,7 @@ public class ReplayRefusalTests
     private static readonly Dictionary<string, (ReplayFormatReason Reason, string Says, Action<HandMadeReplay> Change)> Cases = new()
     {
         ["another magic"] = (Malformed, "not a replay file", f => f.Magic = "MVKS"u8.ToArray()),
-        ["format version 2"] = (ReplayFormatReason.Version, "format version 2", f => f.FormatVersion = 2),
+        ["format version 3"] = (ReplayFormatReason.Version, "format version 3", f => f.FormatVersion = 3),
         ["format version 0, checksum wrong too"] = (ReplayFormatReason.Version, "format version 0", f => (f.FormatVersion, f.RightChecksum) = (0, false)),
         ["a wrong checksum"] = (ReplayFormatReason.Checksum, "checksum", f => f.RightChecksum = false),
         ["an empty program version"] = (Malformed, "program version of 0", f => f.ProgramVersion = []),
@@ -43,6 +43,13 @@ public class ReplayRefusalTests
         ["a carried stick that is not a number"] = (Malformed, "stick y", f => f.StickY = float.NaN),
         ["an infinite carried stick"] = (Malformed, "stick x", f => f.StickX = float.NegativeInfinity),
         ["a device used last that is none"] = (Malformed, "device used last", f => f.LastUsed = (byte)ReplayFormat.DeviceKindCount),
+        ["more bound actions than there are"] = (Malformed, "count of bound actions", f => f.Bindings = [.. HandMadeReplay.DefaultBindings(), [4]]),
+        ["an action of five bindings"] = (Malformed, "count of an action's bindings", f => f.Bindings = [[4, 8, 12, 16, 20]]),
+        ["a binding of no key"] = (Malformed, "which is no key", f => f.Bindings = [[0]]),
+        ["a binding past the last key"] = (Malformed, "which is no key", f => f.Bindings = [[(ulong)Keys << 2]]),
+        ["a binding of a modifier alone"] = (Malformed, "that no action can have", f => f.Bindings = [[(ulong)Morvek.Platform.Input.Key.LeftShift << 2]]),
+        ["a pad button with a modifier"] = (Malformed, "that no action can have", f => f.Bindings = [[(ulong)Morvek.Platform.Input.Key.PadSouth << 2 | 1]]),
+        ["a binding twice"] = (Malformed, "that no action can have", f => f.Bindings = [[8, 8]]),
         ["a result's end flag of 2"] = (Malformed, "end flag", f => f.Ended = 2),
         ["a carried touch id past an int"] = (Malformed, "touch id", f => f.CarriedTouches.Add((int.MaxValue + 1L, 1, 1))),
         ["a carried touch that is not a number"] = (Malformed, "touch x", f => f.CarriedTouches.Add((1, float.NaN, 1))),

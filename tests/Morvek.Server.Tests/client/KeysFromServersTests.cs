@@ -10,6 +10,9 @@ public sealed class KeysFromServersTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-keys-").FullName;
     private string Data => Path.Combine(folder, "game");
 
+    // The program makes its data folder before any service starts.
+    public KeysFromServersTests() => Directory.CreateDirectory(Data);
+
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();

@@ -94,8 +94,8 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done) => local.ReportScore(score, leaderboardId, done);
 
-    public string ReportScoreAwaitingName(long score, string leaderboardId, string player, Action<long> place) =>
-        local.ReportScoreAwaitingName(score, leaderboardId, player, place);
+    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player) =>
+        local.ReportScoreAwaitingName(score, leaderboardId, player);
 
     public void NameScore(string reportId, string? player) => local.NameScore(reportId, player);
 
