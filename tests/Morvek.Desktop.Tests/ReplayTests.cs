@@ -59,9 +59,12 @@ public sealed class ReplayTests : IDisposable
         // A game left alone ends in a few seconds; each spell of the program's loop lasts 12 s at most.
         var (code, output, error) = ProgramProcess.Run($"--scene 3 --seed 1 --quit-after 12 --mute --trace {trace} --data-dir {data}", () =>
         {
+            string window = XDisplay.Window();
+            // A star that falls on the zombie scores, and a first score asks for a name: Esc skips it.
+            var ended = XDisplay.Frame(trace, f => XDisplay.ButtonCentre(f, "WATCH") is not null || f.GetProperty("layer").GetString() == "name entry");
+            if (XDisplay.ButtonCentre(ended, "WATCH") is null) XDisplay.Press(window, "Escape");
             var panel = XDisplay.Frame(trace, f => XDisplay.ButtonCentre(f, "WATCH") is not null);
             var (x, y) = XDisplay.ButtonCentre(panel, "WATCH")!.Value;
-            string window = XDisplay.Window();
             XDisplay.Click(window, x, y);
             Thread.Sleep(1500);
             XDisplay.Press(window, "Escape");
