@@ -15,7 +15,7 @@ public abstract partial class ApiSuite
     private static readonly int[] Widths = [320, 360, 390, 768, 1280];
 
     // A row of a board or a player's page as the browser holds it: who, their name's title, and the text inside <bdi>.
-    private static readonly Regex BrowserRow = new("<td class=\"name\"><a href=\"/player/(\\d+)\" title=\"([^\"]*)\"><bdi>(.*?)</bdi></a></td>");
+    private static readonly Regex BrowserRow = new("<td><a href=\"/player/(\\d+)\" title=\"([^\"]*)\"><bdi>(.*?)</bdi></a></td>");
 
     /// <summary>A page of the test's own on the server, so that its script may look into the page it frames: the
     /// page at each width in a frame of that width, and what each frame measured (its viewport's width, its
@@ -31,7 +31,7 @@ public abstract partial class ApiSuite
               document.getElementById('result').textContent = JSON.stringify([...document.querySelectorAll('iframe')].map(f => {
                 const d = f.contentDocument, e = d.documentElement;
                 return { width: +f.dataset.width, client: e.clientWidth, scroll: e.scrollWidth, rows: d.querySelectorAll('tbody tr').length,
-                  clipped: [...d.querySelectorAll('th, td:not(.name)')].filter(c => c.scrollWidth > c.clientWidth).map(c => c.textContent) };
+                  clipped: [...d.querySelectorAll('th, .places td, .games td, .board td:not(:nth-child(2))')].filter(c => c.scrollWidth > c.clientWidth).map(c => c.textContent) };
               }));
             });
             </script></body></html>
@@ -79,7 +79,7 @@ public abstract partial class ApiSuite
         var hostile = players.First(p => p.Name.StartsWith("<b>"));
         string page = await Chromium.DomAsync(new Uri(s.Address!, $"/player/{hostile.Id}"));
         Assert.Equal(hostile.Name, WebUtility.HtmlDecode(Regex.Match(page, "<h1><bdi>(.*?)</bdi></h1>").Groups[1].Value));
-        Assert.Contains($"<td class=\"score\">{hostile.Score:N0}</td>", page);
+        Assert.Contains($"<td>{hostile.Score:N0}</td>", page);
         Assert.DoesNotContain("<b>", page);
 
         // No page scrolls sideways at any width, however wide its names, and only a name may be cut short.

@@ -63,7 +63,7 @@ public abstract partial class ApiSuite
         var ann = await s.Client.GetAsync($"/player/{players[0].Id}");
         Assert.Equal(HttpStatusCode.OK, ann.Status);
         Assert.Contains("<h1><bdi>Ann</bdi></h1>", ann.Text);
-        Assert.Contains("<td class=\"score\">9,000</td>", ann.Text);
+        Assert.Contains("<td>9,000</td>", ann.Text);
         foreach (string nobody in new[] { "999999", "-1", "abc", "1e3", "99999999999999999999999", "" })
         {
             var missing = await s.Client.GetAsync("/player/" + nobody);
@@ -97,12 +97,12 @@ public abstract partial class ApiSuite
         await t.Client.ReportAsync(bobKey, await GameAsync(t, bobKey, 600, [new SampleEvent(10, 700, true, false)]));
         await t.Client.ReportAsync(bobKey, await GameAsync(t, bobKey, 600, [new SampleEvent(10, 300, true, false)], daily: true));
         string daily = (await t.Client.GetAsync("/daily")).Text;
-        Assert.Contains("<td class=\"score\">300</td>", daily);
-        Assert.DoesNotContain("<td class=\"score\">700</td>", daily);
-        Assert.Contains("<td class=\"score\">700</td>", (await t.Client.GetAsync("/today")).Text);
+        Assert.Contains("<td>300</td>", daily);
+        Assert.DoesNotContain("<td>700</td>", daily);
+        Assert.Contains("<td>700</td>", (await t.Client.GetAsync("/today")).Text);
         // Bob's page: first on all four boards, with his daily game marked among his games.
         string page = (await t.Client.GetAsync($"/player/{bob}")).Text;
-        Assert.Equal(4, Regex.Count(page, "<td class=\"rank\">1</td>"));
+        Assert.Equal(4, Regex.Count(page, "</a></td><td>1</td>"));
         Assert.Equal(1, Regex.Count(page, "class=\"tag\""));
         // A day later the day's boards are empty, the all-time board is not.
         t.Clock!.Now = t.Clock.Now.AddDays(1);

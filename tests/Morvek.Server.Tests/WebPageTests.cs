@@ -80,9 +80,9 @@ public sealed partial class WebPageTests
         string all = BoardPage.Render(Board.AllTime, "all", [row]);
         Assert.Contains($"<a href=\"/player/{row.PlayerId}\"", all);
         Assert.Contains($"<a href=\"/scores/{row.ScoreId}/replay\" download", all);
-        Assert.Contains("<td class=\"score\">12,345</td>", all);
-        Assert.Contains("<time datetime=\"2026-12-24T14:03:00.000Z\"><span class=\"wide\">2026-</span>12-24</time>", all);
-        Assert.Contains("<time datetime=\"2026-12-24T14:03:00.000Z\">14:03</time>", BoardPage.Render(Board.Today, "day:2026-12-24", [row]));
+        Assert.Contains("<td>12,345</td>", all);
+        Assert.Contains("<td><span class=\"wide\">2026-</span>12-24</td>", all);
+        Assert.Contains("<td>14:03</td>", BoardPage.Render(Board.Today, "day:2026-12-24", [row]));
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed partial class WebPageTests
     {
         string page = PlayerPage.Render(7, "Ann", [.. Enum.GetValues<Board>().Select(b => (b, (BoardPlace?)null))], []);
         Assert.Contains("No games on the boards yet.", page);
-        Assert.Equal(4, Regex.Count(page, "<td class=\"rank\">–</td>"));
+        Assert.Equal(4, Regex.Count(page, "</a></td><td>–</td><td>–</td><td></td>"));
         Assert.DoesNotContain("/replay", page);
         // No tab is marked: the page is none of the boards.
         Assert.DoesNotContain("aria-current=\"page\"", page);
@@ -101,8 +101,8 @@ public sealed partial class WebPageTests
     {
         var games = new List<PlayerGame> { new(5, 900, 31, 125.9, Now.ToUnixTimeMilliseconds(), "2026-12-24"), new(6, 40, 2, 7, Now.ToUnixTimeMilliseconds(), null) };
         string page = PlayerPage.Render(7, "Ann", [], games);
-        Assert.Contains("<td class=\"num\">2:05</td>", page);
-        Assert.Contains("<td class=\"num\">0:07</td>", page);
+        Assert.Contains("<td>900</td><td>31</td><td>2:05</td>", page);
+        Assert.Contains("<td>40</td><td>2</td><td>0:07</td>", page);
         Assert.Equal(1, Regex.Count(page, "class=\"tag\""));
         Assert.Contains("/scores/5/replay", page);
         Assert.Contains("/scores/6/replay", page);

@@ -15,7 +15,7 @@ public static class BoardPage
             return WebPage.Render(WebPage.Title(board), board, main);
         }
         main.Add($"""
-            <div class="panel"><table>
+            <div class="panel"><table class="board">
             <thead><tr><th class="rank">#</th><th>Player</th><th class="score">Score</th><th class="when">{(board is Board.Today or Board.Daily ? "UTC" : "Date")}</th><th class="go"><span class="wide">Replay</span></th></tr></thead>
             <tbody>
 
@@ -23,7 +23,7 @@ public static class BoardPage
         foreach (var row in rows)
         {
             main.Add($"""
-                <tr><td class="rank">{row.Rank}</td><td class="name"><a href="{WebRoutes.Player(row.PlayerId)}" title="{row.Name}"><bdi>{row.Name}</bdi></a></td><td class="score">{row.Score:N0}</td><td class="when">{When(board, row.AchievedAt)}</td><td class="go">{ReplayLink(row.ScoreId)}</td></tr>
+                <tr><td>{row.Rank}</td><td><a href="{WebRoutes.Player(row.PlayerId)}" title="{row.Name}"><bdi>{row.Name}</bdi></a></td><td>{row.Score:N0}</td><td>{When(board, row.AchievedAt)}</td><td>{ReplayLink(row.ScoreId)}</td></tr>
 
                 """);
         }
@@ -31,17 +31,16 @@ public static class BoardPage
         return WebPage.Render(WebPage.Title(board), board, main);
     }
 
-    /// <summary>A link that downloads a score's replay: an arrow on a phone, with its word on a wider screen.</summary>
-    public static Html ReplayLink(long scoreId) =>
-        Html.Of($"<a href=\"{WebRoutes.Replay(scoreId)}\" download title=\"Download the replay of this game\">▶<span class=\"wide\"> replay</span></a>");
+    /// <summary>A link that downloads a score's replay.</summary>
+    public static Html ReplayLink(long scoreId) => Html.Of($"<a href=\"{WebRoutes.Replay(scoreId)}\" download>▶</a>");
 
     /// <summary>When a score was made: the day on the long boards (the year left out on a phone), the time of day on the day's.</summary>
     public static Html When(Board board, long unixMilliseconds)
     {
         var at = DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).UtcDateTime;
         return board is Board.Today or Board.Daily
-            ? Html.Of($"<time datetime=\"{Periods.Date(unixMilliseconds)}\">{at:HH:mm}</time>")
-            : Html.Of($"<time datetime=\"{Periods.Date(unixMilliseconds)}\"><span class=\"wide\">{at:yyyy-}</span>{at:MM-dd}</time>");
+            ? Html.Of($"{at:HH:mm}")
+            : Html.Of($"<span class=\"wide\">{at:yyyy-}</span>{at:MM-dd}");
     }
 
     private static string About(Board board, string period, int count)

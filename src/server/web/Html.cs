@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -22,6 +23,20 @@ public sealed class Html
     /// <summary>A fragment of one piece of markup.</summary>
     public static Html Of(ref Writer markup) => markup.Target;
 
+    // Escaped through a buffer on the stack, a piece at a time: a page's values cost no strings of their own.
+    private void Append(ReadOnlySpan<char> value)
+    {
+        Span<char> buffer = stackalloc char[256];
+        while (true)
+        {
+            var status = Encoder.Encode(value, buffer, out int consumed, out int written, isFinalBlock: true);
+            text.Append(buffer[..written]);
+            if (status == OperationStatus.Done) return;
+            if (consumed == 0) throw new InvalidOperationException($"cannot escape text: {status}");
+            value = value[consumed..];
+        }
+    }
+
     /// <summary>Markup of the server's own (a stylesheet), put in as it stands; never a value from outside.</summary>
     internal static Html Trusted(string markup)
     {
@@ -44,11 +59,15 @@ public sealed class Html
 
         public readonly void AppendLiteral(string markup) => Target.text.Append(markup);
 
-        public readonly void AppendFormatted(string? value) => Target.text.Append(Encoder.Encode(value ?? ""));
+        public readonly void AppendFormatted(string? value) => Target.Append(value);
 
         public readonly void AppendFormatted(Html? fragment) => Target.text.Append(fragment?.text);
 
-        public readonly void AppendFormatted<T>(T value, string? format = null) where T : IFormattable =>
-            AppendFormatted(value.ToString(format, CultureInfo.InvariantCulture));
+        public readonly void AppendFormatted<T>(T value, string? format = null) where T : ISpanFormattable
+        {
+            Span<char> formatted = stackalloc char[64];
+            if (value.TryFormat(formatted, out int length, format, CultureInfo.InvariantCulture)) Target.Append(formatted[..length]);
+            else Target.Append(value.ToString(format, CultureInfo.InvariantCulture));
+        }
     }
 }

@@ -12,7 +12,7 @@ public static class PlayerPage
             <h1><bdi>{name}</bdi></h1>
             <p class="sub">Player {id}</p>
             <h2>On the boards</h2>
-            <div class="panel"><table>
+            <div class="panel"><table class="places">
             <thead><tr><th>Board</th><th class="rank">#</th><th class="score">Best</th><th class="go"><span class="wide">Replay</span></th></tr></thead>
             <tbody>
 
@@ -20,9 +20,9 @@ public static class PlayerPage
         foreach (var (board, place) in places)
         {
             if (place is { } p)
-                main.Add($"<tr><td><a href=\"{WebRoutes.Of(board)}\">{WebPage.Title(board)}</a></td><td class=\"rank\">{p.Rank}</td><td class=\"score\">{p.Score:N0}</td><td class=\"go\">{BoardPage.ReplayLink(p.ScoreId)}</td></tr>\n");
+                main.Add($"<tr><td><a href=\"{WebRoutes.Of(board)}\">{WebPage.Title(board)}</a></td><td>{p.Rank}</td><td>{p.Score:N0}</td><td>{BoardPage.ReplayLink(p.ScoreId)}</td></tr>\n");
             else
-                main.Add($"<tr><td><a href=\"{WebRoutes.Of(board)}\">{WebPage.Title(board)}</a></td><td class=\"rank\">–</td><td class=\"score\">–</td><td class=\"go\"></td></tr>\n");
+                main.Add($"<tr><td><a href=\"{WebRoutes.Of(board)}\">{WebPage.Title(board)}</a></td><td>–</td><td>–</td><td></td></tr>\n");
         }
         main.Add($"</tbody></table></div>\n<h2>Best games</h2>\n");
         if (games.Count == 0)
@@ -31,7 +31,7 @@ public static class PlayerPage
             return WebPage.Render(name, null, main);
         }
         main.Add($"""
-            <div class="panel"><table>
+            <div class="panel"><table class="games">
             <thead><tr><th class="score">Score</th><th class="num">Kills</th><th class="num">Time</th><th>Date</th><th class="go"><span class="wide">Replay</span></th></tr></thead>
             <tbody>
 
@@ -39,7 +39,7 @@ public static class PlayerPage
         foreach (var game in games)
         {
             var daily = game.Daily is null ? null : Html.Of($"<span class=\"tag\" title=\"The daily game of {game.Daily}\">daily</span>");
-            main.Add($"<tr><td class=\"score\">{game.Score:N0}</td><td class=\"num\">{game.Kills}</td><td class=\"num\">{Length(game.GameSeconds)}</td><td>{BoardPage.When(Board.AllTime, game.AchievedAt)}{daily}</td><td class=\"go\">{BoardPage.ReplayLink(game.ScoreId)}</td></tr>\n");
+            main.Add($"<tr><td>{game.Score:N0}</td><td>{game.Kills}</td><td>{Length(game.GameSeconds)}</td><td>{BoardPage.When(Board.AllTime, game.AchievedAt)}{daily}</td><td>{BoardPage.ReplayLink(game.ScoreId)}</td></tr>\n");
         }
         main.Add($"</tbody></table></div>\n");
         return WebPage.Render(name, null, main);
