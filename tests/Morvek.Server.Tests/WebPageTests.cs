@@ -53,7 +53,8 @@ public sealed partial class WebPageTests
         Assert.DoesNotContain("<b>", board);
         Assert.DoesNotContain("<img", board);
 
-        string player = PlayerPage.Render(12, name, [(Board.AllTime, new BoardPlace(2, 500, Now.ToUnixTimeMilliseconds(), 102))], []);
+        string player = PlayerPage.Render(12, name, [(Board.AllTime, new BoardPlace(23456, 500, Now.ToUnixTimeMilliseconds(), 102))], []);
+        Assert.Contains("</a></td><td>23,456</td><td>500</td>", player);
         Assert.Equal([name], ShownNames(player, Bdi()));
         Assert.Equal(name + " · Morvek", WebUtility.HtmlDecode(player[(player.IndexOf("<title>") + 7)..player.IndexOf("</title>")]));
     }
@@ -149,6 +150,8 @@ public sealed partial class WebPageTests
     [InlineData("/scores/1/replay", false)]
     [InlineData("/health", false)]
     [InlineData("/weekly", false)]
+    [InlineData("/week/", true)]
+    [InlineData("/Daily", true)]
     public void The_web_boards_paths_are_apart_from_the_apis(string path, bool web) =>
         Assert.Equal(web, WebRoutes.Owns(path));
 }

@@ -20,7 +20,7 @@ public static class PlayerPage
         foreach (var (board, place) in places)
         {
             if (place is { } p)
-                main.Add($"<tr><td><a href=\"{WebRoutes.Of(board)}\">{WebPage.Title(board)}</a></td><td>{p.Rank}</td><td>{p.Score:N0}</td><td>{BoardPage.ReplayLink(p.ScoreId)}</td></tr>\n");
+                main.Add($"<tr><td><a href=\"{WebRoutes.Of(board)}\">{WebPage.Title(board)}</a></td><td>{p.Rank:N0}</td><td>{p.Score:N0}</td><td>{BoardPage.ReplayLink(p.ScoreId)}</td></tr>\n");
             else
                 main.Add($"<tr><td><a href=\"{WebRoutes.Of(board)}\">{WebPage.Title(board)}</a></td><td>–</td><td>–</td><td></td></tr>\n");
         }

@@ -28,6 +28,11 @@ public static class WebRoutes
     public static string Replay(long scoreId) => $"/scores/{scoreId}/replay";
 
     /// <summary>Whether a request's path is one of the web board's, whose refusals are pages rather than the API's JSON.</summary>
-    public static bool Owns(PathString path) =>
-        path.StartsWithSegments(PlayerPrefix) || Enum.GetValues<Board>().Any(b => path.Equals(Of(b), StringComparison.OrdinalIgnoreCase));
+    public static bool Owns(PathString path)
+    {
+        if (path.StartsWithSegments(PlayerPrefix)) return true;
+        // Routes match with a slash at the end as without.
+        string trimmed = path.Value is { Length: > 1 } p ? p.TrimEnd('/') : path.Value ?? "";
+        return Enum.GetValues<Board>().Any(b => string.Equals(trimmed, Of(b), StringComparison.OrdinalIgnoreCase));
+    }
 }
