@@ -53,7 +53,7 @@ public static class WebPage
         return page.ToString();
     }
 
-    /// <summary>What a board is called on its tab and its page.</summary>
+    /// <summary>What a board is called on its page and in the player's places.</summary>
     public static string Title(Board board) => board switch
     {
         Board.AllTime => "All time",
