@@ -22,7 +22,8 @@ public static class Plans
             (player, score, at) = (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2));
         }
         var args = Boards.Arguments("all", score, at, player, 2);
-        foreach (var (name, sql) in new[] { ("top ten", BoardQueries.Top), ("own row", BoardQueries.Own), ("rank", BoardQueries.Rank), ("above", BoardQueries.Above), ("below", BoardQueries.Below) })
+        foreach (var (name, sql) in new[] { ("top ten", BoardQueries.Top), ("own row", BoardQueries.Own), ("rank", BoardQueries.Rank), ("above", BoardQueries.Above), ("below", BoardQueries.Below),
+            ("a player's best games", Scores.PlayerBest) })
         {
             var used = args.Where(a => sql.Contains("@" + a.Item1)).Select(a => a.Item1 == "count" && name == "top ten" ? ("count", (object?)10) : a).ToArray();
             var clock = Stopwatch.StartNew();

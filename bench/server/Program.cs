@@ -9,7 +9,8 @@ using Morvek.Server.Verify;
 
 // The online leaderboard's speed on this machine, loopback only, bounded in time and count: a throwaway PostgreSQL
 // seeded with players and scores, the built server in front of it, board reads and verified reports driven at it.
-// --quick runs small and short, to see that it works; --verifier NAME chooses the verifier (the game's own by
+// --quick runs small and short, to see that it works; --web measures only the web board's pages against the API's
+// reads; --verifier NAME chooses the verifier (the game's own by
 // default, fed real games of about a minute; "sample" feeds its stand-in, spending --verify-ms N on each).
 bool quick = args.Contains("--quick");
 string verifier = Arg("--verifier") ?? "game";
@@ -58,6 +59,11 @@ async Task<HttpStatusCode> Read(int client, Random random)
     await response.Content.ReadAsByteArrayAsync();
     return response.StatusCode;
 }
+// The web board's pages against the API's reads of the same rows, in interleaved pairs.
+var webFigures = await WebReads.MeasureAsync(http, players, quick ? 2 : 5, warmUp, quick ? TimeSpan.FromSeconds(2) : TimeSpan.FromSeconds(4));
+webFigures.ForEach(Report);
+if (args.Contains("--web")) return 0;
+
 var most = await Load.RunAsync(64, warmUp, phase, 2_000_000, Read);
 Console.WriteLine($"  most reads: {most.Requests:N0} in {most.Seconds:0.0} s from 64 clients, p50 {most.P50Ms:0.00} ms, p99 {most.P99Ms:0.00} ms, statuses {Statuses(most)}");
 Report(new Figure("board reads a second, most (7 in 10 top tens, 3 in 10 ranks with neighbours)", most.PerSecond, "/s", ">= 5000",

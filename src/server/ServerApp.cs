@@ -9,6 +9,7 @@ using Morvek.Server.Names;
 using Morvek.Server.Reports;
 using Morvek.Server.Storage;
 using Morvek.Server.Verify;
+using Morvek.Server.Web;
 
 namespace Morvek.Server;
 
@@ -85,6 +86,7 @@ public static class ServerApp
         GameEndpoints.Map(app);
         ReportEndpoints.Map(app);
         BoardEndpoints.Map(app);
+        WebEndpoints.Map(app);
         app.MapGet("/health", Health);
         app.MapFallback(() => ApiError.NotFound.Result());
         return app;

@@ -17,10 +17,11 @@ public abstract partial class ApiSuite : IAsyncLifetime
     protected static readonly DateTimeOffset Start = new(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);
 
     /// <summary>A server on a fresh database, on a clock the test moves (<see cref="Start"/> unless given).</summary>
-    protected async Task<TestServer> StartAsync(Func<ServerOptions, ServerOptions>? change = null, IReplayVerifier? verifier = null, TimeProvider? clock = null)
+    protected async Task<TestServer> StartAsync(Func<ServerOptions, ServerOptions>? change = null, IReplayVerifier? verifier = null, TimeProvider? clock = null,
+        bool loopback = false, Action<Microsoft.AspNetCore.Builder.WebApplication>? routes = null)
     {
         var options = TestServer.Options(await NewPostgresAsync(), Path.Combine(folder, $"server{servers.Count}.db"));
-        var server = await TestServer.StartAsync(change?.Invoke(options) ?? options, verifier, clock ?? new SettableClock(Start));
+        var server = await TestServer.StartAsync(change?.Invoke(options) ?? options, verifier, clock ?? new SettableClock(Start), loopback, routes);
         servers.Add(server);
         return server;
     }

@@ -5,7 +5,7 @@ using Npgsql;
 
 namespace Morvek.Server.Tests;
 
-/// <summary>What only a real PostgreSQL shows: the board queries' plans, and server processes sharing one database.</summary>
+/// <summary>What only a real PostgreSQL shows: the plans of the board queries and of a player's best games, and server processes sharing one database.</summary>
 [Collection(PostgresCollection.Name)]
 public sealed class PostgresServerTests(PostgresCluster cluster)
 {
@@ -13,7 +13,7 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
         ["--verifier", "sample", "--read-rate", "0", "--report-rate", "0", "--address-report-rate", "0", "--register-rate", "0", "--log-format", "json"];
 
     [SkippableFact]
-    public async Task Board_reads_walk_the_index_and_never_scan_a_table()
+    public async Task Board_reads_and_a_players_best_games_walk_the_index_and_never_scan_a_table()
     {
         string connection = await cluster.NewDatabaseAsync();
         await using (var server = await TestServer.StartAsync(TestServer.Options(connection, "")))
@@ -35,6 +35,7 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
                 SELECT DISTINCT ON (k, player_id) k, player_id, score, achieved_at, id
                 FROM (SELECT s.*, k FROM scores s, LATERAL (VALUES ('all'), ('week:' || (achieved_at / 604800000)), ('day:' || (achieved_at / 86400000))) AS p (k)) AS x
                 ORDER BY k, player_id, score DESC, achieved_at;
+            INSERT INTO deals (game_id, player_id, seed, board, dealt_at) SELECT game_id, player_id, 0, '', achieved_at FROM scores;
             """);
         await using (var database = new PostgresDatabase(connection)) await PeriodCounts.RebuildAsync(database, default);
         await Exec(db, "VACUUM ANALYZE");
@@ -42,7 +43,8 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
         long last = await Scalar(db, "SELECT player_id FROM period_best WHERE period = 'all' ORDER BY score, achieved_at DESC LIMIT 1");
         var (score, at) = await Own(db, "all", last);
         var args = Boards.Arguments("all", score, at, last, 5);
-        foreach (var (name, sql) in new[] { ("top", BoardQueries.Top), ("own", BoardQueries.Own), ("rank", BoardQueries.Rank), ("above", BoardQueries.Above), ("below", BoardQueries.Below) })
+        foreach (var (name, sql) in new[] { ("top", BoardQueries.Top), ("own", BoardQueries.Own), ("rank", BoardQueries.Rank), ("above", BoardQueries.Above), ("below", BoardQueries.Below),
+            ("a player's best games", Scores.PlayerBest) })
         {
             await using var cmd = (NpgsqlCommand)Sql.Command(db, null, "EXPLAIN " + sql, args.Where(a => sql.Contains("@" + a.Item1)).ToArray());
             var plan = new List<string>();

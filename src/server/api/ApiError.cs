@@ -41,6 +41,8 @@ public sealed record ApiError(int Status, string Code, string Message)
         response.StatusCode = Status;
         if (retryAfterSeconds is int s) response.Headers.RetryAfter = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Status == 401) response.Headers.WWWAuthenticate = "Bearer";
+        // A browser on the web board's pages gets its refusal as a page too.
+        if (Web.WebRoutes.Owns(response.HttpContext.Request.Path)) return Web.ErrorPage.WriteAsync(response, this);
         return response.WriteAsJsonAsync(new { error = Code, message = Message });
     }
 

@@ -40,7 +40,7 @@ public static class BoardEndpoints
         string period = Periods.Key(b, clock.GetUtcNow());
         var rows = await boards.AroundAsync(period, playerId, k, ct);
         // A player with no score in the period gets an empty page; one that does not exist, 404.
-        if (rows is null && !await players.ExistsAsync(playerId, ct)) return ApiError.NotFound.Result();
+        if (rows is null && await players.NameAsync(playerId, ct) is null) return ApiError.NotFound.Result();
         return Page(b, period, rows ?? [], rows?.First(r => r.PlayerId == playerId).Rank);
     }
 

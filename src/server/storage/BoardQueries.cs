@@ -17,7 +17,7 @@ public static class BoardQueries
         LIMIT @count
         """;
 
-    public const string Own = "SELECT score, achieved_at FROM period_best WHERE period = @period AND player_id = @player";
+    public const string Own = "SELECT score, achieved_at, score_id FROM period_best WHERE period = @period AND player_id = @player";
 
     public const string Rank = """
         SELECT (SELECT COALESCE(SUM(players), 0) FROM period_counts WHERE period = @period AND bucket > @bucket)

@@ -17,22 +17,37 @@ public sealed class Boards(Database database)
     public async Task<List<BoardRow>?> AroundAsync(string period, long playerId, int around, CancellationToken ct)
     {
         await using var connection = await database.OpenAsync(ct);
-        long score, at;
+        if (await PlaceAsync(connection, period, playerId, ct) is not { } place) return null;
+        var args = Arguments(period, place.Score, place.AchievedAt, playerId, around);
+        await using var aboveCmd = Sql.Command(connection, null, BoardQueries.Above, args);
+        var rows = await ReadRowsAsync(aboveCmd, i => place.Rank - 1 - i, ct);
+        rows.Reverse();
+        await using var belowCmd = Sql.Command(connection, null, BoardQueries.Below, args);
+        rows.AddRange(await ReadRowsAsync(belowCmd, i => place.Rank + i, ct));
+        return rows;
+    }
+
+    /// <summary>A player's rank and best in each of the periods, in their order; null for a period with no score of theirs.</summary>
+    public async Task<List<BoardPlace?>> PlacesAsync(IEnumerable<string> periods, long playerId, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        var places = new List<BoardPlace?>();
+        foreach (string period in periods) places.Add(await PlaceAsync(connection, period, playerId, ct));
+        return places;
+    }
+
+    // The player's own row of the period, then the rank it holds: the two index reads every rank costs.
+    private static async Task<BoardPlace?> PlaceAsync(DbConnection connection, string period, long playerId, CancellationToken ct)
+    {
+        long score, at, scoreId;
         await using (var own = Sql.Command(connection, null, BoardQueries.Own, ("period", period), ("player", playerId)))
         await using (var r = await own.ExecuteReaderAsync(ct))
         {
             if (!await r.ReadAsync(ct)) return null;
-            score = r.GetInt64(0);
-            at = r.GetInt64(1);
+            (score, at, scoreId) = (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2));
         }
-        var args = Arguments(period, score, at, playerId, around);
-        long rank = 1 + Convert.ToInt64(await Sql.ScalarAsync(connection, null, BoardQueries.Rank, ct, args));
-        await using var aboveCmd = Sql.Command(connection, null, BoardQueries.Above, args);
-        var rows = await ReadRowsAsync(aboveCmd, i => rank - 1 - i, ct);
-        rows.Reverse();
-        await using var belowCmd = Sql.Command(connection, null, BoardQueries.Below, args);
-        rows.AddRange(await ReadRowsAsync(belowCmd, i => rank + i, ct));
-        return rows;
+        long ahead = Convert.ToInt64(await Sql.ScalarAsync(connection, null, BoardQueries.Rank, ct, Arguments(period, score, at, playerId, 0)));
+        return new BoardPlace(1 + ahead, score, at, scoreId);
     }
 
     /// <summary>The parameters of the rank and neighbour queries.</summary>

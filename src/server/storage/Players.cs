@@ -27,10 +27,10 @@ public sealed class Players(Database database, NameKeys names, TimeProvider cloc
         return (r.GetInt64(0), r.GetString(1), (byte[])r.GetValue(2));
     }
 
-    /// <summary>Whether a player with that id exists.</summary>
-    public async Task<bool> ExistsAsync(long id, CancellationToken ct)
+    /// <summary>The name of the player with that id, or null when there is none.</summary>
+    public async Task<string?> NameAsync(long id, CancellationToken ct)
     {
         await using var connection = await database.OpenAsync(ct);
-        return await Sql.ScalarAsync(connection, null, "SELECT 1 FROM players WHERE id = @id", ct, ("id", id)) is not null;
+        return (string?)await Sql.ScalarAsync(connection, null, "SELECT name FROM players WHERE id = @id", ct, ("id", id));
     }
 }

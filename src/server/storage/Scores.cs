@@ -85,6 +85,32 @@ public sealed class Scores(Database database)
         return await Sql.ScalarAsync(connection, null, "SELECT 1 FROM scores WHERE game_id = @game", ct, ("game", gameId)) is not null;
     }
 
+    /// <summary>A player's best stored games, highest first (equal scores: the earlier first), at most <paramref name="count"/>.</summary>
+    /// <remarks>Read through the index of a player's scores; each game's deal says whether it was a daily game.</remarks>
+    public async Task<List<PlayerGame>> BestOfPlayerAsync(long playerId, int count, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var cmd = Sql.Command(connection, null, PlayerBest, ("player", playerId), ("count", count));
+        var games = new List<PlayerGame>();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct))
+        {
+            string? board = r.IsDBNull(5) ? null : r.GetString(5);
+            games.Add(new PlayerGame(r.GetInt64(0), r.GetInt64(1), r.GetInt32(2), r.GetDouble(3), r.GetInt64(4),
+                string.IsNullOrEmpty(board) ? null : Periods.Shown(board)));
+        }
+        return games;
+    }
+
+    /// <summary>The SQL of <see cref="BestOfPlayerAsync"/>, with parameters @player and @count; public so that tests can read its plan.</summary>
+    public const string PlayerBest = """
+        SELECT s.id, s.score, s.kills, s.game_seconds, s.achieved_at, d.board
+        FROM (SELECT id, game_id, score, kills, game_seconds, achieved_at FROM scores WHERE player_id = @player
+              ORDER BY score DESC, achieved_at, id LIMIT @count) AS s
+        LEFT JOIN deals d ON d.game_id = s.game_id
+        ORDER BY s.score DESC, s.achieved_at, s.id
+        """;
+
     /// <summary>The replay of a stored score, by score id, with its game id; null when there is none.</summary>
     public Task<(string GameId, byte[] Bytes)?> ReplayByScoreAsync(long scoreId, CancellationToken ct) => ReplayAsync("s.id = @key", scoreId, ct);
 
