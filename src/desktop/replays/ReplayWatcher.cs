@@ -124,6 +124,7 @@ public sealed class ReplayWatcher
     private ReplayWatch Watch()
     {
         watch = new ReplayWatch(replay, GameReplays.Game(NewWorld), new RaylibInput(), bindings);
+        watch.Game.Pace.Speed = options?.WatchSpeed ?? 1;
         var renderer = window.Renderer;
         try
         {

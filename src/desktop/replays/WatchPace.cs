@@ -35,8 +35,12 @@ public sealed class WatchPace
     /// <param name="clock">The machine's monotonic clock in <see cref="Stopwatch"/> ticks (a seam for tests).</param>
     public WatchPace(Func<long>? clock = null) => this.clock = clock ?? Stopwatch.GetTimestamp;
 
-    /// <summary>The speed, a factor of the recording's own.</summary>
-    public int Speed => Speeds[speed];
+    /// <summary>The speed, a factor of the recording's own: one of <see cref="Speeds"/> (another is taken as 1×).</summary>
+    public int Speed
+    {
+        get => Speeds[speed];
+        set => speed = Math.Max(0, Array.IndexOf(Speeds, value));
+    }
 
     /// <summary>No recorded frame runs.</summary>
     public bool Paused { get; set; }
