@@ -16,7 +16,7 @@ public sealed class SeekBar
 
     // In dots: the margin above and below, the one at the sides, the track's thickness, the room a row of track and
     // marks takes, and the gap between two lines.
-    private const int Margin = 2, Side = 4, Track = 2, TrackRow = 10, LineGap = 3;
+    private const int Margin = 2, Side = 4, Track = 2, TrackRow = 13, LineGap = 3;
 
     // Between two keys' items on a line.
     private const string Separator = "   ";
