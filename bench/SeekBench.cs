@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Morvek.Content.Replays;
-using Morvek.Desktop;
-using Morvek.Desktop.Cli;
 using Morvek.Desktop.Replays;
 using Morvek.Platform.Replay;
 
@@ -72,21 +70,9 @@ public static class SeekBench
     // A game of the built-in player of more than ten minutes: the best of half an hour's games with this seed.
     private static byte[] LongGame()
     {
-        string folder = Directory.CreateTempSubdirectory("morvek-bench-seek-").FullName;
-        try
-        {
-            string args = $"--headless --scene 3 --autoplay --seed 22 --quit-after 1800 --data-dir {folder}";
-            var options = CommandLine.Parse(args.Split(' '), Console.Error, out _) ?? throw new ArgumentException(args);
-            Launcher.Run(options, TextWriter.Null, TextWriter.Null);
-            var file = File.ReadAllBytes(Path.Combine(folder, ReplayShelf.BestFile));
-            double seconds = GameReplay.Read(file).GameMicros / 1e6;
-            if (seconds < 600) throw new InvalidOperationException($"the benchmark's long game lasts {seconds:0} s, not ten minutes");
-            return file;
-        }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, recursive: true);
-        }
+        var file = Runs.Replay("--headless --scene 3 --autoplay --seed 22 --quit-after 1800", ReplayShelf.BestFile);
+        double seconds = GameReplay.Read(file).GameMicros / 1e6;
+        if (seconds < 600) throw new InvalidOperationException($"the benchmark's long game lasts {seconds:0} s, not ten minutes");
+        return file;
     }
 }
