@@ -62,9 +62,6 @@ public sealed class ReplayRun : IDisposable
     /// <summary>The duration in seconds of the frame <see cref="Step"/> runs next; 0 when the run is over.</summary>
     public double NextSeconds { get; private set; }
 
-    /// <summary>Whether the frame <see cref="Step"/> runs next was a paused one (no game time passes in it).</summary>
-    public bool NextPaused { get; private set; }
-
     /// <summary>The result as the game counted it after the frames run so far (the frames and seconds of the game alone).</summary>
     public ReplayResult Result => new(outcome.Score, outcome.Kills, outcome.Lives, gameSeconds, Frames, outcome.Ended);
 
@@ -97,11 +94,7 @@ public sealed class ReplayRun : IDisposable
 
     private void ReadAhead()
     {
-        if (frames.Next())
-        {
-            NextSeconds = frames.Seconds;
-            NextPaused = frames.Paused;
-        }
+        if (frames.Next()) NextSeconds = frames.Seconds;
         else End();
     }
 
