@@ -24,6 +24,14 @@ if (args.Contains("--replays"))
     return 0;
 }
 
+// --seeks measures the watcher's seeks alone: they too need neither program.
+if (args.Contains("--seeks"))
+{
+    Morvek.Content.GameContent.Prepare();
+    SeekFigures();
+    return 0;
+}
+
 // --contacts measures the contact figures alone: they too need neither program.
 if (args.Contains("--contacts"))
 {
@@ -79,8 +87,9 @@ double latency = InputLatencyBench.WorstSeconds(quick ? 20 : 200);
 double allowed = 1.0 / 60 + 0.02;
 Report(new Figure("input latency, worst press to shown", latency * 1000, "ms", $"<= {allowed * 1000:0.0} (a frame and a step)", latency <= allowed + 1e-9));
 
-// 8. Verifying a replay.
+// 8. Verifying a replay, and seeking in one watched.
 ReplayFigures();
+SeekFigures();
 
 if (!display)
 {
@@ -150,6 +159,17 @@ void ReplayFigures()
         double ms = VerifyBench.Milliseconds(60, fps, runs);
         Report(new Figure($"verify the replay of a 60-s game at {fps} fps, warm, median", ms, "ms", "<= 50", ms <= 50));
     }
+}
+
+void SeekFigures()
+{
+    Console.WriteLine($"  seek figures from {MachineLoad.Now()}");
+    var r = SeekBench.Measure(quick ? 3 : 21);
+    Console.WriteLine($"  {r.Seeks} seeks ({r.Backward} of them back) in a game of {r.GameSeconds:0} s, by turns with the game run bare from its start to the same frame: " +
+        $"seek ms {r.SeekMs.ToString("0.#")}, bare run ms {r.BareMs.ToString("0.#")}, seek over bare run {r.OverBare.ToString("0.##")}");
+    Report(new Figure($"seek anywhere in a {r.GameSeconds / 60:0.#}-minute game, the slowest of {r.Seeks} (median {r.SeekMs.Median:0.#} ms, min {r.SeekMs.Min:0.#} ms)",
+        r.SeekMs.Max, "ms", "<= 250", r.SeekMs.Max <= 250));
+    Console.WriteLine($"  seek figures until {MachineLoad.Now()}");
 }
 
 void StartupFigures()

@@ -36,4 +36,23 @@ public static class Runs
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>Plays the game headless with the given command line in a fresh data folder and gives the bytes of
+    /// the replay it kept as <paramref name="file"/> (the last game's, or the best one's).</summary>
+    public static byte[] Replay(string args, string file)
+    {
+        string folder = Directory.CreateTempSubdirectory("morvek-bench-replay-").FullName;
+        try
+        {
+            var options = CommandLine.Parse($"{args} --data-dir {folder}".Split(' '), Console.Error, out _)
+                ?? throw new ArgumentException("bad benchmark arguments: " + args);
+            Launcher.Run(options, TextWriter.Null, TextWriter.Null);
+            return File.ReadAllBytes(Path.Combine(folder, file));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

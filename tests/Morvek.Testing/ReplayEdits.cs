@@ -6,18 +6,19 @@ namespace Morvek.Testing;
 /// <summary>A replay file made again with its header, its result or every frame's input changed, its checksum right.</summary>
 public static class ReplayEdits
 {
+    /// <param name="micros">Each frame's new duration from its index (from 0) and its recorded one.</param>
     public static byte[] Rewritten(byte[] file, Func<ReplayHeader, ReplayHeader>? header = null, Func<ReplayResult, ReplayResult>? result = null,
-        Action<InputState>? input = null)
+        Action<InputState>? input = null, Func<long, int, int>? micros = null)
     {
         var replay = GameReplay.Read(file);
         var writer = new ReplayWriter(header?.Invoke(replay.Header) ?? replay.Header);
         var state = new InputState();
         using (var frames = replay.OpenFrames())
         {
-            while (frames.Next(state))
+            for (long i = 0; frames.Next(state); i++)
             {
                 input?.Invoke(state);
-                writer.AddFrame(frames.Micros, frames.Paused, (frames.ScreenWidth, frames.ScreenHeight), state);
+                writer.AddFrame(micros?.Invoke(i, frames.Micros) ?? frames.Micros, frames.Paused, (frames.ScreenWidth, frames.ScreenHeight), state);
             }
         }
         return writer.Finish(result?.Invoke(replay.Result) ?? replay.Result);

@@ -78,6 +78,14 @@ public static class GameReplays
                 };
             }
         }
+        return Verdict(replay, measured, diverged);
+    }
+
+    /// <summary>What a replay's game came to when played again to its end (by a verifier or a watcher), beside
+    /// what it recorded: the line <see cref="Verify"/> gives.</summary>
+    public static ReplayVerification Verdict(GameReplay replay, ReplayResult measured, bool diverged)
+    {
+        string id = replay.Header.GameId.ToString(), version = replay.Header.ProgramVersion;
         bool equal = measured == replay.Result;
         return new ReplayVerification
         {
@@ -85,7 +93,7 @@ public static class GameReplays
             GameId = id,
             ProgramVersion = version,
             Measured = ReplayNumbers.Of(measured),
-            Recorded = recorded,
+            Recorded = ReplayNumbers.Of(replay.Result),
             Message = equal ? null
                 : diverged ? $"played again, the game ran otherwise than recorded at frame {measured.Frames + 1}"
                 : "played again, the game comes to another result than the one recorded",

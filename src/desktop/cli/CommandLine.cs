@@ -89,7 +89,7 @@ public static class CommandLine
         private readonly Option<bool> mute = new("--mute") { Description = "open no sound device" };
         private readonly Option<string?> server = new("--server") { Description = "the leaderboard server URL (http or https) for this run, over the one in the options" };
         private readonly Option<string?> verify = new("--verify") { Description = "play a replay again without a window and check its result (exit 0 equal, 3 not, 2 refused)" };
-        private readonly Option<string?> replay = new("--replay") { Description = "watch a replay in the window (Space pauses, Right and Left 1x/2x/4x, R restarts, Esc quits)" };
+        private readonly Option<string?> replay = new("--replay") { Description = "watch a replay in the window (Space pauses, Up and Down 1x/2x/4x, Left and Right a second, comma and period a frame, R restarts, Esc quits)" };
         private readonly Option<string?> msaa = new("--msaa") { Description = "smooth edges (4x MSAA): on or off; on by default, off where the display renders indirectly (Xvfb, VNC)" };
 
         public RootCommand Root()

@@ -53,4 +53,7 @@ public sealed record LaunchOptions
 
     /// <summary>--replay ends by itself where the replay does, instead of waiting for Esc. Not an option of the command line.</summary>
     public bool QuitWhenWatched { get; init; }
+
+    /// <summary>--replay starts at this speed (1, 2 or 4) rather than as recorded. Not an option of the command line.</summary>
+    public int WatchSpeed { get; init; } = 1;
 }

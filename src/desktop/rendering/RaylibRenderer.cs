@@ -53,6 +53,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         return s;
     }
 
+    /// <summary>Pixels at the window's bottom that the world's picture leaves free (the replay watcher's bar).</summary>
+    public int ReservedBottom { get; set; }
+
+    /// <summary>Drawn over each frame after the world, before the frame is captured (the replay watcher's bar).</summary>
+    public Action? DrawOver { get; set; }
+
     public void RenderFrame(World world)
     {
         Gl.FrameBegins();
@@ -63,9 +69,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void Draw(World world)
     {
         // A game plays at the window's size; a replay's world keeps the screen it was recorded at, shown whole.
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (world.Screen.Width == width && world.Screen.Height == height) DrawFrame(world, 1);
+        int width = Raylib.GetScreenWidth(), height = Math.Max(0, Raylib.GetScreenHeight() - ReservedBottom);
+        if (world.Screen.Width == width && world.Screen.Height == height && ReservedBottom == 0) DrawFrame(world, 1);
         else fitted.Draw(world, width, height, drawFrame);
+        DrawOver?.Invoke();
         if (capturePath is null && world.Screenshots.Count == 0) return;
         long started = Stopwatch.GetTimestamp();
         if (capturePath is not null)

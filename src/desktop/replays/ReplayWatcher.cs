@@ -16,36 +16,29 @@ using PlatformLog = Morvek.Platform.Log.Log;
 namespace Morvek.Desktop.Replays;
 
 /// <summary>A replay watched in the window: its game played again in a world of its own, with the game's look and
-/// sound, under a small bar of the watcher's keys.</summary>
+/// sound, over a bar of the game's time and the watcher's keys.</summary>
 /// <remarks>
-/// The watcher's actions are read from the window apart from the game, through the player's bindings: the game's only
-/// input is the recording (mapped through the bindings it was played with), and the world it plays in keeps its
-/// settings in memory and reports to no service, so nothing of a watch is stored. By default Space pauses, Right and
-/// Left step through 1×, 2× and 4×, R plays it again from the start, Esc (Back) ends the watch.
+/// What the watcher does with its keys and its bar is <see cref="ReplayWatch"/>'s; here is the window: the recorded
+/// screen drawn whole above the bar, the bar drawn, the capture and the stop of a run from the command line. The world
+/// the game plays in keeps its settings in memory and reports to no service, so nothing of a watch is stored.
 /// </remarks>
 public sealed class ReplayWatcher
 {
-    private const int BarHeight = 30;
-    private const int BarFontSize = 20;
-    private const int BarMargin = 10;
-
     private readonly GameReplay replay;
     private readonly WindowHost window;
     private readonly bool muted;
     private readonly bool quitAtEnd;
     private readonly LaunchOptions? options;
     private readonly AudioLevels levels;
-    private readonly WatchPace pace = new();
-    private readonly GameInput keys = new() { Device = new RaylibInput() };
-    private ReplayRun? run;
-    private bool restart, quit, leaving;
-    // The screen of the recorded frame run last: the window's frame sets the world's screen to its own size.
-    private (int Width, int Height) recorded;
+    private readonly InputBindings bindings;
+    private readonly SeekBarView view = new();
+    private ReplayWatch? watch;
+    private bool captured;
 
     private ReplayWatcher(GameReplay replay, WindowHost window, bool muted, bool quitAtEnd, InputBindings bindings, LaunchOptions? options = null,
         AudioLevels? levels = null)
     {
-        keys.Bindings = bindings;
+        this.bindings = bindings;
         this.levels = levels ?? AudioLevels.Full;
         this.options = options;
         this.replay = replay;
@@ -53,9 +46,6 @@ public sealed class ReplayWatcher
         this.muted = muted;
         this.quitAtEnd = quitAtEnd;
     }
-
-    /// <summary>The result the watched game had come to when the watch ended.</summary>
-    public ReplayResult Result { get; private set; }
 
     /// <summary>--replay FILE: opens the window and watches the replay until Esc or the window closes; 2 for a file it refuses.</summary>
     public static int RunCommand(LaunchOptions o, string path, string dataFolder, PlatformLog log, TextWriter output, TextWriter error)
@@ -78,22 +68,23 @@ public sealed class ReplayWatcher
             return 1;
         }
         var (width, height) = o.WindowSizeGiven ? (o.WindowWidth, o.WindowHeight) : window.Fitting(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
+        ReplayWatch watch;
         using (window)
         {
             // Settings in memory: the window opens where it is told and remembers nothing.
             window.Show(new MemorySettingsStore(), width, height, sizeGiven: true, o.Fullscreen);
             // The player's own keys, as the data folder keeps them.
             var bindings = StoredBindings.Load(new JsonSettingsStore(Path.Combine(dataFolder, "settings.json"), log), log);
-            var watcher = new ReplayWatcher(replay, window, o.Mute, o.QuitWhenWatched, bindings, o);
-            watcher.Watch();
-            output.WriteLine(new ReplayVerification
-            {
-                Equal = watcher.Result == replay.Result,
-                GameId = replay.Header.GameId.ToString(),
-                ProgramVersion = replay.Header.ProgramVersion,
-                Measured = ReplayNumbers.Of(watcher.Result),
-                Recorded = ReplayNumbers.Of(replay.Result),
-            }.ToJson());
+            watch = new ReplayWatcher(replay, window, o.Mute, o.QuitWhenWatched, bindings, o).Watch();
+            // The window has no more to draw or play.
+            watch.Game.World.Audio.Backend = null;
+        }
+        // A watch left before its end is played on, unseen, once the window has closed: what it prints is what the
+        // game comes to, the line --verify prints for the file, however far it had been watched.
+        using (watch)
+        {
+            var game = watch.Game;
+            output.WriteLine(GameReplays.Verdict(replay, game.Finish(), game.Diverged).ToJson());
         }
         return 0;
     }
@@ -107,7 +98,7 @@ public sealed class ReplayWatcher
             return window.KeepRunning;
         }
         // Heard at the player's own volumes; the program's world takes the sound back afterwards.
-        new ReplayWatcher(replay, window, programWorld.Audio.Muted, quitAtEnd: false, programWorld.Input.Bindings, levels: programWorld.Audio.Levels).Watch();
+        using (new ReplayWatcher(replay, window, programWorld.Audio.Muted, quitAtEnd: false, programWorld.Input.Bindings, levels: programWorld.Audio.Levels).Watch()) { }
         programWorld.Audio.Backend = window.Audio;
         return window.KeepRunning;
     }
@@ -128,30 +119,25 @@ public sealed class ReplayWatcher
         }
     }
 
-    // The loop of the program, once for each time the replay is played from its start.
-    private void Watch()
+    // Plays the watch in the window until Esc, the window's close, or (for the command line) the game's end or
+    // --quit-after; --capture-at counts the replay's game time from its start.
+    private ReplayWatch Watch()
     {
-        do
+        watch = new ReplayWatch(replay, GameReplays.Game(NewWorld), new RaylibInput(), bindings);
+        watch.Game.Pace.Speed = options?.WatchSpeed ?? 1;
+        var renderer = window.Renderer;
+        try
         {
-            restart = false;
-            pace.Reset();
-            recorded = (replay.Header.ScreenWidth, replay.Header.ScreenHeight);
-            using (run = new ReplayRun(replay, GameReplays.Game(NewWorld)))
-            {
-                // --quit-after and --capture count the replay's game time from its start.
-                double start = run.World.Time.FrameTime;
-                var capture = options is { CaptureFile: string file } ? (file, start + (options.CaptureAt ?? 0)) : ((string, double)?)null;
-                var loop = new GameLoop(run.World, window, options?.QuitAfter, capture, null)
-                {
-                    RunFrame = Frame,
-                    AfterFrame = DrawBar,
-                    Stop = () => quit || restart || quitAtEnd && run.Done,
-                };
-                loop.Run();
-                Result = run.Result;
-            }
+            renderer.DrawOver = DrawBar;
+            watch.Run(window, Frame, stop: () => !watch.Game.Surveying && (quitAtEnd && watch.Game.Done
+                || options?.QuitAfter is double q && watch.Game.Result.GameSeconds >= q - 1e-9));
         }
-        while (restart && !quit && window.KeepRunning);
+        finally
+        {
+            renderer.DrawOver = null;
+            renderer.ReservedBottom = 0;
+        }
+        return watch;
     }
 
     // A world of its own, drawn in the window and heard through its sound; nothing it does is kept. The first game's
@@ -170,60 +156,36 @@ public sealed class ReplayWatcher
 
     private void Frame(double seconds)
     {
-        ReadKeys();
-        var r = run!;
-        var world = r.World;
-        // Each recorded frame's picture would be drawn over by the next one's: only the last is drawn.
-        var renderer = world.Renderer;
-        world.Renderer = null;
-        try
+        var w = watch!;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var bar = w.Bar(width, height);
+        w.Frame(seconds, width, height);
+        var game = w.Game;
+        if (options is { CaptureFile: string file } && !captured && !game.Surveying && game.Target is null
+            && game.Result.GameSeconds >= (options.CaptureAt ?? 0) - 1e-9)
         {
-            if (pace.Advance(seconds, () => r.Done ? double.PositiveInfinity : r.NextSeconds, r.Step) > 0)
-                recorded = (world.Screen.Width, world.Screen.Height);
+            window.CaptureNextFrame(file);
+            captured = true;
         }
-        finally
-        {
-            world.Renderer = renderer;
-        }
-        // Paused or between recorded frames, the window still shows the game as it stands, at the screen it was recorded at.
-        world.Screen.Set(recorded.Width, recorded.Height);
-        renderer?.RenderFrame(world);
+        // Paused or between recorded frames, the window still shows the game as it stands, above the bar.
+        window.Renderer.ReservedBottom = bar.Height;
+        game.World.Renderer?.RenderFrame(game.World);
     }
 
-    private void ReadKeys()
+    private void DrawBar()
     {
-        keys.SampleAlone(0);
-        // The watch ends as Back is let go: held into the program's own screens, it would go back from them too.
-        if (keys.Take(GameAction.Back)) leaving = true;
-        if (leaving && !keys.Held(GameAction.Back)) quit = true;
-        if (keys.Take(GameAction.WatcherPause)) pace.Paused = !pace.Paused;
-        if (keys.Take(GameAction.WatcherFaster)) pace.Faster();
-        if (keys.Take(GameAction.WatcherSlower)) pace.Slower();
-        if (keys.Take(GameAction.WatcherRestart)) restart = true;
+        var w = watch!;
+        var bar = w.Bar(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        view.Draw(bar, w.Game, Status(w.Game));
     }
 
-    private void DrawBar(World world)
+    private static string Status(WatchedGame game)
     {
-        var r = run!;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangle(0, h - BarHeight, w, BarHeight, new Color(0, 0, 0, 170));
-        string state = r.Done ? "END" : pace.Paused ? "PAUSED" : $"{pace.Speed}x";
-        string text = $"REPLAY  {state}  {Clock(r.Result.GameSeconds)} / {Clock(replay.GameMicros / 1e6)}  SCORE {r.Result.Score}    " + Help();
-        Raylib.DrawText(text, BarMargin, h - BarHeight + (BarHeight - BarFontSize) / 2, BarFontSize, Color.White);
+        var timeline = game.Timeline;
+        if (game.Surveying) return $"REPLAY  READING {(timeline.Frames == 0 ? 100 : 100 * game.Frames / timeline.Frames)}%";
+        string state = game.Target is not null ? "SEEKING" : game.Done ? "END" : game.Pace.Paused ? "PAUSED" : $"{game.Pace.Speed}X";
+        return $"REPLAY  {state}  {Clock(game.Seconds)} / {Clock(timeline.Seconds)}  SCORE {game.Result.Score}";
     }
-
-    // The watcher's keys as the player has bound them, made again only when the bindings change.
-    private string Help()
-    {
-        var b = keys.Bindings;
-        if (ReferenceEquals(help.Bindings, b)) return help.Text;
-        string Key(GameAction a) => BindingWords.First(b, a);
-        help = (b, $"{Key(GameAction.WatcherPause)} pause  {Key(GameAction.WatcherSlower)}/{Key(GameAction.WatcherFaster)} speed  "
-            + $"{Key(GameAction.WatcherRestart)} restart  {Key(GameAction.Back)} quit");
-        return help.Text;
-    }
-
-    private (InputBindings? Bindings, string Text) help;
 
     private static string Clock(double seconds)
     {

@@ -28,6 +28,7 @@ public sealed class ControlsPage
             GameAction.Erase, GameAction.Watch]),
         ("PROGRAM", [GameAction.Mute, GameAction.FullScreen, GameAction.Screenshot, GameAction.DebugOverlay]),
         ("REPLAYS", [GameAction.WatcherPause, GameAction.WatcherFaster, GameAction.WatcherSlower, GameAction.WatcherRestart]),
+        ("SEEKING", [GameAction.WatcherBackSecond, GameAction.WatcherOnSecond, GameAction.WatcherBackFrame, GameAction.WatcherOnFrame]),
     ];
 
     // The pages: each group, then the mouse's.

@@ -28,6 +28,10 @@ public static class BindingWords
         GameAction.WatcherFaster => "FASTER",
         GameAction.WatcherSlower => "SLOWER",
         GameAction.WatcherRestart => "RESTART",
+        GameAction.WatcherBackSecond => "BACK A SECOND",
+        GameAction.WatcherOnSecond => "ON A SECOND",
+        GameAction.WatcherBackFrame => "BACK A FRAME",
+        GameAction.WatcherOnFrame => "ON A FRAME",
         _ => action.ToString().ToUpperInvariant(),
     };
 
@@ -92,6 +96,8 @@ public static class BindingWords
         Platform.Input.Key.PadDown => "D-PAD DOWN",
         Platform.Input.Key.PadLeft => "D-PAD LEFT",
         Platform.Input.Key.PadRight => "D-PAD RIGHT",
+        Platform.Input.Key.Comma => ",",
+        Platform.Input.Key.Period => ".",
         _ => key.ToString().ToUpperInvariant(),
     };
 }

@@ -9,7 +9,7 @@ public readonly record struct Binding(Key Key, KeyModifier Modifier = KeyModifie
     public bool IsPad => IsPadKey(Key);
 
     /// <summary>Whether the key is a gamepad's button.</summary>
-    public static bool IsPadKey(Key key) => key >= Key.PadSouth;
+    public static bool IsPadKey(Key key) => key is >= Key.PadSouth and <= Key.PadRight;
 
     /// <summary>Whether the key is a modifier of its own (Shift, Ctrl, Alt), which no action is bound to alone.</summary>
     public static bool IsModifierKey(Key key) => key is >= Key.LeftShift and <= Key.RightAlt;

@@ -31,9 +31,14 @@ public static class DefaultBindings
         new(GameAction.Screenshot, ActionContext.Everywhere, [K(Key.F2)], []),
         new(GameAction.DebugOverlay, ActionContext.Everywhere, [K(Key.F3)], []),
         new(GameAction.WatcherPause, ActionContext.Watcher, [K(Key.Space)], [K(Key.PadSouth)]),
-        new(GameAction.WatcherFaster, ActionContext.Watcher, [K(Key.Right)], [K(Key.PadRight)]),
-        new(GameAction.WatcherSlower, ActionContext.Watcher, [K(Key.Left)], [K(Key.PadLeft)]),
+        // The arrows along the bar move through the replay's time, the ones across it change its speed.
+        new(GameAction.WatcherFaster, ActionContext.Watcher, [K(Key.Up)], [K(Key.PadUp)]),
+        new(GameAction.WatcherSlower, ActionContext.Watcher, [K(Key.Down)], [K(Key.PadDown)]),
         new(GameAction.WatcherRestart, ActionContext.Watcher, [K(Key.R)], [K(Key.PadNorth)]),
+        new(GameAction.WatcherBackSecond, ActionContext.Watcher, [K(Key.Left)], [K(Key.PadLeft)]),
+        new(GameAction.WatcherOnSecond, ActionContext.Watcher, [K(Key.Right)], [K(Key.PadRight)]),
+        new(GameAction.WatcherBackFrame, ActionContext.Watcher, [K(Key.Comma)], [K(Key.PadLeftShoulder)]),
+        new(GameAction.WatcherOnFrame, ActionContext.Watcher, [K(Key.Period)], [K(Key.PadRightShoulder)]),
     };
 
     /// <summary>The program's own actions: read first in every frame, and consumed there, whatever else the keys mean.</summary>

@@ -58,4 +58,16 @@ public enum GameAction
 
     /// <summary>Plays the replay again from its start.</summary>
     WatcherRestart,
+
+    /// <summary>Takes the replay back a second.</summary>
+    WatcherBackSecond,
+
+    /// <summary>Takes the replay on a second.</summary>
+    WatcherOnSecond,
+
+    /// <summary>While the replay is paused, takes it back a recorded frame.</summary>
+    WatcherBackFrame,
+
+    /// <summary>While the replay is paused, takes it on a recorded frame.</summary>
+    WatcherOnFrame,
 }

@@ -27,4 +27,7 @@ public enum Key
     // numbers (a replay stores keys by them): a new key goes at the end.
     PadSouth, PadEast, PadWest, PadNorth, PadStart, PadSelect, PadLeftShoulder, PadRightShoulder,
     PadUp, PadDown, PadLeft, PadRight,
+
+    // Keys added after the pad's buttons.
+    Comma, Period,
 }

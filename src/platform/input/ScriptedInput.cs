@@ -59,7 +59,7 @@ public sealed class ScriptedInput : IInputDevice
                     bool pressing = e.Kind == InputEventKind.KeyDown;
                     state.SetKey(e.Key, pressing);
                     if (pressing) held.Add(e.Key); else held.Remove(e.Key);
-                    state.Used = e.Key >= Key.PadSouth ? InputDeviceKind.Gamepad : InputDeviceKind.Keyboard;
+                    state.Used = Binding.IsPadKey(e.Key) ? InputDeviceKind.Gamepad : InputDeviceKind.Keyboard;
                     break;
                 case InputEventKind.PadDown or InputEventKind.PadUp:
                     bool pushing = e.Kind == InputEventKind.PadDown;
