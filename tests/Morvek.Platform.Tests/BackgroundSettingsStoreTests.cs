@@ -127,6 +127,20 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
         Assert.Equal("{\"BestScore\": 7}", File.ReadAllText(FilePath));
     }
 
+    [Fact]
+    public void Keep_returns_with_every_write_asked_for_on_the_disk_whoever_made_it()
+    {
+        var log = new Log.Log(TextWriter.Null);
+        using var store = new BackgroundSettingsStore(new JsonSettingsStore(FilePath, log), log);
+        // Some sets are taken by the writer's thread first and Keep waits for them; the others Keep makes itself.
+        for (int i = 1; i <= 200; i++)
+        {
+            store.SetInt("BestScore", i);
+            Assert.True(store.Keep(Patience));
+            Assert.Equal(i, Read()["BestScore"]);
+        }
+    }
+
     private Dictionary<string, int> Read() =>
         JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(FilePath))!;
 

@@ -27,6 +27,8 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     private readonly Dictionary<string, SettingValue> view;
     private readonly List<SettingsWrite> pending = new();
     private SettingsWrite[] inFlight = [];
+    // Whether a thread is using the file store now: the writer, or a caller of Keep making its own write.
+    private bool fileBusy;
     private string? lastFailure;
     private bool stopping;
     // In ticks of the monotonic clock.
@@ -93,7 +95,28 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    public bool Keep(TimeSpan patience) => Flush(patience);
+    /// <summary>Makes the writes asked for so far on the caller's thread, at once, unless the writer is in the middle
+    /// of a write (then waits for it, <paramref name="patience"/> at most): a busy machine that is slow to run the
+    /// writer's thread then stretches nothing. False when time ran out or another program held the lock.</summary>
+    public bool Keep(TimeSpan patience)
+    {
+        long started = Stopwatch.GetTimestamp();
+        SettingsWrite[] batch;
+        lock (gate)
+        {
+            while (fileBusy)
+            {
+                var left = patience - Stopwatch.GetElapsedTime(started);
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+            if (pending.Count == 0) return true;
+            batch = Take();
+        }
+        bool made = Make(batch);
+        Made(batch, made);
+        return made;
+    }
 
     /// <summary>Waits until every write asked for so far is made (or kept in memory by a disk that refuses it); false when time ran out.</summary>
     public bool Flush(TimeSpan timeout)
@@ -139,31 +162,50 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
                 while (pending.Count == 0 && !stopping)
                     if (!Monitor.Wait(gate, RefreshEvery)) break;
                 if (pending.Count == 0 && stopping) return;
-                batch = pending.ToArray();
-                pending.Clear();
-                inFlight = batch;
+                // A caller of Keep may be making a write of its own: the file store is one thread's at a time.
+                while (fileBusy) Monitor.Wait(gate);
+                batch = Take();
             }
-            if (batch.Length > 0 && !Make(batch))
+            bool made = batch.Length == 0 || Make(batch);
+            Made(batch, made);
+            if (!made)
             {
                 lock (gate)
                 {
-                    Requeue(batch);
-                    inFlight = [];
                     if (stopping && Stopwatch.GetTimestamp() >= stopBy) return;
                     Monitor.Wait(gate, RetryAfter);
                 }
-                continue;
             }
-            var fresh = file.Snapshot();
-            lock (gate)
+        }
+    }
+
+    // Under the gate: what waits, taken for one write, with the file store held for it.
+    private SettingsWrite[] Take()
+    {
+        var batch = pending.ToArray();
+        pending.Clear();
+        inFlight = batch;
+        fileBusy = true;
+        return batch;
+    }
+
+    // After a write (or the writer's look at the file when nothing waited): a batch not made goes back; a made one
+    // shows what the file holds now, with the writes asked for since on top.
+    private void Made(SettingsWrite[] batch, bool made)
+    {
+        var fresh = made ? file.Snapshot() : null;
+        lock (gate)
+        {
+            if (fresh is null) Requeue(batch);
+            else
             {
-                inFlight = [];
-                // What the file holds now, with the writes asked for since on top.
                 view.Clear();
                 foreach (var (k, v) in fresh) view[k] = v;
                 foreach (var w in pending) Show(w);
-                Monitor.PulseAll(gate);
             }
+            inFlight = [];
+            fileBusy = false;
+            Monitor.PulseAll(gate);
         }
     }
 
