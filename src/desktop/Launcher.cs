@@ -182,7 +182,7 @@ public static class Launcher
     private static Uri? ServerUrl(LaunchOptions o, ISettingsStore settings, Morvek.Platform.Log.Log log)
     {
         if (o.Autoplay) return null;
-        string text = o.Server ?? settings.GetString(ServerAddress.SettingKey) ?? "";
+        string text = o.Server ?? settings.Get(Setting.Server);
         if (text.Trim().Length == 0) return null;
         var url = ServerAddress.Parse(text, out string problem);
         if (url is null) log.Warning($"the leaderboard server in the settings is not an address ({problem}); scores stay on this machine");

@@ -90,24 +90,28 @@ public class MenuTests
         Assert.Equal(Color.White, Button(world, "MUSIC ON").TextColor);
     }
 
-    [Fact]
-    public void Music_stored_off_is_not_started_and_a_stored_7_leaves_the_switch_without_a_label()
+    // Only 0 and 1 are ever stored; any other value (a file edited by hand) is off, as the options read it, and the
+    // switch turns it on with one press, rather than showing no label and doing nothing.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void Music_stored_off_or_out_of_range_is_not_started_and_one_press_turns_it_on(int stored)
     {
         var settings = new MemorySettingsStore();
-        settings.SetInt("musicstatus", 1);
-        var world = new StagedGame { Scene = SceneIndex.MainMenu, Settings = settings }.Start();
-        world.RunFrame(1.0 / 60);
-        Assert.False(world.Find("Music(Clone)")!.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.Equal(Color.Red, Button(world, "MUSIC OFF").TextColor);
-
+        settings.SetInt("musicstatus", stored);
         var script = new ScriptedInput();
-        settings.SetInt("musicstatus", 7);
-        world = new StagedGame { Scene = SceneIndex.MainMenu, Input = script, Settings = settings }.Start();
+        var world = new StagedGame { Scene = SceneIndex.MainMenu, Input = script, Settings = settings }.Start();
         world.RunFrame(1.0 / 60);
-        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
-        Assert.Equal("", buttons[1].Text);
-        Click(world, script, buttons[1]);
-        Assert.Equal(7, settings.GetInt("musicstatus"));
+        var source = world.Find("Music(Clone)")!.GetComponent<AudioSource>()!;
+        Assert.False(source.IsPlaying);
+        var off = Button(world, "MUSIC OFF");
+        Assert.Equal(Color.Red, off.TextColor);
+
+        Click(world, script, off);
+        Assert.Equal(0, settings.GetInt("musicstatus"));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(Color.White, Button(world, "MUSIC ON").TextColor);
     }
 
     [Theory]
