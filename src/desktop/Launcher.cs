@@ -84,7 +84,9 @@ public static class Launcher
             {
                 window.Show(world.Settings, o.WindowWidth, o.WindowHeight, o.WindowSizeGiven, o.Fullscreen);
                 world.Window = window;
-                world.Overlays.Add(new ScreenshotNote(world.Screenshots, world.Time));
+                var shots = new ScreenshotQueue();
+                world.Screenshots = shots;
+                world.Overlays.Add(new ScreenshotNote(shots, world.Time));
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }

@@ -123,10 +123,11 @@ public class PauseTests
     public void The_screenshot_note_shows_for_a_second_and_a_half_of_running_time_paused_or_not()
     {
         var world = TestWorlds.Empty();
-        world.Overlays.Add(new ScreenshotNote(world.Screenshots, world.Time));
+        var shots = new ScreenshotQueue();
+        world.Overlays.Add(new ScreenshotNote(shots, world.Time));
         world.Pause.Pause(PauseReason.Player);
         world.RunFrame(0.02);
-        world.Screenshots.Finished(saved: true, world.Time.RunningTime);
+        shots.Finished(saved: true, world.Time.RunningTime);
         world.RunFrame(0.02);
         Assert.Contains(world.Gui.Commands, c => c.Text == ScreenshotNote.SavedText);
         Frames.Run(world, 70, 0.02);
@@ -134,7 +135,7 @@ public class PauseTests
         Frames.Run(world, 5, 0.02);
         Assert.DoesNotContain(world.Gui.Commands, c => c.Text == ScreenshotNote.SavedText);
 
-        world.Screenshots.Finished(saved: false, world.Time.RunningTime);
+        shots.Finished(saved: false, world.Time.RunningTime);
         world.RunFrame(0.02);
         Assert.Contains(world.Gui.Commands, c => c.Text == ScreenshotNote.FailedText);
         // It takes no input from the game.
