@@ -4,6 +4,9 @@ using Morvek.Desktop.Window;
 // Every figure of the program's speed, measured side by side in one run so that a noisy machine still gives
 // true ratios: what two programs are compared on runs in pairs, interleaved. --quick runs each briefly, to see
 // that the benchmarks work, not to judge the figures (and leaves out what needs the program compiled ahead).
+// Every figure is kept in bench/results/<machine>.csv (--machine NAME, else the processor's model and cores) with the
+// commit, the time and the load, and the README's table of that machine's results is made from it; --readme makes
+// the table again from the file alone.
 // A long game in a process of its own, so that nothing the other figures did lingers in its collector.
 if (args.Length == 2 && args[0] == "--long-play")
 {
@@ -13,7 +16,34 @@ if (args.Length == 2 && args[0] == "--long-play")
 }
 bool quick = args.Contains("--quick");
 bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
-void Report(Figure f) => Console.WriteLine(f);
+string root = Repository.Root() ?? throw new InvalidOperationException("the benchmark runs from its build in the source tree");
+int named = Array.IndexOf(args, "--machine");
+string machine = named >= 0 && named + 1 < args.Length ? args[named + 1] : KeptResults.ThisMachine();
+// The name becomes a file name in bench/results: letters, digits, dots and dashes only.
+if (machine.Length == 0 || !machine.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '.') || machine.StartsWith('.'))
+{
+    Console.Error.WriteLine($"--machine: \"{machine}\" is not a name of letters, digits, dots and dashes");
+    return 2;
+}
+if (args.Contains("--readme"))
+{
+    var kept = ResultRow.ParseAll(File.ReadAllText(KeptResults.PathOf(root, machine)));
+    Console.Write(ResultsTable.Markdown(kept));
+    Console.WriteLine(KeptResults.UpdateReadme(root, machine, kept));
+    return 0;
+}
+bool some = args.Contains("--replays") || args.Contains("--contacts") || args.Contains("--startup");
+var results = new KeptResults(root, machine, quick, whole: !some);
+void Report(Figure f)
+{
+    Console.WriteLine(f);
+    results.Add(f);
+}
+int Done()
+{
+    results.Save();
+    return 0;
+}
 const double MiB = 1024 * 1024;
 
 // --replays measures the replay figures alone: they need neither program built beside the benchmark.
@@ -21,7 +51,7 @@ if (args.Contains("--replays"))
 {
     Morvek.Content.GameContent.Prepare();
     ReplayFigures();
-    return 0;
+    return Done();
 }
 
 // --seeks measures the watcher's seeks alone: they too need neither program.
@@ -37,7 +67,7 @@ if (args.Contains("--contacts"))
 {
     Morvek.Content.GameContent.Prepare();
     ContactFigures();
-    return 0;
+    return Done();
 }
 
 // The programs as dotnet build makes them and as they ship, compiled ahead: the game and the bare raylib program.
@@ -49,7 +79,7 @@ if (!quick && shipped is null) Console.WriteLine("the figures of the program com
 if (args.Contains("--startup"))
 {
     StartupFigures();
-    return 0;
+    return Done();
 }
 
 // 1. Headless speed.
@@ -79,8 +109,9 @@ if (gun != 0) Console.WriteLine("  by phase, with the objects made: " + string.J
 double hour = quick ? 120 : 3600;
 var (perFrame, gen1, gen2) = LongPlayBench.InNewProcess(hour);
 string played = quick ? "2 minutes" : "an hour";
-Report(new Figure($"allocation, {played} of autoplay, the summary's bytes a frame", perFrame, "bytes/frame", "<= 64", perFrame <= 64));
-Report(new Figure($"collections of generations 1 and 2 after the first minute of {played} of autoplay", gen1 + gen2, $"({gen2} of generation 2)", "0", gen1 + gen2 == 0));
+Report(new Figure("allocation, a long game of autoplay, the summary's bytes a frame", perFrame, "bytes/frame", "<= 64", perFrame <= 64, played));
+Report(new Figure("collections of generations 1 and 2 after the first minute of a long game of autoplay", gen1 + gen2, "", "0", gen1 + gen2 == 0,
+    $"{played}, {gen2} of generation 2"));
 
 // 5. Input latency.
 double latency = InputLatencyBench.WorstSeconds(quick ? 20 : 200);
@@ -94,7 +125,7 @@ SeekFigures();
 if (!display)
 {
     Console.WriteLine("window figures: skipped (no display; run under xvfb-run)");
-    return 0;
+    return Done();
 }
 
 // 6. The busiest stage in a window, with raylib alone replaying its frames in between.
@@ -105,7 +136,7 @@ Console.WriteLine($"  busiest stage, ms a frame: the game: update {game.Update.A
     $"(the driver's drawing {game.Driver.Average() * 1000:0.###} of it), present {game.Present.Average() * 1000:0.###} ({game.Total.Count} frames); " +
     $"raylib alone: submission {bare.Submission.Average() * 1000:0.###} (the driver's drawing {bare.Driver.Average() * 1000:0.###}), " +
     $"present {bare.Present.Average() * 1000:0.###} ({bare.Total.Count} frames)");
-Report(new Figure($"render, game frame ({gameMs:0.00} ms) over raylib alone drawing the same calls ({bareMs:0.00} ms)", gameMs / bareMs, "", "<= 1.2", gameMs / bareMs <= 1.2));
+Report(new Figure("render, game frame over raylib alone drawing the same calls", gameMs / bareMs, "", "<= 1.2", gameMs / bareMs <= 1.2, $"{gameMs:0.00} ms over {bareMs:0.00} ms"));
 double submission = game.Submission.Average() * 1000, own = (game.Submission.Average() - game.Driver.Average()) * 1000;
 Report(new Figure("render, submission of the busiest stage's drawing calls", submission, "ms/frame", "<= 1", submission <= 1));
 Report(new Figure("render, the same without the driver's drawing at the batch's flushes", own, "ms/frame", "<= 1", own <= 1));
@@ -119,7 +150,7 @@ StartupFigures();
 var paced = WindowBench.Intervals(quick ? 1 : 2, quick ? 4 : 62, fps: 60);
 double pacing = WindowBench.Percentile(paced, 0.99);
 Report(new Figure("frame pacing at 60 a second, 99th percentile interval", pacing, "ms", "<= 17.5", pacing <= 17.5));
-return 0;
+return Done();
 
 void ContactFigures()
 {
@@ -139,15 +170,15 @@ void ContactFigures()
     Console.WriteLine("  frame ms, median (min–max): " + string.Join("; ", counts.Select(n => $"{n} walkers {field.FrameMs[n]}")) +
         $"; walkers the rockets killed and new ones made for them in a run of {FieldContactBench.Many}: {field.Replaced}");
     var many = field.ManyMs;
-    Report(new Figure($"contacts with {FieldContactBench.Many} walkers on the field, median of the rounds (min {many.Min:0.####}, max {many.Max:0.####})",
-        many.Median, "ms/step", "<= 0.05", many.Median <= 0.05));
+    Report(new Figure($"contacts with {FieldContactBench.Many} walkers on the field, median of the rounds",
+        many.Median, "ms/step", "<= 0.05", many.Median <= 0.05, $"min {many.Min:0.####}, max {many.Max:0.####}"));
     var walker = field.WalkerContacts;
     double Ns(int n) => (field.ContactsMs[n].Median - field.ContactsMs[0].Median) * 1e6 / n;
-    Report(new Figure($"contacts a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few} (from the medians {Ns(FieldContactBench.Most):0.#} ns over {Ns(FieldContactBench.Few):0.#} ns), " +
-        $"median of the rounds (min {walker.Min:0.##}, max {walker.Max:0.##})", walker.Median, "", "<= 1.2", walker.Median <= 1.2));
+    Report(new Figure($"contacts a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few}, median of the rounds", walker.Median, "", "<= 1.2", walker.Median <= 1.2,
+        $"from the medians {Ns(FieldContactBench.Most):0.#} ns over {Ns(FieldContactBench.Few):0.#} ns; min {walker.Min:0.##}, max {walker.Max:0.##}"));
     var frame = field.WalkerFrame;
-    Report(new Figure($"frame cost a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few}, median of the rounds (min {frame.Min:0.##}, max {frame.Max:0.##})",
-        frame.Median, "", "<= 2", frame.Median <= 2));
+    Report(new Figure($"frame cost a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few}, median of the rounds",
+        frame.Median, "", "<= 2", frame.Median <= 2, $"min {frame.Min:0.##}, max {frame.Max:0.##}"));
     Console.WriteLine($"  contact figures until {MachineLoad.Now()}");
 }
 
@@ -177,18 +208,18 @@ void StartupFigures()
     bool msaa = Multisampling.ByDefault();
     int pairs = quick ? 1 : 15;
     var (jit, jitGame, jitBare) = StartupBench.Seconds(built, pairs, msaa);
-    Report(new Figure($"start-up to the first menu frame over the bare program, dotnet build ({jitGame:0.000} s over {jitBare:0.000} s)", jit, "", "<= 1.3", jit <= 1.3));
+    Report(new Figure("start-up to the first menu frame over the bare program, dotnet build", jit, "", "<= 1.3", jit <= 1.3, $"{jitGame:0.000} s over {jitBare:0.000} s"));
     if (shipped is not null)
     {
         var (aot, aotGame, aotBare) = StartupBench.Seconds(shipped, pairs, msaa);
-        Report(new Figure($"start-up to the first menu frame over the bare program, compiled ahead ({aotGame:0.000} s over {aotBare:0.000} s)", aot, "", "<= 1.1", aot <= 1.1));
+        Report(new Figure("start-up to the first menu frame over the bare program, compiled ahead", aot, "", "<= 1.1", aot <= 1.1, $"{aotGame:0.000} s over {aotBare:0.000} s"));
         if (!msaa)
         {
             // As where a GPU draws: both smooth their edges, and the game is told so, as it then is without asking.
             var (gpu, gpuGame, gpuBare) = StartupBench.Seconds(shipped, pairs, msaa: true);
-            Report(new Figure($"the same with 4x MSAA in both windows ({gpuGame:0.000} s over {gpuBare:0.000} s)", gpu, "", "<= 1.1", gpu <= 1.1));
+            Report(new Figure("start-up compiled ahead, with 4x MSAA in both windows", gpu, "", "<= 1.1", gpu <= 1.1, $"{gpuGame:0.000} s over {gpuBare:0.000} s"));
         }
         var (over, peakGame, peakBare) = StartupBench.PeakMemory(shipped, 3, 8, msaa);
-        Report(new Figure($"peak memory in a window over the bare program, compiled ahead ({peakGame / MiB:0.0} MiB over {peakBare / MiB:0.0} MiB)", over / MiB, "MiB", "<= 30", over / MiB <= 30));
+        Report(new Figure("peak memory in a window over the bare program, compiled ahead", over / MiB, "MiB", "<= 30", over / MiB <= 30, $"{peakGame / MiB:0.0} MiB over {peakBare / MiB:0.0} MiB"));
     }
 }

@@ -21,9 +21,7 @@ public sealed record ProgramPair(Executable Game, Executable Bare)
     /// <summary>Both published compiled ahead into temporary folders, or null when a publish fails (its output is printed).</summary>
     public static ProgramPair? Published()
     {
-        string? root = AppContext.BaseDirectory;
-        while (root is not null && !File.Exists(Path.Combine(root, "Morvek.slnx"))) root = Path.GetDirectoryName(root);
-        if (root is null) return null;
+        if (Repository.Root() is not { } root) return null;
         string? game = Publish(Path.Combine(root, "src", "desktop"), "morvek");
         string? bare = Publish(Path.Combine(root, "bench", "bare"), "morvek-bare");
         return game is null || bare is null ? null : new(new Executable(game, null), new Executable(bare, null));

@@ -84,7 +84,9 @@ public static class Launcher
             {
                 window.Show(world.Settings, o.WindowWidth, o.WindowHeight, o.WindowSizeGiven, o.Fullscreen);
                 world.Window = window;
-                world.Overlays.Add(new ScreenshotNote(world.Screenshots, world.Time));
+                var shots = new ScreenshotQueue();
+                world.Screenshots = shots;
+                world.Overlays.Add(new ScreenshotNote(shots, world.Time));
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }
@@ -182,7 +184,7 @@ public static class Launcher
     private static Uri? ServerUrl(LaunchOptions o, ISettingsStore settings, Morvek.Platform.Log.Log log)
     {
         if (o.Autoplay) return null;
-        string text = o.Server ?? settings.GetString(ServerAddress.SettingKey) ?? "";
+        string text = o.Server ?? settings.Get(Setting.Server);
         if (text.Trim().Length == 0) return null;
         var url = ServerAddress.Parse(text, out string problem);
         if (url is null) log.Warning($"the leaderboard server in the settings is not an address ({problem}); scores stay on this machine");

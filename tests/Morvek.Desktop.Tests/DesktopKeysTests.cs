@@ -5,6 +5,7 @@ using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
+using Morvek.Platform.Screenshot;
 using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
@@ -117,7 +118,11 @@ public sealed class DesktopKeysTests : IDisposable
     public void F2_asks_for_the_screenshot_whether_the_game_runs_or_is_paused()
     {
         var renderer = new CountingRenderer();
-        Run(SceneIndex.Game, 2, Tap("f2", 0.5) + Tap("p", 1.0) + Tap("f2", 1.5) + Tap("p", 2.0), _ => "", w => w.Renderer = renderer);
+        Run(SceneIndex.Game, 2, Tap("f2", 0.5) + Tap("p", 1.0) + Tap("f2", 1.5) + Tap("p", 2.0), _ => "", w =>
+        {
+            w.Renderer = renderer;
+            w.Screenshots = new ScreenshotQueue();
+        });
         Assert.Equal(new[] { "Screenshot.png x4", "Screenshot.png x4" }, renderer.Taken);
     }
 
@@ -199,7 +204,7 @@ public sealed class DesktopKeysTests : IDisposable
 
         public void RenderFrame(World world)
         {
-            foreach (var r in world.Screenshots.Take()) Taken.Add($"{r.FileName} x{r.SizeMultiplier}");
+            foreach (var r in world.Screenshots!.Take()) Taken.Add($"{r.FileName} x{r.SizeMultiplier}");
         }
     }
 }

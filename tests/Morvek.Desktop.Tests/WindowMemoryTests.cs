@@ -28,11 +28,11 @@ public class WindowMemoryTests
         if (stored != "-")
         {
             var n = stored.Split('x', '@', ',', ' ');
-            settings.SetInt(DesktopSettings.WindowWidth, int.Parse(n[0]));
-            settings.SetInt(DesktopSettings.WindowHeight, int.Parse(n[1]));
-            settings.SetInt(DesktopSettings.WindowX, int.Parse(n[2]));
-            settings.SetInt(DesktopSettings.WindowY, int.Parse(n[3]));
-            settings.SetInt(DesktopSettings.Fullscreen, n.Length > 4 ? 1 : 0);
+            settings.SetInt(Setting.WindowWidth.Key, int.Parse(n[0]));
+            settings.SetInt(Setting.WindowHeight.Key, int.Parse(n[1]));
+            settings.SetInt(Setting.WindowX.Key, int.Parse(n[2]));
+            settings.SetInt(Setting.WindowY.Key, int.Parse(n[3]));
+            settings.SetInt(Setting.Fullscreen.Key, n.Length > 4 ? 1 : 0);
         }
         var plan = WindowMemory.Plan(settings, 1280, 720, sizeGiven, fullscreen: false, [Primary, Second]);
         string seen = $"{plan.Width}x{plan.Height}" + (plan.X is int x ? $"@{x},{plan.Y}" : "") + (plan.Fullscreen ? " full" : "");
@@ -57,8 +57,8 @@ public class WindowMemoryTests
         memory.Observe(first);
         memory.Remember(settings);
 
-        Assert.Equal((900, 700, 2000, 100, 1), (settings.GetInt(DesktopSettings.WindowWidth), settings.GetInt(DesktopSettings.WindowHeight),
-            settings.GetInt(DesktopSettings.WindowX), settings.GetInt(DesktopSettings.WindowY), settings.GetInt(DesktopSettings.Fullscreen)));
+        Assert.Equal((900, 700, 2000, 100, 1), (settings.GetInt(Setting.WindowWidth.Key), settings.GetInt(Setting.WindowHeight.Key),
+            settings.GetInt(Setting.WindowX.Key), settings.GetInt(Setting.WindowY.Key), settings.GetInt(Setting.Fullscreen.Key)));
 
         // The next start: the window opens at the command line's default, and is asked for the stored place and size,
         // then full screen over them, once it shows.

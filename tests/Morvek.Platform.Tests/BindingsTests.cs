@@ -64,7 +64,7 @@ public class BindingsTests
         InputBindings.Defaults.Rebind(GameAction.Fire, K(Key.X), out var one);
         one.Rebind(GameAction.FocusPrevious, K(Key.Tab, KeyModifier.Control), out var two);
         StoredBindings.Save(settings, two);
-        Assert.Equal("Fire=x,pad south;FocusPrevious=ctrl+tab,pad up", settings.GetString(StoredBindings.Key));
+        Assert.Equal("Fire=x,pad south;FocusPrevious=ctrl+tab,pad up", settings.GetString(Setting.Controls.Key));
         var read = StoredBindings.Load(settings);
         Assert.Equal(two, read);
         Assert.Equal(two.GetHashCode(), read.GetHashCode());
@@ -72,7 +72,7 @@ public class BindingsTests
 
         // Reset: nothing differs, and nothing is stored but an empty text.
         StoredBindings.Save(settings, InputBindings.Defaults);
-        Assert.Equal("", settings.GetString(StoredBindings.Key));
+        Assert.Equal("", settings.GetString(Setting.Controls.Key));
         Assert.Equal(InputBindings.Defaults, StoredBindings.Load(settings));
     }
 
@@ -85,11 +85,11 @@ public class BindingsTests
     public void A_stored_text_it_cannot_read_leaves_those_actions_at_their_defaults_and_says_so(string stored, string kept)
     {
         var settings = new MemorySettingsStore();
-        settings.SetString(StoredBindings.Key, stored);
+        settings.SetString(Setting.Controls.Key, stored);
         var log = new StringWriter();
         var read = StoredBindings.Load(settings, new Log.Log(log));
         var expected = new MemorySettingsStore();
-        expected.SetString(StoredBindings.Key, kept);
+        expected.SetString(Setting.Controls.Key, kept);
         Assert.Equal(StoredBindings.Load(expected), read);
         Assert.Contains("could not all be read", log.ToString());
     }

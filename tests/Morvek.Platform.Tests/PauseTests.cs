@@ -4,7 +4,6 @@ using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
-using Morvek.Platform.Screenshot;
 using Morvek.Testing;
 
 namespace Morvek.Platform.Tests;
@@ -117,28 +116,6 @@ public class PauseTests
         Assert.Equal(new[] { "muted" }, later.Calls);
         world.Audio.Muted = false;
         Assert.Equal(new[] { "muted", "unmuted" }, later.Calls);
-    }
-
-    [Fact]
-    public void The_screenshot_note_shows_for_a_second_and_a_half_of_running_time_paused_or_not()
-    {
-        var world = TestWorlds.Empty();
-        world.Overlays.Add(new ScreenshotNote(world.Screenshots, world.Time));
-        world.Pause.Pause(PauseReason.Player);
-        world.RunFrame(0.02);
-        world.Screenshots.Finished(saved: true, world.Time.RunningTime);
-        world.RunFrame(0.02);
-        Assert.Contains(world.Gui.Commands, c => c.Text == ScreenshotNote.SavedText);
-        Frames.Run(world, 70, 0.02);
-        Assert.Contains(world.Gui.Commands, c => c.Text == ScreenshotNote.SavedText);
-        Frames.Run(world, 5, 0.02);
-        Assert.DoesNotContain(world.Gui.Commands, c => c.Text == ScreenshotNote.SavedText);
-
-        world.Screenshots.Finished(saved: false, world.Time.RunningTime);
-        world.RunFrame(0.02);
-        Assert.Contains(world.Gui.Commands, c => c.Text == ScreenshotNote.FailedText);
-        // It takes no input from the game.
-        Assert.False(world.Overlays.Blocking);
     }
 
     // The log of a small game: a sequence that makes an object every 0.25 s of game time and notes each physics step

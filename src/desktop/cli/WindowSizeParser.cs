@@ -1,15 +1,15 @@
 using System.Globalization;
+using Morvek.Platform.Settings;
 
 namespace Morvek.Desktop.Cli;
 
 /// <summary>Reads a window size written as WxH, e.g. 1280x720.</summary>
 public static class WindowSizeParser
 {
-    // Larger than any screen, small enough that the pixel arithmetic of the layout cannot overflow.
-    public const int MaxSide = 16384;
+    // The window's range of sides, the one its stored size is read in.
+    public const int MaxSide = Setting.MaxWindowSide;
 
-    // The screens' smallest layouts are 480x320 and 320x480: below 320 a side, rows run off the window.
-    public const int MinSide = 320;
+    public const int MinSide = Setting.MinWindowSide;
 
     /// <summary>The size, or null with the reason when the text is not a size.</summary>
     public static (int Width, int Height)? Parse(string text, out string? error)

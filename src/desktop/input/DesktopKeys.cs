@@ -1,6 +1,7 @@
 using Morvek.Game.Social;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
+using Morvek.Platform.Settings;
 
 namespace Morvek.Desktop.Input;
 
@@ -33,9 +34,9 @@ public sealed class DesktopKeys
     public static void Mute(World world, bool muted)
     {
         world.Audio.Muted = muted;
-        world.Settings.SetInt(DesktopSettings.Muted, muted ? 1 : 0);
+        world.Settings.Set(Setting.Muted, muted);
     }
 
     /// <summary>The mute stored by an earlier run.</summary>
-    public static void RestoreMute(World world) => world.Audio.Muted = world.Settings.GetInt(DesktopSettings.Muted) == 1;
+    public static void RestoreMute(World world) => world.Audio.Muted = world.Settings.Get(Setting.Muted);
 }

@@ -73,20 +73,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (world.Screen.Width == width && world.Screen.Height == height && ReservedBottom == 0) DrawFrame(world, 1);
         else fitted.Draw(world, width, height, drawFrame);
         DrawOver?.Invoke();
-        if (capturePath is null && world.Screenshots.Count == 0) return;
+        var shots = world.Screenshots;
+        if (capturePath is null && (shots is null || shots.Count == 0)) return;
         long started = Stopwatch.GetTimestamp();
         if (capturePath is not null)
         {
             capture.SaveWindow(capturePath);
             capturePath = null;
         }
-        var requests = world.Screenshots.Take();
-        for (int i = 0; i < requests.Count; i++)
+        var requests = shots?.Take() ?? [];
+        for (int i = 0; i < requests.Count && shots is not null; i++)
         {
             var r = requests[i];
             string path = Path.Combine(screenshotFolder, r.FileName);
             // The word that it is written comes back to the frame loop, which shows the note.
-            var shots = world.Screenshots;
             var time = world.Time;
             var mainThread = world.MainThread;
             void Done(bool saved) => mainThread.Post(() => shots.Finished(saved, time.RunningTime));

@@ -4,7 +4,6 @@ using Morvek.Desktop.Cli;
 using Morvek.Desktop.Input;
 using Morvek.Desktop.Loop;
 using Morvek.Desktop.Window;
-using Morvek.Game.Presentation;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
@@ -145,7 +144,7 @@ public sealed class ReplayWatcher
     private World NewWorld()
     {
         var settings = new MemorySettingsStore();
-        settings.SetInt(ControlsHint.ShownKey, 1);
+        settings.Mark(Setting.ControlsHintShown);
         var world = GameReplays.NewWorld(settings, sound: true);
         world.Renderer = window.Renderer;
         world.Audio.Levels = levels;

@@ -28,11 +28,10 @@ public sealed class WindowMemory
     /// <param name="sizeGiven">The size was asked for on the command line (--window).</param>
     public static WindowPlan Plan(ISettingsStore settings, int width, int height, bool sizeGiven, bool fullscreen, IReadOnlyList<ScreenArea> monitors)
     {
-        bool full = fullscreen || settings.GetInt(DesktopSettings.Fullscreen) == 1;
-        int storedWidth = settings.GetInt(DesktopSettings.WindowWidth), storedHeight = settings.GetInt(DesktopSettings.WindowHeight);
-        bool hasSize = storedWidth is >= WindowSizeParser.MinSide and <= WindowSizeParser.MaxSide
-            && storedHeight is >= WindowSizeParser.MinSide and <= WindowSizeParser.MaxSide;
-        bool hasPlace = settings.HasKey(DesktopSettings.WindowX) && settings.HasKey(DesktopSettings.WindowY);
+        bool full = fullscreen || settings.Get(Setting.Fullscreen);
+        // A stored size is taken whole or not at all: a side out of range is as if none were stored.
+        bool hasSize = settings.TryGet(Setting.WindowWidth, out int storedWidth) & settings.TryGet(Setting.WindowHeight, out int storedHeight);
+        bool hasPlace = settings.Has(Setting.WindowX) && settings.Has(Setting.WindowY);
         if (!sizeGiven && hasSize)
         {
             width = storedWidth;
@@ -40,7 +39,7 @@ public sealed class WindowMemory
         }
         if (!hasPlace || monitors.Count == 0) return new WindowPlan(width, height, null, null, full, AsNew: !hasSize && !sizeGiven && !full && !hasPlace);
 
-        int x = settings.GetInt(DesktopSettings.WindowX), y = settings.GetInt(DesktopSettings.WindowY);
+        int x = settings.Get(Setting.WindowX), y = settings.Get(Setting.WindowY);
         var monitor = MonitorShowing(new ScreenArea(x, y, width, height), monitors);
         if (monitor is null)
         {
@@ -83,12 +82,12 @@ public sealed class WindowMemory
     public void Remember(ISettingsStore settings)
     {
         if (openedAsNew is { } opened && !fullscreen && (!seen || windowed == opened)) return;
-        Store(settings, DesktopSettings.Fullscreen, fullscreen ? 1 : 0);
+        Store(settings, Setting.Fullscreen, fullscreen);
         if (!seen) return;
-        Store(settings, DesktopSettings.WindowWidth, windowed.Width);
-        Store(settings, DesktopSettings.WindowHeight, windowed.Height);
-        Store(settings, DesktopSettings.WindowX, windowed.X);
-        Store(settings, DesktopSettings.WindowY, windowed.Y);
+        Store(settings, Setting.WindowWidth, windowed.Width);
+        Store(settings, Setting.WindowHeight, windowed.Height);
+        Store(settings, Setting.WindowX, windowed.X);
+        Store(settings, Setting.WindowY, windowed.Y);
     }
 
     // The monitor that shows the window's title bar, enough of it to take hold of.
@@ -107,8 +106,14 @@ public sealed class WindowMemory
         (Math.Clamp(width, WindowSizeParser.MinSide, Math.Max(WindowSizeParser.MinSide, monitor.Width)),
          Math.Clamp(height, WindowSizeParser.MinSide, Math.Max(WindowSizeParser.MinSide, monitor.Height)));
 
-    private static void Store(ISettingsStore settings, string key, int value)
+    // A key is written only when what it reads as would change.
+    private static void Store(ISettingsStore settings, NumberSetting setting, int value)
     {
-        if (!settings.HasKey(key) || settings.GetInt(key) != value) settings.SetInt(key, value);
+        if (!settings.TryGet(setting, out int stored) || stored != value) settings.Set(setting, value);
+    }
+
+    private static void Store(ISettingsStore settings, SwitchSetting setting, bool on)
+    {
+        if (!settings.Has(setting) || settings.Get(setting) != on) settings.Set(setting, on);
     }
 }

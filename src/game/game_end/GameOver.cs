@@ -19,9 +19,6 @@ namespace Morvek.Game.GameEnd;
 /// </remarks>
 public sealed class GameOver : Behaviour
 {
-    /// <summary>The settings key of the name the player last gave the leaderboard.</summary>
-    public const string PlayerNameKey = "PlayerName";
-
     // Held arrows and Backspace repeat, as in any text field.
     private const double RepeatAfterSeconds = 0.4;
     private const double RepeatEverySeconds = 0.08;
@@ -68,7 +65,7 @@ public sealed class GameOver : Behaviour
 
     /// <summary>The name last given to the leaderboard, or null when none that the board takes is stored.</summary>
     public static string? LastName(ISettingsStore settings) =>
-        settings.GetString(PlayerNameKey) is { } name && PlayerNameRules.IsValid(name) ? PlayerNameRules.Normalize(name) : null;
+        settings.Get(Setting.PlayerName) is { Length: > 0 } name ? name : null;
 
     /// <summary>Asks for the name of the score reported as <paramref name="id"/>, which takes <paramref name="place"/>
     /// on the board and was reported under <paramref name="reportedUnder"/>, the name the entry offers.</summary>
@@ -85,7 +82,7 @@ public sealed class GameOver : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        BestScore = World.Settings.GetInt(Scoring.BestScoreKey);
+        BestScore = World.Settings.Get(Setting.BestScore);
         scoreLines = World.Find(Scoring.TextObjectName)?.GetComponent<ScreenText>();
         MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
         MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
@@ -231,7 +228,7 @@ public sealed class GameOver : Behaviour
     {
         bool valid = name is not null && PlayerNameRules.IsValid(name);
         World.Games?.NameScore(reportId, valid ? PlayerNameRules.Normalize(name) : null);
-        if (valid) World.Settings.SetString(PlayerNameKey, PlayerNameRules.Normalize(name));
+        if (valid) World.Settings.Set(Setting.PlayerName, PlayerNameRules.Normalize(name));
         AskingName = false;
         settledFrame = World.Time.FrameCount;
     }

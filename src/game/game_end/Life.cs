@@ -9,6 +9,7 @@ using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
+using Morvek.Platform.Settings;
 
 namespace Morvek.Game.GameEnd;
 
@@ -130,7 +131,7 @@ public sealed class Life : Behaviour
     {
         long score = Scoring.Score;
         if (score <= Scoring.BestScore) return;
-        StoredNewBest = World.Settings.RaiseInt(Scoring.BestScoreKey, (int)Math.Min(score, int.MaxValue));
+        StoredNewBest = World.Settings.Raise(Setting.BestScore, (int)Math.Min(score, int.MaxValue));
         // The new best is on disk before the frame that ends the game goes on (a write of a millisecond or two), so a
         // program killed at any moment after the end keeps it; another program holding the file is waited for only so long.
         if (StoredNewBest) World.Settings.Keep(BestKeepPatience);

@@ -3,15 +3,13 @@ using System.Numerics;
 using Morvek.Game.Player;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
+using Morvek.Platform.Settings;
 
 namespace Morvek.Game.GameEnd;
 
 /// <summary>The score text: the score, the best score or a record notice, and once a restart is possible, the leaderboard hint.</summary>
 public sealed class Scoring : Behaviour
 {
-    /// <summary>The settings key under which the device keeps its best score.</summary>
-    public const string BestScoreKey = "BestScore";
-
     /// <summary>The name of the scene object whose screen text this behaviour writes.</summary>
     public const string TextObjectName = "Score";
 
@@ -45,7 +43,7 @@ public sealed class Scoring : Behaviour
     protected override void BeforeFirstFrame()
     {
         Score = 0;
-        BestScore = World.Settings.GetInt(BestScoreKey);
+        BestScore = World.Settings.Get(Setting.BestScore);
         HumanCounter = 0;
     }
 

@@ -5,6 +5,7 @@ using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
+using Morvek.Platform.Settings;
 
 namespace Morvek.Game.Menus;
 
@@ -12,7 +13,6 @@ namespace Morvek.Game.Menus;
 /// whether to quit.</summary>
 public sealed class MainMenu : Behaviour
 {
-    private const string MusicKey = PlayerOptions.MusicStatusKey;
     private const string MusicName = PlayerOptions.MusicObjectName;
 
     public GuiSkin? Skin;
@@ -21,13 +21,12 @@ public sealed class MainMenu : Behaviour
     public Rect guiposition;
     public Color FontColor = Color.White;
     public Color RedColor = Color.Red;
-    public int musicstatus;
     public string? musicstring;
     public SceneObject? music;
     public Color musiccolor;
 
     // The choice the switch shows, so that a change made elsewhere (the options screen's music volume) shows too.
-    private int shown;
+    private bool shownOn;
 
     // One music object for the whole run: made the first time, found again on every later visit.
     protected override void OnCreation()
@@ -43,10 +42,10 @@ public sealed class MainMenu : Behaviour
     protected override void BeforeFirstFrame()
     {
         music = Find(MusicName);
-        musicstatus = World.Settings.GetInt(MusicKey);
+        bool on = World.Settings.Get(Setting.Music);
         // Back from another scene, music already playing goes on without a restart.
-        if (musicstatus == 0 && Source is { IsPlaying: false } source) source.Play();
-        Show(musicstatus);
+        if (on && Source is { IsPlaying: false } source) source.Play();
+        Show(on);
         MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
         MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
     }
@@ -76,8 +75,8 @@ public sealed class MainMenu : Behaviour
     // The options screen may switch the music on or off while the menu shows: the switch's label follows.
     protected override void EveryFrame()
     {
-        int stored = World.Settings.GetInt(MusicKey);
-        if (stored != shown) Show(stored);
+        bool on = World.Settings.Get(Setting.Music);
+        if (on != shownOn) Show(on);
     }
 
     private AudioSource? Source => music?.GetComponent<AudioSource>();
@@ -85,35 +84,17 @@ public sealed class MainMenu : Behaviour
     // Reads the stored choice afresh, so one press switches exactly once.
     private void SwitchMusic()
     {
-        musicstatus = World.Settings.GetInt(MusicKey);
-        if (musicstatus == 0)
-        {
-            Source?.Stop();
-            World.Settings.SetInt(MusicKey, 1);
-            Show(1);
-        }
-        else if (musicstatus == 1)
-        {
-            Source?.Play();
-            World.Settings.SetInt(MusicKey, 0);
-            Show(0);
-        }
+        bool on = World.Settings.Get(Setting.Music);
+        if (on) Source?.Stop();
+        else Source?.Play();
+        World.Settings.Set(Setting.Music, !on);
+        Show(!on);
     }
 
-    // The switch shows a stored choice: 0 is on, 1 is off; any other value is remembered as shown but leaves the
-    // label as it was.
-    private void Show(int status)
+    private void Show(bool on)
     {
-        shown = status;
-        if (status == 0)
-        {
-            musiccolor = FontColor;
-            musicstring = "MUSIC ON";
-        }
-        else if (status == 1)
-        {
-            musiccolor = RedColor;
-            musicstring = "MUSIC OFF";
-        }
+        shownOn = on;
+        musiccolor = on ? FontColor : RedColor;
+        musicstring = on ? "MUSIC ON" : "MUSIC OFF";
     }
 }

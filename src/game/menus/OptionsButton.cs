@@ -57,7 +57,7 @@ public sealed class OptionsButton : Behaviour
         bool small = ScreenRows.IsSmall(screen);
         int bw = small ? WidthPixels : WidthPixels * 3 / 2, bh = small ? HeightPixels : HeightPixels * 3 / 2;
         float clearOfRows = ScreenRows.Button(screen, 3).XMax;
-        float clearOfBanner = (w + BannerOverlay.StripSize(w, h).Width) / 2f;
+        float clearOfBanner = (w + BannerStrip.Size(w, h).Width) / 2f;
         float room = w - MarginPixels - (MathF.Max(clearOfRows, clearOfBanner) + MarginPixels);
         if (room >= NarrowestPixels)
         {

@@ -4,6 +4,7 @@ using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
+using Morvek.Platform.Settings;
 
 namespace Morvek.Game.Menus;
 
@@ -22,7 +23,7 @@ public sealed class OptionsOverlay : IOverlay
     private const int ShownAddress = 28;
     // A slider's step in percent.
     private const int VolumeStep = 10;
-    private const int Steps = PlayerOptions.FullVolume / VolumeStep;
+    private const int Steps = Setting.FullVolume / VolumeStep;
     // The music's slider starts at OFF: the menu's switch and the volume are one setting.
     private static readonly string[] MusicTexts = ["MUSIC: OFF", .. VolumeTexts("MUSIC VOLUME").Skip(1)];
     private static readonly string[] EffectsTexts = VolumeTexts("EFFECTS VOLUME");

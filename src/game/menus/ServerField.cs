@@ -20,7 +20,7 @@ public sealed class ServerField
     public string? Problem { get; private set; }
 
     /// <summary>The stored address, "" for none.</summary>
-    public static string Stored(ISettingsStore settings) => settings.GetString(ServerAddress.SettingKey) ?? "";
+    public static string Stored(ISettingsStore settings) => settings.Get(Setting.Server);
 
     /// <summary>Starts typing, from the stored address.</summary>
     public void Begin(ISettingsStore settings)
@@ -59,7 +59,7 @@ public sealed class ServerField
         }
         if (t != Stored(settings))
         {
-            settings.SetString(ServerAddress.SettingKey, t);
+            settings.Set(Setting.Server, t);
             Changed = true;
         }
         Problem = null;

@@ -2,6 +2,7 @@ using Morvek.Game.GameEnd;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
+using Morvek.Platform.Settings;
 
 namespace Morvek.Game.Presentation;
 
@@ -9,9 +10,6 @@ namespace Morvek.Game.Presentation;
 /// shown once for a data folder.</summary>
 public sealed class ControlsHint : Behaviour
 {
-    /// <summary>The settings key that says the hint has been shown.</summary>
-    public const string ShownKey = "ControlsHintShown";
-
     // Seconds since the game began: in, held, out. The first walkers come at three seconds.
     private const double FadeInSeconds = 0.3;
     private const double FadeOutFrom = 5;
@@ -32,9 +30,9 @@ public sealed class ControlsHint : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        if (World.Settings.HasKey(ShownKey)) return;
+        if (World.Settings.Get(Setting.ControlsHintShown)) return;
         // Remembered as soon as it shows: a game left after two seconds has still shown it.
-        World.Settings.SetInt(ShownKey, 1);
+        World.Settings.Mark(Setting.ControlsHintShown);
         showing = true;
     }
 

@@ -12,7 +12,7 @@ public sealed class TakeScreenshot : Behaviour
     private const int SizeMultiplier = 4;
 
     /// <summary>Asks for the screenshot of the frame being run; the F2 key asks this way too, paused or not.</summary>
-    public static void Capture(World world) => world.Screenshots.Capture(FileName, SizeMultiplier);
+    public static void Capture(World world) => world.Screenshots?.Capture(FileName, SizeMultiplier);
 
     protected override void BeforeFirstFrame() => Capture(World);
 }

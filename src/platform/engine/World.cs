@@ -62,8 +62,8 @@ public sealed class World
     public SequenceScheduler Sequences { get; }
     public RenderLists Render { get; } = new();
     public GizmoList Gizmos { get; } = new();
-    /// <summary>Screenshots asked for, and whether the latest was written (a <see cref="ScreenshotNote"/> can say so).</summary>
-    public ScreenshotQueue Screenshots { get; } = new();
+    /// <summary>Screenshots asked for, and whether the latest was written; null where nothing takes them (no window).</summary>
+    public IScreenshots? Screenshots { get; set; }
 
     /// <summary>Whether the game is paused and why; while it is, each frame is a paused one (see <see cref="PauseState"/>).</summary>
     public PauseState Pause { get; } = new();

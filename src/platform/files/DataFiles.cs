@@ -87,6 +87,12 @@ public static class DataFiles
         return null;
     }
 
+    /// <summary>Throws an <see cref="IOException"/> saying what <paramref name="path"/> is when it is there but not a regular file; never opens it.</summary>
+    public static void RefuseIfNotRegular(string path)
+    {
+        if (NotRegular(path) is string what) throw new IOException($"{path} is {what}, not a regular file");
+    }
+
     /// <summary>Null when <paramref name="path"/> is a regular file or missing; otherwise what it is ("a named pipe").</summary>
     public static string? NotRegular(string path)
     {

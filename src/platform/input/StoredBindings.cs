@@ -2,21 +2,18 @@ using Morvek.Platform.Settings;
 
 namespace Morvek.Platform.Input;
 
-/// <summary>The player's bindings in the settings store: one text under <see cref="Key"/>, holding only the actions
+/// <summary>The player's bindings in the settings store: one text, <see cref="Setting.Controls"/>, holding only the actions
 /// bound otherwise than the game's defaults, so a default changed in a later version reaches every action the player
 /// left alone.</summary>
 /// <remarks>The text is "Fire=x,pad west;Back=backspace": an action by its name, its bindings by theirs. An action
 /// or a binding it cannot read is left at its default, with a warning, and the rest is kept.</remarks>
 public static class StoredBindings
 {
-    /// <summary>The settings key.</summary>
-    public const string Key = "Controls";
-
     /// <summary>The stored bindings, or the defaults where none are stored.</summary>
     public static InputBindings Load(ISettingsStore settings, Log.Log? log = null)
     {
         var bindings = InputBindings.Defaults;
-        if (settings.GetString(Key) is not { Length: > 0 } text) return bindings;
+        if (settings.Get(Setting.Controls) is not { Length: > 0 } text) return bindings;
         bool warned = false;
         foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -40,7 +37,7 @@ public static class StoredBindings
         var changed = Enum.GetValues<GameAction>()
             .Where(a => !bindings.Of(a).SequenceEqual(defaults.Of(a)))
             .Select(a => $"{a}={string.Join(",", bindings.Of(a))}");
-        settings.SetString(Key, string.Join(";", changed));
+        settings.Set(Setting.Controls, string.Join(";", changed));
     }
 
     // The action's bindings from their names; null when one is not a binding (an action may be left with none).

@@ -1,6 +1,9 @@
+using Morvek.Platform.Files;
+
 namespace Morvek.Platform.Replay;
 
-/// <summary>Replay files on disk, read with a cap on their size (they are written by <see cref="Settings.RealFileOps.WriteAtomically(string, System.ReadOnlySpan{byte})"/>).</summary>
+/// <summary>Replay files on disk, read with a cap on their size (they are written whole or not at all, by a temporary
+/// file renamed over the old one).</summary>
 public static class ReplayFile
 {
     /// <summary>Reads and checks a replay file.</summary>
@@ -18,7 +21,7 @@ public static class ReplayFile
     public static byte[] ReadBytes(string path)
     {
         // A pipe would wait for a writer for ever and a device never end: neither is opened.
-        Settings.RealFileOps.RefuseIfNotRegular(path);
+        DataFiles.RefuseIfNotRegular(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         using var memory = new MemoryStream();
         var chunk = new byte[64 * 1024];

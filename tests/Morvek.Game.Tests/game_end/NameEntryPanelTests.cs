@@ -23,7 +23,7 @@ public class NameEntryPanelTests
         var player = new PlayerDevice { Kind = kind };
         var games = new FakeGames { Place = place };
         var settings = new MemorySettingsStore();
-        if (lastName is not null) settings.SetString(GameOver.PlayerNameKey, lastName);
+        if (lastName is not null) settings.SetString(Setting.PlayerName.Key, lastName);
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = player, Games = games, Settings = settings }.Start();
         Scoring.Score = points;
         Life.Lives = 0;
@@ -93,7 +93,7 @@ public class NameEntryPanelTests
         Assert.False(e.World.Input.TakingText);
         Assert.False(GameOver.AskingName, what);
         Assert.Equal([(id, given)], e.Games.Named);
-        Assert.Equal(after, e.Settings.GetString(GameOver.PlayerNameKey));
+        Assert.Equal(after, e.Settings.GetString(Setting.PlayerName.Key));
         // Then the panel as ever: the best, and the buttons to go on.
         Assert.NotNull(Button(e.World, "PLAY AGAIN"));
         Assert.NotNull(Button(e.World, "BEST 321"));
@@ -110,7 +110,7 @@ public class NameEntryPanelTests
         Assert.NotNull(Button(e.World, "PLAY AGAIN"));
         Play(e, "type bob", "enter");
         Assert.Empty(e.Games.Named);
-        Assert.Null(e.Settings.GetString(GameOver.PlayerNameKey));
+        Assert.Null(e.Settings.GetString(Setting.PlayerName.Key));
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public class NameEntryPanelTests
                 return db.Best(BuildSettings.LeaderboardId, 10).Any(r => r.Player == "MINA" && r.Score == 1234);
             }
             Assert.True(Frames.RunUntilDone(world, Stored));
-            Assert.Equal("MINA", settings.GetString(GameOver.PlayerNameKey));
+            Assert.Equal("MINA", settings.GetString(Setting.PlayerName.Key));
         }
         finally
         {

@@ -63,7 +63,7 @@ public class ControlsOnScreenTests
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Settings = settings, Input = player }.Start();
         Frames.RunUntil(world, 1);
         Assert.NotNull(Drawn(world, "ARROWS TO WALK\nSPACE TO FIRE"));
-        Assert.Equal(1, settings.GetInt(ControlsHint.ShownKey));
+        Assert.True(settings.Get(Setting.ControlsHintShown));
 
         // The next game of this run, and the first of the next run on the same settings, show none.
         world.Scenes.Load(SceneIndex.Game);

@@ -170,7 +170,7 @@ public class KeyboardTests
     {
         ["scene"] = world.Scenes.Current.ToString(),
         ["loads"] = (world.Scenes.LoadCount - loadsBefore).ToString(),
-        ["music"] = world.Settings.GetInt(PlayerOptions.MusicStatusKey).ToString(),
+        ["music"] = world.Settings.GetInt(Setting.Music.Key).ToString(),
         ["label"] = world.Gui.Commands.FirstOrDefault(c => c.Text.StartsWith("MUSIC ", StringComparison.Ordinal)).Text ?? "",
         ["options"] = world.Overlays.Find<OptionsOverlay>()!.IsOpen ? "open" : "shut",
         ["paused"] = world.Pause.IsPaused ? "yes" : "no",

@@ -66,48 +66,30 @@ public class MenuTests
         Assert.Equal(plays, world.Audio.PlayCount);
     }
 
-    [Fact]
-    public void The_music_switch_stores_its_choice_and_shows_it()
+    // Only 0 (on) and 1 (off) are ever stored, and nothing stored is on. Any other value (a file edited by hand) is
+    // off, as the options read it, and the switch turns it on with one press rather than showing no label.
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(7, false)]
+    [InlineData(-1, false)]
+    public void The_music_switch_shows_the_stored_choice_and_each_press_stores_and_shows_the_other(int? stored, bool on)
     {
-        var script = new ScriptedInput();
         var settings = new MemorySettingsStore();
+        if (stored is int s) settings.SetInt("musicstatus", s);
+        var script = new ScriptedInput();
         var world = new StagedGame { Scene = SceneIndex.MainMenu, Input = script, Settings = settings }.Start();
         world.RunFrame(1.0 / 60);
-        var on = Button(world, "MUSIC ON");
-        Assert.Equal(Color.White, on.TextColor);
         var source = world.Find("Music(Clone)")!.GetComponent<AudioSource>()!;
-        Assert.True(source.IsPlaying);
-
-        Click(world, script, on);
-        Assert.Equal(1, settings.GetInt("musicstatus"));
-        Assert.False(source.IsPlaying);
-        var off = Button(world, "MUSIC OFF");
-        Assert.Equal(Color.Red, off.TextColor);
-
-        Click(world, script, off);
-        Assert.Equal(0, settings.GetInt("musicstatus"));
-        Assert.True(source.IsPlaying);
-        Assert.Equal(Color.White, Button(world, "MUSIC ON").TextColor);
-    }
-
-    [Fact]
-    public void Music_stored_off_is_not_started_and_a_stored_7_leaves_the_switch_without_a_label()
-    {
-        var settings = new MemorySettingsStore();
-        settings.SetInt("musicstatus", 1);
-        var world = new StagedGame { Scene = SceneIndex.MainMenu, Settings = settings }.Start();
-        world.RunFrame(1.0 / 60);
-        Assert.False(world.Find("Music(Clone)")!.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.Equal(Color.Red, Button(world, "MUSIC OFF").TextColor);
-
-        var script = new ScriptedInput();
-        settings.SetInt("musicstatus", 7);
-        world = new StagedGame { Scene = SceneIndex.MainMenu, Input = script, Settings = settings }.Start();
-        world.RunFrame(1.0 / 60);
-        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button).ToArray();
-        Assert.Equal("", buttons[1].Text);
-        Click(world, script, buttons[1]);
-        Assert.Equal(7, settings.GetInt("musicstatus"));
+        for (int press = 0; press < 3; press++, on = !on)
+        {
+            var button = Button(world, on ? "MUSIC ON" : "MUSIC OFF");
+            Assert.Equal(on ? Color.White : Color.Red, button.TextColor);
+            Assert.Equal(on, source.IsPlaying);
+            Click(world, script, button);
+            Assert.Equal(on ? 1 : 0, settings.GetInt("musicstatus"));
+        }
     }
 
     [Theory]

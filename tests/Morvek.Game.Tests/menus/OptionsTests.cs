@@ -35,8 +35,8 @@ public class OptionsTests
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("BestScore", 42);
-        settings.SetInt(PlayerOptions.MusicStatusKey, musicStatus);
-        if (musicStatus == 1) settings.SetInt(PlayerOptions.MusicVolumeKey, 10);
+        settings.SetInt(Setting.Music.Key, musicStatus);
+        if (musicStatus == 1) settings.SetInt(Setting.MusicVolume.Key, 10);
         var (world, script) = MenuWithOptions(settings);
         var window = new StubWindow();
         world.Window = window;
@@ -69,7 +69,7 @@ public class OptionsTests
         // music plays at the level last set above 0.
         Assert.Equal("PLAY", world.Gui.Commands.Single(c => c.Focused).Text);
         KeyStrokes.Play(world, script, "down", "enter");
-        Assert.Equal(0, settings.GetInt(PlayerOptions.MusicStatusKey));
+        Assert.Equal(0, settings.GetInt(Setting.Music.Key));
         Assert.True(world.Find(PlayerOptions.MusicObjectName)!.GetComponent<AudioSource>()!.IsPlaying);
         Assert.Equal(0.1f, world.Audio.MusicVolume, 3);
         world.Overlays.Find<OptionsOverlay>()!.Open();

@@ -5,9 +5,6 @@ namespace Morvek.Platform.GamesService.Online;
 /// <summary>The address of a leaderboard server: an absolute http or https URL, checked once where it comes in.</summary>
 public static class ServerAddress
 {
-    /// <summary>The settings key of the server the game plays on; empty or missing: this machine's board only.</summary>
-    public const string SettingKey = "Server";
-
     /// <summary>Longest address taken, in characters.</summary>
     public const int MaxLength = 200;
 

@@ -16,14 +16,8 @@ public sealed class RealFileOps : IFileOps
     /// <exception cref="IOException">Also for a path that is not a regular file: a pipe would block the reader, a device never end.</exception>
     public string ReadAllText(string path)
     {
-        RefuseIfNotRegular(path);
+        DataFiles.RefuseIfNotRegular(path);
         return File.ReadAllText(path);
-    }
-
-    /// <summary>Throws an <see cref="IOException"/> saying what <paramref name="path"/> is when it is there but not a regular file; never opens it.</summary>
-    public static void RefuseIfNotRegular(string path)
-    {
-        if (DataFiles.NotRegular(path) is string what) throw new IOException($"{path} is {what}, not a regular file");
     }
 
     // UTF-8 without a byte-order mark, as a StreamWriter writes it.
@@ -37,7 +31,7 @@ public sealed class RealFileOps : IFileOps
     {
         // The temporary name carries the process id, so two instances never write into the same one.
         string tmp = DataFiles.TemporaryFor(path);
-        RefuseIfNotRegular(tmp);
+        DataFiles.RefuseIfNotRegular(tmp);
         try
         {
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -70,7 +64,7 @@ public sealed class RealFileOps : IFileOps
     public IDisposable? Lock(string path)
     {
         string lockFile = DataFiles.LockFor(path);
-        RefuseIfNotRegular(lockFile);
+        DataFiles.RefuseIfNotRegular(lockFile);
         // The machine's monotonic clock: a wall clock set back, or at the end of its range, neither stretches nor breaks the wait.
         long deadline = Stopwatch.GetTimestamp() + (long)(LockPatience.TotalSeconds * Stopwatch.Frequency);
         while (true)

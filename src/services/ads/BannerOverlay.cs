@@ -8,9 +8,6 @@ namespace Morvek.Platform.Ads;
 /// <summary>The banner: a strip at the top or bottom centre; it takes no input from the game.</summary>
 public sealed class BannerOverlay : IOverlay
 {
-    private const int StripHeightDivisor = 14;
-    private const int MinStripHeight = 24;
-    private const int StripWidthInHeights = 8;
     // Below this the words cannot be read: the banner waits for more room rather than cover a button.
     private const int SmallestStripHeight = 16;
     // Pixels kept clear between the strip and a button, and between the strip and its edge of the window, so that its
@@ -58,7 +55,7 @@ public sealed class BannerOverlay : IOverlay
     public void Draw(GuiPass gui, int w, int h)
     {
         if (showing is null) return;
-        var (sw, sh) = StripSize(w, h);
+        var (sw, sh) = BannerStrip.Size(w, h);
         float y = Position == BannerPosition.BottomCenter ? h - sh - EdgeMargin : EdgeMargin;
         var rect = KeepClearOfButtons(new Rect((w - sw) / 2, y, sw, sh), gui.ButtonBoxes);
         if (rect.Height < SmallestStripHeight) return;
@@ -70,13 +67,6 @@ public sealed class BannerOverlay : IOverlay
             wordsSize = gui.FitFontSize(words, sw * 0.9f, fittedHeight / 2);
         }
         gui.Text(rect, words, wordsSize, Words);
-    }
-
-    /// <summary>The strip's full width and height in pixels on a window of this size, before it gives way to buttons.</summary>
-    public static (int Width, int Height) StripSize(int w, int h)
-    {
-        int sh = Math.Max(MinStripHeight, h / StripHeightDivisor);
-        return (Math.Min(w, sh * StripWidthInHeights), sh);
     }
 
     // The strip gives up its height on the side away from its edge of the window to any button it would cover.

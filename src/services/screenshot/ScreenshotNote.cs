@@ -21,11 +21,11 @@ public sealed class ScreenshotNote : IOverlay
     private static readonly Color Strip = new(0, 0, 0, 0.55f);
     private static readonly Color Words = Color.Yellow;
 
-    private readonly ScreenshotQueue shots;
+    private readonly IScreenshots shots;
     private readonly GameTime time;
     private double hiddenAt = double.NegativeInfinity;
 
-    public ScreenshotNote(ScreenshotQueue shots, GameTime time)
+    public ScreenshotNote(IScreenshots shots, GameTime time)
     {
         this.shots = shots;
         this.time = time;
