@@ -10,7 +10,6 @@ using Morvek.Testing;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>The desktop's keys are read through the world's input, so a script presses them as a person does.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class DesktopKeysTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-keys-").FullName;

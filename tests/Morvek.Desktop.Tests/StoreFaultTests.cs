@@ -8,7 +8,6 @@ using Morvek.Platform.GamesService;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>Whole runs of the program while another program holds its leaderboard or its settings: no score and no frame is lost.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class StoreFaultTests : IDisposable
 {
     private const string Board = "CgkIzNbnxJ4ZEAIQAQ";

@@ -8,7 +8,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>Every template a behaviour will instantiate by name is in the store; a misspelt one is an error when it loads.</summary>
-[Collection(SceneCollection.Name)]
 public class TemplateNameTests
 {
     [Fact]

@@ -5,8 +5,8 @@ using Morvek.Desktop;
 using Morvek.Desktop.Audio;
 using Morvek.Desktop.Autoplay;
 using Morvek.Desktop.Cli;
-using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
@@ -197,7 +197,7 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             // would light the button under it.
             BeforeRun = w => w.Input.Device = s.Autoplay
                 // The built-in player lets go at a pause too, or its clicks would press the overlay's buttons.
-                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => (s.PlayerStopsAtEnd && Life.GameOver) || w.Pause.IsPaused))
+                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => (s.PlayerStopsAtEnd && w.Session.GameOver) || w.Pause.IsPaused))
                 : s.Player is { } player ? new CompositeInput(script, player(size[0], size[1])) : script,
             BeforeFrame = w =>
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvek.Game.Menus;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Gui;
@@ -33,14 +34,11 @@ public sealed class GameOver : Behaviour
     private const float WatchWidthPerHeight = 2.5f;
     private const float WatchGapPerHeight = 0.25f;
 
-    // Shared like the statics the trace lists, but not one of them: set by the panel, cleared by a new game.
-    private static bool askingName;
-
-    /// <summary>The panel asks for a name: until it is given or skipped, the end-of-game taps wait.</summary>
-    public static bool AskingName
+    // The game's, not the panel's: the score text and the end-of-game taps wait while it holds, and a new game clears it.
+    private bool AskingName
     {
-        get => askingName;
-        internal set => askingName = value;
+        get => World.Session.AskingName;
+        set => World.Session.AskingName = value;
     }
 
     public GuiSkin? Skin;
@@ -179,7 +177,8 @@ public sealed class GameOver : Behaviour
     {
         get
         {
-            if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
+            long score = World.Session.Score;
+            if (scoreText.Score != score) scoreText = (score, "SCORE " + score.ToString(CultureInfo.InvariantCulture));
             return scoreText.Text;
         }
     }

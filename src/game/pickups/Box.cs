@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
 
@@ -16,7 +17,7 @@ public sealed class Box : Behaviour
     protected override void EveryPhysicsStep()
     {
         myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
-        if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
+        if (myTransform.Position.Y < World.Session.BottomLeftCorner.Y) Destroy(Owner);
     }
 
     // The destruction waits for the end of the frame, so the player's handling still sees this contact.

@@ -3,6 +3,7 @@ using System.Numerics;
 using Morvek.Game.GameEnd;
 using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -65,7 +66,7 @@ public abstract class FallingStar : Behaviour
             myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
             myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
         }
-        if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
+        if (myTransform.Position.Y < World.Session.BottomLeftCorner.Y) Destroy(Owner);
     }
 
     // Only the player collects it, once: anything else starts no sequence at all.
@@ -78,17 +79,18 @@ public abstract class FallingStar : Behaviour
     private IEnumerator Collect()
     {
         StopFalling();
+        var session = World.Session;
         collected = true;
-        CameraScript.Blink = true;
+        session.StarFlicker = true;
         if (look is not null) look.Enabled = false;
         if (Owner.GetComponent<TrailRenderer>() is { } trail) trail.Enabled = false;
         // After the end of the game a star is still caught, but it is worth nothing and shows no points.
-        bool counts = Scoring.Counting;
+        bool counts = session.Counting;
         if (counts && Owner.FindChild(ModelNames.Popup)?.GetComponent<ScreenText>() is { } popup) popup.Enabled = true;
         PointsSound?.GetComponent<AudioSource>()?.Play();
-        if (counts) Scoring.Score += Points(Owner.Tag);
+        if (counts) session.Score += Points(Owner.Tag);
         yield return Wait.Seconds(CollectedSeconds);
-        CameraScript.Blink = false;
+        session.StarFlicker = false;
         Destroy(Owner);
     }
 }

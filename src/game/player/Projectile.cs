@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -39,7 +40,8 @@ public sealed class Projectile : Behaviour
     protected override void EveryFrame()
     {
         float x = myTransform.Position.X;
-        if (x <= GetScreenPositions.TopLeftCorner.X || x >= GetScreenPositions.TopRightCorner.X) Destroy(Owner);
+        var session = World.Session;
+        if (x <= session.TopLeftCorner.X || x >= session.TopRightCorner.X) Destroy(Owner);
     }
 
     // It hits humans, bears and boxes, anything else it passes. Only the wait after a launcher rocket's second hit
@@ -48,13 +50,14 @@ public sealed class Projectile : Behaviour
     {
         if (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box) return;
         HitCounter++;
-        if (!Zombie.RocketLauncher && HitCounter == 1) Destroy(Owner);
-        if (Zombie.RocketLauncher && HitCounter == 1)
+        bool launcher = World.Session.LauncherFires;
+        if (!launcher && HitCounter == 1) Destroy(Owner);
+        if (launcher && HitCounter == 1)
         {
             Burst();
             ExplosionSound?.Play();
         }
-        if (Zombie.RocketLauncher && HitCounter == 2)
+        if (launcher && HitCounter == 2)
         {
             Burst();
             StartSequence(GoAfterLastHit());

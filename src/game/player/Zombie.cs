@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
@@ -38,18 +39,12 @@ public sealed partial class Zombie : Behaviour
     public SceneObject? Flame;
     public SceneObject? FlameSound;
 
-    /// <summary>The player is alive; touches are handled only while it is.</summary>
-    public static bool Alive;
     public bool LookLeft;
     public bool LookRight;
     public bool AlreadyFiring;
     public float StandStillCounter;
     public bool CanStandStill;
     public bool IsMakingReadyForNewWeapon;
-    public static bool FlameThrower;
-    public static bool MachineGun;
-    public static bool RocketLauncher;
-    public static bool RocketLauncherMachineGun;
     private Transform myTransform = null!;
     private Animation? animation;
 
@@ -89,17 +84,15 @@ public sealed partial class Zombie : Behaviour
 
     private IEnumerator StartSequence()
     {
-        Alive = true;
+        var session = World.Session;
+        session.ZombieAlive = true;
         LookLeft = true;
         LookRight = false;
         AlreadyFiring = false;
         StandStillCounter = 0;
         CanStandStill = true;
         IsMakingReadyForNewWeapon = false;
-        FlameThrower = false;
-        MachineGun = false;
-        RocketLauncher = false;
-        RocketLauncherMachineGun = false;
+        session.Weapon = WeaponStage.Rockets;
         yield return Wait.Seconds(SecondsBeforeFirstWeaponChange);
         foreach (var step in WeaponSchedule()) yield return step;
     }
@@ -108,9 +101,10 @@ public sealed partial class Zombie : Behaviour
     private void ClampToScreen()
     {
         var p = myTransform.Position;
-        float left = GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin;
+        var session = World.Session;
+        float left = session.TopLeftCorner.X + PlayArea.EdgeMargin;
         if (!(p.X > left)) p.X = left;
-        float right = GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin;
+        float right = session.TopRightCorner.X - PlayArea.EdgeMargin;
         if (!(p.X < right)) p.X = right;
         myTransform.Position = p;
     }
@@ -151,7 +145,7 @@ public sealed partial class Zombie : Behaviour
     private void SteerByTouch()
     {
         var input = World.Input;
-        if (Alive)
+        if (World.Session.ZombieAlive)
         {
             int n = input.TouchCount;
             float h = World.Screen.Width / 2;
@@ -212,7 +206,7 @@ public sealed partial class Zombie : Behaviour
     {
         AlreadyFiring = true;
         TurnLeft();
-        if (!FlameThrower && !MachineGun) Fire();
+        if (!FiresByItself) Fire();
         StandStillCounter = 0;
     }
 
@@ -220,9 +214,12 @@ public sealed partial class Zombie : Behaviour
     {
         AlreadyFiring = true;
         TurnRight();
-        if (!FlameThrower && !MachineGun) Fire();
+        if (!FiresByItself) Fire();
         StandStillCounter = 0;
     }
+
+    // The flame and the machine gun fire by themselves: a tap then launches nothing.
+    private bool FiresByItself => World.Session.FlameBurns || World.Session.MachineGunFires;
 
     // Rests the model in the first pose of its walk.
     private void WalkReset()

@@ -1,4 +1,5 @@
 using Morvek.Game.GameEnd;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
@@ -43,7 +44,7 @@ public sealed class ControlsHint : Behaviour
         if (!showing || gui.LayingOut) return;
         double t = World.Time.SinceSceneLoad;
         // A game over within the first seconds has other things to say.
-        if (t >= FadeOutFrom + FadeOutSeconds || Life.GameOver)
+        if (t >= FadeOutFrom + FadeOutSeconds || World.Session.GameOver)
         {
             showing = false;
             return;

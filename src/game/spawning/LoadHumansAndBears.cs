@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Game.Spawning;
@@ -21,14 +22,15 @@ public sealed class LoadHumansAndBears : Behaviour
     /// <summary>One spawn attempt: nothing while the switch is off, else one side, the other, or both.</summary>
     public void LoadHumans()
     {
-        if (!LoadStuff.LoadingHumansAndBears) return;
+        var session = World.Session;
+        if (!session.WalkersSpawning) return;
         int side = World.Random.Range(3);
-        if (side == 0) Walker(MyArray1, GetScreenPositions.TopLeftCorner.X);
-        else if (side == 1) Walker(MyArray2, GetScreenPositions.TopRightCorner.X);
+        if (side == 0) Walker(MyArray1, session.TopLeftCorner.X);
+        else if (side == 1) Walker(MyArray2, session.TopRightCorner.X);
         else
         {
-            Walker(MyArray1, GetScreenPositions.TopLeftCorner.X);
-            Walker(MyArray2, GetScreenPositions.TopRightCorner.X);
+            Walker(MyArray1, session.TopLeftCorner.X);
+            Walker(MyArray2, session.TopRightCorner.X);
         }
     }
 
@@ -40,7 +42,7 @@ public sealed class LoadHumansAndBears : Behaviour
             // The engine resumes a switched-off behaviour's sequences, so the schedule asks; the game never
             // switches a spawner off, tests and tools do to place every object themselves.
             if (Enabled) LoadHumans();
-            yield return Wait.Seconds(LoadStuff.TheLoadingTime);
+            yield return Wait.Seconds(World.Session.SpawnInterval);
         }
     }
 

@@ -1,3 +1,4 @@
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Game.Spawning;
@@ -16,15 +17,6 @@ public sealed class LoadStuff : Behaviour
     private const float FloorDivisor = 3;
     private const float LowestRatio = 0.25f;
 
-    /// <summary>The creature spawner creates walkers only while this is on.</summary>
-    public static bool LoadingHumansAndBears;
-
-    /// <summary>The falling-object spawner creates objects only while this is on.</summary>
-    public static bool LoadingBoxesAndStars;
-
-    /// <summary>The current spawn interval in seconds.</summary>
-    public static float TheLoadingTime;
-
     public float LoadingTime;
     public float AccelerationPerSecond;
     public float maxLoadingTime;
@@ -33,8 +25,8 @@ public sealed class LoadStuff : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        LoadingHumansAndBears = true;
-        LoadingBoxesAndStars = true;
+        World.Session.WalkersSpawning = true;
+        World.Session.FallersSpawning = true;
         // The screen is never smaller than a pixel a side, so the ratio is always defined.
         H = World.Screen.Height;
         W = World.Screen.Width;
@@ -48,6 +40,6 @@ public sealed class LoadStuff : Behaviour
     {
         if (LoadingTime <= maxLoadingTime) LoadingTime = maxLoadingTime;
         else LoadingTime -= AccelerationPerSecond * World.Time.FrameDuration;
-        TheLoadingTime = LoadingTime;
+        World.Session.SpawnInterval = LoadingTime;
     }
 }

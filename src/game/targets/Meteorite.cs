@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -28,14 +29,15 @@ public sealed class Meteorite : Behaviour
     {
         KillHumanSound = Find(SoundNames.KillHuman);
         falling = true;
-        TargetPositionX = World.Random.Range(GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin, GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin);
+        var session = World.Session;
+        TargetPositionX = World.Random.Range(session.TopLeftCorner.X + PlayArea.EdgeMargin, session.TopRightCorner.X - PlayArea.EdgeMargin);
         // The streak starts afresh from where the spawner put the meteorite.
         Owner.GetComponent<TrailRenderer>()?.Clear();
     }
 
     protected override void EveryPhysicsStep()
     {
-        float bottom = GetScreenPositions.BottomLeftCorner.Y;
+        float bottom = World.Session.BottomLeftCorner.Y;
         if (falling)
         {
             myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
@@ -8,7 +9,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class ZombieMovementTests
 {
     private const double Step = 0.02;
@@ -43,7 +43,7 @@ public class ZombieMovementTests
         var zombie = world.Get<Zombie>();
         script.Add(InputEvent.Down(world.Time.FrameTime, 10, 400));
         Frames.RunFor(world, 6, 50);
-        float line = GetScreenPositions.TopLeftCorner.X + 1;
+        float line = world.Session.TopLeftCorner.X + 1;
         // Held toward the edge it ends each step a walk step beyond the line.
         Assert.Equal(line - 0.1f, zombie.Transform.Position.X, 4);
         script.Add(InputEvent.Up(world.Time.FrameTime));
