@@ -38,7 +38,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void M_mutes_and_unmutes_and_the_next_run_starts_as_it_was_left()
+    public void The_M_key_mutes_and_unmutes_and_the_next_run_starts_as_it_was_left()
     {
         var frames = Run(SceneIndex.MainMenu, 1.5, Tap("m", 0.5), w => w.Audio.Muted ? "muted" : "sounding");
         Assert.Equal(new[] { "sounding", "muted" }, Runs(frames));

@@ -10,8 +10,8 @@ namespace Morvek.Game.Tests;
 public class StagedGameTests
 {
     // What each spawner can make, from its own lists.
-    private static readonly string[] Walkers = [.. new LoadHumansAndBears().MyArray1.Union(new LoadHumansAndBears().MyArray2)];
-    private static readonly string[] Fallers = [.. new LoadBoxesAndStars().MyArray.Union(new LoadBoxesAndStars().MyArray2)];
+    private static readonly string[] Walkers = [.. new LoadHumansAndBears().FromLeft.Union(new LoadHumansAndBears().FromRight)];
+    private static readonly string[] Fallers = [.. new LoadBoxesAndStars().Fallers.Union(new LoadBoxesAndStars().LastStageFallers)];
 
     [Theory]
     [InlineData(Spawners.None, false, false)]

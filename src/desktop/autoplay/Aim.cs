@@ -46,7 +46,7 @@ internal sealed class Aim
     {
         // Span of the shot from the zombie standing to the top of its bob, if it bobs.
         float low = PlayArea.GroundLineY;
-        float high = seen.Zombie is { IsMakingReadyForNewWeapon: true } ? low + PlayArea.BobHeight : low;
+        float high = seen.Zombie is { ChangingWeapon: true } ? low + PlayArea.BobHeight : low;
         return Arms == Arms.Flame
             ? w.Top > high - Tuning.FlameBelowPivot && w.Bottom < low + Tuning.FlameAbovePivot
             : w.Top > high + Zombie.RocketHeight - Tuning.RocketHalfHeight && w.Bottom < low + Zombie.RocketHeight + Tuning.RocketHalfHeight;

@@ -88,7 +88,7 @@ internal sealed class FieldView
             var (c, h) = body.WorldBounds();
             float lift = p.Y - PlayArea.GroundLineY;
             (bottom, top) = (c.Y - h.Y - lift, c.Y + h.Y - lift);
-            if (Zombie is { IsMakingReadyForNewWeapon: true }) top += PlayArea.BobHeight;
+            if (Zombie is { ChangingWeapon: true }) top += PlayArea.BobHeight;
         }
     }
 
@@ -109,9 +109,9 @@ internal sealed class FieldView
         switch (kind)
         {
             // A dying walker touches the zombie no more, but its body still stops rockets for a moment.
-            case GroundWalker w when !box.IsTrigger: if (w.dead) Bodies.Add(AsWalker(o, box, w)); return;
+            case GroundWalker w when !box.IsTrigger: if (w.Dead) Bodies.Add(AsWalker(o, box, w)); return;
             case GroundWalker w: Walkers.Add(AsWalker(o, box, w) with { Speed = -o.Transform.Forward.X * Tuning.WalkerSpeed }); return;
-            case SkyFaller { walk: true } when box.IsTrigger: AddTumbler(o, box); return;
+            case SkyFaller { Walking: true } when box.IsTrigger: AddTumbler(o, box); return;
             case Meteorite m when box.IsTrigger: AddMeteorite(o, box, m); return;
             case Box when box.IsTrigger: AddBox(box); return;
         }
@@ -141,7 +141,7 @@ internal sealed class FieldView
     {
         var p = o.Transform.Position;
         var size = box.Size * o.Transform.LocalScale;
-        if (!m.falling)
+        if (!m.Falling)
         {
             // Burst on the ground: unseen, it still hurts until it goes.
             var (c, h) = box.WorldBounds();
@@ -180,7 +180,7 @@ internal sealed class FieldView
 
     private void AddStar(SceneObject o, int points)
     {
-        if (o.GetComponent<FallingStar>() is not { collected: false }) return;
+        if (o.GetComponent<FallingStar>() is not { Collected: false }) return;
         if (o.GetComponent<Collider>() is not BoxCollider { Enabled: true } box) return;
         var size = box.Size * o.Transform.LocalScale;
         var (c, h) = box.WorldBounds();

@@ -42,9 +42,9 @@ public sealed class GameOver : Behaviour
     }
 
     public GuiSkin? Skin;
-    public GuiStyle? MyStyle1;
-    public GuiStyle? MyStyle2;
-    public Rect guiposition;
+    public GuiStyle? QuietStyle;
+    public GuiStyle? MainStyle;
+    public Rect Place;
     public Color FontColor = Color.White;
     public Color RedColor = Color.Red;
     public int BestScore;
@@ -85,20 +85,20 @@ public sealed class GameOver : Behaviour
     {
         BestScore = World.Settings.GetInt(Scoring.BestScoreKey);
         scoreLines = World.Find(Scoring.TextObjectName)?.GetComponent<ScreenText>();
-        MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
-        MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
+        QuietStyle = ScreenRows.QuietStyle(Skin, World.Screen);
+        MainStyle = ScreenRows.MainStyle(Skin, World.Screen);
     }
 
     protected override void DuringGui(GuiPass gui)
     {
-        if (MyStyle2 is null) return;
+        if (MainStyle is null) return;
         bool entering = entry is not null && (AskingName || World.Time.FrameCount == settledFrame);
         gui.Modal(entering ? "name entry" : "panel");
         // The actions once a frame, as the screen is laid out (the GUI pass runs twice); while an overlay covers the
         // panel (an ad, the leaderboard) they are the overlay's.
         if (gui.LayingOut) TakeActions(entering);
-        if (entering) DrawEntry(gui, MyStyle2);
-        else DrawPanel(gui, MyStyle2);
+        if (entering) DrawEntry(gui, MainStyle);
+        else DrawPanel(gui, MainStyle);
     }
 
     private void TakeActions(bool entering)
@@ -126,30 +126,30 @@ public sealed class GameOver : Behaviour
 
     private void DrawPanel(GuiPass gui, GuiStyle style)
     {
-        guiposition = ClearOfTheHint(ScreenRows.Title(World.Screen), style, gui.DefaultFont);
+        Place = ClearOfTheHint(ScreenRows.Title(World.Screen), style, gui.DefaultFont);
         style.Normal.TextColor = RedColor;
-        gui.Label(guiposition, "GAME OVER", style);
+        gui.Label(Place, "GAME OVER", style);
         ServerNote.Draw(World, gui);
 
-        guiposition = ScreenRows.Button(World.Screen, 0);
+        Place = ScreenRows.Button(World.Screen, 0);
         var replays = World.Replays is { HasLast: true } kept ? kept : null;
         Rect watch = default;
-        if (replays is not null) (guiposition, watch) = BesideScore(guiposition);
+        if (replays is not null) (Place, watch) = BesideScore(Place);
         style.Normal.TextColor = FontColor;
-        gui.Button(guiposition, ScoreText, style, focusable: false);
+        gui.Button(Place, ScoreText, style, focusable: false);
 
-        guiposition = ScreenRows.Button(World.Screen, 1);
+        Place = ScreenRows.Button(World.Screen, 1);
         style.Normal.TextColor = FontColor;
         if (bestText.Best != BestScore) bestText = (BestScore, "BEST " + BestScore.ToString(CultureInfo.InvariantCulture));
-        gui.Button(guiposition, bestText.Text, style, focusable: false);
+        gui.Button(Place, bestText.Text, style, focusable: false);
 
-        guiposition = ScreenRows.Button(World.Screen, 2);
+        Place = ScreenRows.Button(World.Screen, 2);
         style.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "PLAY AGAIN", style)) World.Scenes.Load(SceneIndex.Game);
+        if (gui.Button(Place, "PLAY AGAIN", style)) World.Scenes.Load(SceneIndex.Game);
 
         // The last row keeps the colour set for the one above.
-        guiposition = ScreenRows.Button(World.Screen, 3);
-        if (gui.Button(guiposition, "MAIN MENU", style)) World.Scenes.Load(SceneIndex.MainMenu);
+        Place = ScreenRows.Button(World.Screen, 3);
+        if (gui.Button(Place, "MAIN MENU", style)) World.Scenes.Load(SceneIndex.MainMenu);
 
         // Drawn last, so that the keys' focus comes to PLAY AGAIN first.
         if (replays is not null && gui.Button(watch, "WATCH", style)) replays.WatchLast();
@@ -207,7 +207,7 @@ public sealed class GameOver : Behaviour
         style.Normal.TextColor = FontColor;
         gui.Label(ScreenRows.Line(screen, 0), ScoreText, style);
         // The quieter style, so that a long line shrinks alone rather than with the title.
-        var caption = MyStyle1 ?? style;
+        var caption = QuietStyle ?? style;
         caption.Normal.TextColor = Color.Yellow;
         gui.Label(ScreenRows.Line(screen, 1), placeText, caption);
 

@@ -17,7 +17,7 @@ public sealed class Life : Behaviour
     private const float DyingSeconds = 0.2f;
     private const float RestartDelaySeconds = 1;
 
-    public Texture? LifeTex;
+    public Texture? LifeTexture;
     public bool Ending;
 
     // How long the frame that ends a game waits for its new best to reach the disk, at most.
@@ -49,12 +49,12 @@ public sealed class Life : Behaviour
 
     protected override void DuringGui(GuiPass gui)
     {
-        if (LifeTex is null) return;
+        if (LifeTexture is null) return;
         int w = World.Screen.Width, h = World.Screen.Height;
         for (int i = 0; i < World.Session.Lives; i++)
         {
             var rect = new Rect(w - h / 20 - h / 40 * i, h / 40, h / 40, h / 40);
-            gui.DrawTexture(rect, LifeTex, ScaleMode.ScaleToFit, alphaBlend: true);
+            gui.DrawTexture(rect, LifeTexture, ScaleMode.ScaleToFit, alphaBlend: true);
         }
     }
 

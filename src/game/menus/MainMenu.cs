@@ -16,15 +16,15 @@ public sealed class MainMenu : Behaviour
     private const string MusicName = PlayerOptions.MusicObjectName;
 
     public GuiSkin? Skin;
-    public GuiStyle? MyStyle1;
-    public GuiStyle? MyStyle2;
-    public Rect guiposition;
+    public GuiStyle? QuietStyle;
+    public GuiStyle? MainStyle;
+    public Rect Place;
     public Color FontColor = Color.White;
     public Color RedColor = Color.Red;
-    public int musicstatus;
-    public string? musicstring;
-    public SceneObject? music;
-    public Color musiccolor;
+    public int MusicStatus;
+    public string? MusicText;
+    public SceneObject? Music;
+    public Color MusicColor;
 
     // The choice the switch shows, so that a change made elsewhere (the options screen's music volume) shows too.
     private int shown;
@@ -34,7 +34,7 @@ public sealed class MainMenu : Behaviour
     {
         if (Find(MusicName) is not null) return;
         var template = World.Resources.LoadTemplate(ResourceNames.Music);
-        if (template is not null) music = World.Instantiate(template);
+        if (template is not null) Music = World.Instantiate(template);
     }
 
     // Without its template the menu would be silent on every visit: it is an error when the scene loads.
@@ -42,35 +42,35 @@ public sealed class MainMenu : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        music = Find(MusicName);
-        musicstatus = World.Settings.GetInt(MusicKey);
+        Music = Find(MusicName);
+        MusicStatus = World.Settings.GetInt(MusicKey);
         // Back from another scene, music already playing goes on without a restart.
-        if (musicstatus == 0 && Source is { IsPlaying: false } source) source.Play();
-        Show(musicstatus);
-        MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
-        MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
+        if (MusicStatus == 0 && Source is { IsPlaying: false } source) source.Play();
+        Show(MusicStatus);
+        QuietStyle = ScreenRows.QuietStyle(Skin, World.Screen);
+        MainStyle = ScreenRows.MainStyle(Skin, World.Screen);
     }
 
     protected override void DuringGui(GuiPass gui)
     {
-        if (MyStyle2 is null) return;
+        if (MainStyle is null) return;
         // Back, which nothing above the menu took, asks before the program ends.
         if (gui.LayingOut && World.Input.Take(GameAction.Back)) World.Overlays.Find<QuitPrompt>()?.Open();
-        guiposition = ScreenRows.Button(World.Screen, 0);
-        MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "PLAY", MyStyle2)) World.Scenes.Load(SceneIndex.Game);
+        Place = ScreenRows.Button(World.Screen, 0);
+        MainStyle.Normal.TextColor = FontColor;
+        if (gui.Button(Place, "PLAY", MainStyle)) World.Scenes.Load(SceneIndex.Game);
 
-        guiposition = ScreenRows.Button(World.Screen, 1);
-        MyStyle2.Normal.TextColor = musiccolor;
-        if (gui.Button(guiposition, musicstring ?? "", MyStyle2)) SwitchMusic();
+        Place = ScreenRows.Button(World.Screen, 1);
+        MainStyle.Normal.TextColor = MusicColor;
+        if (gui.Button(Place, MusicText ?? "", MainStyle)) SwitchMusic();
 
-        guiposition = ScreenRows.Button(World.Screen, 2);
-        MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "HELP", MyStyle2)) World.Scenes.Load(SceneIndex.Help);
+        Place = ScreenRows.Button(World.Screen, 2);
+        MainStyle.Normal.TextColor = FontColor;
+        if (gui.Button(Place, "HELP", MainStyle)) World.Scenes.Load(SceneIndex.Help);
 
-        guiposition = ScreenRows.Button(World.Screen, 3);
-        MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "LEADERBOARD", MyStyle2)) World.Games?.ShowLeaderboard();
+        Place = ScreenRows.Button(World.Screen, 3);
+        MainStyle.Normal.TextColor = FontColor;
+        if (gui.Button(Place, "LEADERBOARD", MainStyle)) World.Games?.ShowLeaderboard();
     }
 
     // The options screen may switch the music on or off while the menu shows: the switch's label follows.
@@ -80,19 +80,19 @@ public sealed class MainMenu : Behaviour
         if (stored != shown) Show(stored);
     }
 
-    private AudioSource? Source => music?.GetComponent<AudioSource>();
+    private AudioSource? Source => Music?.GetComponent<AudioSource>();
 
     // Reads the stored choice afresh, so one press switches exactly once.
     private void SwitchMusic()
     {
-        musicstatus = World.Settings.GetInt(MusicKey);
-        if (musicstatus == 0)
+        MusicStatus = World.Settings.GetInt(MusicKey);
+        if (MusicStatus == 0)
         {
             Source?.Stop();
             World.Settings.SetInt(MusicKey, 1);
             Show(1);
         }
-        else if (musicstatus == 1)
+        else if (MusicStatus == 1)
         {
             Source?.Play();
             World.Settings.SetInt(MusicKey, 0);
@@ -107,13 +107,13 @@ public sealed class MainMenu : Behaviour
         shown = status;
         if (status == 0)
         {
-            musiccolor = FontColor;
-            musicstring = "MUSIC ON";
+            MusicColor = FontColor;
+            MusicText = "MUSIC ON";
         }
         else if (status == 1)
         {
-            musiccolor = RedColor;
-            musicstring = "MUSIC OFF";
+            MusicColor = RedColor;
+            MusicText = "MUSIC OFF";
         }
     }
 }

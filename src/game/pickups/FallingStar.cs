@@ -22,21 +22,21 @@ public abstract class FallingStar : Behaviour
     private static readonly Color[] Colours = { Color.Green, Color.Magenta, Color.Cyan, Color.Yellow };
 
     public SceneObject? PointsSound;
-    private Transform myTransform = null!;
-    public bool collected;
+    private Transform transform = null!;
+    public bool Collected;
     public Color PickedColor;
     private MeshRenderer? look;
 
     protected override void OnCreation()
     {
-        myTransform = Transform;
+        transform = Transform;
         look = Owner.GetComponent<MeshRenderer>();
     }
 
     protected override void BeforeFirstFrame()
     {
         PointsSound = Find(SoundNames.Points);
-        collected = false;
+        Collected = false;
         StartFalling();
     }
 
@@ -63,16 +63,16 @@ public abstract class FallingStar : Behaviour
     {
         if (Falling)
         {
-            myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
-            myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
+            transform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
+            transform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
         }
-        if (myTransform.Position.Y < World.Session.BottomLeftCorner.Y) Destroy(Owner);
+        if (transform.Position.Y < World.Session.BottomLeftCorner.Y) Destroy(Owner);
     }
 
     // Only the player collects it, once: anything else starts no sequence at all.
     protected override void OnTriggerContact(Collider other)
     {
-        if (other.Owner.Tag != Tags.Player || collected) return;
+        if (other.Owner.Tag != Tags.Player || Collected) return;
         StartSequence(Collect());
     }
 
@@ -80,7 +80,7 @@ public abstract class FallingStar : Behaviour
     {
         StopFalling();
         var session = World.Session;
-        collected = true;
+        Collected = true;
         session.StarFlicker = true;
         if (look is not null) look.Enabled = false;
         if (Owner.GetComponent<TrailRenderer>() is { } trail) trail.Enabled = false;

@@ -24,22 +24,22 @@ public sealed class Projectile : Behaviour
     public SceneObject? Flame;
     public int HitCounter;
     public AudioSource? ExplosionSound;
-    private Transform myTransform = null!;
+    private Transform transform = null!;
 
     protected override void OnCreation()
     {
-        myTransform = Transform;
+        transform = Transform;
         ExplosionSound = Find(SoundNames.Explosion)?.GetComponent<AudioSource>();
     }
 
     protected override void BeforeFirstFrame() => HitCounter = 0;
 
     // It flies along its own -z: a zombie turned (0, 90, 0) sends it left, (0, -90, 0) right.
-    protected override void EveryPhysicsStep() => myTransform.Translate(new Vector3(0, 0, -StepDistance));
+    protected override void EveryPhysicsStep() => transform.Translate(new Vector3(0, 0, -StepDistance));
 
     protected override void EveryFrame()
     {
-        float x = myTransform.Position.X;
+        float x = transform.Position.X;
         var session = World.Session;
         if (x <= session.TopLeftCorner.X || x >= session.TopRightCorner.X) Destroy(Owner);
     }

@@ -39,8 +39,8 @@ public sealed partial class Zombie
         var template = World.Resources.LoadTemplate(ResourceNames.Projectile);
         if (template is not null)
         {
-            var rocket = World.Instantiate(template, myTransform.Position, myTransform.Rotation).Transform;
-            var at = myTransform.Position;
+            var rocket = World.Instantiate(template, transform.Position, transform.Rotation).Transform;
+            var at = transform.Position;
             var p = rocket.Position;
             p.Y = at.Y + RocketHeight;
             rocket.Position = p;
@@ -51,22 +51,22 @@ public sealed partial class Zombie
     }
 
     /// <summary>A weapon change: the groan, the bob, and the spawners paused for three seconds.</summary>
-    public IEnumerator MakeReadyForNewWeapon()
+    public IEnumerator PauseForWeaponChange()
     {
         var session = World.Session;
         if (!session.ZombieAlive) yield break;
-        IsMakingReadyForNewWeapon = true;
-        Play(iWantMoreSound);
+        ChangingWeapon = true;
+        Play(WeaponChangeSound);
         session.WalkersSpawning = false;
         session.FallersSpawning = false;
         yield return Wait.Seconds(WeaponChangeSeconds);
         session.WalkersSpawning = true;
         session.FallersSpawning = true;
-        IsMakingReadyForNewWeapon = false;
+        ChangingWeapon = false;
     }
 
     /// <summary>The schedule from the flame thrower on: flame, machine gun, rocket launcher, and both at once.</summary>
-    public IEnumerator FlameThrowerFunction()
+    public IEnumerator WeaponStages()
     {
         var session = World.Session;
         CanStandStill = false;
@@ -145,14 +145,14 @@ public sealed partial class Zombie
     private IEnumerable WeaponSchedule()
     {
         foreach (var step in WeaponChange()) yield return step;
-        StartSequence(FlameThrowerFunction());
+        StartSequence(WeaponStages());
     }
 
     // Begins a weapon change and waits, frame by frame, for its end.
     private IEnumerable WeaponChange()
     {
-        StartSequence(MakeReadyForNewWeapon());
-        while (IsMakingReadyForNewWeapon) yield return Wait.Frame;
+        StartSequence(PauseForWeaponChange());
+        while (ChangingWeapon) yield return Wait.Frame;
     }
 
     private void SetFlame(bool on)

@@ -33,7 +33,7 @@ public sealed partial class Zombie : Behaviour
     public SceneObject? GunSound;
     public SceneObject? LifeSound;
     public SceneObject? PointsSound;
-    public SceneObject? iWantMoreSound;
+    public SceneObject? WeaponChangeSound;
     public Transform? ArmLeft;
     public Transform? Gun;
     public SceneObject? Flame;
@@ -42,15 +42,15 @@ public sealed partial class Zombie : Behaviour
     public bool LookLeft;
     public bool LookRight;
     public bool AlreadyFiring;
-    public float StandStillCounter;
+    public float IdleSeconds;
     public bool CanStandStill;
-    public bool IsMakingReadyForNewWeapon;
-    private Transform myTransform = null!;
+    public bool ChangingWeapon;
+    private Transform transform = null!;
     private Animation? animation;
 
     protected override void OnCreation()
     {
-        myTransform = Transform;
+        transform = Transform;
         animation = Owner.GetComponent<Animation>();
     }
 
@@ -71,14 +71,14 @@ public sealed partial class Zombie : Behaviour
 
     protected override void EveryFrame()
     {
-        StandStillCounter += World.Time.FrameDuration;
-        if (StandStillCounter >= StandStillAfter && CanStandStill) StandStill();
+        IdleSeconds += World.Time.FrameDuration;
+        if (IdleSeconds >= StandStillAfter && CanStandStill) StandStill();
     }
 
     /// <summary>Turns to face the viewer with the arm lowered.</summary>
     public void StandStill()
     {
-        myTransform.EulerAngles = FacingViewer;
+        transform.EulerAngles = FacingViewer;
         if (ArmLeft is not null) ArmLeft.EulerAngles = ArmLowered;
     }
 
@@ -89,9 +89,9 @@ public sealed partial class Zombie : Behaviour
         LookLeft = true;
         LookRight = false;
         AlreadyFiring = false;
-        StandStillCounter = 0;
+        IdleSeconds = 0;
         CanStandStill = true;
-        IsMakingReadyForNewWeapon = false;
+        ChangingWeapon = false;
         session.Weapon = WeaponStage.Rockets;
         yield return Wait.Seconds(SecondsBeforeFirstWeaponChange);
         foreach (var step in WeaponSchedule()) yield return step;
@@ -100,13 +100,13 @@ public sealed partial class Zombie : Behaviour
     // The clamps run before the walk, so a held walk toward an edge ends each step 0.1 beyond the line.
     private void ClampToScreen()
     {
-        var p = myTransform.Position;
+        var p = transform.Position;
         var session = World.Session;
         float left = session.TopLeftCorner.X + PlayArea.EdgeMargin;
         if (!(p.X > left)) p.X = left;
         float right = session.TopRightCorner.X - PlayArea.EdgeMargin;
         if (!(p.X < right)) p.X = right;
-        myTransform.Position = p;
+        transform.Position = p;
     }
 
     // The player steers with what they used last, so mouse, keys and pad all work without a choice made first. The
@@ -165,41 +165,41 @@ public sealed partial class Zombie : Behaviour
 
     private void HoldHeight()
     {
-        var p = myTransform.Position;
-        p.Y = IsMakingReadyForNewWeapon ? PlayArea.BobY(World.Time.Now) : PlayArea.GroundLineY;
-        myTransform.Position = p;
+        var p = transform.Position;
+        p.Y = ChangingWeapon ? PlayArea.BobY(World.Time.Now) : PlayArea.GroundLineY;
+        transform.Position = p;
     }
 
     private void TurnLeft()
     {
-        myTransform.EulerAngles = FacingLeft;
+        transform.EulerAngles = FacingLeft;
         if (ArmLeft is not null) ArmLeft.EulerAngles = ArmLeftward;
     }
 
     private void TurnRight()
     {
-        myTransform.EulerAngles = FacingRight;
+        transform.EulerAngles = FacingRight;
         if (ArmLeft is not null) ArmLeft.EulerAngles = ArmRightward;
     }
 
     private void WalkLeft()
     {
         TurnLeft();
-        myTransform.Position += new Vector3(-WalkPerStep, 0, 0);
+        transform.Position += new Vector3(-WalkPerStep, 0, 0);
         animation?.Play(ModelNames.WalkClip);
         LookRight = false;
         LookLeft = true;
-        StandStillCounter = 0;
+        IdleSeconds = 0;
     }
 
     private void WalkRight()
     {
         TurnRight();
-        myTransform.Position += new Vector3(WalkPerStep, 0, 0);
+        transform.Position += new Vector3(WalkPerStep, 0, 0);
         animation?.Play(ModelNames.WalkClip);
         LookLeft = false;
         LookRight = true;
-        StandStillCounter = 0;
+        IdleSeconds = 0;
     }
 
     private void FireInputLeft()
@@ -207,7 +207,7 @@ public sealed partial class Zombie : Behaviour
         AlreadyFiring = true;
         TurnLeft();
         if (!FiresByItself) Fire();
-        StandStillCounter = 0;
+        IdleSeconds = 0;
     }
 
     private void FireInputRight()
@@ -215,7 +215,7 @@ public sealed partial class Zombie : Behaviour
         AlreadyFiring = true;
         TurnRight();
         if (!FiresByItself) Fire();
-        StandStillCounter = 0;
+        IdleSeconds = 0;
     }
 
     // The flame and the machine gun fire by themselves: a tap then launches nothing.

@@ -22,11 +22,11 @@ public sealed class CameraScript : Behaviour
     /// no second holds three.</summary>
     public const double FlashIntervalSeconds = 0.6;
 
-    public Color[] ColorArray = new Color[4];
+    public Color[] FlickerColours = new Color[4];
     public SceneObject? GradientPlane;
 
-    public float duration;
-    public bool LerpColor;
+    public float PulseSeconds;
+    public bool Pulsing;
     private Mesh? mesh;
 
     // With reduced flashing: whether a flash shows, the colour it holds, and when it began (seconds since the scene loaded).
@@ -36,10 +36,10 @@ public sealed class CameraScript : Behaviour
 
     protected override void OnLoad()
     {
-        ColorArray[0] = Color.Green;
-        ColorArray[1] = Color.Magenta;
-        ColorArray[2] = Color.Cyan;
-        ColorArray[3] = Color.Yellow;
+        FlickerColours[0] = Color.Green;
+        FlickerColours[1] = Color.Magenta;
+        FlickerColours[2] = Color.Cyan;
+        FlickerColours[3] = Color.Yellow;
     }
 
     protected override void BeforeFirstFrame() => StartSequence(Begin());
@@ -47,9 +47,9 @@ public sealed class CameraScript : Behaviour
     protected override void EveryFrame()
     {
         var session = World.Session;
-        if (LerpColor && !session.GameOver && mesh is not null)
+        if (Pulsing && !session.GameOver && mesh is not null)
         {
-            float f = (float)(Maths.PingPong(World.Time.SinceSceneLoad, duration) / duration);
+            float f = (float)(Maths.PingPong(World.Time.SinceSceneLoad, PulseSeconds) / PulseSeconds);
             var c = Color.Lerp(session.BackgroundBottom, Color.Red, f);
             Write(session.BackgroundTop, c);
         }
@@ -60,7 +60,7 @@ public sealed class CameraScript : Behaviour
         }
         if (session.StarFlicker)
         {
-            var pick = ColorArray[World.Random.Range(ColorArray.Length)];
+            var pick = FlickerColours[World.Random.Range(FlickerColours.Length)];
             session.BackgroundTop = pick;
             session.BackgroundBottom = pick;
         }
@@ -79,7 +79,7 @@ public sealed class CameraScript : Behaviour
     {
         // The flicker's colour is drawn every frame as without the option, so the game's random numbers, and with
         // them everything that spawns, are the same whether the option is on or off.
-        var pick = session.StarFlicker ? ColorArray[World.Random.Range(ColorArray.Length)] : default;
+        var pick = session.StarFlicker ? FlickerColours[World.Random.Range(FlickerColours.Length)] : default;
         bool requested = session.StarFlicker || session.HitFlash;
         double now = World.Time.SinceSceneLoad;
         if (!requested) flashing = false;
@@ -129,10 +129,10 @@ public sealed class CameraScript : Behaviour
         session.HoldBackground = false;
         GradientPlane = Find(GradientBackground.PlaneName);
         mesh = GradientPlane?.GetComponent<MeshFilter>()?.Mesh;
-        duration = 3;
-        LerpColor = false;
+        PulseSeconds = 3;
+        Pulsing = false;
         yield return Wait.Seconds(0.1f);
-        LerpColor = true;
+        Pulsing = true;
     }
 
     private void Write(Color top, Color bottom)

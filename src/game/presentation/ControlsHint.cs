@@ -51,7 +51,7 @@ public sealed class ControlsHint : Behaviour
         }
         float alpha = Alpha(t);
         if (alpha <= 0) return;
-        if (ScreenRows.SecondStyle(Skin, World.Screen) is not { Font: { } font } style) return;
+        if (ScreenRows.MainStyle(Skin, World.Screen) is not { Font: { } font } style) return;
         int w = World.Screen.Width, h = World.Screen.Height;
         string text = ControlsText.Hint(World.Input.LastUsed, World.Input.Bindings, World.Input.TouchScreen);
         float bandHeight = MathF.Max(1, MathF.Floor(h * BandHeight)), bandWidth = MathF.Max(1, w - 2 * (MarginPixels + PlatePaddingPixels));

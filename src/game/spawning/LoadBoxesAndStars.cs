@@ -18,14 +18,14 @@ public sealed class LoadBoxesAndStars : Behaviour
     private const float FirstWaitSeconds = 3;
     private const float LastStageSpeedUp = 1.5f;
 
-    public List<string> MyArray = new()
+    public List<string> Fallers = new()
     {
         ResourceNames.HumanSky, ResourceNames.HumanSky, ResourceNames.BearSky, ResourceNames.BearSky,
         ResourceNames.Meteorite, ResourceNames.Meteorite, ResourceNames.Meteorite,
         ResourceNames.Star100, ResourceNames.Star100, ResourceNames.Star100, ResourceNames.Star250, ResourceNames.Star250, ResourceNames.Star1000,
     };
 
-    public List<string> MyArray2 = new()
+    public List<string> LastStageFallers = new()
     {
         ResourceNames.HumanSky, ResourceNames.HumanSky, ResourceNames.BearSky, ResourceNames.BearSky,
         ResourceNames.Meteorite, ResourceNames.Meteorite, ResourceNames.Meteorite,
@@ -33,7 +33,7 @@ public sealed class LoadBoxesAndStars : Behaviour
     };
 
     // A misspelt name would never spawn its object, silently: it is an error when the scene loads.
-    protected override void OnLoad() => ExpectTemplates(MyArray.Concat(MyArray2));
+    protected override void OnLoad() => ExpectTemplates(Fallers.Concat(LastStageFallers));
 
     protected override void BeforeFirstFrame() => StartSequence(Spawning());
 
@@ -42,7 +42,7 @@ public sealed class LoadBoxesAndStars : Behaviour
     {
         var session = World.Session;
         if (!session.FallersSpawning || session.GameOver) return;
-        var names = LastStage ? MyArray2 : MyArray;
+        var names = InLastStage ? LastStageFallers : Fallers;
         string name = names[World.Random.Range(names.Count)];
         var template = World.Resources.LoadTemplate(name);
         if (template is null) return;
@@ -52,7 +52,7 @@ public sealed class LoadBoxesAndStars : Behaviour
         o.Position = new Vector3(x, session.TopLeftCorner.Y, PlayArea.PlaneZ);
     }
 
-    private bool LastStage => World.Session.Weapon == WeaponStage.LauncherAndMachineGun;
+    private bool InLastStage => World.Session.Weapon == WeaponStage.LauncherAndMachineGun;
 
     private IEnumerator Spawning()
     {
@@ -63,8 +63,8 @@ public sealed class LoadBoxesAndStars : Behaviour
             // switches a spawner off, tests and tools do to place every object themselves.
             if (Enabled) LoadBoxesAndPoints();
             // Asked again after the first wait: the wait that sees the last stage begin is followed by a short one.
-            if (!LastStage) yield return Wait.Seconds(World.Session.SpawnInterval);
-            if (LastStage) yield return Wait.Seconds(World.Session.SpawnInterval / LastStageSpeedUp);
+            if (!InLastStage) yield return Wait.Seconds(World.Session.SpawnInterval);
+            if (InLastStage) yield return Wait.Seconds(World.Session.SpawnInterval / LastStageSpeedUp);
         }
     }
 }

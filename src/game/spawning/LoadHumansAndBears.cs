@@ -11,11 +11,11 @@ public sealed class LoadHumansAndBears : Behaviour
 {
     private const float FirstWaitSeconds = 3;
 
-    public List<string> MyArray1 = new() { ResourceNames.HumanLeft, ResourceNames.BearLeft };
-    public List<string> MyArray2 = new() { ResourceNames.HumanRight, ResourceNames.BearRight };
+    public List<string> FromLeft = new() { ResourceNames.HumanLeft, ResourceNames.BearLeft };
+    public List<string> FromRight = new() { ResourceNames.HumanRight, ResourceNames.BearRight };
 
     // A misspelt name would never spawn its walker, silently: it is an error when the scene loads.
-    protected override void OnLoad() => ExpectTemplates(MyArray1.Concat(MyArray2));
+    protected override void OnLoad() => ExpectTemplates(FromLeft.Concat(FromRight));
 
     protected override void BeforeFirstFrame() => StartSequence(Spawning());
 
@@ -25,12 +25,12 @@ public sealed class LoadHumansAndBears : Behaviour
         var session = World.Session;
         if (!session.WalkersSpawning) return;
         int side = World.Random.Range(3);
-        if (side == 0) Walker(MyArray1, session.TopLeftCorner.X);
-        else if (side == 1) Walker(MyArray2, session.TopRightCorner.X);
+        if (side == 0) Walker(FromLeft, session.TopLeftCorner.X);
+        else if (side == 1) Walker(FromRight, session.TopRightCorner.X);
         else
         {
-            Walker(MyArray1, session.TopLeftCorner.X);
-            Walker(MyArray2, session.TopRightCorner.X);
+            Walker(FromLeft, session.TopLeftCorner.X);
+            Walker(FromRight, session.TopRightCorner.X);
         }
     }
 

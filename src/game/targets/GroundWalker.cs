@@ -21,12 +21,12 @@ public abstract class GroundWalker : Creature
     protected override void EveryPhysicsStep()
     {
         // Along its own backward axis: the templates are turned so that it points across the screen.
-        if (walk) myTransform.Translate(new System.Numerics.Vector3(0, 0, -WalkPerStep));
-        var p = myTransform.Position;
+        if (Walking) Self.Translate(new System.Numerics.Vector3(0, 0, -WalkPerStep));
+        var p = Self.Position;
         // Strict tests: a walker exactly on a corner's x stays.
         var session = World.Session;
         if (p.X < session.TopLeftCorner.X || p.X > session.TopRightCorner.X) Destroy(Owner);
-        if (session.GameOver) myTransform.Position = new System.Numerics.Vector3(p.X, PlayArea.BobY(World.Time.Now), p.Z);
+        if (session.GameOver) Self.Position = new System.Numerics.Vector3(p.X, PlayArea.BobY(World.Time.Now), p.Z);
     }
 
     // Only a rocket or the flame kills: anything else starts no sequence at all.

@@ -19,16 +19,16 @@ public sealed class Meteorite : Behaviour
     private const float SpinDegreesPerSecond = 500;
 
     public SceneObject? KillHumanSound;
-    public bool falling;
-    private Transform myTransform = null!;
+    public bool Falling;
+    private Transform transform = null!;
     public float TargetPositionX;
 
-    protected override void OnCreation() => myTransform = Transform;
+    protected override void OnCreation() => transform = Transform;
 
     protected override void BeforeFirstFrame()
     {
         KillHumanSound = Find(SoundNames.KillHuman);
-        falling = true;
+        Falling = true;
         var session = World.Session;
         TargetPositionX = World.Random.Range(session.TopLeftCorner.X + PlayArea.EdgeMargin, session.TopRightCorner.X - PlayArea.EdgeMargin);
         // The streak starts afresh from where the spawner put the meteorite.
@@ -38,13 +38,13 @@ public sealed class Meteorite : Behaviour
     protected override void EveryPhysicsStep()
     {
         float bottom = World.Session.BottomLeftCorner.Y;
-        if (falling)
+        if (Falling)
         {
-            myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
-            myTransform.Position = Maths.MoveTowards(myTransform.Position, new Vector3(TargetPositionX, bottom, PlayArea.PlaneZ), PlayArea.FallPerStep);
+            transform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
+            transform.Position = Maths.MoveTowards(transform.Position, new Vector3(TargetPositionX, bottom, PlayArea.PlaneZ), PlayArea.FallPerStep);
         }
         // Reaching the bottom edge's height is enough: unlike the other fallers, equality counts.
-        if (myTransform.Position.Y <= bottom) Destroy(Owner);
+        if (transform.Position.Y <= bottom) Destroy(Owner);
     }
 
     // Only the ground bursts it: anything else starts no sequence at all.
@@ -56,7 +56,7 @@ public sealed class Meteorite : Behaviour
 
     private IEnumerator Burst()
     {
-        falling = false;
+        Falling = false;
         if (Owner.GetComponent<MeshRenderer>() is { } body) body.Enabled = false;
         if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } burst) burst.Emitting = true;
         KillHumanSound?.GetComponent<AudioSource>()?.Play();

@@ -24,12 +24,12 @@ public class AdTests
     [InlineData(12, "GameOver GameOver3 GameOver6 GameOver12")]
     [InlineData(30, "GameOver GameOver3 GameOver5 GameOver6 GameOver10")]
     [InlineData(60, "GameOver GameOver3 GameOver5 GameOver6 GameOver10 GameOver12")]
-    public void The_end_of_a_game_asks_for_placements_by_the_games_begun(int loadCount, string placements)
+    public void The_end_of_a_game_asks_for_placements_by_the_games_begun(int gamesBegun, string placements)
     {
         var ads = new FakeAds();
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         world.Ads = ads;
-        world.Session.GamesBegun = loadCount;
+        world.Session.GamesBegun = gamesBegun;
         world.Get<ShowAds>().ShowAd();
         Assert.Equal(placements, string.Join(" ", ads.Shown));
         // Every request comes straight after a readiness answer of its own.

@@ -98,7 +98,7 @@ public class EndOfGameTests
         world.Session.Lives = 0;
         Frames.RunFor(world, 1.5);
 
-        Assert.True(walker.GetComponent<Targets.Human>()!.dead);
+        Assert.True(walker.GetComponent<Targets.Human>()!.Dead);
         Assert.True(star.IsDestroyed);
         Assert.Equal(40, world.Session.Score);
         Assert.Equal(5, world.Session.Kills);

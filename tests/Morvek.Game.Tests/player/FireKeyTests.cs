@@ -66,7 +66,7 @@ public class FireKeyTests
         var script = new ScriptedInput();
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         var zombie = world.Get<Zombie>();
-        Assert.True(Frames.RunUntil(world, () => InStage(world.Session, stage) && !zombie.IsMakingReadyForNewWeapon, 90), $"never reached {stage}");
+        Assert.True(Frames.RunUntil(world, () => InStage(world.Session, stage) && !zombie.ChangingWeapon, 90), $"never reached {stage}");
         Frames.RunFor(world, 0.5);
         press?.Invoke(world.Time.RunningTime + 0.001, script);
         world.RunFrame(0.02);

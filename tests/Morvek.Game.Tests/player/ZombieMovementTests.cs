@@ -114,7 +114,7 @@ public class ZombieMovementTests
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var zombie = world.Get<Zombie>();
-        zombie.IsMakingReadyForNewWeapon = true;
+        zombie.ChangingWeapon = true;
         var heights = new List<(double T, float Y)>();
         for (int i = 0; i < 40; i++)
         {
@@ -124,7 +124,7 @@ public class ZombieMovementTests
         foreach (var (t, y) in heights)
             Assert.Equal(Maths.Lerp(-0.55f, 0, Maths.PingPong((float)t * 5, 0.75f)), y, 4);
         Assert.InRange(heights.Max(h => h.Y), -0.17f, -0.1375f);
-        zombie.IsMakingReadyForNewWeapon = false;
+        zombie.ChangingWeapon = false;
         world.RunFrame(Step);
         Assert.Equal(-0.55f, zombie.Transform.Position.Y, 5);
     }

@@ -58,7 +58,7 @@ public class BackgroundTests
         var world = TestWorlds.Empty();
         var cam = new SceneObject("cam");
         cam.AddComponent(new Camera());
-        cam.AddComponent(new GradientBackground { gradientLayer = 40 });
+        cam.AddComponent(new GradientBackground { GradientLayer = 40 });
         world.Spawn(cam);
         Assert.Equal(31, world.Find(GradientBackground.PlaneName)!.Layer);
         Assert.Equal(1 << 31, world.Find(GradientBackground.CameraName)!.GetComponent<Camera>()!.CullingMask);

@@ -11,7 +11,7 @@ namespace Morvek.Game.Tests;
 public class FallingSpawnerTests
 {
     // Everything the spawner can make, in either of its lists.
-    private static readonly string[] Names = [.. new LoadBoxesAndStars().MyArray.Union(new LoadBoxesAndStars().MyArray2)];
+    private static readonly string[] Names = [.. new LoadBoxesAndStars().Fallers.Union(new LoadBoxesAndStars().LastStageFallers)];
 
     private static int Fallen(World world) =>
         world.Objects.Count(o => o.Parent is null && !o.IsDestroyPending && Names.Any(n => o.Name == n + "(Clone)"));
@@ -60,7 +60,7 @@ public class FallingSpawnerTests
     {
         var world = new StagedGame { Spawners = Spawners.Fallers, Harmless = true }.Start();
         world.Session.Weapon = WeaponStage.LauncherAndMachineGun;
-        world.Get<LoadStuff>().Enabled = false;
+        world.Get<SpawnPace>().Enabled = false;
         world.Session.SpawnInterval = 0.3f;
         var times = new List<double>();
         int last = Fallen(world);
@@ -87,10 +87,10 @@ public class FallingSpawnerTests
         var spawner = world.Get<LoadBoxesAndStars>();
         world.Session.FallersSpawning = true;
         world.Session.Weapon = lastStage ? WeaponStage.LauncherAndMachineGun : WeaponStage.Rockets;
-        var list = lastStage ? spawner.MyArray2 : spawner.MyArray;
+        var list = lastStage ? spawner.LastStageFallers : spawner.Fallers;
         var counts = new Dictionary<string, int>();
-        const int draws = 5000;
-        for (int batch = 0; batch < draws / 250; batch++)
+        const int Draws = 5000;
+        for (int batch = 0; batch < Draws / 250; batch++)
         {
             for (int i = 0; i < 250; i++) spawner.LoadBoxesAndPoints();
             foreach (var o in world.Objects.Where(o => o.Parent is null && o.Name.EndsWith("(Clone)") && !o.IsDestroyPending).ToList())
@@ -102,13 +102,13 @@ public class FallingSpawnerTests
             world.RunFrame(1.0 / 60);
         }
         // A name listed n times comes n times in the list's length; within four and a half standard deviations.
-        Assert.Equal(draws, counts.Values.Sum());
+        Assert.Equal(Draws, counts.Values.Sum());
         Assert.Empty(counts.Keys.Except(list));
         foreach (string name in list.Distinct())
         {
             double p = list.Count(n => n == name) / (double)list.Count;
-            double sd = Math.Sqrt(draws * p * (1 - p));
-            Assert.InRange(counts.GetValueOrDefault(name), draws * p - 4.5 * sd, draws * p + 4.5 * sd);
+            double sd = Math.Sqrt(Draws * p * (1 - p));
+            Assert.InRange(counts.GetValueOrDefault(name), Draws * p - 4.5 * sd, Draws * p + 4.5 * sd);
         }
     }
 }

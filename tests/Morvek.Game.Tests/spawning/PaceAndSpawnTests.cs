@@ -68,7 +68,7 @@ public class PaceAndSpawnTests
         var spawner = world.Get<LoadHumansAndBears>();
         world.Session.WalkersSpawning = true;
         // Each side's walkers by template, counted apart: a name may stand in both lists, or twice in one.
-        var sides = new[] { (X: world.Session.TopLeftCorner.X, Names: spawner.MyArray1), (X: world.Session.TopRightCorner.X, Names: spawner.MyArray2) };
+        var sides = new[] { (X: world.Session.TopLeftCorner.X, Names: spawner.FromLeft), (X: world.Session.TopRightCorner.X, Names: spawner.FromRight) };
         var counts = sides.Select(_ => new Dictionary<string, int>()).ToArray();
         int attempts = 0;
         while (attempts < 3000)

@@ -52,7 +52,7 @@ public class KillTests
         world.RunFrame(Step);
         Assert.Equal(1, world.Session.Kills);
         Assert.Equal(1, world.Session.Score);
-        Assert.True(walker.GetComponent<Human>()!.dead);
+        Assert.True(walker.GetComponent<Human>()!.Dead);
     }
 
     [Fact]

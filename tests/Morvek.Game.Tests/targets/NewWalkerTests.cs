@@ -84,8 +84,8 @@ public class NewWalkerTests
     {
         var world = Game(harmless: true);
         var spawner = world.Get<LoadHumansAndBears>();
-        spawner.MyArray1 = [left];
-        spawner.MyArray2 = [right];
+        spawner.FromLeft = [left];
+        spawner.FromRight = [right];
         world.Session.WalkersSpawning = true;
         for (int i = 0; i < 30 && Walkers(world).Select(o => o.Name).Distinct().Count() < 2; i++) spawner.LoadHumans();
         var fromLeft = Walkers(world).First(o => o.Name == left + "(Clone)");
@@ -109,7 +109,7 @@ public class NewWalkerTests
         Assert.True(Frames.RunUntil(world, () =>
         {
             squelched |= world.Audio.StartedThisFrame.Contains(SoundNames.KillHuman);
-            return walker.dead;
+            return walker.Dead;
         }, 2));
         double diedAt = world.Time.FrameTime;
         Assert.True(squelched || world.Audio.StartedThisFrame.Contains(SoundNames.KillHuman));

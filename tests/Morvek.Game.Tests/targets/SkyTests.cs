@@ -26,7 +26,7 @@ public class SkyTests
         world.RunFrame(Step);
         int sounds = world.Audio.StartedThisFrame.Count(s => s == SoundNames.KillHuman);
         Assert.Equal(1, sounds);
-        Assert.True(faller.GetComponent<HumanSky>()!.dead);
+        Assert.True(faller.GetComponent<HumanSky>()!.Dead);
         var blood = faller.FindChild(ModelNames.Blood)!.GetComponent<ParticleEmitter>()!;
         Frames.RunFor(world, 0.1);
         Assert.InRange(blood.AliveCount, blood.Burst, blood.Burst + 20);
@@ -43,7 +43,7 @@ public class SkyTests
         world.RunFrame(Step);
         Spawn.Rocket(world, 1, faller.Transform.Position.Y - 0.45f, +1);
         Frames.Run(world, 5, Step);
-        Assert.True(faller.GetComponent<BearSky>()!.walk);
+        Assert.True(faller.GetComponent<BearSky>()!.Walking);
         Assert.Equal(0, world.Session.Kills);
     }
 
@@ -55,7 +55,7 @@ public class SkyTests
     public void Reaching_the_bottom_edge_exactly_removes_only_a_meteorite(string template, bool removed)
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
-        world.Get<GetScreenPositions>().Enabled = false;
+        world.Get<FieldCorners>().Enabled = false;
         var o = Spawn.At(world, template, 0, 3);
         if (o.GetComponent<Meteorite>() is { } m) m.TargetPositionX = 0;
         world.RunFrame(Step);
@@ -82,7 +82,7 @@ public class SkyTests
         var one = meteorites[0];
         var body = one.GetComponent<MeshRenderer>()!;
         var last = one.Transform.Position;
-        while (one.GetComponent<Meteorite>()!.falling)
+        while (one.GetComponent<Meteorite>()!.Falling)
         {
             world.RunFrame(Step);
             Assert.True(Vector3.Distance(last, one.Transform.Position) <= 0.15f + 1e-5f);

@@ -9,7 +9,7 @@ namespace Morvek.Game.PlayField;
 /// Everything that moves takes its bounds and spawn lines from these corners, 15 units in front of the camera,
 /// so recomputing them every frame makes the play field follow a resized or turned screen at once.
 /// </remarks>
-public sealed class GetScreenPositions : Behaviour
+public sealed class FieldCorners : Behaviour
 {
     protected override void BeforeFirstFrame() => PublishCorners();
 

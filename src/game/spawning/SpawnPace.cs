@@ -10,36 +10,38 @@ namespace Morvek.Game.Spawning;
 /// taken as a quarter for any screen more than four times as wide as it is high: below that the interval
 /// would shrink without limit, and a strip of a window would fill with thousands of objects a minute.
 /// </remarks>
-public sealed class LoadStuff : Behaviour
+public sealed class SpawnPace : Behaviour
 {
     private const float StartFactor = 1.25f;
     private const float ShrinkPerSecondDivisor = 60;
     private const float FloorDivisor = 3;
     private const float LowestRatio = 0.25f;
 
-    public float LoadingTime;
-    public float AccelerationPerSecond;
-    public float maxLoadingTime;
-    public float H;
-    public float W;
+    /// <summary>The spawn interval in seconds, as this frame leaves it.</summary>
+    public float Interval;
+
+    /// <summary>Seconds the interval loses each second.</summary>
+    public float ShrinkPerSecond;
+
+    /// <summary>The floor of the interval.</summary>
+    public float LeastInterval;
 
     protected override void BeforeFirstFrame()
     {
         World.Session.WalkersSpawning = true;
         World.Session.FallersSpawning = true;
         // The screen is never smaller than a pixel a side, so the ratio is always defined.
-        H = World.Screen.Height;
-        W = World.Screen.Width;
-        float r = MathF.Max(H / W, LowestRatio);
-        LoadingTime = r * StartFactor;
-        AccelerationPerSecond = r / ShrinkPerSecondDivisor;
-        maxLoadingTime = r / FloorDivisor;
+        float height = World.Screen.Height, width = World.Screen.Width;
+        float r = MathF.Max(height / width, LowestRatio);
+        Interval = r * StartFactor;
+        ShrinkPerSecond = r / ShrinkPerSecondDivisor;
+        LeastInterval = r / FloorDivisor;
     }
 
     protected override void EveryFrame()
     {
-        if (LoadingTime <= maxLoadingTime) LoadingTime = maxLoadingTime;
-        else LoadingTime -= AccelerationPerSecond * World.Time.FrameDuration;
-        World.Session.SpawnInterval = LoadingTime;
+        if (Interval <= LeastInterval) Interval = LeastInterval;
+        else Interval -= ShrinkPerSecond * World.Time.FrameDuration;
+        World.Session.SpawnInterval = Interval;
     }
 }
