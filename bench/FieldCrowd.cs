@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Testing;
@@ -49,8 +50,8 @@ public sealed class FieldCrowd
         world = new StagedGame { Width = Width, Height = Height, Spawners = Spawners.None, Input = taps }.Start();
         world.Physics.SweepEveryPair = sweepEveryPair;
         world.Meter = clock;
-        fieldLeft = GetScreenPositions.TopLeftCorner.X + EdgeMargin;
-        fieldRight = GetScreenPositions.TopRightCorner.X - EdgeMargin;
+        fieldLeft = world.Session.TopLeftCorner.X + EdgeMargin;
+        fieldRight = world.Session.TopRightCorner.X - EdgeMargin;
         zombieX = world.Get<Morvek.Game.Player.Zombie>().Transform.Position.X;
         crowd = new Transform[walkers];
         onLeft = new bool[walkers];
@@ -66,7 +67,7 @@ public sealed class FieldCrowd
     }
 
     /// <summary>Width of the field the walkers keep to, in world units, corner to corner.</summary>
-    public float FieldWidth => GetScreenPositions.TopRightCorner.X - GetScreenPositions.TopLeftCorner.X;
+    public float FieldWidth => world.Session.TopRightCorner.X - world.Session.TopLeftCorner.X;
 
     /// <summary>Walkers made to follow those the rockets killed.</summary>
     public int Replaced => made;

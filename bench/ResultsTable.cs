@@ -15,11 +15,11 @@ public static class ResultsTable
     /// <summary>The machine whose results <paramref name="readme"/> shows, or null when it has no table of them.</summary>
     public static string? MachineShown(string readme)
     {
-        const string opening = "<!-- bench results: ";
-        int at = readme.IndexOf(opening, StringComparison.Ordinal);
+        const string Opening = "<!-- bench results: ";
+        int at = readme.IndexOf(Opening, StringComparison.Ordinal);
         if (at < 0) return null;
-        int end = readme.IndexOf(' ', at + opening.Length);
-        return end < 0 ? null : readme[(at + opening.Length)..end];
+        int end = readme.IndexOf(' ', at + Opening.Length);
+        return end < 0 ? null : readme[(at + Opening.Length)..end];
     }
 
     /// <summary>The table, with a line before it saying what was measured where and when.</summary>

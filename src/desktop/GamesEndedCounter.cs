@@ -1,4 +1,4 @@
-using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Desktop;
@@ -12,7 +12,8 @@ public sealed class GamesEndedCounter
 
     public void Observe(World world)
     {
-        if (wasAlive && !Zombie.Alive) Count++;
-        wasAlive = Zombie.Alive;
+        bool alive = world.Session.ZombieAlive;
+        if (wasAlive && !alive) Count++;
+        wasAlive = alive;
     }
 }

@@ -33,7 +33,7 @@ public static class Launcher
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable, log.Notice);
+            dataFolder = DataFolder.Resolve(o.DataDir, hooks?.Environment ?? Environment.GetEnvironmentVariable, log.Notice);
         }
         catch (DataFolderException e)
         {
@@ -72,7 +72,7 @@ public static class Launcher
             int firstScene = o.Scene ?? DefaultScene;
             using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
             using var trace = files.Trace is null ? null
-                : new TraceWriter(files.Trace, new StaticsTable(), o.TraceFrom, o.TraceTo);
+                : new TraceWriter(files.Trace, o.TraceFrom, o.TraceTo);
             GameContent.Install(world, new ContentOptions { Sound = Heard(o) });
             // Every device works at once; --keyboard only says which the game starts with (the device used last,
             // which each game carries in and its replay with it).

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Morvek.Desktop.Loop;
-using Morvek.Game.GameEnd;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Desktop;
@@ -18,9 +18,10 @@ public static class Summary
             json.WriteNumber("gameSeconds", Math.Round(stats.GameSeconds, 3));
             json.WriteNumber("frames", stats.Frames);
             json.WriteNumber("wallSeconds", Math.Round(stats.WallSeconds, 3));
-            json.WriteNumber("score", Scoring.Score);
-            json.WriteNumber("kills", Scoring.HumanCounter);
-            json.WriteNumber("lives", Life.Lives);
+            var session = world.Session;
+            json.WriteNumber("score", session.Score);
+            json.WriteNumber("kills", session.Kills);
+            json.WriteNumber("lives", session.Lives);
             json.WriteNumber("gamesEnded", gamesEnded);
             json.WriteNumber("objectsAlive", world.ObjectCount);
             json.WriteNumber("peakObjects", world.PeakObjects);

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Input;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Gui;
@@ -12,7 +13,6 @@ using Morvek.Testing;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>The built-in player is a test and a demo: it keeps off the player's scores, and Esc ends it.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     // The last weapon stage, rocket launcher and machine gun, begins 72 s into a game.
@@ -36,20 +36,12 @@ public sealed class AutoplayTests : IDisposable
         File.WriteAllText(Path.Combine(own, "settings.json"), "{\"BestScore\": 7}");
         var before = Snapshot(own);
         string? boardSeen = null;
-        string? previous = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-        try
+        var summary = Run("--headless --scene 3 --autoplay --seed 3 --quit-after 200", new LauncherHooks
         {
-            var summary = Run("--headless --scene 3 --autoplay --seed 3 --quit-after 200", new LauncherHooks
-            {
-                AfterFrame = w => boardSeen ??= (w.Games as LocalGamesService)?.DatabasePath,
-            });
-            Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", previous);
-        }
+            Environment = name => name == "XDG_DATA_HOME" ? xdg : Environment.GetEnvironmentVariable(name),
+            AfterFrame = w => boardSeen ??= (w.Games as LocalGamesService)?.DatabasePath,
+        });
+        Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
         Assert.Equal(before, Snapshot(own));
         // Its scores went to a board of its own, which is gone with the run.
         Assert.NotNull(boardSeen);
@@ -85,8 +77,8 @@ public sealed class AutoplayTests : IDisposable
                 AfterFrame = w =>
                 {
                     if (end is not null) return;
-                    if (Game.Player.Zombie.Alive && Game.Player.Zombie.RocketLauncherMachineGun) last = true;
-                    if (Game.GameEnd.Life.GameOver) end = w.Time.SinceSceneLoad;
+                    if (w.Session.ZombieAlive && w.Session.Weapon == WeaponStage.LauncherAndMachineGun) last = true;
+                    if (w.Session.GameOver) end = w.Time.SinceSceneLoad;
                 },
             });
             if (last) reached.Add(seed);

@@ -39,32 +39,32 @@ public sealed class BenchResultsTests
         string root = Directory.CreateTempSubdirectory("morvek-results-").FullName;
         try
         {
-            const string machine = "test-machine";
-            File.WriteAllText(Path.Combine(root, "README.md"), $"before\n{ResultsTable.BeginMarker(machine)}\nold table\n<!-- end of bench results -->\nafter\n");
-            var whole = new KeptResults(root, machine, quick: true, whole: true);
+            const string Machine = "test-machine";
+            File.WriteAllText(Path.Combine(root, "README.md"), $"before\n{ResultsTable.BeginMarker(Machine)}\nold table\n<!-- end of bench results -->\nafter\n");
+            var whole = new KeptResults(root, Machine, quick: true, whole: true);
             whole.Add(new Figure("speed", 10, "x", ">= 5", true));
             whole.Add(new Figure("contacts", 3, "ms", "<= 2", false, "min 2, max 4"));
             whole.Save();
 
-            var some = new KeptResults(root, machine, quick: false, whole: false);
+            var some = new KeptResults(root, Machine, quick: false, whole: false);
             some.Add(new Figure("contacts", 1.5, "ms", "<= 2", true));
             some.Add(new Figure("verify", 20, "ms", "<= 50", true));
             some.Save();
 
-            var rows = ResultRow.ParseAll(File.ReadAllText(KeptResults.PathOf(root, machine)));
+            var rows = ResultRow.ParseAll(File.ReadAllText(KeptResults.PathOf(root, Machine)));
             Assert.Equal(["speed quick 10", "contacts full 1.5", "verify full 20"], rows.Select(r => $"{r.Figure} {r.Run} {r.Value}"));
             Assert.All(rows, r => Assert.Equal(Environment.ProcessorCount, r.Cores));
             string readme = File.ReadAllText(Path.Combine(root, "README.md"));
             Assert.StartsWith("before\n", readme);
             Assert.EndsWith("<!-- end of bench results -->\nafter\n", readme);
             Assert.DoesNotContain("old table", readme);
-            Assert.Equal(readme, ResultsTable.Rewrite(readme, machine, rows));
+            Assert.Equal(readme, ResultsTable.Rewrite(readme, Machine, rows));
 
             // A whole run starts the file again.
-            var again = new KeptResults(root, machine, quick: false, whole: true);
+            var again = new KeptResults(root, Machine, quick: false, whole: true);
             again.Add(new Figure("speed", 11, "x", ">= 5", true));
             again.Save();
-            Assert.Equal(["speed"], ResultRow.ParseAll(File.ReadAllText(KeptResults.PathOf(root, machine))).Select(r => r.Figure));
+            Assert.Equal(["speed"], ResultRow.ParseAll(File.ReadAllText(KeptResults.PathOf(root, Machine))).Select(r => r.Figure));
         }
         finally
         {

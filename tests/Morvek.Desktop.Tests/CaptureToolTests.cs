@@ -4,7 +4,7 @@ using Morvek.Testing;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>The capture tool's pictures show the moments they are named after, the same on every run.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class CaptureToolTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-captures-test-").FullName;

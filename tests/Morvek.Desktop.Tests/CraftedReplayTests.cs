@@ -11,7 +11,7 @@ namespace Morvek.Desktop.Tests;
 
 /// <summary>Replays made to cost a watcher or a verifier more than the game they hold: refused by the reader before
 /// anything plays, or watched in a window the screen has room for.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class CraftedReplayTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-crafted-").FullName;

@@ -8,7 +8,6 @@ namespace Morvek.Desktop.Tests;
 
 /// <summary>The data folder's own files standing as something else (a pipe, a device, a folder), and what killed runs
 /// leave there: the program starts without blocking, says so in one line, and loses nothing.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class DataFolderFileTests : IDisposable
 {
     private const string Board = "CgkIzNbnxJ4ZEAIQAQ";

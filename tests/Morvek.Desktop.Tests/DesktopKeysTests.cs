@@ -11,7 +11,6 @@ using Morvek.Testing;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>The desktop's keys are read through the world's input, so a script presses them as a person does.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class DesktopKeysTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-keys-").FullName;
@@ -40,7 +39,7 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
-    public void M_mutes_and_unmutes_and_the_next_run_starts_as_it_was_left()
+    public void The_M_key_mutes_and_unmutes_and_the_next_run_starts_as_it_was_left()
     {
         var frames = Run(SceneIndex.MainMenu, 1.5, Tap("m", 0.5), w => w.Audio.Muted ? "muted" : "sounding");
         Assert.Equal(new[] { "sounding", "muted" }, Runs(frames));

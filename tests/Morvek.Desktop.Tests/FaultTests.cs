@@ -2,12 +2,13 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
 using Morvek.Game.GameEnd;
+using Morvek.Game.Session;
 using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
 
 /// <summary>What a desktop throws at the program: bad files, bad options, no sound, odd window sizes. It goes on.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class FaultTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-faults-").FullName;
@@ -30,7 +31,7 @@ public sealed class FaultTests : IDisposable
         var error = new StringWriter();
         var options = CommandLine.Parse("--headless --scene 3 --quit-after 40 --seed 5".Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
         // A point, so that the end of the game has a score to put on the board.
-        var hooks = new LauncherHooks { AfterFrame = _ => Scoring.Score = Math.Max(Scoring.Score, 1) };
+        var hooks = new LauncherHooks { AfterFrame = w => w.Session.Score = Math.Max(w.Session.Score, 1) };
         Assert.Equal(0, Launcher.Run(options, output, error, hooks));
         var summary = JsonDocument.Parse(output.ToString().Trim()).RootElement;
         Assert.Equal(1, summary.GetProperty("gamesEnded").GetInt64());

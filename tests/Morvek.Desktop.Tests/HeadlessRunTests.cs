@@ -3,10 +3,10 @@ using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
 using Morvek.Game.GameEnd;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 
 namespace Morvek.Desktop.Tests;
 
-[Collection(DesktopCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-run-").FullName;
@@ -39,9 +39,9 @@ public sealed class HeadlessRunTests : IDisposable
         {
             AfterFrame = w =>
             {
-                if (points > 0 && w.Time.FrameTime > 1 && Scoring.Score == 0) Scoring.Score = points;
+                if (points > 0 && w.Time.FrameTime > 1 && w.Session.Score == 0) w.Session.Score = points;
             },
-            Finished = (_, _) => asking = GameOver.AskingName,
+            Finished = (w, _) => asking = w.Session.AskingName,
         });
         Assert.Equal(1, summary.GetProperty("gamesEnded").GetInt64());
         Assert.Equal(0, summary.GetProperty("lives").GetInt32());

@@ -3,7 +3,6 @@ using Morvek.Desktop.Cli;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>What --input is aimed at: only a regular file of bounded size and line length is read; never a pipe, a device or the kernel's views.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class InputFaultTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-input-").FullName;

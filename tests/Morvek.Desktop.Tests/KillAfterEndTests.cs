@@ -9,7 +9,6 @@ namespace Morvek.Desktop.Tests;
 
 /// <summary>The program killed in the moments after a game ends: the score and a new best are kept in the frame that ends the game,
 /// so the next start finds every game whose end the program showed on its board, and the best among them.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class KillAfterEndTests : IDisposable
 {
     private const string Board = "CgkIzNbnxJ4ZEAIQAQ";

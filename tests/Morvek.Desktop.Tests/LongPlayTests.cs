@@ -4,6 +4,7 @@ using Morvek.Desktop.Tracing;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Testing;
@@ -11,7 +12,6 @@ using Morvek.Testing;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>Long play with a restless player: nothing breaks, nothing runs backwards, nothing grows without end.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class LongPlayTests
 {
     private const int Fps = 60;
@@ -47,13 +47,14 @@ public sealed class LongPlayTests
                     games++;
                     (score, lives, stage) = (0, 3, 0);
                 }
-                int nowStage = Stage();
-                if (Scoring.Score < score) broken = $"the score fell from {score} to {Scoring.Score}";
-                else if (Life.Lives > lives) broken = $"the lives rose from {lives} to {Life.Lives}";
-                else if (Life.Lives > 3 || Life.Lives < -3) broken = $"{Life.Lives} lives";
+                // The stages in their order: plain rockets 0 to the launcher and gun 4.
+                int nowStage = (int)world.Session.Weapon;
+                if (world.Session.Score < score) broken = $"the score fell from {score} to {world.Session.Score}";
+                else if (world.Session.Lives > lives) broken = $"the lives rose from {lives} to {world.Session.Lives}";
+                else if (world.Session.Lives > 3 || world.Session.Lives < -3) broken = $"{world.Session.Lives} lives";
                 else if (nowStage < stage) broken = $"the weapon went back from stage {stage} to {nowStage}";
-                (score, lives, stage) = (Scoring.Score, Life.Lives, nowStage);
-                if (Zombie.Alive) played[nowStage] += 1.0 / Fps;
+                (score, lives, stage) = (world.Session.Score, world.Session.Lives, nowStage);
+                if (world.Session.ZombieAlive) played[nowStage] += 1.0 / Fps;
             }
             if (world.ObjectCount > MaxObjects) broken = $"{world.ObjectCount} objects alive";
             if (frame == 20 * 60 * Fps) memoryAt20 = GC.GetTotalMemory(forceFullCollection: true);
@@ -122,7 +123,7 @@ public sealed class LongPlayTests
             world.Scenes.Load(SceneIndex.Game);
             using var buffer = new MemoryStream();
             // From the machine gun through the rocket launcher to the last stage.
-            var trace = new TraceWriter(buffer, new StaticsTable(), from: 50, to: 80);
+            var trace = new TraceWriter(buffer, from: 50, to: 80);
             for (int i = 0; i < 80 * Fps; i++)
             {
                 world.RunFrame(1.0 / Fps);
@@ -134,9 +135,6 @@ public sealed class LongPlayTests
         Assert.Contains("\"Zombie.RocketLauncherMachineGun\":true", first);
         Assert.Equal(first, second);
     }
-
-    private static int Stage() =>
-        Zombie.RocketLauncherMachineGun ? 4 : Zombie.RocketLauncher ? 3 : Zombie.MachineGun ? 2 : Zombie.FlameThrower ? 1 : 0;
 
     private static World NewWorld(int seed) => new StagedGame { Seed = seed, HouseAds = true }.Build();
 }

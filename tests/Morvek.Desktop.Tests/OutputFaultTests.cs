@@ -5,7 +5,7 @@ using Morvek.Desktop.Cli;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>What --trace, --record and --capture are aimed at: refused before the run when they must not be written, stopped cleanly when the disk fills.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class OutputFaultTests : IDisposable
 {
     private const string Best = "{\"BestScore\": 4321}";

@@ -11,7 +11,7 @@ namespace Morvek.Desktop.Tests;
 /// Publishing takes a while, so these tests do not: they run the program that MORVEK_PUBLISHED names
 /// (.ci/run publishes it with `dotnet publish src/desktop -c Release -r linux-x64 -p:PublishAot=true`) and skip without it.
 /// </remarks>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class PublishedProgramTests : IDisposable
 {
     private static readonly string? Published = Environment.GetEnvironmentVariable("MORVEK_PUBLISHED");

@@ -18,7 +18,7 @@ namespace Morvek.Desktop.Tests;
 
 /// <summary>Controls bound on OPTIONS → CONTROLS, played with in the window, and the game's replay verifying to the bit:
 /// the replay maps its recorded devices through the bindings in its header.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class RebindingTests : IDisposable
 {
     private const int W = 1280, H = 720;

@@ -14,7 +14,7 @@ namespace Morvek.Desktop.Tests;
 
 /// <summary>Every game recorded, played again to the exact result: in the window at any frame rate, watched, verified
 /// on another machine's instructions, and a file altered or forged never verifying as what it is not.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-replay-").FullName;

@@ -9,7 +9,6 @@ namespace Morvek.Desktop.Tests;
 
 /// <summary>Whole runs of the program pointed at a leaderboard server: which server, and what a run on one that is
 /// down keeps.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class ServerRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-server-run-").FullName;

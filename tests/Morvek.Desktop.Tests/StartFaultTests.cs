@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>A start the program cannot make as asked (no display, a data folder that cannot be one): one line, the right exit code, nothing made in the wrong place.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class StartFaultTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-start-").FullName;

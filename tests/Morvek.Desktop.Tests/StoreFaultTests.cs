@@ -8,7 +8,6 @@ using Morvek.Platform.GamesService;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>Whole runs of the program while another program holds its leaderboard or its settings: no score and no frame is lost.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class StoreFaultTests : IDisposable
 {
     private const string Board = "CgkIzNbnxJ4ZEAIQAQ";
@@ -123,15 +122,15 @@ public sealed class StoreFaultTests : IDisposable
     [Fact]
     public void A_settings_lock_held_past_the_exit_is_reported_and_the_file_is_left_as_it_was()
     {
-        const string before = "{\"BestScore\": 3}";
-        File.WriteAllText(SettingsPath, before);
+        const string Before = "{\"BestScore\": 3}";
+        File.WriteAllText(SettingsPath, Before);
         string errors;
         var clock = Stopwatch.StartNew();
         using (LockSettings())
             Run("--headless --scene 3 --autoplay --quit-after 300 --seed 3", out errors);
         // Leaving is bounded: a few seconds of patience, not a hang.
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"{clock.Elapsed.TotalSeconds:F1} s");
-        Assert.Equal(before, File.ReadAllText(SettingsPath));
+        Assert.Equal(Before, File.ReadAllText(SettingsPath));
         Assert.Contains(Lines(errors), l => l.Contains("BestScore") && l.Contains("could not be written"));
     }
 

@@ -14,7 +14,7 @@ namespace Morvek.Desktop.Tests;
 /// <summary>Replays watched as a player watches them: at every speed, headless and in the window, to the end the
 /// verifier finds; taken to a moment, a second or a frame on; their lives lost and weapon changes marked where the
 /// trace has them; and Esc answered while a seek runs through a long game.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WatchTests(WatchRecordings recordings) : IClassFixture<WatchRecordings>
 {
     private const double Sixtieth = 1.0 / 60;

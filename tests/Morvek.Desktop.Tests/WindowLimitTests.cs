@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>The window keeps every side at 320 pixels or more, the smallest the screens are laid out for.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowLimitTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-window-limits-").FullName;

@@ -5,7 +5,7 @@ using Morvek.Testing;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>The real window under a display (Xvfb in CI): it opens, plays, and draws the game.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-window-").FullName;

@@ -4,6 +4,7 @@ using Morvek.Game.GameEnd;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
 using Morvek.Testing;
@@ -12,7 +13,6 @@ namespace Morvek.Game.Tests;
 
 /// <summary>The tags each behaviour declares it reacts to are all its trigger contact acts on: the engine tells it of
 /// no other, and passes over the pairs that no side reacts to.</summary>
-[Collection(SceneCollection.Name)]
 public class ContactDeclarationTests
 {
     private static readonly string[] AllTags = typeof(Tags).GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -58,7 +58,7 @@ public class ContactDeclarationTests
 
     // What a trigger contact acts on: sequences, destroys, the score, the lives, the object's own trigger and the sky.
     private static string State(World world, SceneObject o) =>
-        $"sequences {world.Sequences.Count}, destroy {o.IsDestroyPending}, score {Scoring.Score}, kills {Scoring.HumanCounter}, " +
-        $"lives {Life.Lives}, trigger {o.GetComponent<Collider>()?.IsTrigger}, blink {CameraScript.Blink} {CameraScript.BlinkRed}, " +
+        $"sequences {world.Sequences.Count}, destroy {o.IsDestroyPending}, score {world.Session.Score}, kills {world.Session.Kills}, " +
+        $"lives {world.Session.Lives}, trigger {o.GetComponent<Collider>()?.IsTrigger}, blink {world.Session.StarFlicker} {world.Session.HitFlash}, " +
         $"active {string.Join("", o.SelfAndDescendants().SelectMany(p => p.Components).Select(c => c.Enabled ? '1' : '0'))}";
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
 using Morvek.Testing;
@@ -8,7 +9,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>While paused no game time passes: nothing walks, falls, spawns or changes weapon, and resumed the game goes on as if it never stopped.</summary>
-[Collection(SceneCollection.Name)]
 public class PauseInGameTests
 {
     [Theory]
@@ -63,7 +63,7 @@ public class PauseInGameTests
     {
         var objects = world.Objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy)
             .Select(o => $"{o.Name}@{o.Transform.Position.X.ToString("0.###", CultureInfo.InvariantCulture)},{o.Transform.Position.Y.ToString("0.###", CultureInfo.InvariantCulture)}");
-        return $"{world.Time.FrameTime:0.000} score {Scoring.Score} lives {Life.Lives} interval {LoadStuff.TheLoadingTime:0.###} " +
-               $"spawning {LoadStuff.LoadingHumansAndBears} weapon {Zombie.FlameThrower}{Zombie.MachineGun}{Zombie.RocketLauncher} sequences {world.Sequences.Count} | {string.Join(" ", objects)}";
+        return $"{world.Time.FrameTime:0.000} score {world.Session.Score} lives {world.Session.Lives} interval {world.Session.SpawnInterval:0.###} " +
+               $"spawning {world.Session.WalkersSpawning} weapon {world.Session.FlameBurns}{world.Session.MachineGunFires}{world.Session.LauncherFires} sequences {world.Sequences.Count} | {string.Join(" ", objects)}";
     }
 }

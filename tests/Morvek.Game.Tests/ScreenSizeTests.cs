@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Log;
 using Morvek.Platform.Rendering;
@@ -9,7 +10,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class ScreenSizeTests
 {
     [Theory]
@@ -27,10 +27,10 @@ public class ScreenSizeTests
         // Kept alive through every weapon stage, whatever the spawners bring at this size, then ended to its panel.
         var game = new StagedGame { Width = width, Height = height, Harmless = true }.Start();
         Frames.RunFor(game, 80);
-        Assert.True(Zombie.RocketLauncherMachineGun, "the last weapon stage was not reached");
+        Assert.True(game.Session.Weapon == WeaponStage.LauncherAndMachineGun, "the last weapon stage was not reached");
         AssertSound(game, "the last weapon stage");
-        Life.Lives = 0;
-        Assert.True(Frames.RunUntil(game, () => Life.CanRestart, 3), "the end of the game did not come");
+        game.Session.Lives = 0;
+        Assert.True(Frames.RunUntil(game, () => game.Session.CanRestart, 3), "the end of the game did not come");
         Frames.RunFor(game, 2);
         AssertSound(game, "the end of the game");
     }

@@ -1,17 +1,17 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Game.Spawning;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
 /// <summary>The staged game holds off what it says: a test that asks for no spawns gets none, however long it runs.</summary>
-[Collection(SceneCollection.Name)]
 public class StagedGameTests
 {
     // What each spawner can make, from its own lists.
-    private static readonly string[] Walkers = [.. new LoadHumansAndBears().MyArray1.Union(new LoadHumansAndBears().MyArray2)];
-    private static readonly string[] Fallers = [.. new LoadBoxesAndStars().MyArray.Union(new LoadBoxesAndStars().MyArray2)];
+    private static readonly string[] Walkers = [.. new LoadHumansAndBears().FromLeft.Union(new LoadHumansAndBears().FromRight)];
+    private static readonly string[] Fallers = [.. new LoadBoxesAndStars().Fallers.Union(new LoadBoxesAndStars().LastStageFallers)];
 
     [Theory]
     [InlineData(Spawners.None, false, false)]
@@ -40,6 +40,6 @@ public class StagedGameTests
         var world = new StagedGame { Spawners = Spawners.None, Harmless = harmless }.Start();
         Spawn.At(world, "HumanLeft", world.Get<Zombie>().Transform.Position.X);
         Frames.RunFor(world, 0.2);
-        Assert.Equal(lives, Life.Lives);
+        Assert.Equal(lives, world.Session.Lives);
     }
 }

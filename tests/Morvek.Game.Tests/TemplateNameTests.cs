@@ -8,7 +8,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>Every template a behaviour will instantiate by name is in the store; a misspelt one is an error when it loads.</summary>
-[Collection(SceneCollection.Name)]
 public class TemplateNameTests
 {
     [Fact]
@@ -34,10 +33,10 @@ public class TemplateNameTests
         // The right names stay in the list beside the misspelt one: only that one is missing.
         Behaviour spawner = list switch
         {
-            "walkers from the left" => new LoadHumansAndBears { MyArray1 = { name } },
-            "walkers from the right" => new LoadHumansAndBears { MyArray2 = { name } },
-            "fallers" => new LoadBoxesAndStars { MyArray = { name } },
-            _ => new LoadBoxesAndStars { MyArray2 = { name } },
+            "walkers from the left" => new LoadHumansAndBears { FromLeft = { name } },
+            "walkers from the right" => new LoadHumansAndBears { FromRight = { name } },
+            "fallers" => new LoadBoxesAndStars { Fallers = { name } },
+            _ => new LoadBoxesAndStars { LastStageFallers = { name } },
         };
         var holder = new SceneObject("Spawners");
         holder.AddComponent(spawner);

@@ -5,7 +5,6 @@ using Morvek.Server.Verify;
 namespace Morvek.Server.Tests;
 
 /// <summary>The game's own verifier, called as the report workers call it (several at once), and through the server.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GameReplayVerifierTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-game-verifier-").FullName;
@@ -48,21 +47,39 @@ public sealed class GameReplayVerifierTests : IDisposable
     }
 
     [Fact]
-    public void Games_verified_at_once_each_run_in_a_copy_of_the_game_of_their_own_and_agree_with_one_run_alone()
+    public void Eight_threads_verifying_different_replays_give_the_lines_of_one_at_a_time()
+    {
+        // Different seeds, one left before its end and one claiming a point more: each line its own.
+        var replays = Enumerable.Range(1, 6).Select(seed => RecordedGame.Played(seed)).ToList();
+        replays.Add(RecordedGame.Played(seed: 7, leaveAfterSeconds: 3));
+        replays.Add(RecordedGame.ClaimingMore(RecordedGame.Played(seed: 8), 1));
+        var alone = replays.Select(r => GameReplays.Verify(r).ToJson()).ToArray();
+        Assert.Equal(replays.Count, alone.Distinct().Count());
+
+        // Started together, each thread verifying its own replay while the others verify theirs.
+        var together = new string[replays.Count];
+        using var start = new Barrier(replays.Count);
+        var threads = replays.Select((replay, i) => new Thread(() =>
+        {
+            start.SignalAndWait();
+            together[i] = GameReplays.Verify(replay).ToJson();
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Equal(alone, together);
+    }
+
+    [Fact]
+    public void The_server_s_verifier_accepts_a_whole_game_and_refuses_one_left_before_its_end_or_cancelled()
     {
         var verifier = new GameReplayVerifier();
-        var replays = new[] { RecordedGame.Played(seed: 3), RecordedGame.Played(seed: 4) };
-        var alone = replays.Select(r => verifier.Verify(r, default)).ToArray();
-        Assert.All(alone, v => Assert.True(v.Accepted, v.Refusal.ToString()));
-
-        var together = new ReplayVerdict[8];
-        Parallel.For(0, together.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => together[i] = verifier.Verify(replays[i % 2], default));
-
-        for (int i = 0; i < together.Length; i++) Assert.Equal(alone[i % 2].Facts, together[i].Facts);
-        Assert.InRange(verifier.Copies, 2, 4);
+        var played = RecordedGame.Played(seed: 3);
+        var verdict = verifier.Verify(played, default);
+        Assert.True(verdict.Accepted, verdict.Refusal.ToString());
+        Assert.Equal(GameReplays.Verify(played).Measured!.Score, verdict.Facts!.Score);
         // A game left before its end proves no score, and the token stops a verification between frames.
         var left = verifier.Verify(RecordedGame.Played(seed: 3, leaveAfterSeconds: 3), default);
         Assert.Equal(ReplayRefusal.ResultDiffers, left.Refusal);
-        Assert.ThrowsAny<OperationCanceledException>(() => verifier.Verify(replays[0], new CancellationToken(canceled: true)));
+        Assert.ThrowsAny<OperationCanceledException>(() => verifier.Verify(played, new CancellationToken(canceled: true)));
     }
 }

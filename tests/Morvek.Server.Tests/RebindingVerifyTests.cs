@@ -7,7 +7,6 @@ using Morvek.Server.Verify;
 namespace Morvek.Server.Tests;
 
 /// <summary>A game played with the player's own bindings is verified by the server through the bindings in its header.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RebindingVerifyTests
 {
     [Fact]

@@ -21,15 +21,6 @@ internal static class RecordedGame
     public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null, Func<World, IInputDevice>? player = null,
         string? gameId = null, int micros = SixtiethMicros, InputBindings? bindings = null)
     {
-        // The game's shared state is its classes' statics: suites running at once take turns.
-        lock (OneAtATime) return Play(seed, programVersion, leaveAfterSeconds, player, gameId, micros, bindings);
-    }
-
-    private static readonly object OneAtATime = new();
-
-    private static byte[] Play(int seed, string? programVersion, double? leaveAfterSeconds, Func<World, IInputDevice>? player, string? gameId, int micros,
-        InputBindings? bindings)
-    {
         var world = GameReplays.NewWorld();
         world.Starts.ForcedSeed = seed;
         if (bindings is not null) world.Input.Bindings = bindings;

@@ -53,11 +53,11 @@ public sealed class SettingsReliabilityTests : IDisposable
     [Fact]
     public void A_file_cut_at_every_length_is_either_read_or_moved_aside_with_one_warning()
     {
-        const string whole = "{\n  \"BestScore\": 1234,\n  \"musicstatus\": 1\n}";
-        for (int length = 0; length < whole.Length; length++)
+        const string Whole = "{\n  \"BestScore\": 1234,\n  \"musicstatus\": 1\n}";
+        for (int length = 0; length < Whole.Length; length++)
         {
             foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
-            File.WriteAllText(FilePath, whole[..length]);
+            File.WriteAllText(FilePath, Whole[..length]);
             var log = new Log.Log(TextWriter.Null);
             var store = new JsonSettingsStore(FilePath, log);
             bool movedAside = Directory.GetFiles(folder, "settings.json.corrupt-*").Length == 1;

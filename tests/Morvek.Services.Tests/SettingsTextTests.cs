@@ -94,8 +94,8 @@ public sealed class SettingsTextTests : IDisposable
     [Fact]
     public void A_file_of_the_earlier_version_reads_as_before_and_keeps_its_numbers_as_numbers()
     {
-        const string earlier = "{\n  \"BestScore\": 4321,\n  \"musicstatus\": 1\n}";
-        File.WriteAllText(FilePath, earlier);
+        const string Earlier = "{\n  \"BestScore\": 4321,\n  \"musicstatus\": 1\n}";
+        File.WriteAllText(FilePath, Earlier);
         var store = new JsonSettingsStore(FilePath, log);
         Assert.Equal(4321, store.GetInt("BestScore"));
         Assert.Equal(1, store.GetInt("musicstatus"));

@@ -39,19 +39,19 @@ static void SettingsLoop(string file)
 
 static int Report(string folder, int count, string name)
 {
-    const string board = "CgkIzNbnxJ4ZEAIQAQ";
+    const string Board = "CgkIzNbnxJ4ZEAIQAQ";
     var log = new Morvek.Platform.Log.Log(Console.Error);
     var settings = new JsonSettingsStore(Path.Combine(folder, "settings.json"), log);
     var world = new World(new WorldOptions { Seed = 1, Settings = settings, LogWriter = Console.Error });
     world.Scenes.Register(0, "empty", _ => { });
     world.Scenes.Load(0);
     int stored = 0;
-    using (var games = new LocalGamesService(world.MainThread, world.Overlays, folder, name, board, log))
+    using (var games = new LocalGamesService(world.MainThread, world.Overlays, folder, name, Board, log))
     {
         for (int i = 1; i <= count; i++)
         {
             int score = name.Length * 100_000 + i;
-            games.ReportScore(score, board, ok => { if (ok) stored++; });
+            games.ReportScore(score, Board, ok => { if (ok) stored++; });
             // The best is never lowered, whichever instance stored it.
             settings.RaiseInt("BestScore", score);
             world.RunFrame(1.0 / 60);

@@ -55,8 +55,8 @@ public sealed record StagedGame
     /// and it collects no star.</summary>
     public bool Harmless { get; init; }
 
-    /// <summary>A headless world with the game's statics back at their process-start values, the content installed,
-    /// the first scene loaded and one frame of a sixtieth of a second run, staged as asked.</summary>
+    /// <summary>A headless world of its own with the content installed, the first scene loaded and one frame of a
+    /// sixtieth of a second run, staged as asked.</summary>
     public World Start()
     {
         var world = Build();
@@ -70,7 +70,6 @@ public sealed record StagedGame
     /// itself, and then stages it with <see cref="Apply"/>.</summary>
     public World Build()
     {
-        StaticState.Reset(typeof(Zombie).Assembly);
         var world = new World(new WorldOptions { Seed = Seed, Settings = Settings, LogWriter = TextWriter.Null });
         world.Screen.Set(Width, Height);
         world.Input.Device = Input ?? new ScriptedInput();

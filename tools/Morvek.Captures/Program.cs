@@ -5,8 +5,8 @@ using Morvek.Desktop;
 using Morvek.Desktop.Audio;
 using Morvek.Desktop.Autoplay;
 using Morvek.Desktop.Cli;
-using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
@@ -39,7 +39,7 @@ var noSpawns = new StagedGame { Spawners = Spawners.None };
 var harmless = new StagedGame { Harmless = true };
 // From the menu to OPTIONS → CONTROLS by keys: Up shows the focus on PLAY, twice more round to OPTIONS; Enter; Tab four
 // times to CONTROLS; Enter.
-(double, Key)[] ToControls = [(1.0, Key.Up), (1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Tab), (2.2, Key.Tab),
+(double, Key)[] toControls = [(1.0, Key.Up), (1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Tab), (2.2, Key.Tab),
     (2.4, Key.Tab), (2.6, Key.Tab), (2.8, Key.Enter)];
 var scenarios = new List<Scenario>
 {
@@ -105,13 +105,13 @@ var scenarios = new List<Scenario>
         typist.Type(3.0, "https://boards.example.org:5180");
         return typist;
     }),
-    new("controls", SceneIndex.Launch, 3.0, Keys: [.. ToControls]),
+    new("controls", SceneIndex.Launch, 3.0, Keys: [.. toControls]),
     // FIRE's row pressed: the page waits for a key; then Left given to it, WALK LEFT's, which takes Space instead.
-    new("controls-waiting", SceneIndex.Launch, 3.8, Keys: [.. ToControls, (3.1, Key.Down), (3.3, Key.Down), (3.5, Key.Down), (3.7, Key.Enter)]),
-    new("controls-swapped", SceneIndex.Launch, 4.3, Keys: [.. ToControls, (3.1, Key.Down), (3.3, Key.Down), (3.5, Key.Down), (3.7, Key.Enter), (4.0, Key.Left)]),
+    new("controls-waiting", SceneIndex.Launch, 3.8, Keys: [.. toControls, (3.1, Key.Down), (3.3, Key.Down), (3.5, Key.Down), (3.7, Key.Enter)]),
+    new("controls-swapped", SceneIndex.Launch, 4.3, Keys: [.. toControls, (3.1, Key.Down), (3.3, Key.Down), (3.5, Key.Down), (3.7, Key.Enter), (4.0, Key.Left)]),
     // The other pages: the menus' actions, and what the mouse does.
-    new("controls-menus", SceneIndex.Launch, 3.4, Keys: [.. ToControls, (3.1, Key.Right)]),
-    new("controls-mouse", SceneIndex.Launch, 3.4, Keys: [.. ToControls, (3.1, Key.Left)]),
+    new("controls-menus", SceneIndex.Launch, 3.4, Keys: [.. toControls, (3.1, Key.Right)]),
+    new("controls-mouse", SceneIndex.Launch, 3.4, Keys: [.. toControls, (3.1, Key.Left)]),
     // Esc on the menu asks before quitting.
     new("quit", SceneIndex.Launch, 2.0, Keys: [(1.5, Key.Escape)]),
     // M mutes, and says so.
@@ -197,7 +197,7 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
             // would light the button under it.
             BeforeRun = w => w.Input.Device = s.Autoplay
                 // The built-in player lets go at a pause too, or its clicks would press the overlay's buttons.
-                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => (s.PlayerStopsAtEnd && Life.GameOver) || w.Pause.IsPaused))
+                ? new CompositeInput(script, new PlayUntil(new Autoplayer(w, keyboard: false), () => (s.PlayerStopsAtEnd && w.Session.GameOver) || w.Pause.IsPaused))
                 : s.Player is { } player ? new CompositeInput(script, player(size[0], size[1])) : script,
             BeforeFrame = w =>
             {

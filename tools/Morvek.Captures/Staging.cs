@@ -1,6 +1,6 @@
 using System.Numerics;
-using Morvek.Game.GameEnd;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Testing;
@@ -31,9 +31,10 @@ internal static class Staging
     /// <summary>Ends the game at <paramref name="at"/> seconds, with <paramref name="points"/> when given.</summary>
     public static void EndGame(World world, double t, double at, long points = -1)
     {
-        if (t < at || Life.Lives <= 0) return;
-        if (points >= 0) Scoring.Score = points;
-        Life.Lives = 0;
+        var session = world.Session;
+        if (t < at || session.Lives <= 0) return;
+        if (points >= 0) session.Score = points;
+        session.Lives = 0;
     }
 
     /// <summary>Places the zombie at x, facing right.</summary>

@@ -49,7 +49,7 @@ public static class ZombieObject
             GunSound = Named(SoundNames.Gun),
             LifeSound = Named(SoundNames.Life),
             PointsSound = Named(SoundNames.Points),
-            iWantMoreSound = Named(SoundNames.WantMore),
+            WeaponChangeSound = Named(SoundNames.WeaponChange),
             ArmLeft = zombie.FindChild("ArmLeft")!.Transform,
             Gun = zombie.FindChild("ArmLeft/Gun")!.Transform,
             Flame = flame,

@@ -10,14 +10,11 @@ namespace Morvek.Content.Replays;
 /// <summary>The game's replays: the program version they carry, the game as the replay runner plays it, and the
 /// verification of a file, the one door a verifier (the program's --verify, a server) goes through.</summary>
 /// <remarks>
-/// A game's shared state is its classes' statics, so one game runs at a time in a process (in a load context):
-/// verifications called from several threads take turns. Each starts from a fresh world; what earlier games left in
-/// the statics is reset by the game's own start.
+/// Each verification plays in a fresh world of its own, and a game's shared state is its world's: verifications
+/// called from several threads at once run side by side.
 /// </remarks>
 public static class GameReplays
 {
-    private static readonly object OneGameAtATime = new();
-
     /// <summary>The version of the program, as a replay carries it: the build's informational version, which the SDK
     /// ends with the commit it was built from (a build of uncommitted changes carries its commit's version).</summary>
     public static string ProgramVersion { get; } = ReadProgramVersion();
@@ -41,7 +38,7 @@ public static class GameReplays
     /// <remarks>
     /// Untrusted bytes are safe: a file the format refuses, one of another program version, or one whose game cannot
     /// be played is refused with its reason; a game is at most two hours of game time and a bounded number of frames,
-    /// so every call ends. Safe to call repeatedly and from several threads (the calls take turns).
+    /// so every call ends. Safe to call repeatedly and from several threads at once.
     /// </remarks>
     public static ReplayVerification Verify(ReadOnlySpan<byte> file, CancellationToken cancel = default)
     {
@@ -60,23 +57,20 @@ public static class GameReplays
             return new ReplayVerification { Refused = Reason(ReplayFormatReason.Version), GameId = id, ProgramVersion = version, Recorded = recorded, Message = problem };
         ReplayResult measured;
         bool diverged;
-        lock (OneGameAtATime)
+        try
         {
-            try
+            using var run = new ReplayRun(replay, Game());
+            measured = run.RunToEnd(cancel);
+            diverged = run.Diverged;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // Nothing the file holds should come here; if it does, the file is refused rather than the caller stopped.
+            return new ReplayVerification
             {
-                using var run = new ReplayRun(replay, Game());
-                measured = run.RunToEnd(cancel);
-                diverged = run.Diverged;
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                // Nothing the file holds should come here; if it does, the file is refused rather than the caller stopped.
-                return new ReplayVerification
-                {
-                    Refused = Reason(ReplayFormatReason.Malformed), GameId = id, ProgramVersion = version, Recorded = recorded,
-                    Message = $"the game could not be played again: {e.GetType().Name}: {e.Message}",
-                };
-            }
+                Refused = Reason(ReplayFormatReason.Malformed), GameId = id, ProgramVersion = version, Recorded = recorded,
+                Message = $"the game could not be played again: {e.GetType().Name}: {e.Message}",
+            };
         }
         return Verdict(replay, measured, diverged);
     }
@@ -103,10 +97,6 @@ public static class GameReplays
     /// <summary>Why a replay recorded by program version <paramref name="version"/> is not played here, or null when it is this one's.</summary>
     public static string? VersionProblem(string version) => version == ProgramVersion ? null
         : $"recorded by version {version} of the program, and this is {ProgramVersion}: a replay plays only in the version that recorded it";
-
-    /// <summary><see cref="Verify"/> as its JSON line, for a caller that holds none of this assembly's types (a server's load context).</summary>
-    /// <remarks>Cancelled by <paramref name="cancel"/> between frames, with <see cref="OperationCanceledException"/>.</remarks>
-    public static string VerifyJson(byte[] file, CancellationToken cancel) => Verify(file, cancel).ToJson();
 
     private static string Reason(ReplayFormatReason reason) => reason switch
     {

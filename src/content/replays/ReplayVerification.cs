@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Morvek.Content.Replays;
 
 /// <summary>What playing a replay again came to: the result measured beside the one recorded, or why the file was refused.</summary>
-/// <remarks>Plain values only, so that a caller in another load context reads it as it is, or as its JSON line (<see cref="ToJson"/>).</remarks>
+/// <remarks>Plain values, and their JSON line (<see cref="ToJson"/>) as the program's --verify prints it.</remarks>
 public sealed record ReplayVerification
 {
     /// <summary>The file was played, and its game came to exactly the recorded result.</summary>

@@ -48,7 +48,7 @@ public static class GameHud
         var lives = new SceneObject("GameController");
         lives.AddComponent(new Life
         {
-            LifeTex = r.LoadTexture("LifeTex"),
+            LifeTexture = r.LoadTexture("LifeTex"),
             Player = zombie,
             FlameSound = flameSound,
             Light = light,

@@ -30,7 +30,7 @@ public static class GameScene
             Sound(SoundNames.Gun, r.LoadClip("Shot"), 0.55f),
             Sound(SoundNames.Life, r.LoadClip("Thud")),
             Sound(SoundNames.Points, r.LoadClip("Chime")),
-            Sound(SoundNames.WantMore, r.LoadClip("Groan")),
+            Sound(SoundNames.WeaponChange, r.LoadClip("Groan")),
             Sound(SoundNames.Flame, r.LoadClip("Flame"), 0.8f, loop: true),
             Sound(SoundNames.KillHuman, r.LoadClip("Squelch")),
             Sound(SoundNames.Explosion, r.LoadClip("Explosion")),
@@ -40,7 +40,7 @@ public static class GameScene
         bool keys = options.KeyboardControl || world.Input.LastUsed != InputDeviceKind.Pointer;
         var zombie = ZombieObject.Build(keys, camera, light, sounds);
         var pace = new SceneObject("Spawners");
-        pace.AddComponent(new LoadStuff());
+        pace.AddComponent(new SpawnPace());
         pace.AddComponent(new LoadHumansAndBears());
         pace.AddComponent(new LoadBoxesAndStars());
 
@@ -58,7 +58,7 @@ public static class GameScene
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.LocalPosition = FieldFraming.CameraPosition;
         camera.AddComponent(new Camera { FieldOfView = FieldFraming.FieldOfView, BackgroundColor = NightSky });
-        camera.AddComponent(new GetScreenPositions());
+        camera.AddComponent(new FieldCorners());
         camera.AddComponent(new GradientBackground());
         camera.AddComponent(new CameraScript());
         camera.AddComponent(new TopRight());

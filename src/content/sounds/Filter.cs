@@ -11,8 +11,8 @@ internal sealed class Filter
 {
     private const double HighestCutoffShare = 0.45;
 
-    private double _s1, _s2;
-    private double _cutoffHz = double.NaN, _resonance, _g, _k, _a1;
+    private double state1, state2;
+    private double lastCutoffHz = double.NaN, lastResonance, cachedG, cachedK, cachedA1;
 
     public float Low { get; private set; }
     public float Band { get; private set; }
@@ -26,21 +26,21 @@ internal sealed class Filter
     public void Run(float input, double cutoffHz, double resonance)
     {
         // Most filters hold still, so the costly tangent is only worked out again when the cutoff moves.
-        if (cutoffHz != _cutoffHz || resonance != _resonance)
+        if (cutoffHz != lastCutoffHz || resonance != lastResonance)
         {
-            (_cutoffHz, _resonance) = (cutoffHz, resonance);
-            _g = Math.Tan(Math.PI * Math.Min(cutoffHz / SoundBank.SampleRate, HighestCutoffShare));
-            _k = 1 / resonance;
-            _a1 = 1 / (1 + _g * (_g + _k));
+            (lastCutoffHz, lastResonance) = (cutoffHz, resonance);
+            cachedG = Math.Tan(Math.PI * Math.Min(cutoffHz / SoundBank.SampleRate, HighestCutoffShare));
+            cachedK = 1 / resonance;
+            cachedA1 = 1 / (1 + cachedG * (cachedG + cachedK));
         }
-        double g = _g, k = _k, a1 = _a1;
+        double g = cachedG, k = cachedK, a1 = cachedA1;
         double a2 = g * a1;
         double a3 = g * a2;
-        double v3 = input - _s2;
-        double v1 = a1 * _s1 + a2 * v3;
-        double v2 = _s2 + a2 * _s1 + a3 * v3;
-        _s1 = 2 * v1 - _s1;
-        _s2 = 2 * v2 - _s2;
+        double v3 = input - state2;
+        double v1 = a1 * state1 + a2 * v3;
+        double v2 = state2 + a2 * state1 + a3 * v3;
+        state1 = 2 * v1 - state1;
+        state2 = 2 * v2 - state2;
         Low = (float)v2;
         Band = (float)v1;
         High = (float)(input - k * v1 - v2);

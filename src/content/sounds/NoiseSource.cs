@@ -8,15 +8,15 @@ internal sealed class NoiseSource(uint seed)
 {
     private const float ToUnit = 2f / (1 << 24);
 
-    private uint _state = seed == 0 ? 0x9E3779B9u : seed;
+    private uint state = seed == 0 ? 0x9E3779B9u : seed;
 
     /// <summary>The next noise sample, evenly spread over -1..1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
-        _state ^= _state << 13;
-        _state ^= _state >> 17;
-        _state ^= _state << 5;
-        return (_state >> 8) * ToUnit - 1f;
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return (state >> 8) * ToUnit - 1f;
     }
 }

@@ -9,7 +9,7 @@ namespace Morvek.Content.Sounds;
 /// </remarks>
 internal struct Oscillator
 {
-    private double _phase;
+    private double phase;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sine(double hz) => (float)Math.Sin(2 * Math.PI * Advance(hz, out _));
@@ -42,10 +42,10 @@ internal struct Oscillator
 
     private double Advance(double hz, out double dt)
     {
-        double p = _phase;
+        double p = phase;
         dt = hz / SoundBank.SampleRate;
-        _phase += dt;
-        if (_phase >= 1) _phase -= Math.Floor(_phase);
+        phase += dt;
+        if (phase >= 1) phase -= Math.Floor(phase);
         return p;
     }
 

@@ -29,5 +29,5 @@ public static class Labels
 
     /// <summary>The behaviour that keeps the popup of <paramref name="root"/> over it, <paramref name="heightAbovePivot"/> higher.</summary>
     public static void FollowPopup(SceneObject root, float heightAbovePivot) =>
-        root.FindChild(ModelNames.Popup)!.AddComponent(new ObjectLabel { target = root.Transform, offset = new Vector3(0, heightAbovePivot, 0) });
+        root.FindChild(ModelNames.Popup)!.AddComponent(new ObjectLabel { Target = root.Transform, Offset = new Vector3(0, heightAbovePivot, 0) });
 }

@@ -34,13 +34,13 @@ public static class ArrowTexture
     private static (float Disc, float Rim, float Arrow) Coverage(int px, int py)
     {
         float disc = 0, rim = 0, arrow = 0;
-        const int n = ArrowSamples;
-        for (int sy = 0; sy < n; sy++)
-            for (int sx = 0; sx < n; sx++)
+        const int N = ArrowSamples;
+        for (int sy = 0; sy < N; sy++)
+            for (int sx = 0; sx < N; sx++)
             {
                 // Sample positions relative to the centre, in fractions of the texture's size.
-                float u = (px + (sx + 0.5f) / n) / ArrowSize - 0.5f;
-                float v = (py + (sy + 0.5f) / n) / ArrowSize - 0.5f;
+                float u = (px + (sx + 0.5f) / N) / ArrowSize - 0.5f;
+                float v = (py + (sy + 0.5f) / N) / ArrowSize - 0.5f;
                 float r = MathF.Sqrt(u * u + v * v);
                 if (r > 0.5f) continue;
                 disc++;
@@ -49,7 +49,7 @@ public static class ArrowTexture
                 if (depth < 1) rim += 1 - depth;
                 if (InArrow(u, v)) arrow++;
             }
-        float all = n * n;
+        float all = N * N;
         return (disc / all, rim / all, arrow / all);
     }
 

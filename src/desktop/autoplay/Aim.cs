@@ -26,7 +26,7 @@ internal sealed class Aim
     /// <summary>Chooses the side to fire at; <paramref name="facing"/> is the side the zombie faces now.</summary>
     public void Choose(FieldView seen, int facing, double secondsToChange)
     {
-        Arms = Zombie.FlameThrower ? Arms.Flame : Zombie.MachineGun ? Arms.MachineGun : Arms.Rockets;
+        Arms = seen.Session.FlameBurns ? Arms.Flame : seen.Session.MachineGunFires ? Arms.MachineGun : Arms.Rockets;
         bool lowFirst = secondsToChange < Tuning.LowHasteBefore;
         var (left, leftBlocked) = Urgency(seen, -1, facing, lowFirst);
         var (right, rightBlocked) = Urgency(seen, 1, facing, lowFirst);
@@ -46,7 +46,7 @@ internal sealed class Aim
     {
         // Span of the shot from the zombie standing to the top of its bob, if it bobs.
         float low = PlayArea.GroundLineY;
-        float high = seen.Zombie is { IsMakingReadyForNewWeapon: true } ? low + PlayArea.BobHeight : low;
+        float high = seen.Zombie is { ChangingWeapon: true } ? low + PlayArea.BobHeight : low;
         return Arms == Arms.Flame
             ? w.Top > high - Tuning.FlameBelowPivot && w.Bottom < low + Tuning.FlameAbovePivot
             : w.Top > high + Zombie.RocketHeight - Tuning.RocketHalfHeight && w.Bottom < low + Zombie.RocketHeight + Tuning.RocketHalfHeight;
@@ -77,7 +77,7 @@ internal sealed class Aim
             // Rockets in flight each take the next walker in line; a launcher's rocket flies on through them.
             foreach (var shot in seen.Shots)
                 if (shot.Meets(coming[0], seen.ZombieX)) taken++;
-            bool launcher = Zombie.RocketLauncher;
+            bool launcher = seen.Session.LauncherFires;
             blocked = taken > 0 && !launcher;
             float nearest = MathF.Abs(coming[0].X - seen.ZombieX);
             foreach (var body in seen.Bodies)

@@ -3,6 +3,7 @@ using Morvek.Content;
 using Morvek.Game.Pickups;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Game.Targets;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -18,6 +19,9 @@ namespace Morvek.Desktop.Autoplay;
 internal sealed class FieldView
 {
     private const float GroundTop = FieldFraming.GroundTopY;
+
+    /// <summary>The game's shared state at the last look: its corners and its weapon.</summary>
+    public GameSession Session = new();
 
     /// <summary>The zombie's object, null when the scene has none.</summary>
     public SceneObject? Player;
@@ -43,6 +47,7 @@ internal sealed class FieldView
         Hazards.Clear();
         Stars.Clear();
         Shots.Clear();
+        Session = world.Session;
         var roots = world.Roots;
         // The zombie of the last look, while it lives; else the one the scene has now.
         if (Player is not { IsDestroyPending: false, ActiveInHierarchy: true } || Player.World != world)
@@ -83,7 +88,7 @@ internal sealed class FieldView
             var (c, h) = body.WorldBounds();
             float lift = p.Y - PlayArea.GroundLineY;
             (bottom, top) = (c.Y - h.Y - lift, c.Y + h.Y - lift);
-            if (Zombie is { IsMakingReadyForNewWeapon: true }) top += PlayArea.BobHeight;
+            if (Zombie is { ChangingWeapon: true }) top += PlayArea.BobHeight;
         }
     }
 
@@ -104,9 +109,9 @@ internal sealed class FieldView
         switch (kind)
         {
             // A dying walker touches the zombie no more, but its body still stops rockets for a moment.
-            case GroundWalker w when !box.IsTrigger: if (w.dead) Bodies.Add(AsWalker(o, box, w)); return;
+            case GroundWalker w when !box.IsTrigger: if (w.Dead) Bodies.Add(AsWalker(o, box, w)); return;
             case GroundWalker w: Walkers.Add(AsWalker(o, box, w) with { Speed = -o.Transform.Forward.X * Tuning.WalkerSpeed }); return;
-            case SkyFaller { walk: true } when box.IsTrigger: AddTumbler(o, box); return;
+            case SkyFaller { Walking: true } when box.IsTrigger: AddTumbler(o, box); return;
             case Meteorite m when box.IsTrigger: AddMeteorite(o, box, m); return;
             case Box when box.IsTrigger: AddBox(box); return;
         }
@@ -136,7 +141,7 @@ internal sealed class FieldView
     {
         var p = o.Transform.Position;
         var size = box.Size * o.Transform.LocalScale;
-        if (!m.falling)
+        if (!m.Falling)
         {
             // Burst on the ground: unseen, it still hurts until it goes.
             var (c, h) = box.WorldBounds();
@@ -146,7 +151,7 @@ internal sealed class FieldView
         // It spins about its up axis and flies straight at its point of the bottom edge (straight down until it has one).
         float wide = 0.5f * MathF.Sqrt(size.X * size.X + size.Z * size.Z);
         float half = 0.5f * size.Y;
-        var aim = m.HasStarted ? new Vector2(m.TargetPositionX - p.X, GetScreenPositions.BottomLeftCorner.Y - p.Y) : -Vector2.UnitY;
+        var aim = m.HasStarted ? new Vector2(m.TargetPositionX - p.X, Session.BottomLeftCorner.Y - p.Y) : -Vector2.UnitY;
         var v = aim.LengthSquared() > 1e-6f ? Vector2.Normalize(aim) * PlayArea.FallPerSecond : -Vector2.UnitY * PlayArea.FallPerSecond;
         if (v.Y > -0.5f) return;
         float down = -v.Y;
@@ -175,7 +180,7 @@ internal sealed class FieldView
 
     private void AddStar(SceneObject o, int points)
     {
-        if (o.GetComponent<FallingStar>() is not { collected: false }) return;
+        if (o.GetComponent<FallingStar>() is not { Collected: false }) return;
         if (o.GetComponent<Collider>() is not BoxCollider { Enabled: true } box) return;
         var size = box.Size * o.Transform.LocalScale;
         var (c, h) = box.WorldBounds();

@@ -1,5 +1,5 @@
-using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
@@ -20,8 +20,8 @@ internal sealed class MenuPlayer(World world)
         if (scene == SceneIndex.MainMenu) return ClickButton(state, frame, "PLAY");
         if (scene == SceneIndex.Help) return Click(state, frame, world.Screen.Width / 2f, world.Screen.Height / 2f);
         // A name asked for is the one the panel offers.
-        if (GameOver.AskingName) return ClickButton(state, frame, "OK");
-        if (Life.CanRestart) return ClickButton(state, frame, "PLAY AGAIN");
+        if (world.Session.AskingName) return ClickButton(state, frame, "OK");
+        if (world.Session.CanRestart) return ClickButton(state, frame, "PLAY AGAIN");
         return false;
     }
 

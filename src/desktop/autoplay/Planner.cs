@@ -31,8 +31,8 @@ internal sealed class Planner
     /// walkers the weapon does not stop out of its reach (0: none does).</summary>
     public Move Choose(FieldView seen, Aim aim, int facing, float shieldedFor)
     {
-        left = GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin;
-        right = GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin;
+        left = seen.Session.TopLeftCorner.X + PlayArea.EdgeMargin;
+        right = seen.Session.TopRightCorner.X - PlayArea.EdgeMargin;
         shielded = shieldedFor;
         Gather(seen, aim);
         var (best, cost) = Search(seen, aim, facing, QuickLengths);

@@ -24,7 +24,7 @@ internal sealed class WeaponClock
             changesBegun = 0;
             nextChange = now + Zombie.SecondsBeforeFirstWeaponChange;
         }
-        bool nowChanging = seen.Zombie is { IsMakingReadyForNewWeapon: true };
+        bool nowChanging = seen.Zombie is { ChangingWeapon: true };
         if (nowChanging && !changing)
         {
             changesBegun++;

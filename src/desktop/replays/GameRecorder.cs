@@ -1,6 +1,7 @@
 using Morvek.Content.Replays;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Replay;
@@ -84,7 +85,7 @@ public sealed class GameRecorder : IDisposable
         }
         var outcome = GameResult.Read(world);
         latest = new ReplayResult(outcome.Score, outcome.Kills, outcome.Lives, world.Time.FrameTime - game.Clock.Seconds, writer.FrameCount, outcome.Ended);
-        if (outcome.Ended) Finish(storedBest: Life.StoredNewBest);
+        if (outcome.Ended) Finish(storedBest: world.Session.StoredNewBest);
     }
 
     /// <summary>Ends the game being recorded as not ended (the program is closing) and waits for the files to be written.</summary>

@@ -1,11 +1,12 @@
 using System.Text.Json;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Desktop.Tracing;
 
-/// <summary>One JSON line per frame of what the game holds: statics, objects, texts, GUI, sounds, settings.</summary>
+/// <summary>One JSON line per frame of what the game holds: its shared state ("statics"), objects, texts, GUI, sounds, settings.</summary>
 /// <remarks>How a test or a person sees what the game did, frame by frame, without a window. "t" is game time, which
 /// stands still while the game is paused; a paused frame has "paused": true. "layer" is the layer on top that takes
 /// the input as the frame ends: an overlay ("pause", "options", "leaderboard", "ad card", "quit prompt"), the scene's
@@ -14,14 +15,12 @@ public sealed class TraceWriter : IDisposable
 {
     private readonly Stream stream;
     private readonly Utf8JsonWriter json;
-    private readonly StaticsTable statics;
     private readonly double from, to;
     private static readonly byte[] NewLine = "\n"u8.ToArray();
 
-    public TraceWriter(Stream stream, StaticsTable statics, double? from = null, double? to = null)
+    public TraceWriter(Stream stream, double? from = null, double? to = null)
     {
         this.stream = stream;
-        this.statics = statics;
         this.from = from ?? 0;
         this.to = to ?? double.PositiveInfinity;
         json = new Utf8JsonWriter(stream);
@@ -46,7 +45,7 @@ public sealed class TraceWriter : IDisposable
         json.WriteEndArray();
 
         json.WriteStartObject("statics");
-        statics.Write(json);
+        SessionTrace.Write(json, world.Session);
         json.WriteEndObject();
 
         WriteObjects(world);

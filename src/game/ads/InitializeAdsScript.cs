@@ -6,12 +6,12 @@ namespace Morvek.Game.Ads;
 /// <summary>Starts the advertising service with the game's identifier.</summary>
 public sealed class InitializeAdsScript : Behaviour
 {
-    public string gameId = "";
-    public bool testMode;
+    public string GameId = "";
+    public bool TestMode;
 
     protected override void BeforeFirstFrame()
     {
-        gameId = World.Resources.LoadText(ResourceNames.AdGameId);
-        World.Ads?.Initialize(gameId, testMode);
+        GameId = World.Resources.LoadText(ResourceNames.AdGameId);
+        World.Ads?.Initialize(GameId, TestMode);
     }
 }

@@ -9,7 +9,7 @@ public sealed class ShowBannerAd : Behaviour
 {
     private const float RetrySeconds = 0.5f;
 
-    public string placementId = "BannerAd";
+    public string PlacementId = "BannerAd";
 
     protected override void BeforeFirstFrame()
     {
@@ -21,9 +21,9 @@ public sealed class ShowBannerAd : Behaviour
     {
         while (true)
         {
-            if (World.Ads?.IsReady(placementId) == true)
+            if (World.Ads?.IsReady(PlacementId) == true)
             {
-                World.Ads.ShowBanner(placementId);
+                World.Ads.ShowBanner(PlacementId);
                 yield break;
             }
             yield return Wait.Seconds(RetrySeconds);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvek.Game.Menus;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Gui;
@@ -30,20 +31,17 @@ public sealed class GameOver : Behaviour
     private const float WatchWidthPerHeight = 2.5f;
     private const float WatchGapPerHeight = 0.25f;
 
-    // Shared like the statics the trace lists, but not one of them: set by the panel, cleared by a new game.
-    private static bool askingName;
-
-    /// <summary>The panel asks for a name: until it is given or skipped, the end-of-game taps wait.</summary>
-    public static bool AskingName
+    // The game's, not the panel's: the score text and the end-of-game taps wait while it holds, and a new game clears it.
+    private bool AskingName
     {
-        get => askingName;
-        internal set => askingName = value;
+        get => World.Session.AskingName;
+        set => World.Session.AskingName = value;
     }
 
     public GuiSkin? Skin;
-    public GuiStyle? MyStyle1;
-    public GuiStyle? MyStyle2;
-    public Rect guiposition;
+    public GuiStyle? QuietStyle;
+    public GuiStyle? MainStyle;
+    public Rect Place;
     public Color FontColor = Color.White;
     public Color RedColor = Color.Red;
     public int BestScore;
@@ -84,20 +82,20 @@ public sealed class GameOver : Behaviour
     {
         BestScore = World.Settings.Get(Setting.BestScore);
         scoreLines = World.Find(Scoring.TextObjectName)?.GetComponent<ScreenText>();
-        MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
-        MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
+        QuietStyle = ScreenRows.QuietStyle(Skin, World.Screen);
+        MainStyle = ScreenRows.MainStyle(Skin, World.Screen);
     }
 
     protected override void DuringGui(GuiPass gui)
     {
-        if (MyStyle2 is null) return;
+        if (MainStyle is null) return;
         bool entering = entry is not null && (AskingName || World.Time.FrameCount == settledFrame);
         gui.Modal(entering ? "name entry" : "panel");
         // The actions once a frame, as the screen is laid out (the GUI pass runs twice); while an overlay covers the
         // panel (an ad, the leaderboard) they are the overlay's.
         if (gui.LayingOut) TakeActions(entering);
-        if (entering) DrawEntry(gui, MyStyle2);
-        else DrawPanel(gui, MyStyle2);
+        if (entering) DrawEntry(gui, MainStyle);
+        else DrawPanel(gui, MainStyle);
     }
 
     private void TakeActions(bool entering)
@@ -125,30 +123,30 @@ public sealed class GameOver : Behaviour
 
     private void DrawPanel(GuiPass gui, GuiStyle style)
     {
-        guiposition = ClearOfTheHint(ScreenRows.Title(World.Screen), style, gui.DefaultFont);
+        Place = ClearOfTheHint(ScreenRows.Title(World.Screen), style, gui.DefaultFont);
         style.Normal.TextColor = RedColor;
-        gui.Label(guiposition, "GAME OVER", style);
+        gui.Label(Place, "GAME OVER", style);
         ServerNote.Draw(World, gui);
 
-        guiposition = ScreenRows.Button(World.Screen, 0);
+        Place = ScreenRows.Button(World.Screen, 0);
         var replays = World.Replays is { HasLast: true } kept ? kept : null;
         Rect watch = default;
-        if (replays is not null) (guiposition, watch) = BesideScore(guiposition);
+        if (replays is not null) (Place, watch) = BesideScore(Place);
         style.Normal.TextColor = FontColor;
-        gui.Button(guiposition, ScoreText, style, focusable: false);
+        gui.Button(Place, ScoreText, style, focusable: false);
 
-        guiposition = ScreenRows.Button(World.Screen, 1);
+        Place = ScreenRows.Button(World.Screen, 1);
         style.Normal.TextColor = FontColor;
         if (bestText.Best != BestScore) bestText = (BestScore, "BEST " + BestScore.ToString(CultureInfo.InvariantCulture));
-        gui.Button(guiposition, bestText.Text, style, focusable: false);
+        gui.Button(Place, bestText.Text, style, focusable: false);
 
-        guiposition = ScreenRows.Button(World.Screen, 2);
+        Place = ScreenRows.Button(World.Screen, 2);
         style.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "PLAY AGAIN", style)) World.Scenes.Load(SceneIndex.Game);
+        if (gui.Button(Place, "PLAY AGAIN", style)) World.Scenes.Load(SceneIndex.Game);
 
         // The last row keeps the colour set for the one above.
-        guiposition = ScreenRows.Button(World.Screen, 3);
-        if (gui.Button(guiposition, "MAIN MENU", style)) World.Scenes.Load(SceneIndex.MainMenu);
+        Place = ScreenRows.Button(World.Screen, 3);
+        if (gui.Button(Place, "MAIN MENU", style)) World.Scenes.Load(SceneIndex.MainMenu);
 
         // Drawn last, so that the keys' focus comes to PLAY AGAIN first.
         if (replays is not null && gui.Button(watch, "WATCH", style)) replays.WatchLast();
@@ -176,7 +174,8 @@ public sealed class GameOver : Behaviour
     {
         get
         {
-            if (scoreText.Score != Scoring.Score) scoreText = (Scoring.Score, "SCORE " + Scoring.Score.ToString(CultureInfo.InvariantCulture));
+            long score = World.Session.Score;
+            if (scoreText.Score != score) scoreText = (score, "SCORE " + score.ToString(CultureInfo.InvariantCulture));
             return scoreText.Text;
         }
     }
@@ -205,7 +204,7 @@ public sealed class GameOver : Behaviour
         style.Normal.TextColor = FontColor;
         gui.Label(ScreenRows.Line(screen, 0), ScoreText, style);
         // The quieter style, so that a long line shrinks alone rather than with the title.
-        var caption = MyStyle1 ?? style;
+        var caption = QuietStyle ?? style;
         caption.Normal.TextColor = Color.Yellow;
         gui.Label(ScreenRows.Line(screen, 1), placeText, caption);
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 using Morvek.Platform.Settings;
@@ -17,22 +17,6 @@ public sealed class Scoring : Behaviour
     private const string TapHint = "TAP HERE TO\nSHOW LEADERBOARD";
     private const string ClickHint = "CLICK HERE TO\nSHOW LEADERBOARD";
 
-    /// <summary>The points of the current game.</summary>
-    public static long Score;
-
-    /// <summary>The best score stored on the device at the start of this game.</summary>
-    public static int BestScore;
-
-    /// <summary>Walkers killed in this game; the k-th kill scores k.</summary>
-    public static int HumanCounter;
-
-    /// <summary>Whether points still count: not once the lives are gone and the game has ended.</summary>
-    /// <remarks>
-    /// Rockets still flying and stars still falling when the last life goes would otherwise go on scoring after
-    /// the score has been reported and stored, and the panel would show a third number.
-    /// </remarks>
-    public static bool Counting => Zombie.Alive && Life.Lives > 0;
-
     private ScreenText? text;
 
     // The score text only changes with these; the text is built again only then, not sixty times a second.
@@ -42,19 +26,21 @@ public sealed class Scoring : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        Score = 0;
-        BestScore = World.Settings.Get(Setting.BestScore);
-        HumanCounter = 0;
+        var session = World.Session;
+        session.Score = 0;
+        session.BestScore = World.Settings.Get(Setting.BestScore);
+        session.Kills = 0;
     }
 
     protected override void EveryFrame()
     {
         if (text is null) return;
         text.PixelOffset = new Vector2(World.Screen.Height / 40, text.PixelOffset.Y);
-        long s = Score;
-        int b = BestScore;
+        var session = World.Session;
+        long s = session.Score;
+        int b = session.BestScore;
         // While the panel asks for a name, a tap does nothing: the hint waits until it is given.
-        bool hint = Life.CanRestart && !GameOver.AskingName;
+        bool hint = session.CanRestart && !session.AskingName;
         bool touch = World.Input.TouchScreen;
         if (built is var (bs, bb, bh, bo, bt) && bs == s && bb == b && bh == hint && bo == touch)
         {

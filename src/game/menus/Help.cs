@@ -12,30 +12,30 @@ public sealed class Help : Behaviour
     private const int Lines = 5;
 
     public GuiSkin? Skin;
-    public GuiStyle? MyStyle1;
-    public GuiStyle? MyStyle2;
-    public Rect guiposition;
+    public GuiStyle? QuietStyle;
+    public GuiStyle? MainStyle;
+    public Rect Place;
 
     protected override void BeforeFirstFrame()
     {
-        MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
-        MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
+        QuietStyle = ScreenRows.QuietStyle(Skin, World.Screen);
+        MainStyle = ScreenRows.MainStyle(Skin, World.Screen);
     }
 
     protected override void DuringGui(GuiPass gui)
     {
-        if (MyStyle2 is null) return;
+        if (MainStyle is null) return;
         int first = gui.Commands.Count;
-        guiposition = ScreenRows.Title(World.Screen);
-        gui.Label(guiposition, "HELP", MyStyle2);
-        guiposition = ScreenRows.Line(World.Screen, 0);
-        gui.Label(guiposition, "KILL HUMANS AND BEARS", MyStyle2);
-        guiposition = ScreenRows.Line(World.Screen, 1);
-        gui.Label(guiposition, "KILL THEM ALL!", MyStyle2);
-        guiposition = ScreenRows.Line(World.Screen, 2);
-        gui.Label(guiposition, "AVOID RED BOXES", MyStyle2);
-        guiposition = ScreenRows.Line(World.Screen, 3);
-        gui.Label(guiposition, "COLLECT STARS", MyStyle2);
+        Place = ScreenRows.Title(World.Screen);
+        gui.Label(Place, "HELP", MainStyle);
+        Place = ScreenRows.Line(World.Screen, 0);
+        gui.Label(Place, "KILL HUMANS AND BEARS", MainStyle);
+        Place = ScreenRows.Line(World.Screen, 1);
+        gui.Label(Place, "KILL THEM ALL!", MainStyle);
+        Place = ScreenRows.Line(World.Screen, 2);
+        gui.Label(Place, "AVOID RED BOXES", MainStyle);
+        Place = ScreenRows.Line(World.Screen, 3);
+        gui.Label(Place, "COLLECT STARS", MainStyle);
 
         // The size class is read anew, like the rows' rectangles, so a resized window keeps the print in proportion.
         if (gui.LayingOut || ScreenRows.SmallPrintStyle(Skin, World.Screen) is not { } small) return;

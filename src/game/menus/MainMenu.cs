@@ -16,14 +16,14 @@ public sealed class MainMenu : Behaviour
     private const string MusicName = PlayerOptions.MusicObjectName;
 
     public GuiSkin? Skin;
-    public GuiStyle? MyStyle1;
-    public GuiStyle? MyStyle2;
-    public Rect guiposition;
+    public GuiStyle? QuietStyle;
+    public GuiStyle? MainStyle;
+    public Rect Place;
     public Color FontColor = Color.White;
     public Color RedColor = Color.Red;
-    public string? musicstring;
-    public SceneObject? music;
-    public Color musiccolor;
+    public string? MusicText;
+    public SceneObject? Music;
+    public Color MusicColor;
 
     // The choice the switch shows, so that a change made elsewhere (the options screen's music volume) shows too.
     private bool shownOn;
@@ -33,7 +33,7 @@ public sealed class MainMenu : Behaviour
     {
         if (Find(MusicName) is not null) return;
         var template = World.Resources.LoadTemplate(ResourceNames.Music);
-        if (template is not null) music = World.Instantiate(template);
+        if (template is not null) Music = World.Instantiate(template);
     }
 
     // Without its template the menu would be silent on every visit: it is an error when the scene loads.
@@ -41,35 +41,35 @@ public sealed class MainMenu : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        music = Find(MusicName);
+        Music = Find(MusicName);
         bool on = World.Settings.Get(Setting.Music);
         // Back from another scene, music already playing goes on without a restart.
         if (on && Source is { IsPlaying: false } source) source.Play();
         Show(on);
-        MyStyle1 = ScreenRows.FirstStyle(Skin, World.Screen);
-        MyStyle2 = ScreenRows.SecondStyle(Skin, World.Screen);
+        QuietStyle = ScreenRows.QuietStyle(Skin, World.Screen);
+        MainStyle = ScreenRows.MainStyle(Skin, World.Screen);
     }
 
     protected override void DuringGui(GuiPass gui)
     {
-        if (MyStyle2 is null) return;
+        if (MainStyle is null) return;
         // Back, which nothing above the menu took, asks before the program ends.
         if (gui.LayingOut && World.Input.Take(GameAction.Back)) World.Overlays.Find<QuitPrompt>()?.Open();
-        guiposition = ScreenRows.Button(World.Screen, 0);
-        MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "PLAY", MyStyle2)) World.Scenes.Load(SceneIndex.Game);
+        Place = ScreenRows.Button(World.Screen, 0);
+        MainStyle.Normal.TextColor = FontColor;
+        if (gui.Button(Place, "PLAY", MainStyle)) World.Scenes.Load(SceneIndex.Game);
 
-        guiposition = ScreenRows.Button(World.Screen, 1);
-        MyStyle2.Normal.TextColor = musiccolor;
-        if (gui.Button(guiposition, musicstring ?? "", MyStyle2)) SwitchMusic();
+        Place = ScreenRows.Button(World.Screen, 1);
+        MainStyle.Normal.TextColor = MusicColor;
+        if (gui.Button(Place, MusicText ?? "", MainStyle)) SwitchMusic();
 
-        guiposition = ScreenRows.Button(World.Screen, 2);
-        MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "HELP", MyStyle2)) World.Scenes.Load(SceneIndex.Help);
+        Place = ScreenRows.Button(World.Screen, 2);
+        MainStyle.Normal.TextColor = FontColor;
+        if (gui.Button(Place, "HELP", MainStyle)) World.Scenes.Load(SceneIndex.Help);
 
-        guiposition = ScreenRows.Button(World.Screen, 3);
-        MyStyle2.Normal.TextColor = FontColor;
-        if (gui.Button(guiposition, "LEADERBOARD", MyStyle2)) World.Games?.ShowLeaderboard();
+        Place = ScreenRows.Button(World.Screen, 3);
+        MainStyle.Normal.TextColor = FontColor;
+        if (gui.Button(Place, "LEADERBOARD", MainStyle)) World.Games?.ShowLeaderboard();
     }
 
     // The options screen may switch the music on or off while the menu shows: the switch's label follows.
@@ -79,7 +79,7 @@ public sealed class MainMenu : Behaviour
         if (on != shownOn) Show(on);
     }
 
-    private AudioSource? Source => music?.GetComponent<AudioSource>();
+    private AudioSource? Source => Music?.GetComponent<AudioSource>();
 
     // Reads the stored choice afresh, so one press switches exactly once.
     private void SwitchMusic()
@@ -94,7 +94,7 @@ public sealed class MainMenu : Behaviour
     private void Show(bool on)
     {
         shownOn = on;
-        musiccolor = on ? FontColor : RedColor;
-        musicstring = on ? "MUSIC ON" : "MUSIC OFF";
+        MusicColor = on ? FontColor : RedColor;
+        MusicText = on ? "MUSIC ON" : "MUSIC OFF";
     }
 }

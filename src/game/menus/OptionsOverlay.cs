@@ -112,7 +112,7 @@ public sealed class OptionsOverlay : IOverlay
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
-        if (ScreenRows.SecondStyle(skin, world.Screen) is not { } style) return;
+        if (ScreenRows.MainStyle(skin, world.Screen) is not { } style) return;
         style.Normal.TextColor = Color.White;
         if (ShowsControls) DrawControls(gui, style);
         else DrawOptions(gui, style);

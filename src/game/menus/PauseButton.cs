@@ -1,5 +1,6 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
@@ -34,7 +35,7 @@ public sealed class PauseButton : Behaviour
 
     protected override void DuringGui(GuiPass gui)
     {
-        if (style is null || Life.GameOver || World.Pause.IsPaused) return;
+        if (style is null || World.Session.GameOver || World.Pause.IsPaused) return;
         style.Normal.TextColor = Color.White;
         // Not focusable: while the game is played the keys are the game's.
         if (gui.Button(Place(World.Screen), "II", style, focusable: false)) World.Pause.Pause(PauseReason.Player);

@@ -45,7 +45,7 @@ public sealed class PauseOverlay : IOverlay
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
         var screen = world.Screen;
-        if (ScreenRows.SecondStyle(skin, screen) is not { } style) return;
+        if (ScreenRows.MainStyle(skin, screen) is not { } style) return;
         gui.Box(new Rect(0, 0, screenWidth, screenHeight), Dim, Color.Clear, 0);
         var title = ScreenRows.Title(screen);
         gui.Text(title, "PAUSED", gui.FitFontSize("PAUSED", title.Width, style.FontSize * 3 / 2), TitleColor);

@@ -43,7 +43,7 @@ public sealed class QuitPrompt : IOverlay
 
     public void Draw(GuiPass gui, int screenWidth, int screenHeight)
     {
-        if (ScreenRows.SecondStyle(skin, world.Screen) is not { } style) return;
+        if (ScreenRows.MainStyle(skin, world.Screen) is not { } style) return;
         var screen = world.Screen;
         FormPanel.Draw(gui, screen, FormRows.Title(screen, Rows), FormRows.Row(screen, Rows - 1, Rows), "QUIT MORVEK?", style.FontSize);
         style.Normal.TextColor = Color.White;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
 
@@ -9,14 +10,14 @@ namespace Morvek.Game.Pickups;
 [ReactsTo(Tags.Player)]
 public sealed class Box : Behaviour
 {
-    private Transform myTransform = null!;
+    private Transform transform = null!;
 
-    protected override void OnCreation() => myTransform = Transform;
+    protected override void OnCreation() => transform = Transform;
 
     protected override void EveryPhysicsStep()
     {
-        myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
-        if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
+        transform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
+        if (transform.Position.Y < World.Session.BottomLeftCorner.Y) Destroy(Owner);
     }
 
     // The destruction waits for the end of the frame, so the player's handling still sees this contact.

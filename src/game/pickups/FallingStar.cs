@@ -3,6 +3,7 @@ using System.Numerics;
 using Morvek.Game.GameEnd;
 using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -21,21 +22,21 @@ public abstract class FallingStar : Behaviour
     private static readonly Color[] Colours = { Color.Green, Color.Magenta, Color.Cyan, Color.Yellow };
 
     public SceneObject? PointsSound;
-    private Transform myTransform = null!;
-    public bool collected;
+    private Transform transform = null!;
+    public bool Collected;
     public Color PickedColor;
     private MeshRenderer? look;
 
     protected override void OnCreation()
     {
-        myTransform = Transform;
+        transform = Transform;
         look = Owner.GetComponent<MeshRenderer>();
     }
 
     protected override void BeforeFirstFrame()
     {
         PointsSound = Find(SoundNames.Points);
-        collected = false;
+        Collected = false;
         StartFalling();
     }
 
@@ -62,33 +63,34 @@ public abstract class FallingStar : Behaviour
     {
         if (Falling)
         {
-            myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
-            myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
+            transform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
+            transform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
         }
-        if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
+        if (transform.Position.Y < World.Session.BottomLeftCorner.Y) Destroy(Owner);
     }
 
     // Only the player collects it, once: anything else starts no sequence at all.
     protected override void OnTriggerContact(Collider other)
     {
-        if (other.Owner.Tag != Tags.Player || collected) return;
+        if (other.Owner.Tag != Tags.Player || Collected) return;
         StartSequence(Collect());
     }
 
     private IEnumerator Collect()
     {
         StopFalling();
-        collected = true;
-        CameraScript.Blink = true;
+        var session = World.Session;
+        Collected = true;
+        session.StarFlicker = true;
         if (look is not null) look.Enabled = false;
         if (Owner.GetComponent<TrailRenderer>() is { } trail) trail.Enabled = false;
         // After the end of the game a star is still caught, but it is worth nothing and shows no points.
-        bool counts = Scoring.Counting;
+        bool counts = session.Counting;
         if (counts && Owner.FindChild(ModelNames.Popup)?.GetComponent<ScreenText>() is { } popup) popup.Enabled = true;
         PointsSound?.GetComponent<AudioSource>()?.Play();
-        if (counts) Scoring.Score += Points(Owner.Tag);
+        if (counts) session.Score += Points(Owner.Tag);
         yield return Wait.Seconds(CollectedSeconds);
-        CameraScript.Blink = false;
+        session.StarFlicker = false;
         Destroy(Owner);
     }
 }

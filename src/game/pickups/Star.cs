@@ -5,7 +5,7 @@ namespace Morvek.Game.Pickups;
 /// <summary>A falling star worth 100, 250 or 1000 points by its tag; it stops where the player collects it.</summary>
 public sealed class Star : FallingStar
 {
-    public bool falling;
+    private bool falling;
 
     protected override bool Falling => falling;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -23,23 +24,24 @@ public sealed class Projectile : Behaviour
     public SceneObject? Flame;
     public int HitCounter;
     public AudioSource? ExplosionSound;
-    private Transform myTransform = null!;
+    private Transform transform = null!;
 
     protected override void OnCreation()
     {
-        myTransform = Transform;
+        transform = Transform;
         ExplosionSound = Find(SoundNames.Explosion)?.GetComponent<AudioSource>();
     }
 
     protected override void BeforeFirstFrame() => HitCounter = 0;
 
     // It flies along its own -z: a zombie turned (0, 90, 0) sends it left, (0, -90, 0) right.
-    protected override void EveryPhysicsStep() => myTransform.Translate(new Vector3(0, 0, -StepDistance));
+    protected override void EveryPhysicsStep() => transform.Translate(new Vector3(0, 0, -StepDistance));
 
     protected override void EveryFrame()
     {
-        float x = myTransform.Position.X;
-        if (x <= GetScreenPositions.TopLeftCorner.X || x >= GetScreenPositions.TopRightCorner.X) Destroy(Owner);
+        float x = transform.Position.X;
+        var session = World.Session;
+        if (x <= session.TopLeftCorner.X || x >= session.TopRightCorner.X) Destroy(Owner);
     }
 
     // It hits humans, bears and boxes, anything else it passes. Only the wait after a launcher rocket's second hit
@@ -48,13 +50,14 @@ public sealed class Projectile : Behaviour
     {
         if (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box) return;
         HitCounter++;
-        if (!Zombie.RocketLauncher && HitCounter == 1) Destroy(Owner);
-        if (Zombie.RocketLauncher && HitCounter == 1)
+        bool launcher = World.Session.LauncherFires;
+        if (!launcher && HitCounter == 1) Destroy(Owner);
+        if (launcher && HitCounter == 1)
         {
             Burst();
             ExplosionSound?.Play();
         }
-        if (Zombie.RocketLauncher && HitCounter == 2)
+        if (launcher && HitCounter == 2)
         {
             Burst();
             StartSequence(GoAfterLastHit());

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Morvek.Game.GameEnd;
 using Morvek.Game.PlayField;
-using Morvek.Game.Presentation;
-using Morvek.Game.Spawning;
+using Morvek.Game.Session;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -41,8 +39,8 @@ public sealed partial class Zombie
         var template = World.Resources.LoadTemplate(ResourceNames.Projectile);
         if (template is not null)
         {
-            var rocket = World.Instantiate(template, myTransform.Position, myTransform.Rotation).Transform;
-            var at = myTransform.Position;
+            var rocket = World.Instantiate(template, transform.Position, transform.Rotation).Transform;
+            var at = transform.Position;
             var p = rocket.Position;
             p.Y = at.Y + RocketHeight;
             rocket.Position = p;
@@ -53,29 +51,31 @@ public sealed partial class Zombie
     }
 
     /// <summary>A weapon change: the groan, the bob, and the spawners paused for three seconds.</summary>
-    public IEnumerator MakeReadyForNewWeapon()
+    public IEnumerator PauseForWeaponChange()
     {
-        if (!Alive) yield break;
-        IsMakingReadyForNewWeapon = true;
-        Play(iWantMoreSound);
-        LoadStuff.LoadingHumansAndBears = false;
-        LoadStuff.LoadingBoxesAndStars = false;
+        var session = World.Session;
+        if (!session.ZombieAlive) yield break;
+        ChangingWeapon = true;
+        Play(WeaponChangeSound);
+        session.WalkersSpawning = false;
+        session.FallersSpawning = false;
         yield return Wait.Seconds(WeaponChangeSeconds);
-        LoadStuff.LoadingHumansAndBears = true;
-        LoadStuff.LoadingBoxesAndStars = true;
-        IsMakingReadyForNewWeapon = false;
+        session.WalkersSpawning = true;
+        session.FallersSpawning = true;
+        ChangingWeapon = false;
     }
 
     /// <summary>The schedule from the flame thrower on: flame, machine gun, rocket launcher, and both at once.</summary>
-    public IEnumerator FlameThrowerFunction()
+    public IEnumerator WeaponStages()
     {
+        var session = World.Session;
         CanStandStill = false;
-        FlameThrower = true;
-        if (!Alive) yield break;
+        session.Weapon = WeaponStage.FlameThrower;
+        if (!session.ZombieAlive) yield break;
         if (LookLeft) TurnLeft();
         if (LookRight) TurnRight();
-        CameraScript.GradientTopColor = Color.Black;
-        CameraScript.GradientBottomColor = Color.Black;
+        session.BackgroundTop = Color.Black;
+        session.BackgroundBottom = Color.Black;
         SetLight(Color.Red);
         Play(FlameSound);
         SetFlame(on: true);
@@ -84,15 +84,15 @@ public sealed partial class Zombie
         foreach (var step in WeaponChange()) yield return step;
         SetFlame(on: false);
         FlameSound?.GetComponent<AudioSource>()?.Stop();
-        CameraScript.GradientTopColor = Color.Black;
-        CameraScript.GradientBottomColor = Color.Blue;
+        session.BackgroundTop = Color.Black;
+        session.BackgroundBottom = Color.Blue;
         SetLight(Color.White);
-        FlameThrower = false;
+        session.Weapon = WeaponStage.MachineGun;
         StartSequence(MachineGunFire());
         yield return Wait.Seconds(StageSeconds);
 
         foreach (var step in WeaponChange()) yield return step;
-        MachineGun = false;
+        session.Weapon = WeaponStage.Rockets;
         if (Gun is not null)
         {
             var p = Gun.LocalPosition;
@@ -100,21 +100,20 @@ public sealed partial class Zombie
             var s = Gun.LocalScale;
             Gun.LocalScale = new Vector3(s.X, s.Y, LauncherGunDepth);
         }
-        RocketLauncher = true;
+        session.Weapon = WeaponStage.RocketLauncher;
         yield return Wait.Seconds(StageSeconds);
 
         foreach (var step in WeaponChange()) yield return step;
+        session.Weapon = WeaponStage.LauncherAndMachineGun;
         StartSequence(MachineGunFire());
-        RocketLauncherMachineGun = true;
     }
 
-    /// <summary>Fires a rocket every tenth of a second for as long as the machine gun is on.</summary>
+    /// <summary>Fires a rocket every tenth of a second for as long as the stage is one of the machine gun's.</summary>
     public IEnumerator MachineGunFire()
     {
-        MachineGun = true;
         if (LookLeft) TurnLeft();
         if (LookRight) TurnRight();
-        while (MachineGun)
+        while (World.Session.MachineGunFires)
         {
             yield return Wait.Seconds(MachineGunInterval);
             Fire();
@@ -127,32 +126,33 @@ public sealed partial class Zombie
     // starts no sequence at all.
     protected override void OnTriggerContact(Collider other)
     {
-        if (!Alive || (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box)) return;
+        if (!World.Session.ZombieAlive || (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box)) return;
         StartSequence(Damage());
     }
 
     private IEnumerator Damage()
     {
+        var session = World.Session;
         Play(LifeSound);
-        Life.Lives--;
-        CameraScript.BlinkRed = true;
+        session.Lives--;
+        session.HitFlash = true;
         yield return Wait.Seconds(RedFlashSeconds);
-        CameraScript.BlinkRed = false;
-        if (!FlameThrower && Camera?.GetComponent<Camera>() is { } cam) cam.BackgroundColor = Color.Black;
+        session.HitFlash = false;
+        if (!session.FlameBurns && Camera?.GetComponent<Camera>() is { } cam) cam.BackgroundColor = Color.Black;
     }
 
     // The start sequence: 30 seconds of plain rockets, the first change, then the rest of the schedule.
     private IEnumerable WeaponSchedule()
     {
         foreach (var step in WeaponChange()) yield return step;
-        StartSequence(FlameThrowerFunction());
+        StartSequence(WeaponStages());
     }
 
     // Begins a weapon change and waits, frame by frame, for its end.
     private IEnumerable WeaponChange()
     {
-        StartSequence(MakeReadyForNewWeapon());
-        while (IsMakingReadyForNewWeapon) yield return Wait.Frame;
+        StartSequence(PauseForWeaponChange());
+        while (ChangingWeapon) yield return Wait.Frame;
     }
 
     private void SetFlame(bool on)

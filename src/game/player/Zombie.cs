@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
@@ -32,30 +33,24 @@ public sealed partial class Zombie : Behaviour
     public SceneObject? GunSound;
     public SceneObject? LifeSound;
     public SceneObject? PointsSound;
-    public SceneObject? iWantMoreSound;
+    public SceneObject? WeaponChangeSound;
     public Transform? ArmLeft;
     public Transform? Gun;
     public SceneObject? Flame;
     public SceneObject? FlameSound;
 
-    /// <summary>The player is alive; touches are handled only while it is.</summary>
-    public static bool Alive;
     public bool LookLeft;
     public bool LookRight;
     public bool AlreadyFiring;
-    public float StandStillCounter;
+    public float IdleSeconds;
     public bool CanStandStill;
-    public bool IsMakingReadyForNewWeapon;
-    public static bool FlameThrower;
-    public static bool MachineGun;
-    public static bool RocketLauncher;
-    public static bool RocketLauncherMachineGun;
-    private Transform myTransform = null!;
+    public bool ChangingWeapon;
+    private Transform transform = null!;
     private Animation? animation;
 
     protected override void OnCreation()
     {
-        myTransform = Transform;
+        transform = Transform;
         animation = Owner.GetComponent<Animation>();
     }
 
@@ -76,30 +71,28 @@ public sealed partial class Zombie : Behaviour
 
     protected override void EveryFrame()
     {
-        StandStillCounter += World.Time.FrameDuration;
-        if (StandStillCounter >= StandStillAfter && CanStandStill) StandStill();
+        IdleSeconds += World.Time.FrameDuration;
+        if (IdleSeconds >= StandStillAfter && CanStandStill) StandStill();
     }
 
     /// <summary>Turns to face the viewer with the arm lowered.</summary>
     public void StandStill()
     {
-        myTransform.EulerAngles = FacingViewer;
+        transform.EulerAngles = FacingViewer;
         if (ArmLeft is not null) ArmLeft.EulerAngles = ArmLowered;
     }
 
     private IEnumerator StartSequence()
     {
-        Alive = true;
+        var session = World.Session;
+        session.ZombieAlive = true;
         LookLeft = true;
         LookRight = false;
         AlreadyFiring = false;
-        StandStillCounter = 0;
+        IdleSeconds = 0;
         CanStandStill = true;
-        IsMakingReadyForNewWeapon = false;
-        FlameThrower = false;
-        MachineGun = false;
-        RocketLauncher = false;
-        RocketLauncherMachineGun = false;
+        ChangingWeapon = false;
+        session.Weapon = WeaponStage.Rockets;
         yield return Wait.Seconds(SecondsBeforeFirstWeaponChange);
         foreach (var step in WeaponSchedule()) yield return step;
     }
@@ -107,12 +100,13 @@ public sealed partial class Zombie : Behaviour
     // The clamps run before the walk, so a held walk toward an edge ends each step 0.1 beyond the line.
     private void ClampToScreen()
     {
-        var p = myTransform.Position;
-        float left = GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin;
+        var p = transform.Position;
+        var session = World.Session;
+        float left = session.TopLeftCorner.X + PlayArea.EdgeMargin;
         if (!(p.X > left)) p.X = left;
-        float right = GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin;
+        float right = session.TopRightCorner.X - PlayArea.EdgeMargin;
         if (!(p.X < right)) p.X = right;
-        myTransform.Position = p;
+        transform.Position = p;
     }
 
     // The player steers with what they used last, so mouse, keys and pad all work without a choice made first. The
@@ -151,7 +145,7 @@ public sealed partial class Zombie : Behaviour
     private void SteerByTouch()
     {
         var input = World.Input;
-        if (Alive)
+        if (World.Session.ZombieAlive)
         {
             int n = input.TouchCount;
             float h = World.Screen.Width / 2;
@@ -171,58 +165,61 @@ public sealed partial class Zombie : Behaviour
 
     private void HoldHeight()
     {
-        var p = myTransform.Position;
-        p.Y = IsMakingReadyForNewWeapon ? PlayArea.BobY(World.Time.Now) : PlayArea.GroundLineY;
-        myTransform.Position = p;
+        var p = transform.Position;
+        p.Y = ChangingWeapon ? PlayArea.BobY(World.Time.Now) : PlayArea.GroundLineY;
+        transform.Position = p;
     }
 
     private void TurnLeft()
     {
-        myTransform.EulerAngles = FacingLeft;
+        transform.EulerAngles = FacingLeft;
         if (ArmLeft is not null) ArmLeft.EulerAngles = ArmLeftward;
     }
 
     private void TurnRight()
     {
-        myTransform.EulerAngles = FacingRight;
+        transform.EulerAngles = FacingRight;
         if (ArmLeft is not null) ArmLeft.EulerAngles = ArmRightward;
     }
 
     private void WalkLeft()
     {
         TurnLeft();
-        myTransform.Position += new Vector3(-WalkPerStep, 0, 0);
+        transform.Position += new Vector3(-WalkPerStep, 0, 0);
         animation?.Play(ModelNames.WalkClip);
         LookRight = false;
         LookLeft = true;
-        StandStillCounter = 0;
+        IdleSeconds = 0;
     }
 
     private void WalkRight()
     {
         TurnRight();
-        myTransform.Position += new Vector3(WalkPerStep, 0, 0);
+        transform.Position += new Vector3(WalkPerStep, 0, 0);
         animation?.Play(ModelNames.WalkClip);
         LookLeft = false;
         LookRight = true;
-        StandStillCounter = 0;
+        IdleSeconds = 0;
     }
 
     private void FireInputLeft()
     {
         AlreadyFiring = true;
         TurnLeft();
-        if (!FlameThrower && !MachineGun) Fire();
-        StandStillCounter = 0;
+        if (!FiresByItself) Fire();
+        IdleSeconds = 0;
     }
 
     private void FireInputRight()
     {
         AlreadyFiring = true;
         TurnRight();
-        if (!FlameThrower && !MachineGun) Fire();
-        StandStillCounter = 0;
+        if (!FiresByItself) Fire();
+        IdleSeconds = 0;
     }
+
+    // The flame and the machine gun fire by themselves: a tap then launches nothing.
+    private bool FiresByItself => World.Session.FlameBurns || World.Session.MachineGunFires;
 
     // Rests the model in the first pose of its walk.
     private void WalkReset()

@@ -1,7 +1,6 @@
 using System.Collections;
-using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
-using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 
@@ -23,26 +22,11 @@ public sealed class CameraScript : Behaviour
     /// no second holds three.</summary>
     public const double FlashIntervalSeconds = 0.6;
 
-    /// <summary>A star is being collected: the background flickers.</summary>
-    public static bool Blink;
-
-    /// <summary>The player has just been hit: the background turns red.</summary>
-    public static bool BlinkRed;
-
-    /// <summary>While set, the default colours are not applied; nothing in the game sets it.</summary>
-    public static bool BlinkBlackAndWhite;
-
-    public Color[] ColorArray = new Color[4];
+    public Color[] FlickerColours = new Color[4];
     public SceneObject? GradientPlane;
 
-    /// <summary>The requested colour of the two top corners of the background.</summary>
-    public static Color GradientTopColor;
-
-    /// <summary>The requested colour of the two bottom corners, before the red pulse is mixed in.</summary>
-    public static Color GradientBottomColor;
-
-    public float duration;
-    public bool LerpColor;
+    public float PulseSeconds;
+    public bool Pulsing;
     private Mesh? mesh;
 
     // With reduced flashing: whether a flash shows, the colour it holds, and when it began (seconds since the scene loaded).
@@ -52,101 +36,103 @@ public sealed class CameraScript : Behaviour
 
     protected override void OnLoad()
     {
-        ColorArray[0] = Color.Green;
-        ColorArray[1] = Color.Magenta;
-        ColorArray[2] = Color.Cyan;
-        ColorArray[3] = Color.Yellow;
+        FlickerColours[0] = Color.Green;
+        FlickerColours[1] = Color.Magenta;
+        FlickerColours[2] = Color.Cyan;
+        FlickerColours[3] = Color.Yellow;
     }
 
     protected override void BeforeFirstFrame() => StartSequence(Begin());
 
     protected override void EveryFrame()
     {
-        if (LerpColor && !Life.GameOver && mesh is not null)
+        var session = World.Session;
+        if (Pulsing && !session.GameOver && mesh is not null)
         {
-            float f = (float)(Maths.PingPong(World.Time.SinceSceneLoad, duration) / duration);
-            var c = Color.Lerp(GradientBottomColor, Color.Red, f);
-            Write(GradientTopColor, c);
+            float f = (float)(Maths.PingPong(World.Time.SinceSceneLoad, PulseSeconds) / PulseSeconds);
+            var c = Color.Lerp(session.BackgroundBottom, Color.Red, f);
+            Write(session.BackgroundTop, c);
         }
         if (PlayerOptions.ReduceFlashing(World.Settings))
         {
-            SteadyFlashes();
+            SteadyFlashes(session);
             return;
         }
-        if (Blink)
+        if (session.StarFlicker)
         {
-            var pick = ColorArray[World.Random.Range(ColorArray.Length)];
-            GradientTopColor = pick;
-            GradientBottomColor = pick;
+            var pick = FlickerColours[World.Random.Range(FlickerColours.Length)];
+            session.BackgroundTop = pick;
+            session.BackgroundBottom = pick;
         }
-        if (!Blink) Defaults(BlinkRed);
-        GameOverLook();
-        if (BlinkRed)
+        if (!session.StarFlicker) Defaults(session, session.HitFlash);
+        GameOverLook(session);
+        if (session.HitFlash)
         {
-            GradientTopColor = Color.Red;
-            GradientBottomColor = Color.Red;
+            session.BackgroundTop = Color.Red;
+            session.BackgroundBottom = Color.Red;
         }
     }
 
     // A star's flicker or a hit, with reduced flashing: one colour held for as long as the request lasts, begun only
     // when the last flash began at least FlashIntervalSeconds ago; a request too soon after shows the usual colours.
-    private void SteadyFlashes()
+    private void SteadyFlashes(GameSession session)
     {
         // The flicker's colour is drawn every frame as without the option, so the game's random numbers, and with
         // them everything that spawns, are the same whether the option is on or off.
-        var pick = Blink ? ColorArray[World.Random.Range(ColorArray.Length)] : default;
-        bool requested = Blink || BlinkRed;
+        var pick = session.StarFlicker ? FlickerColours[World.Random.Range(FlickerColours.Length)] : default;
+        bool requested = session.StarFlicker || session.HitFlash;
         double now = World.Time.SinceSceneLoad;
         if (!requested) flashing = false;
         else if (!flashing && now - flashBegan >= FlashIntervalSeconds - 1e-9)
         {
             flashing = true;
             flashBegan = now;
-            flashColor = BlinkRed ? Color.Red : pick;
+            flashColor = session.HitFlash ? Color.Red : pick;
         }
         if (flashing)
         {
-            GradientTopColor = flashColor;
-            GradientBottomColor = flashColor;
+            session.BackgroundTop = flashColor;
+            session.BackgroundBottom = flashColor;
         }
-        else Defaults(blinkRed: false);
-        GameOverLook();
+        else Defaults(session, hitFlash: false);
+        GameOverLook(session);
     }
 
     // The colours of play: black over the pulse while the flame burns, else black over blue.
-    private static void Defaults(bool blinkRed)
+    private static void Defaults(GameSession session, bool hitFlash)
     {
-        if (Zombie.FlameThrower)
+        if (session.FlameBurns)
         {
-            GradientTopColor = Color.Black;
-            GradientBottomColor = Color.Black;
+            session.BackgroundTop = Color.Black;
+            session.BackgroundBottom = Color.Black;
         }
-        if (!blinkRed && !BlinkBlackAndWhite && !Zombie.FlameThrower)
+        if (!hitFlash && !session.HoldBackground && !session.FlameBurns)
         {
-            GradientTopColor = Color.Black;
-            GradientBottomColor = Color.Blue;
+            session.BackgroundTop = Color.Black;
+            session.BackgroundBottom = Color.Blue;
         }
     }
 
-    private void GameOverLook()
+    private void GameOverLook(GameSession session)
     {
-        if (!Life.GameOver) return;
-        GradientTopColor = PaleBlue;
-        GradientBottomColor = Color.Magenta;
-        Write(GradientTopColor, GradientBottomColor);
+        if (!session.GameOver) return;
+        session.BackgroundTop = PaleBlue;
+        session.BackgroundBottom = Color.Magenta;
+        Write(session.BackgroundTop, session.BackgroundBottom);
     }
 
     private IEnumerator Begin()
     {
-        Blink = false;
-        BlinkRed = false;
-        BlinkBlackAndWhite = false;
+        var session = World.Session;
+        session.StarFlicker = false;
+        session.HitFlash = false;
+        session.HoldBackground = false;
         GradientPlane = Find(GradientBackground.PlaneName);
         mesh = GradientPlane?.GetComponent<MeshFilter>()?.Mesh;
-        duration = 3;
-        LerpColor = false;
+        PulseSeconds = 3;
+        Pulsing = false;
         yield return Wait.Seconds(0.1f);
-        LerpColor = true;
+        Pulsing = true;
     }
 
     private void Write(Color top, Color bottom)

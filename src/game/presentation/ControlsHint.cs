@@ -1,4 +1,5 @@
 using Morvek.Game.GameEnd;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
@@ -41,14 +42,14 @@ public sealed class ControlsHint : Behaviour
         if (!showing || gui.LayingOut) return;
         double t = World.Time.SinceSceneLoad;
         // A game over within the first seconds has other things to say.
-        if (t >= FadeOutFrom + FadeOutSeconds || Life.GameOver)
+        if (t >= FadeOutFrom + FadeOutSeconds || World.Session.GameOver)
         {
             showing = false;
             return;
         }
         float alpha = Alpha(t);
         if (alpha <= 0) return;
-        if (ScreenRows.SecondStyle(Skin, World.Screen) is not { Font: { } font } style) return;
+        if (ScreenRows.MainStyle(Skin, World.Screen) is not { Font: { } font } style) return;
         int w = World.Screen.Width, h = World.Screen.Height;
         string text = ControlsText.Hint(World.Input.LastUsed, World.Input.Bindings, World.Input.TouchScreen);
         float bandHeight = MathF.Max(1, MathF.Floor(h * BandHeight)), bandWidth = MathF.Max(1, w - 2 * (MarginPixels + PlatePaddingPixels));

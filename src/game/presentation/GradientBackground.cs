@@ -23,24 +23,24 @@ public sealed class GradientBackground : Behaviour
     private const float PlaneHalfHeight = 0.5774f;
     private const float PlaneDistance = 1;
 
-    public Color topColor = Color.Blue;
-    public Color bottomColor = Color.White;
-    public int gradientLayer = 7;
-    public Shader? shader;
+    public Color TopColor = Color.Blue;
+    public Color BottomColor = Color.White;
+    public int GradientLayer = 7;
+    public Shader? PlaneShader;
 
     protected override void OnCreation()
     {
-        gradientLayer = Math.Clamp(gradientLayer, 0, 31);
+        GradientLayer = Math.Clamp(GradientLayer, 0, 31);
         if (Owner.GetComponent<Camera>() is not { } own)
         {
             World.Log.Error("Must attach GradientBackground script to the camera");
             return;
         }
         own.ClearMode = CameraClearMode.DepthOnly;
-        own.CullingMask &= ~(1 << gradientLayer);
+        own.CullingMask &= ~(1 << GradientLayer);
 
         var camObject = new SceneObject(CameraName);
-        camObject.AddComponent(new Camera { Depth = own.Depth - 1, CullingMask = 1 << gradientLayer });
+        camObject.AddComponent(new Camera { Depth = own.Depth - 1, CullingMask = 1 << GradientLayer });
         World.Spawn(camObject);
 
         var mesh = new Mesh(
@@ -52,11 +52,11 @@ public sealed class GradientBackground : Behaviour
                 new Vector3(PlaneHalfWidth, -PlaneHalfHeight, PlaneDistance),
             },
             new[] { 0, 1, 2, 1, 3, 2 },
-            new[] { topColor, topColor, bottomColor, bottomColor },
+            new[] { TopColor, TopColor, BottomColor, BottomColor },
             PlaneName);
-        var plane = new SceneObject(PlaneName) { Layer = gradientLayer };
+        var plane = new SceneObject(PlaneName) { Layer = GradientLayer };
         plane.AddComponent(new MeshFilter { Mesh = mesh });
-        plane.AddComponent(new MeshRenderer { Material = new Material(shader ?? Shader.UnlitVertexColor) });
+        plane.AddComponent(new MeshRenderer { Material = new Material(PlaneShader ?? Shader.UnlitVertexColor) });
         World.Spawn(plane);
     }
 }

@@ -6,16 +6,16 @@ namespace Morvek.Game.Presentation;
 /// <summary>Animates the background: both edges from black, the top to magenta and the bottom to red, and back, every 6 s.</summary>
 public sealed class GradientColorLerp : Behaviour
 {
-    public Color color1 = Color.Black;
-    public Color color2 = Color.Magenta;
-    public Color color3 = Color.Red;
-    public float duration;
+    public Color EdgeColor = Color.Black;
+    public Color TopColor = Color.Magenta;
+    public Color BottomColor = Color.Red;
+    public float HalfPeriodSeconds;
     public SceneObject? GradientPlane;
     private Mesh? mesh;
 
     protected override void BeforeFirstFrame()
     {
-        duration = 3;
+        HalfPeriodSeconds = 3;
         GradientPlane = Find(GradientBackground.PlaneName);
         mesh = GradientPlane?.GetComponent<MeshFilter>()?.Mesh;
     }
@@ -23,9 +23,9 @@ public sealed class GradientColorLerp : Behaviour
     protected override void EveryFrame()
     {
         if (mesh is null) return;
-        float f = (float)(Maths.PingPong(World.Time.SinceSceneLoad, duration) / duration);
-        var top = Color.Lerp(color1, color2, f);
-        var bottom = Color.Lerp(color1, color3, f);
+        float f = (float)(Maths.PingPong(World.Time.SinceSceneLoad, HalfPeriodSeconds) / HalfPeriodSeconds);
+        var top = Color.Lerp(EdgeColor, TopColor, f);
+        var bottom = Color.Lerp(EdgeColor, BottomColor, f);
         Span<Color> colors = stackalloc Color[] { top, top, bottom, bottom };
         mesh.SetColors(colors);
     }

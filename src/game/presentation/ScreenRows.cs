@@ -48,10 +48,10 @@ public static class ScreenRows
     public static int Scale(ScreenSize screen) => IsSmall(screen) ? 1 : BigScale;
 
     /// <summary>The skin's quieter style for this screen's size class.</summary>
-    public static GuiStyle? FirstStyle(GuiSkin? skin, ScreenSize screen) => skin?.GetStyle(IsSmall(screen) ? FirstSmallStyle : FirstBigStyle);
+    public static GuiStyle? QuietStyle(GuiSkin? skin, ScreenSize screen) => skin?.GetStyle(IsSmall(screen) ? FirstSmallStyle : FirstBigStyle);
 
     /// <summary>The skin's style for this screen's size class, which the screens draw with.</summary>
-    public static GuiStyle? SecondStyle(GuiSkin? skin, ScreenSize screen) => skin?.GetStyle(IsSmall(screen) ? SecondSmallStyle : SecondBigStyle);
+    public static GuiStyle? MainStyle(GuiSkin? skin, ScreenSize screen) => skin?.GetStyle(IsSmall(screen) ? SecondSmallStyle : SecondBigStyle);
 
     /// <summary>The skin's small-print style for this screen's size class.</summary>
     public static GuiStyle? SmallPrintStyle(GuiSkin? skin, ScreenSize screen) =>

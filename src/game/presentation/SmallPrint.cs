@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Rendering;
@@ -14,7 +15,8 @@ namespace Morvek.Game.Presentation;
 /// </remarks>
 public static class SmallPrint
 {
-    private static readonly Dictionary<string, string> Joined = new(StringComparer.Ordinal);
+    // Shared by the worlds of a process, which may draw on several threads at once.
+    private static readonly ConcurrentDictionary<string, string> Joined = new(StringComparer.Ordinal);
 
     // Screen pixels per font pixel below which the small print is hard to read.
     private const int LegibleDot = 2;
@@ -86,7 +88,6 @@ public static class SmallPrint
     private static string OneLine(string text)
     {
         if (!text.Contains('\n')) return text;
-        if (!Joined.TryGetValue(text, out string? line)) Joined[text] = line = text.Replace("\n", " - ");
-        return line;
+        return Joined.GetOrAdd(text, t => t.Replace("\n", " - "));
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 
 namespace Morvek.Game.Spawning;
@@ -10,25 +11,26 @@ public sealed class LoadHumansAndBears : Behaviour
 {
     private const float FirstWaitSeconds = 3;
 
-    public List<string> MyArray1 = new() { ResourceNames.HumanLeft, ResourceNames.BearLeft };
-    public List<string> MyArray2 = new() { ResourceNames.HumanRight, ResourceNames.BearRight };
+    public List<string> FromLeft = new() { ResourceNames.HumanLeft, ResourceNames.BearLeft };
+    public List<string> FromRight = new() { ResourceNames.HumanRight, ResourceNames.BearRight };
 
     // A misspelt name would never spawn its walker, silently: it is an error when the scene loads.
-    protected override void OnLoad() => ExpectTemplates(MyArray1.Concat(MyArray2));
+    protected override void OnLoad() => ExpectTemplates(FromLeft.Concat(FromRight));
 
     protected override void BeforeFirstFrame() => StartSequence(Spawning());
 
     /// <summary>One spawn attempt: nothing while the switch is off, else one side, the other, or both.</summary>
     public void LoadHumans()
     {
-        if (!LoadStuff.LoadingHumansAndBears) return;
+        var session = World.Session;
+        if (!session.WalkersSpawning) return;
         int side = World.Random.Range(3);
-        if (side == 0) Walker(MyArray1, GetScreenPositions.TopLeftCorner.X);
-        else if (side == 1) Walker(MyArray2, GetScreenPositions.TopRightCorner.X);
+        if (side == 0) Walker(FromLeft, session.TopLeftCorner.X);
+        else if (side == 1) Walker(FromRight, session.TopRightCorner.X);
         else
         {
-            Walker(MyArray1, GetScreenPositions.TopLeftCorner.X);
-            Walker(MyArray2, GetScreenPositions.TopRightCorner.X);
+            Walker(FromLeft, session.TopLeftCorner.X);
+            Walker(FromRight, session.TopRightCorner.X);
         }
     }
 
@@ -40,7 +42,7 @@ public sealed class LoadHumansAndBears : Behaviour
             // The engine resumes a switched-off behaviour's sequences, so the schedule asks; the game never
             // switches a spawner off, tests and tools do to place every object themselves.
             if (Enabled) LoadHumans();
-            yield return Wait.Seconds(LoadStuff.TheLoadingTime);
+            yield return Wait.Seconds(World.Session.SpawnInterval);
         }
     }
 

@@ -14,18 +14,18 @@ public abstract class Creature : Behaviour
     private const float DyingSeconds = 0.2f;
 
     public SceneObject? KillHumanSound;
-    public bool walk;
-    public bool dead;
-    private protected Transform myTransform = null!;
+    public bool Walking;
+    public bool Dead;
+    private protected Transform Self = null!;
 
-    protected override void OnCreation() => myTransform = Transform;
+    protected override void OnCreation() => Self = Transform;
 
     protected override void BeforeFirstFrame()
     {
         KillHumanSound = Find(SoundNames.KillHuman);
         Dress();
-        walk = true;
-        dead = false;
+        Walking = true;
+        Dead = false;
     }
 
     /// <summary>Gives the creature its looks as it starts; a bear keeps the brown of its template.</summary>
@@ -37,7 +37,7 @@ public abstract class Creature : Behaviour
     /// <summary>Dies, once: a creature already dying starts no second death.</summary>
     private protected void Die()
     {
-        if (dead) return;
+        if (Dead) return;
         StartSequence(Dying());
     }
 
@@ -45,8 +45,8 @@ public abstract class Creature : Behaviour
     {
         // Solid from now on: it touches the zombie no more, but a rocket still stops on the body.
         if (Owner.GetComponent<Collider>() is { } own) own.IsTrigger = false;
-        walk = false;
-        dead = true;
+        Walking = false;
+        Dead = true;
         Owner.GetComponent<Animation>()?.Stop(ModelNames.WalkClip);
         OnDeath();
         if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } blood) blood.Emitting = true;

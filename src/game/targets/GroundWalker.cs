@@ -1,5 +1,6 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
 
@@ -20,11 +21,12 @@ public abstract class GroundWalker : Creature
     protected override void EveryPhysicsStep()
     {
         // Along its own backward axis: the templates are turned so that it points across the screen.
-        if (walk) myTransform.Translate(new System.Numerics.Vector3(0, 0, -WalkPerStep));
-        var p = myTransform.Position;
+        if (Walking) Self.Translate(new System.Numerics.Vector3(0, 0, -WalkPerStep));
+        var p = Self.Position;
         // Strict tests: a walker exactly on a corner's x stays.
-        if (p.X < GetScreenPositions.TopLeftCorner.X || p.X > GetScreenPositions.TopRightCorner.X) Destroy(Owner);
-        if (Life.GameOver) myTransform.Position = new System.Numerics.Vector3(p.X, PlayArea.BobY(World.Time.Now), p.Z);
+        var session = World.Session;
+        if (p.X < session.TopLeftCorner.X || p.X > session.TopRightCorner.X) Destroy(Owner);
+        if (session.GameOver) Self.Position = new System.Numerics.Vector3(p.X, PlayArea.BobY(World.Time.Now), p.Z);
     }
 
     // Only a rocket or the flame kills: anything else starts no sequence at all.
@@ -36,12 +38,13 @@ public abstract class GroundWalker : Creature
     // After the end of the game a walker still dies, but the kill no longer counts: no points, no number.
     private protected override void OnDeath()
     {
-        if (!Scoring.Counting) return;
-        Scoring.HumanCounter++;
-        Scoring.Score += Scoring.HumanCounter;
+        var session = World.Session;
+        if (!session.Counting) return;
+        session.Kills++;
+        session.Score += session.Kills;
         if (Owner.FindChild(ModelNames.Popup)?.GetComponent<ScreenText>() is { } label)
         {
-            label.Text = KillNumbers.Text(Scoring.HumanCounter);
+            label.Text = KillNumbers.Text(session.Kills);
             label.Enabled = true;
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
@@ -18,31 +19,32 @@ public sealed class Meteorite : Behaviour
     private const float SpinDegreesPerSecond = 500;
 
     public SceneObject? KillHumanSound;
-    public bool falling;
-    private Transform myTransform = null!;
+    public bool Falling;
+    private Transform transform = null!;
     public float TargetPositionX;
 
-    protected override void OnCreation() => myTransform = Transform;
+    protected override void OnCreation() => transform = Transform;
 
     protected override void BeforeFirstFrame()
     {
         KillHumanSound = Find(SoundNames.KillHuman);
-        falling = true;
-        TargetPositionX = World.Random.Range(GetScreenPositions.TopLeftCorner.X + PlayArea.EdgeMargin, GetScreenPositions.TopRightCorner.X - PlayArea.EdgeMargin);
+        Falling = true;
+        var session = World.Session;
+        TargetPositionX = World.Random.Range(session.TopLeftCorner.X + PlayArea.EdgeMargin, session.TopRightCorner.X - PlayArea.EdgeMargin);
         // The streak starts afresh from where the spawner put the meteorite.
         Owner.GetComponent<TrailRenderer>()?.Clear();
     }
 
     protected override void EveryPhysicsStep()
     {
-        float bottom = GetScreenPositions.BottomLeftCorner.Y;
-        if (falling)
+        float bottom = World.Session.BottomLeftCorner.Y;
+        if (Falling)
         {
-            myTransform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
-            myTransform.Position = Maths.MoveTowards(myTransform.Position, new Vector3(TargetPositionX, bottom, PlayArea.PlaneZ), PlayArea.FallPerStep);
+            transform.Rotate(Vector3.UnitY * (World.Time.StepDuration * SpinDegreesPerSecond));
+            transform.Position = Maths.MoveTowards(transform.Position, new Vector3(TargetPositionX, bottom, PlayArea.PlaneZ), PlayArea.FallPerStep);
         }
         // Reaching the bottom edge's height is enough: unlike the other fallers, equality counts.
-        if (myTransform.Position.Y <= bottom) Destroy(Owner);
+        if (transform.Position.Y <= bottom) Destroy(Owner);
     }
 
     // Only the ground bursts it: anything else starts no sequence at all.
@@ -54,7 +56,7 @@ public sealed class Meteorite : Behaviour
 
     private IEnumerator Burst()
     {
-        falling = false;
+        Falling = false;
         if (Owner.GetComponent<MeshRenderer>() is { } body) body.Enabled = false;
         if (Owner.FindChild(ModelNames.Blood)?.GetComponent<ParticleEmitter>() is { } burst) burst.Emitting = true;
         KillHumanSound?.GetComponent<AudioSource>()?.Play();

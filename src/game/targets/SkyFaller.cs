@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Physics;
 
 namespace Morvek.Game.Targets;
@@ -13,13 +14,13 @@ public abstract class SkyFaller : Creature
 
     protected override void EveryPhysicsStep()
     {
-        if (walk)
+        if (Walking)
         {
-            myTransform.Rotate(Vector3.UnitX * (World.Time.StepDuration * TumbleDegreesPerSecond));
-            myTransform.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
+            Self.Rotate(Vector3.UnitX * (World.Time.StepDuration * TumbleDegreesPerSecond));
+            Self.Position -= new Vector3(0, PlayArea.FallPerStep, 0);
         }
         // Strict: a faller exactly on the bottom edge stays.
-        if (myTransform.Position.Y < GetScreenPositions.BottomLeftCorner.Y) Destroy(Owner);
+        if (Self.Position.Y < World.Session.BottomLeftCorner.Y) Destroy(Owner);
     }
 
     // It lands on the player or the ground: anything else starts no sequence at all.

@@ -24,7 +24,7 @@ public abstract class Component
         get => Enabled && owner is { ActiveInHierarchy: true, IsDestroyed: false };
     }
 
-    /// <summary>Order of creation within the process, the order in which the engine calls components.</summary>
+    /// <summary>Order of creation within its world, the order in which the engine calls components.</summary>
     public long CreationIndex { get; internal set; }
 
     // Where the component stands in the one set of its kind that holds it, or -1.

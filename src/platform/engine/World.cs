@@ -80,6 +80,10 @@ public sealed class World
     public IAdService? Ads { get; set; }
     public IGamesService? Games { get; set; }
 
+    /// <summary>What the behaviours of the game share, of the game's own type: the game makes it when first needed, the
+    /// engine only keeps it for the world's life, so that worlds in one process play apart. Null until then.</summary>
+    public object? Shared { get; set; }
+
     /// <summary>The replays the program keeps, to watch again; null where there are none (a replay being played, a test).</summary>
     public Replay.IReplayShelf? Replays { get; set; }
 

@@ -6,7 +6,7 @@ namespace Morvek.Server.Storage;
 /// periods follow.</remarks>
 public sealed class RateBuckets(Database database)
 {
-    private static readonly TimeProvider clock = TimeProvider.System;
+    private static readonly TimeProvider Clock = TimeProvider.System;
 
     /// <summary>Buckets untouched for this long are full again, and are removed.</summary>
     public static readonly TimeSpan Idle = TimeSpan.FromHours(2);
@@ -15,7 +15,7 @@ public sealed class RateBuckets(Database database)
     /// <param name="perMs">Tokens that come back each millisecond.</param>
     public async Task<double?> TryTakeAsync(string bucket, double capacity, double perMs, CancellationToken ct)
     {
-        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        long now = Clock.GetUtcNow().ToUnixTimeMilliseconds();
         await using var connection = await database.OpenAsync(ct);
         string refilled = $"{database.Least}(@capacity, rate_buckets.tokens + (@now - rate_buckets.at) * @rate)";
         var left = await Sql.ScalarAsync(connection, null, $"""
@@ -34,6 +34,6 @@ public sealed class RateBuckets(Database database)
     public async Task PruneAsync(CancellationToken ct)
     {
         await using var connection = await database.OpenAsync(ct);
-        await Sql.ExecuteAsync(connection, null, "DELETE FROM rate_buckets WHERE at < @old", ct, ("old", (clock.GetUtcNow() - Idle).ToUnixTimeMilliseconds()));
+        await Sql.ExecuteAsync(connection, null, "DELETE FROM rate_buckets WHERE at < @old", ct, ("old", (Clock.GetUtcNow() - Idle).ToUnixTimeMilliseconds()));
     }
 }

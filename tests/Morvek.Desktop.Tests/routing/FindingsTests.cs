@@ -10,7 +10,6 @@ namespace Morvek.Desktop.Tests;
 
 /// <summary>What a new desktop player found the screens doing with the keys, each played again by script and read from
 /// the trace, with what it does now.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class FindingsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-findings-").FullName;

@@ -11,7 +11,6 @@ namespace Morvek.Desktop.Tests;
 /// <summary>Each screen that covers the game, pressed with the keys that went astray there: the press goes to the layer on
 /// top, which does its own thing or nothing; the program's own keys act and press nothing; a key held as the layer
 /// opens does nothing in it. Read from the trace: the scene, the pause, the layer on top and the lives.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class LayerRoutingTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-layers-").FullName;

@@ -1,12 +1,12 @@
 using Morvek.Content;
 using Morvek.Game.Ads;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Ads;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class AdTests
 {
     [Theory]
@@ -24,12 +24,12 @@ public class AdTests
     [InlineData(12, "GameOver GameOver3 GameOver6 GameOver12")]
     [InlineData(30, "GameOver GameOver3 GameOver5 GameOver6 GameOver10")]
     [InlineData(60, "GameOver GameOver3 GameOver5 GameOver6 GameOver10 GameOver12")]
-    public void The_end_of_a_game_asks_for_placements_by_the_games_begun(int loadCount, string placements)
+    public void The_end_of_a_game_asks_for_placements_by_the_games_begun(int gamesBegun, string placements)
     {
         var ads = new FakeAds();
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         world.Ads = ads;
-        ShowAds.loadCount = loadCount;
+        world.Session.GamesBegun = gamesBegun;
         world.Get<ShowAds>().ShowAd();
         Assert.Equal(placements, string.Join(" ", ads.Shown));
         // Every request comes straight after a readiness answer of its own.
@@ -46,7 +46,7 @@ public class AdTests
         int answers = 0;
         // Ready for the first question only: the sixth game still asks before "GameOver3" and gets a no.
         ads.Ready = () => answers++ == 0;
-        ShowAds.loadCount = 6;
+        world.Session.GamesBegun = 6;
         world.Get<ShowAds>().ShowAd();
         Assert.Equal(new[] { "ready?", "show GameOver", "ready?", "ready?" }, ads.Calls);
 
@@ -59,13 +59,12 @@ public class AdTests
     [Fact]
     public void Each_game_scene_counts_one_more_game()
     {
-        new StagedGame().Start();
-        Assert.Equal(1, ShowAds.loadCount);
         var world = new StagedGame().Start();
-        ShowAds.loadCount = 4;
+        Assert.Equal(1, world.Session.GamesBegun);
+        world.Session.GamesBegun = 4;
         world.Scenes.Load(SceneIndex.Game);
         Frames.Run(world, 2);
-        Assert.Equal(5, ShowAds.loadCount);
+        Assert.Equal(5, world.Session.GamesBegun);
     }
 
     [Fact]

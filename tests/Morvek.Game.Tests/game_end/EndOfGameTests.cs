@@ -3,6 +3,7 @@ using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
@@ -13,7 +14,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class EndOfGameTests
 {
     [Fact]
@@ -22,7 +22,7 @@ public class EndOfGameTests
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Width = 1920, Height = 1080 }.Start();
         var rects = world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Texture).Select(c => c.Rect).ToArray();
         Assert.Equal(new[] { new Rect(1866, 27, 27, 27), new Rect(1839, 27, 27, 27), new Rect(1812, 27, 27, 27) }, rects);
-        Life.Lives = 1;
+        world.Session.Lives = 1;
         world.RunFrame(1.0 / 60);
         Assert.Single(world.Gui.Commands, c => c.Kind == GuiCommandKind.Texture);
     }
@@ -35,29 +35,29 @@ public class EndOfGameTests
         var life = world.Get<Life>();
         var zombie = world.Get<Zombie>().Owner;
         // A game without a point is not put on the board: this one has points.
-        Scoring.Score = 10;
-        Life.Lives = -1;
+        world.Session.Score = 10;
+        world.Session.Lives = -1;
         world.RunFrame(1.0 / 60);
         double start = world.Time.FrameTime;
         Assert.True(life.Ending);
-        Assert.False(Zombie.Alive);
-        Assert.False(Life.GameOver);
+        Assert.False(world.Session.ZombieAlive);
+        Assert.False(world.Session.GameOver);
 
         Frames.RunUntil(world, start + 0.2 - 1.0 / 60);
         Assert.False(zombie.IsDestroyed);
         world.RunFrame(1.0 / 60);
         Assert.True(zombie.IsDestroyed);
-        Assert.True(Life.GameOver);
-        Assert.False(LoadStuff.LoadingBoxesAndStars);
-        Assert.True(LoadStuff.LoadingHumansAndBears);
+        Assert.True(world.Session.GameOver);
+        Assert.False(world.Session.FallersSpawning);
+        Assert.True(world.Session.WalkersSpawning);
         Assert.False(world.Find("ButtonLeft")?.ActiveInHierarchy ?? false);
         Assert.Single(games.Reports);
         Assert.Equal(BuildSettings.LeaderboardId, games.Reports[0].Board);
 
         Frames.RunUntil(world, start + 1.2 - 1.0 / 60);
-        Assert.False(Life.CanRestart);
+        Assert.False(world.Session.CanRestart);
         world.RunFrame(1.0 / 60);
-        Assert.True(Life.CanRestart);
+        Assert.True(world.Session.CanRestart);
         Assert.NotNull(world.Find("TapToPlayAgain"));
         Frames.RunFor(world, 1);
         Assert.Single(games.Reports);
@@ -75,8 +75,8 @@ public class EndOfGameTests
         settings.SetInt("BestScore", storedAtStart);
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Settings = settings }.Start();
         settings.SetInt("BestScore", Math.Max(storedAtStart, storedMeanwhile));
-        Scoring.Score = score;
-        Life.Lives = 0;
+        world.Session.Score = score;
+        world.Session.Lives = 0;
         Frames.RunFor(world, 0.5);
         Assert.Equal(expected, settings.GetInt("BestScore"));
     }
@@ -88,20 +88,20 @@ public class EndOfGameTests
         var settings = new MemorySettingsStore();
         var world = new StagedGame { Spawners = Spawners.None, Settings = settings, Games = games }.Start();
         var zombie = world.Get<Zombie>().Owner;
-        Scoring.Score = 40;
-        Scoring.HumanCounter = 5;
+        world.Session.Score = 40;
+        world.Session.Kills = 5;
         // A rocket that reaches its walker half a second after the end, and a star that drops onto the dying zombie.
         var walker = Spawn.At(world, ResourceNames.HumanRight, 6);
         world.RunFrame(0.02);
         Spawn.Rocket(world, -6, -0.375f, +1);
         var star = Spawn.At(world, ResourceNames.Star1000, zombie.Transform.Position.X, 0.6f);
-        Life.Lives = 0;
+        world.Session.Lives = 0;
         Frames.RunFor(world, 1.5);
 
-        Assert.True(walker.GetComponent<Targets.Human>()!.dead);
+        Assert.True(walker.GetComponent<Targets.Human>()!.Dead);
         Assert.True(star.IsDestroyed);
-        Assert.Equal(40, Scoring.Score);
-        Assert.Equal(5, Scoring.HumanCounter);
+        Assert.Equal(40, world.Session.Score);
+        Assert.Equal(5, world.Session.Kills);
         Assert.Equal(40, Assert.Single(games.Reports).Score);
         Assert.Equal(40, settings.GetInt("BestScore"));
         Assert.Contains(world.Gui.Commands, c => c.Kind == GuiCommandKind.Button && c.Text == "SCORE 40");
@@ -117,9 +117,9 @@ public class EndOfGameTests
         var script = new ScriptedInput();
         var games = new FakeGames();
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Width = 1920, Height = 1080, Input = script, Games = games }.Start();
-        Life.Lives = 0;
+        world.Session.Lives = 0;
         Frames.RunFor(world, 1.5);
-        Assert.True(Life.CanRestart);
+        Assert.True(world.Session.CanRestart);
         // Away from the panel's buttons, which take their own taps.
         script.Add(InputEvent.Down(world.Time.FrameTime, 1700, 1080 - yFromBottom));
         world.RunFrame(1.0 / 60);
@@ -133,9 +133,9 @@ public class EndOfGameTests
         var script = new ScriptedInput();
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         script.Add(InputEvent.Down(world.Time.FrameTime, 1100, 600));
-        Life.Lives = 0;
+        world.Session.Lives = 0;
         Frames.RunFor(world, 2);
-        Assert.True(Life.CanRestart);
+        Assert.True(world.Session.CanRestart);
         Assert.Equal(-1, world.Scenes.Requested);
     }
 
@@ -146,7 +146,7 @@ public class EndOfGameTests
     public void The_game_over_panel_lays_out_its_rows(int width, int height, string expected)
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Width = width, Height = height }.Start();
-        Life.Lives = 0;
+        world.Session.Lives = 0;
         Frames.RunFor(world, 1.5);
         var panel = world.Gui.Commands.Where(c => c.Kind is GuiCommandKind.Label or GuiCommandKind.Button).Select(c => c.Rect);
         Assert.Equal(expected, string.Join("|", panel.Select(r => $"{r.X},{r.Y},{r.Width},{r.Height}")));
@@ -165,7 +165,7 @@ public class EndOfGameTests
         var script = new ScriptedInput();
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         world.Scenes.Register(SceneIndex.Game, "game again", _ => { });
-        Life.Lives = 0;
+        world.Session.Lives = 0;
         Frames.RunFor(world, 1.5);
         script.Add(InputEvent.Down(world.Time.FrameTime, x, y));
         script.Add(InputEvent.Up(world.Time.FrameTime + 0.05));

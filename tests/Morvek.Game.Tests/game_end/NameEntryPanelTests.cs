@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Morvek.Content;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Gui;
@@ -12,7 +13,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>The game-over panel asks for the name of a score that makes the top ten, played as a player would.</summary>
-[Collection(SceneCollection.Name)]
 public class NameEntryPanelTests
 {
     private sealed record Ended(World World, FakeGames Games, PlayerDevice Player, MemorySettingsStore Settings);
@@ -25,9 +25,9 @@ public class NameEntryPanelTests
         var settings = new MemorySettingsStore();
         if (lastName is not null) settings.SetString(Setting.PlayerName.Key, lastName);
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = player, Games = games, Settings = settings }.Start();
-        Scoring.Score = points;
-        Life.Lives = 0;
-        Assert.True(Frames.RunUntil(world, () => Life.CanRestart, 3));
+        world.Session.Score = points;
+        world.Session.Lives = 0;
+        Assert.True(Frames.RunUntil(world, () => world.Session.CanRestart, 3));
         Frames.Run(world, 2);
         return new Ended(world, games, player, settings);
     }
@@ -82,7 +82,7 @@ public class NameEntryPanelTests
         Assert.Equal(321, score);
         // Reported under the last name given, else the player's own.
         Assert.Equal(before ?? e.Games.PlayerName, reportedUnder);
-        Assert.True(GameOver.AskingName, what);
+        Assert.True(e.World.Session.AskingName, what);
         Assert.Equal(offered, e.World.Get<GameOver>().EnteredName);
         Assert.Contains(e.World.Gui.Commands, c => c.Text == "NUMBER 4 ON THE BOARD");
         Assert.Null(Button(e.World, "PLAY AGAIN"));
@@ -91,7 +91,7 @@ public class NameEntryPanelTests
 
         Play(e, steps);
         Assert.False(e.World.Input.TakingText);
-        Assert.False(GameOver.AskingName, what);
+        Assert.False(e.World.Session.AskingName, what);
         Assert.Equal([(id, given)], e.Games.Named);
         Assert.Equal(after, e.Settings.GetString(Setting.PlayerName.Key));
         // Then the panel as ever: the best, and the buttons to go on.
@@ -106,7 +106,7 @@ public class NameEntryPanelTests
     {
         var e = EndAGame(points, place);
         Assert.Equal(reports, e.Games.Reports.Count);
-        Assert.False(GameOver.AskingName);
+        Assert.False(e.World.Session.AskingName);
         Assert.NotNull(Button(e.World, "PLAY AGAIN"));
         Play(e, "type bob", "enter");
         Assert.Empty(e.Games.Named);
@@ -128,7 +128,7 @@ public class NameEntryPanelTests
         }
         Assert.Equal(SceneIndex.Game, e.World.Scenes.Current);
         Assert.Equal(0, e.Games.LeaderboardShown);
-        Assert.True(GameOver.AskingName);
+        Assert.True(e.World.Session.AskingName);
 
         Play(e, "enter");
         Frames.Run(e.World, 2);
@@ -167,10 +167,10 @@ public class NameEntryPanelTests
             world.Scenes.Load(SceneIndex.Game);
             world.RunFrame(1.0 / 60);
             staged.Apply(world);
-            Scoring.Score = 1234;
-            Life.Lives = 0;
+            world.Session.Score = 1234;
+            world.Session.Lives = 0;
             // The panel asks once it shows, a second after the end.
-            Assert.True(Frames.RunUntilDone(world, () => GameOver.AskingName && Life.CanRestart));
+            Assert.True(Frames.RunUntilDone(world, () => world.Session.AskingName && world.Session.CanRestart));
             Frames.Run(world, 2);
             player.Type(world.Time.FrameTime, "mina");
             player.Press(world.Time.FrameTime + 0.1, Key.Enter);

@@ -1,6 +1,7 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
 using Morvek.Platform.Settings;
@@ -8,7 +9,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class ScoringTests
 {
     [Theory]
@@ -30,8 +30,8 @@ public class ScoringTests
         if (touchScreen) fingers.Fingers.Add(new TouchPoint(1, 10, 10));
         var world = new StagedGame { Settings = settings, Input = fingers }.Start();
         fingers.Fingers.Clear();
-        Scoring.Score = score;
-        Life.CanRestart = canRestart;
+        world.Session.Score = score;
+        world.Session.CanRestart = canRestart;
         world.RunFrame(1.0 / 60);
         var screenText = world.Get<Scoring>().Owner.GetComponent<ScreenText>()!;
         Assert.Equal(text, screenText.Text);

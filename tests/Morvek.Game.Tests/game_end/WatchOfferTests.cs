@@ -1,5 +1,6 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
 using Morvek.Platform.Input;
@@ -11,7 +12,6 @@ namespace Morvek.Game.Tests;
 
 /// <summary>WATCH is offered where a kept replay can be watched, and only there: the game-over panel for the last
 /// game, the leaderboard's row of the best game's score.</summary>
-[Collection(SceneCollection.Name)]
 public class WatchOfferTests
 {
     [Theory]
@@ -21,8 +21,8 @@ public class WatchOfferTests
     {
         var shelf = new Shelf { HasLast = kept };
         var (world, script) = Staged(SceneIndex.Game, shelf);
-        Life.Lives = 0;
-        Assert.True(Frames.RunUntil(world, () => Life.CanRestart, 3));
+        world.Session.Lives = 0;
+        Assert.True(Frames.RunUntil(world, () => world.Session.CanRestart, 3));
         Frames.RunFor(world, 0.1);
 
         Assert.Equal(kept, world.Gui.Commands.Any(c => c.Text == "WATCH"));

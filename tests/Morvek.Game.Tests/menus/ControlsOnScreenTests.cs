@@ -12,7 +12,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>How to play, on screen: the help screen's controls, the first game's hint, and the leaderboard from the menu.</summary>
-[Collection(SceneCollection.Name)]
 public class ControlsOnScreenTests
 {
     private static GuiCommand? Drawn(World world, string text) =>

@@ -1,6 +1,7 @@
 using Morvek.Content;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Ads;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
@@ -12,7 +13,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>Every screen played with the keyboard and the pad alone, through scripted keys.</summary>
-[Collection(SceneCollection.Name)]
 public class KeyboardTests
 {
     /// <summary>The screen a case starts on.</summary>
@@ -150,8 +150,8 @@ public class KeyboardTests
         {
             case Screen.Panel:
             case Screen.Card:
-                Life.Lives = 0;
-                Assert.True(Frames.RunUntil(world, () => Life.CanRestart && (screen != Screen.Card || world.OverlayOpen), 3));
+                world.Session.Lives = 0;
+                Assert.True(Frames.RunUntil(world, () => world.Session.CanRestart && (screen != Screen.Card || world.OverlayOpen), 3));
                 break;
             case Screen.Pause:
                 world.Pause.Pause(PauseReason.Player);

@@ -9,7 +9,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class MenuTests
 {
     private static void Click(World world, ScriptedInput script, GuiCommand button)

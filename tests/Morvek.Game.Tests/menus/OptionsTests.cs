@@ -10,7 +10,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>The options screen by keys: each value changed, stored, and applied to the sound, the window and the look.</summary>
-[Collection(SceneCollection.Name)]
 public class OptionsTests
 {
     // Stored values as "key=value" pairs ("-" for a key never stored), then what the game applied.

@@ -1,6 +1,7 @@
 using Morvek.Content;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Platform.Settings;
@@ -9,7 +10,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>Clicks and taps on the menu, the help screen and the game-over panel, played as a player would.</summary>
-[Collection(SceneCollection.Name)]
 public class PressTests
 {
     /// <summary>When a pointer event happens: seconds of game time from the start, or after the panel first shows.</summary>
@@ -89,11 +89,11 @@ public class PressTests
         // The panel's cases end the game themselves: nothing spawns and nothing costs a life before.
         var world = (endTheGame ? staged with { Scene = SceneIndex.Game, Spawners = Spawners.None, Harmless = true } : staged).Start();
         int loadsBefore = world.Scenes.LoadCount;
-        if (endTheGame) Life.Lives = 0;
+        if (endTheGame) world.Session.Lives = 0;
         double end = runFor;
         if (endTheGame)
         {
-            Assert.True(Frames.RunUntil(world, () => Life.CanRestart, 3), what);
+            Assert.True(Frames.RunUntil(world, () => world.Session.CanRestart, 3), what);
             // Events at this moment apply in the next frame: the first in which the panel is drawn.
             Schedule(script, presses, From.Panel, world.Time.FrameTime);
             end = world.Time.FrameTime + runFor;
@@ -111,7 +111,7 @@ public class PressTests
         var script = new ScriptedInput();
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script, HouseAds = true }.Start();
         world.Ads!.Initialize(BuildSettings.AdGameId, testMode: true);
-        Life.Lives = 0;
+        world.Session.Lives = 0;
         Assert.True(Frames.RunUntil(world, () => world.OverlayOpen, 3));
         int loads = world.Scenes.LoadCount;
         // Once the card may be closed, a tap where "PLAY AGAIN" lies under it.

@@ -1,5 +1,6 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
@@ -9,7 +10,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>What the menu, the help screen and the game-over panel draw fits the window and never overlaps.</summary>
-[Collection(SceneCollection.Name)]
 public class ScreenFitTests
 {
     // Clear pixels kept between the drawn boxes of two neighbouring rows.
@@ -37,8 +37,8 @@ public class ScreenFitTests
                     Games = new FakeGames { Place = naming ? 10 : 0 },
                     Input = new PlayerDevice { Kind = InputDeviceKind.Gamepad },
                 }.Start();
-                Scoring.Score = naming ? 1_000_000 : 0;
-                Life.Lives = 0;
+                world.Session.Score = naming ? 1_000_000 : 0;
+                world.Session.Lives = 0;
                 Frames.RunFor(world, 1.5);
                 if (naming) ((PlayerDevice)world.Input.Device!).Type(world.Time.FrameTime, "MMMMWWWWMMMM");
                 Frames.RunFor(world, 0.1);

@@ -3,6 +3,7 @@ using Morvek.Game.Pickups;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
@@ -10,7 +11,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class StarTests
 {
     private const double Step = 0.02;
@@ -31,14 +31,14 @@ public class StarTests
         var star = Spawn.At(world, template, zombie.Transform.Position.X, 0.6f);
         if (tag is not null) star.Tag = tag;
         Frames.Run(world, 3, Step);
-        Assert.Equal(worth, Scoring.Score);
-        Assert.True(CameraScript.Blink);
+        Assert.Equal(worth, world.Session.Score);
+        Assert.True(world.Session.StarFlicker);
         Assert.True(star.FindChild(ModelNames.Popup)!.GetComponent<ScreenText>()!.Enabled);
         Assert.False(star.GetComponent<MeshRenderer>()!.Enabled);
         Frames.RunFor(world, 0.25);
         Assert.True(star.IsDestroyed);
-        Assert.False(CameraScript.Blink);
-        Assert.Equal(3, Life.Lives);
+        Assert.False(world.Session.StarFlicker);
+        Assert.Equal(3, world.Session.Lives);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class StarTests
         world.RunFrame(Step);
         var star = Spawn.At(world, ResourceNames.Star1000, zombie.Transform.Position.X, 0.3f);
         Frames.Run(world, 3, Step);
-        Assert.Equal(1000, Scoring.Score);
+        Assert.Equal(1000, world.Session.Score);
     }
 
     [Fact]
@@ -64,14 +64,14 @@ public class StarTests
         Spawn.At(world, ResourceNames.Star100, x, 0.45f);
         Frames.Run(world, 2, Step);
         double first = world.Time.FrameTime;
-        Assert.True(CameraScript.Blink);
+        Assert.True(world.Session.StarFlicker);
         Frames.RunUntil(world, first + 0.1);
         Spawn.At(world, ResourceNames.Star250, x, 0.45f);
         Frames.Run(world, 2, Step);
         Frames.RunUntil(world, first + 0.22);
         // The first star's wait is over: the flag is down although the second still waits.
-        Assert.False(CameraScript.Blink);
-        Assert.Equal(350, Scoring.Score);
+        Assert.False(world.Session.StarFlicker);
+        Assert.Equal(350, world.Session.Score);
     }
 
     [Fact]

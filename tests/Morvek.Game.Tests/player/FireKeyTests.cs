@@ -1,4 +1,5 @@
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Testing;
@@ -6,7 +7,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>Space and the pad's south button fire the way the zombie faces, through the same fire input as a new press on that side.</summary>
-[Collection(SceneCollection.Name)]
 public class FireKeyTests
 {
     public enum Stage { PlainRockets, FlameThrower, MachineGun, RocketLauncher, LastStage }
@@ -66,7 +66,7 @@ public class FireKeyTests
         var script = new ScriptedInput();
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true, Input = script }.Start();
         var zombie = world.Get<Zombie>();
-        Assert.True(Frames.RunUntil(world, () => InStage(stage) && !zombie.IsMakingReadyForNewWeapon, 90), $"never reached {stage}");
+        Assert.True(Frames.RunUntil(world, () => InStage(world.Session, stage) && !zombie.ChangingWeapon, 90), $"never reached {stage}");
         Frames.RunFor(world, 0.5);
         press?.Invoke(world.Time.RunningTime + 0.001, script);
         world.RunFrame(0.02);
@@ -76,12 +76,12 @@ public class FireKeyTests
             rockets.Count > 0 ? rockets[^1].Transform.Position.X : float.NaN);
     }
 
-    private static bool InStage(Stage stage) => stage switch
+    private static bool InStage(GameSession session, Stage stage) => session.Weapon == stage switch
     {
-        Stage.PlainRockets => !Zombie.FlameThrower && !Zombie.MachineGun && !Zombie.RocketLauncher,
-        Stage.FlameThrower => Zombie.FlameThrower,
-        Stage.MachineGun => Zombie.MachineGun && !Zombie.RocketLauncher,
-        Stage.RocketLauncher => Zombie.RocketLauncher && !Zombie.MachineGun,
-        _ => Zombie.RocketLauncherMachineGun,
+        Stage.PlainRockets => WeaponStage.Rockets,
+        Stage.FlameThrower => WeaponStage.FlameThrower,
+        Stage.MachineGun => WeaponStage.MachineGun,
+        Stage.RocketLauncher => WeaponStage.RocketLauncher,
+        _ => WeaponStage.LauncherAndMachineGun,
     };
 }

@@ -7,7 +7,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>Mouse, keys and pad all work from the start: the zombie steers by the device used last.</summary>
-[Collection(SceneCollection.Name)]
 public class InputModeTests
 {
     public static TheoryData<string, bool, InputEvent[], bool> Switches => new()

@@ -1,11 +1,11 @@
 using Morvek.Game.Menus;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Game.Spawning;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class WeaponScheduleTests
 {
     [Fact]
@@ -22,15 +22,15 @@ public class WeaponScheduleTests
         {
             world.RunFrame(1.0 / 60);
             double t = world.Time.FrameTime - start;
-            if (!LoadStuff.LoadingHumansAndBears && pausedAt is null) pausedAt = t;
-            if (LoadStuff.LoadingHumansAndBears && pausedAt is double p)
+            if (!world.Session.WalkersSpawning && pausedAt is null) pausedAt = t;
+            if (world.Session.WalkersSpawning && pausedAt is double p)
             {
                 pauses.Add((p, t));
                 pausedAt = null;
             }
             foreach (int c in checkpoints)
                 if (!seen.ContainsKey(c) && t >= c)
-                    seen[c] = (Zombie.FlameThrower, Zombie.MachineGun, Zombie.RocketLauncher, Zombie.RocketLauncherMachineGun);
+                    seen[c] = (world.Session.FlameBurns, world.Session.MachineGunFires, world.Session.LauncherFires, (world.Session.Weapon == WeaponStage.LauncherAndMachineGun));
         }
 
         Assert.Equal((false, false, false, false), seen[31]);

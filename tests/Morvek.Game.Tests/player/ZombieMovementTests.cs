@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 using Morvek.Platform.Rendering;
@@ -8,7 +9,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class ZombieMovementTests
 {
     private const double Step = 0.02;
@@ -43,7 +43,7 @@ public class ZombieMovementTests
         var zombie = world.Get<Zombie>();
         script.Add(InputEvent.Down(world.Time.FrameTime, 10, 400));
         Frames.RunFor(world, 6, 50);
-        float line = GetScreenPositions.TopLeftCorner.X + 1;
+        float line = world.Session.TopLeftCorner.X + 1;
         // Held toward the edge it ends each step a walk step beyond the line.
         Assert.Equal(line - 0.1f, zombie.Transform.Position.X, 4);
         script.Add(InputEvent.Up(world.Time.FrameTime));
@@ -114,7 +114,7 @@ public class ZombieMovementTests
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var zombie = world.Get<Zombie>();
-        zombie.IsMakingReadyForNewWeapon = true;
+        zombie.ChangingWeapon = true;
         var heights = new List<(double T, float Y)>();
         for (int i = 0; i < 40; i++)
         {
@@ -124,7 +124,7 @@ public class ZombieMovementTests
         foreach (var (t, y) in heights)
             Assert.Equal(Maths.Lerp(-0.55f, 0, Maths.PingPong((float)t * 5, 0.75f)), y, 4);
         Assert.InRange(heights.Max(h => h.Y), -0.17f, -0.1375f);
-        zombie.IsMakingReadyForNewWeapon = false;
+        zombie.ChangingWeapon = false;
         world.RunFrame(Step);
         Assert.Equal(-0.55f, zombie.Transform.Position.Y, 5);
     }

@@ -2,6 +2,7 @@ using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Log;
 using Morvek.Platform.Rendering;
@@ -9,7 +10,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class BackgroundTests
 {
     private static (Color Top, Color Bottom) Plane(World world)
@@ -58,7 +58,7 @@ public class BackgroundTests
         var world = TestWorlds.Empty();
         var cam = new SceneObject("cam");
         cam.AddComponent(new Camera());
-        cam.AddComponent(new GradientBackground { gradientLayer = 40 });
+        cam.AddComponent(new GradientBackground { GradientLayer = 40 });
         world.Spawn(cam);
         Assert.Equal(31, world.Find(GradientBackground.PlaneName)!.Layer);
         Assert.Equal(1 << 31, world.Find(GradientBackground.CameraName)!.GetComponent<Camera>()!.CullingMask);
@@ -90,12 +90,12 @@ public class BackgroundTests
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         RunToSceneTime(world, 1.5);
-        CameraScript.BlinkRed = true;
+        world.Session.HitFlash = true;
         Frames.Run(world, 2);
         Assert.Equal((Color.Red, Color.Red), Plane(world));
-        CameraScript.BlinkRed = false;
+        world.Session.HitFlash = false;
 
-        CameraScript.Blink = true;
+        world.Session.StarFlicker = true;
         var tops = new HashSet<Color>();
         for (int i = 0; i < 40; i++)
         {
@@ -104,9 +104,9 @@ public class BackgroundTests
         }
         Assert.Superset(new HashSet<Color> { Color.Green, Color.Magenta, Color.Cyan, Color.Yellow }, tops);
         Assert.True(tops.Count >= 3);
-        CameraScript.Blink = false;
+        world.Session.StarFlicker = false;
 
-        Zombie.FlameThrower = true;
+        world.Session.Weapon = WeaponStage.FlameThrower;
         RunToSceneTime(world, 7.5);
         var (top, bottom) = Plane(world);
         AssertColor(Color.Black, top);
@@ -118,10 +118,10 @@ public class BackgroundTests
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         RunToSceneTime(world, 1);
-        Life.Lives = 0;
+        world.Session.Lives = 0;
         Frames.RunFor(world, 0.3);
-        CameraScript.Blink = true;
-        CameraScript.BlinkRed = true;
+        world.Session.StarFlicker = true;
+        world.Session.HitFlash = true;
         Frames.Run(world, 5);
         var (top, bottom) = Plane(world);
         AssertColor(Color.FromBytes(200, 200, 255), top);

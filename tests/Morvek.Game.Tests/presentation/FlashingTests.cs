@@ -1,5 +1,6 @@
 using Morvek.Game.Menus;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 using Morvek.Platform.Settings;
@@ -8,7 +9,6 @@ using Morvek.Testing;
 namespace Morvek.Game.Tests;
 
 /// <summary>The background's flashes with and without the player's option to reduce them.</summary>
-[Collection(SceneCollection.Name)]
 public class FlashingTests
 {
     [Theory]
@@ -18,13 +18,13 @@ public class FlashingTests
     {
         var world = Game(reduce);
         var tops = new List<Color>();
-        CameraScript.Blink = true;
+        world.Session.StarFlicker = true;
         for (int i = 0; i < 12; i++)
         {
             world.RunFrame(1.0 / 60);
             tops.Add(Top(world));
         }
-        CameraScript.Blink = false;
+        world.Session.StarFlicker = false;
         // The mesh shows what the frame before chose: the first frame of the blink still shows black.
         int colours = tops.Skip(1).Distinct().Count();
         Assert.InRange(colours, leastColours, mostColours);
@@ -47,8 +47,8 @@ public class FlashingTests
             double t = i / 60.0;
             // Every 0.2 s a request for 0.1 s: stars, and every third a hit.
             bool on = t % 0.2 < 0.1;
-            CameraScript.Blink = on && (i / 12) % 3 != 2;
-            CameraScript.BlinkRed = on && (i / 12) % 3 == 2;
+            world.Session.StarFlicker = on && (i / 12) % 3 != 2;
+            world.Session.HitFlash = on && (i / 12) % 3 == 2;
             world.RunFrame(1.0 / 60);
             bool flashing = Top(world) != Color.Black;
             if (flashing && !was) onsets.Add(t);
@@ -65,9 +65,9 @@ public class FlashingTests
         int Next(bool reduce)
         {
             var world = Game(reduce);
-            CameraScript.Blink = true;
+            world.Session.StarFlicker = true;
             Frames.Run(world, 30);
-            CameraScript.Blink = false;
+            world.Session.StarFlicker = false;
             return world.Random.Range(1_000_000);
         }
         Assert.Equal(Next(false), Next(true));

@@ -1,17 +1,17 @@
 using Morvek.Game.GameEnd;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Game.Spawning;
 using Morvek.Platform.Engine;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class FallingSpawnerTests
 {
     // Everything the spawner can make, in either of its lists.
-    private static readonly string[] Names = [.. new LoadBoxesAndStars().MyArray.Union(new LoadBoxesAndStars().MyArray2)];
+    private static readonly string[] Names = [.. new LoadBoxesAndStars().Fallers.Union(new LoadBoxesAndStars().LastStageFallers)];
 
     private static int Fallen(World world) =>
         world.Objects.Count(o => o.Parent is null && !o.IsDestroyPending && Names.Any(n => o.Name == n + "(Clone)"));
@@ -25,7 +25,7 @@ public class FallingSpawnerTests
         Assert.InRange(world.Time.FrameTime - start, 3, 3 + 1.0 / 60 + 1e-9);
         var spawner = world.Get<LoadBoxesAndStars>();
         spawner.Enabled = false;
-        float left = GetScreenPositions.TopLeftCorner.X, right = GetScreenPositions.TopRightCorner.X;
+        float left = world.Session.TopLeftCorner.X, right = world.Session.TopRightCorner.X;
         var made = new List<SceneObject>();
         for (int i = 0; i < 400; i++)
         {
@@ -36,7 +36,7 @@ public class FallingSpawnerTests
         Assert.All(made, o =>
         {
             Assert.InRange(o.Transform.Position.X, left + 1, right - 1);
-            Assert.Equal(GetScreenPositions.TopLeftCorner.Y, o.Transform.Position.Y);
+            Assert.Equal(world.Session.TopLeftCorner.Y, o.Transform.Position.Y);
             Assert.Equal(5, o.Transform.Position.Z);
         });
     }
@@ -47,9 +47,9 @@ public class FallingSpawnerTests
         var world = new StagedGame { Spawners = Spawners.Fallers, Harmless = true }.Start();
         Frames.RunFor(world, 3.5);
         Assert.True(Fallen(world) > 0);
-        Life.Lives = 0;
+        world.Session.Lives = 0;
         Frames.RunFor(world, 0.5);
-        Assert.True(Life.GameOver);
+        Assert.True(world.Session.GameOver);
         foreach (var o in world.Objects.Where(o => o.Parent is null && o.Name.EndsWith("(Clone)")).ToList()) world.Destroy(o);
         Frames.RunFor(world, 5);
         Assert.Equal(0, Fallen(world));
@@ -59,9 +59,9 @@ public class FallingSpawnerTests
     public void In_the_last_weapon_stage_attempts_come_every_interval_over_one_and_a_half()
     {
         var world = new StagedGame { Spawners = Spawners.Fallers, Harmless = true }.Start();
-        Zombie.RocketLauncherMachineGun = true;
-        world.Get<LoadStuff>().Enabled = false;
-        LoadStuff.TheLoadingTime = 0.3f;
+        world.Session.Weapon = WeaponStage.LauncherAndMachineGun;
+        world.Get<SpawnPace>().Enabled = false;
+        world.Session.SpawnInterval = 0.3f;
         var times = new List<double>();
         int last = Fallen(world);
         while (times.Count < 8)
@@ -85,12 +85,12 @@ public class FallingSpawnerTests
         // The spawner's own attempts are off: only the ones called here are counted.
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
         var spawner = world.Get<LoadBoxesAndStars>();
-        LoadStuff.LoadingBoxesAndStars = true;
-        Zombie.RocketLauncherMachineGun = lastStage;
-        var list = lastStage ? spawner.MyArray2 : spawner.MyArray;
+        world.Session.FallersSpawning = true;
+        world.Session.Weapon = lastStage ? WeaponStage.LauncherAndMachineGun : WeaponStage.Rockets;
+        var list = lastStage ? spawner.LastStageFallers : spawner.Fallers;
         var counts = new Dictionary<string, int>();
-        const int draws = 5000;
-        for (int batch = 0; batch < draws / 250; batch++)
+        const int Draws = 5000;
+        for (int batch = 0; batch < Draws / 250; batch++)
         {
             for (int i = 0; i < 250; i++) spawner.LoadBoxesAndPoints();
             foreach (var o in world.Objects.Where(o => o.Parent is null && o.Name.EndsWith("(Clone)") && !o.IsDestroyPending).ToList())
@@ -102,13 +102,13 @@ public class FallingSpawnerTests
             world.RunFrame(1.0 / 60);
         }
         // A name listed n times comes n times in the list's length; within four and a half standard deviations.
-        Assert.Equal(draws, counts.Values.Sum());
+        Assert.Equal(Draws, counts.Values.Sum());
         Assert.Empty(counts.Keys.Except(list));
         foreach (string name in list.Distinct())
         {
             double p = list.Count(n => n == name) / (double)list.Count;
-            double sd = Math.Sqrt(draws * p * (1 - p));
-            Assert.InRange(counts.GetValueOrDefault(name), draws * p - 4.5 * sd, draws * p + 4.5 * sd);
+            double sd = Math.Sqrt(Draws * p * (1 - p));
+            Assert.InRange(counts.GetValueOrDefault(name), Draws * p - 4.5 * sd, Draws * p + 4.5 * sd);
         }
     }
 }

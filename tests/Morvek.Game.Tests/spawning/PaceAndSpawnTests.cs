@@ -1,11 +1,11 @@
 using Morvek.Game.Menus;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Game.Spawning;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class PaceAndSpawnTests
 {
     [Theory]
@@ -15,11 +15,11 @@ public class PaceAndSpawnTests
     public void The_interval_starts_at_five_quarters_of_the_ratio_and_reaches_a_third_after_55_seconds(int w, int h, double first, double floor)
     {
         var world = new StagedGame { Width = w, Height = h }.Start();
-        Assert.Equal(first, LoadStuff.TheLoadingTime, 2);
+        Assert.Equal(first, world.Session.SpawnInterval, 2);
         Frames.RunFor(world, 54.5);
-        Assert.True(LoadStuff.TheLoadingTime > floor);
+        Assert.True(world.Session.SpawnInterval > floor);
         Frames.RunFor(world, 1);
-        Assert.Equal(floor, LoadStuff.TheLoadingTime, 4);
+        Assert.Equal(floor, world.Session.SpawnInterval, 4);
     }
 
     // However wide and low the window, the pace is that of a window four times as wide as it is high:
@@ -33,9 +33,9 @@ public class PaceAndSpawnTests
     public void A_window_wider_than_four_times_its_height_keeps_the_pace_of_a_quarter(int w, int h)
     {
         var world = new StagedGame { Width = w, Height = h }.Start();
-        Assert.Equal(1.25 / 4, LoadStuff.TheLoadingTime, 0.001);
+        Assert.Equal(1.25 / 4, world.Session.SpawnInterval, 0.001);
         Frames.RunFor(world, 55.5);
-        Assert.Equal(1.0 / 12, LoadStuff.TheLoadingTime, 4);
+        Assert.Equal(1.0 / 12, world.Session.SpawnInterval, 4);
     }
 
     [Fact]
@@ -44,9 +44,9 @@ public class PaceAndSpawnTests
         var world = new StagedGame { Width = 800, Height = 480 }.Start();
         Frames.RunFor(world, 54.8);
         world.RunFrame(0.5);
-        Assert.True(LoadStuff.TheLoadingTime < 0.2f);
+        Assert.True(world.Session.SpawnInterval < 0.2f);
         world.RunFrame(1.0 / 60);
-        Assert.Equal(0.2f, LoadStuff.TheLoadingTime, 5);
+        Assert.Equal(0.2f, world.Session.SpawnInterval, 5);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class PaceAndSpawnTests
         Assert.True(Frames.RunUntil(world, () => Spawn.Count(world, Tags.Human) > 0, 10));
         Assert.InRange(world.Time.FrameTime - start, 3, 3 + 1.0 / 60 + 1e-9);
         var xs = world.Objects.Where(o => o.Tag == Tags.Human && o.Parent is null).Select(o => o.Transform.Position.X);
-        Assert.All(xs, x => Assert.True(x == GetScreenPositions.TopLeftCorner.X || x == GetScreenPositions.TopRightCorner.X));
+        Assert.All(xs, x => Assert.True(x == world.Session.TopLeftCorner.X || x == world.Session.TopRightCorner.X));
     }
 
     [Fact]
@@ -66,9 +66,9 @@ public class PaceAndSpawnTests
         // The spawners' own attempts are off: only the ones called here are counted.
         var world = new StagedGame { Spawners = Spawners.None }.Start();
         var spawner = world.Get<LoadHumansAndBears>();
-        LoadStuff.LoadingHumansAndBears = true;
+        world.Session.WalkersSpawning = true;
         // Each side's walkers by template, counted apart: a name may stand in both lists, or twice in one.
-        var sides = new[] { (X: GetScreenPositions.TopLeftCorner.X, Names: spawner.MyArray1), (X: GetScreenPositions.TopRightCorner.X, Names: spawner.MyArray2) };
+        var sides = new[] { (X: world.Session.TopLeftCorner.X, Names: spawner.FromLeft), (X: world.Session.TopRightCorner.X, Names: spawner.FromRight) };
         var counts = sides.Select(_ => new Dictionary<string, int>()).ToArray();
         int attempts = 0;
         while (attempts < 3000)

@@ -3,6 +3,7 @@ using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Game.Targets;
 using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
@@ -10,7 +11,6 @@ using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class KillTests
 {
     private const double Step = 0.02;
@@ -25,14 +25,14 @@ public class KillTests
             world.RunFrame(Step);
             Spawn.Rocket(world, 1.5f, -0.375f, +1);
             Frames.RunFor(world, 0.1);
-            Assert.Equal(k, Scoring.HumanCounter);
+            Assert.Equal(k, world.Session.Kills);
             var label = walker.FindChild(ModelNames.Popup)!.GetComponent<ScreenText>()!;
             Assert.True(label.Enabled);
             Assert.Equal(k.ToString(), label.Text);
             Frames.RunFor(world, 0.3);
             Assert.True(walker.IsDestroyed);
         }
-        Assert.Equal(1 + 2 + 3, Scoring.Score);
+        Assert.Equal(1 + 2 + 3, world.Session.Score);
     }
 
     [Fact]
@@ -50,9 +50,9 @@ public class KillTests
         Spawn.Rocket(world, walker.Transform.Position.X, -0.375f, -1);
         world.RunFrame(Step);
         world.RunFrame(Step);
-        Assert.Equal(1, Scoring.HumanCounter);
-        Assert.Equal(1, Scoring.Score);
-        Assert.True(walker.GetComponent<Human>()!.dead);
+        Assert.Equal(1, world.Session.Kills);
+        Assert.Equal(1, world.Session.Score);
+        Assert.True(walker.GetComponent<Human>()!.Dead);
     }
 
     [Fact]
@@ -65,14 +65,14 @@ public class KillTests
         var plain = Spawn.Rocket(world, 1.5f, -0.375f, +1);
         Frames.RunFor(world, 0.5);
         Assert.True(plain.IsDestroyed);
-        Assert.Equal(1, Scoring.HumanCounter);
+        Assert.Equal(1, world.Session.Kills);
     }
 
     [Fact]
     public void A_launcher_rocket_kills_two_and_goes_a_tenth_of_a_second_after_the_second()
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
-        Zombie.RocketLauncher = true;
+        world.Session.Weapon = WeaponStage.RocketLauncher;
         Spawn.At(world, ResourceNames.HumanRight, 3);
         Spawn.At(world, ResourceNames.HumanRight, 4);
         world.RunFrame(Step);
@@ -83,8 +83,8 @@ public class KillTests
             world.RunFrame(Step);
             if (secondHit < 0 && rocket.GetComponent<Projectile>()!.HitCounter == 2) secondHit = world.Time.StepTime;
         }
-        Assert.Equal(2, Scoring.HumanCounter);
-        Assert.Equal(3, Scoring.Score);
+        Assert.Equal(2, world.Session.Kills);
+        Assert.Equal(3, world.Session.Score);
         Assert.InRange(world.Time.FrameTime - secondHit, 0.1 - 1e-6, 0.1 + Step + 1e-6);
     }
 
@@ -102,7 +102,7 @@ public class KillTests
             world.RunFrame(Step);
         }
         float last = rocket.Transform.Position.X;
-        float edge = direction > 0 ? GetScreenPositions.TopRightCorner.X : GetScreenPositions.TopLeftCorner.X;
+        float edge = direction > 0 ? world.Session.TopRightCorner.X : world.Session.TopLeftCorner.X;
         // Gone in the frame in which it reached the edge, and not before.
         Assert.True(direction > 0 ? last >= edge && before < edge : last <= edge && before > edge);
     }
@@ -111,16 +111,16 @@ public class KillTests
     public void Two_walkers_touching_the_zombie_in_one_step_cost_two_lives_and_flash_red_for_a_tenth()
     {
         var world = new StagedGame { Spawners = Spawners.None }.Start();
-        Life.Lives = 3;
+        world.Session.Lives = 3;
         var zombie = world.Get<Zombie>();
         float x = zombie.Transform.Position.X;
         Spawn.At(world, ResourceNames.HumanLeft, x);
         Spawn.At(world, ResourceNames.BearRight, x);
         world.RunFrame(1.0 / 60);
         double hitAt = world.Time.StepTime;
-        Assert.Equal(1, Life.Lives);
-        Assert.True(CameraScript.BlinkRed);
-        while (CameraScript.BlinkRed) world.RunFrame(1.0 / 60);
+        Assert.Equal(1, world.Session.Lives);
+        Assert.True(world.Session.HitFlash);
+        while (world.Session.HitFlash) world.RunFrame(1.0 / 60);
         // Over in the first frame a tenth of a second after the step that saw the contact.
         Assert.InRange(world.Time.FrameTime - hitAt, 0.1 - 1e-6, 0.1 + 1.0 / 60);
     }

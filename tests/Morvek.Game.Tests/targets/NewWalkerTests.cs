@@ -5,6 +5,7 @@ using Morvek.Game.GameEnd;
 using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
+using Morvek.Game.Session;
 using Morvek.Game.Spawning;
 using Morvek.Game.Targets;
 using Morvek.Platform.Engine;
@@ -18,7 +19,6 @@ namespace Morvek.Game.Tests;
 /// blood, a walk over those legs, a kind of its own, two templates through the one builder, its names in the
 /// spawner's lists) comes in, walks, hurts, dies and scores as the humans and bears do; and every walker's box is
 /// where the zombie's shots meet it, as its behaviour says.</summary>
-[Collection(SceneCollection.Name)]
 public class NewWalkerTests
 {
     private const double Step = 0.02;
@@ -84,15 +84,15 @@ public class NewWalkerTests
     {
         var world = Game(harmless: true);
         var spawner = world.Get<LoadHumansAndBears>();
-        spawner.MyArray1 = [left];
-        spawner.MyArray2 = [right];
-        LoadStuff.LoadingHumansAndBears = true;
+        spawner.FromLeft = [left];
+        spawner.FromRight = [right];
+        world.Session.WalkersSpawning = true;
         for (int i = 0; i < 30 && Walkers(world).Select(o => o.Name).Distinct().Count() < 2; i++) spawner.LoadHumans();
         var fromLeft = Walkers(world).First(o => o.Name == left + "(Clone)");
         var fromRight = Walkers(world).First(o => o.Name == right + "(Clone)");
         foreach (var o in Walkers(world).Except([fromLeft, fromRight])) world.Destroy(o);
-        Assert.Equal(GetScreenPositions.TopLeftCorner.X, fromLeft.Transform.Position.X);
-        Assert.Equal(GetScreenPositions.TopRightCorner.X, fromRight.Transform.Position.X);
+        Assert.Equal(world.Session.TopLeftCorner.X, fromLeft.Transform.Position.X);
+        Assert.Equal(world.Session.TopRightCorner.X, fromRight.Transform.Position.X);
         Assert.All([fromLeft, fromRight], o => Assert.Equal(PlayArea.GroundLineY, o.Transform.Position.Y));
 
         // Each walks toward the other edge, a step's walk a step.
@@ -109,12 +109,12 @@ public class NewWalkerTests
         Assert.True(Frames.RunUntil(world, () =>
         {
             squelched |= world.Audio.StartedThisFrame.Contains(SoundNames.KillHuman);
-            return walker.dead;
+            return walker.Dead;
         }, 2));
         double diedAt = world.Time.FrameTime;
         Assert.True(squelched || world.Audio.StartedThisFrame.Contains(SoundNames.KillHuman));
         Assert.False(fromRight.GetComponent<Collider>()!.IsTrigger);
-        Assert.Equal((1, 1), (Scoring.HumanCounter, Scoring.Score));
+        Assert.Equal((1, 1), (world.Session.Kills, world.Session.Score));
         var label = fromRight.FindChild(ModelNames.Popup)!.GetComponent<ScreenText>()!;
         Assert.Equal((true, "1"), (label.Enabled, label.Text));
         Assert.True(fromRight.FindChild(ModelNames.Blood)!.GetComponent<ParticleEmitter>()!.Emitting);
@@ -124,13 +124,13 @@ public class NewWalkerTests
         // On the zombie it costs a life.
         var zombie = world.Get<Zombie>().Owner;
         zombie.GetComponent<BoxCollider>()!.Enabled = true;
-        Life.Lives = 3;
+        world.Session.Lives = 3;
         fromLeft.Transform.Position = new Vector3(zombie.Transform.Position.X, fromLeft.Transform.Position.Y, fromLeft.Transform.Position.Z);
         world.RunFrame(Step);
-        Assert.Equal(2, Life.Lives);
+        Assert.Equal(2, world.Session.Lives);
 
         // Past the far corner it goes.
-        var leaving = Spawn.At(world, right, GetScreenPositions.TopLeftCorner.X + GroundWalker.WalkPerStep / 2);
+        var leaving = Spawn.At(world, right, world.Session.TopLeftCorner.X + GroundWalker.WalkPerStep / 2);
         Frames.Run(world, 3, Step);
         Assert.True(leaving.IsDestroyed);
     }

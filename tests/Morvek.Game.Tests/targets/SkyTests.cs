@@ -4,13 +4,13 @@ using Morvek.Game.GameEnd;
 using Morvek.Game.Pickups;
 using Morvek.Game.PlayField;
 using Morvek.Game.Player;
+using Morvek.Game.Session;
 using Morvek.Game.Targets;
 using Morvek.Platform.Rendering;
 using Morvek.Testing;
 
 namespace Morvek.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public class SkyTests
 {
     private const double Step = 0.02;
@@ -20,19 +20,19 @@ public class SkyTests
     {
         var world = new StagedGame { Spawners = Spawners.None }.Start();
         var zombie = world.Get<Zombie>().Owner;
-        Life.Lives = 3;
+        world.Session.Lives = 3;
         // Feet of the faller just at the ground's top, body overlapping the zombie.
         var faller = Spawn.At(world, ResourceNames.HumanSky, zombie.Transform.Position.X, -0.7f);
         world.RunFrame(Step);
         int sounds = world.Audio.StartedThisFrame.Count(s => s == SoundNames.KillHuman);
         Assert.Equal(1, sounds);
-        Assert.True(faller.GetComponent<HumanSky>()!.dead);
+        Assert.True(faller.GetComponent<HumanSky>()!.Dead);
         var blood = faller.FindChild(ModelNames.Blood)!.GetComponent<ParticleEmitter>()!;
         Frames.RunFor(world, 0.1);
         Assert.InRange(blood.AliveCount, blood.Burst, blood.Burst + 20);
         Frames.RunFor(world, 0.2);
         Assert.True(faller.IsDestroyed);
-        Assert.Equal(0, Scoring.Score);
+        Assert.Equal(0, world.Session.Score);
     }
 
     [Fact]
@@ -43,8 +43,8 @@ public class SkyTests
         world.RunFrame(Step);
         Spawn.Rocket(world, 1, faller.Transform.Position.Y - 0.45f, +1);
         Frames.Run(world, 5, Step);
-        Assert.True(faller.GetComponent<BearSky>()!.walk);
-        Assert.Equal(0, Scoring.HumanCounter);
+        Assert.True(faller.GetComponent<BearSky>()!.Walking);
+        Assert.Equal(0, world.Session.Kills);
     }
 
     [Theory]
@@ -55,14 +55,14 @@ public class SkyTests
     public void Reaching_the_bottom_edge_exactly_removes_only_a_meteorite(string template, bool removed)
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
-        world.Get<GetScreenPositions>().Enabled = false;
+        world.Get<FieldCorners>().Enabled = false;
         var o = Spawn.At(world, template, 0, 3);
         if (o.GetComponent<Meteorite>() is { } m) m.TargetPositionX = 0;
         world.RunFrame(Step);
         // One more step ends it exactly on the bottom edge.
         float y0 = o.Transform.Position.Y;
         float y1 = (o.Transform.Position - new Vector3(0, 0.15f, 0)).Y;
-        GetScreenPositions.BottomLeftCorner = new Vector3(-10, y1, 5);
+        world.Session.BottomLeftCorner = new Vector3(-10, y1, 5);
         if (o.GetComponent<Meteorite>() is not null) o.GetComponent<Meteorite>()!.TargetPositionX = o.Transform.Position.X;
         world.RunFrame(Step);
         Assert.Equal(y1, o.Transform.Position.Y);
@@ -74,7 +74,7 @@ public class SkyTests
     public void A_meteorite_aims_at_least_a_unit_inside_the_edges_flies_at_most_015_a_step_and_bursts_on_the_ground()
     {
         var world = new StagedGame { Spawners = Spawners.None, Harmless = true }.Start();
-        float left = GetScreenPositions.TopLeftCorner.X, right = GetScreenPositions.TopRightCorner.X;
+        float left = world.Session.TopLeftCorner.X, right = world.Session.TopRightCorner.X;
         var meteorites = Enumerable.Range(0, 300).Select(i => Spawn.At(world, ResourceNames.Meteorite, 0, 8)).ToList();
         world.RunFrame(Step);
         Assert.All(meteorites, m => Assert.InRange(m.GetComponent<Meteorite>()!.TargetPositionX, left + 1, right - 1));
@@ -82,7 +82,7 @@ public class SkyTests
         var one = meteorites[0];
         var body = one.GetComponent<MeshRenderer>()!;
         var last = one.Transform.Position;
-        while (one.GetComponent<Meteorite>()!.falling)
+        while (one.GetComponent<Meteorite>()!.Falling)
         {
             world.RunFrame(Step);
             Assert.True(Vector3.Distance(last, one.Transform.Position) <= 0.15f + 1e-5f);
@@ -90,7 +90,7 @@ public class SkyTests
         }
         Assert.False(body.Enabled);
         Assert.True(one.FindChild(ModelNames.Blood)!.GetComponent<ParticleEmitter>()!.Emitting);
-        Assert.InRange(last.Y, GetScreenPositions.BottomLeftCorner.Y, FieldFraming.GroundTopY + 0.5f);
+        Assert.InRange(last.Y, world.Session.BottomLeftCorner.Y, FieldFraming.GroundTopY + 0.5f);
         Frames.RunFor(world, 0.25);
         Assert.True(one.IsDestroyed);
     }
@@ -100,16 +100,16 @@ public class SkyTests
     {
         var world = new StagedGame { Spawners = Spawners.None }.Start();
         var zombie = world.Get<Zombie>().Owner;
-        Life.Lives = 3;
+        world.Session.Lives = 3;
         var shotAt = Spawn.At(world, ResourceNames.Box, 3, 3);
         var onPlayer = Spawn.At(world, ResourceNames.Box, zombie.Transform.Position.X, 0.5f);
         world.RunFrame(Step);
         Spawn.Rocket(world, 1, shotAt.Transform.Position.Y - 0.45f, +1);
         for (int i = 0; i < 6 && !onPlayer.IsDestroyed; i++) world.RunFrame(Step);
         Assert.True(onPlayer.IsDestroyed);
-        Assert.Equal(2, Life.Lives);
+        Assert.Equal(2, world.Session.Lives);
         Frames.Run(world, 3, Step);
         Assert.False(shotAt.IsDestroyed);
-        Assert.Equal(2, Life.Lives);
+        Assert.Equal(2, world.Session.Lives);
     }
 }

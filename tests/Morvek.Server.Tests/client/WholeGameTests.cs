@@ -11,7 +11,6 @@ namespace Morvek.Server.Tests.Client;
 
 /// <summary>Real games of the game, dealt by a server that verifies them by playing them again: recorded as the
 /// program records them, from the deal the games service holds, and sent through its outbox.</summary>
-[Collection(GameCollection.Name)]
 public sealed class WholeGameTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-whole-game-").FullName;
