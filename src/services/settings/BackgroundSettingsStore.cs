@@ -96,8 +96,9 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <summary>Makes the writes asked for so far on the caller's thread, at once, unless the writer is in the middle
-    /// of a write (then waits for it, <paramref name="patience"/> at most): a busy machine that is slow to run the
-    /// writer's thread then stretches nothing. False when time ran out or another program held the lock.</summary>
+    /// of a write (then waits for it): a busy machine that is slow to run the writer's thread then stretches nothing.
+    /// Waits <paramref name="patience"/> at most in all, another program's lock included; false when time ran out or
+    /// that program held on, and the writer makes the writes later.</summary>
     public bool Keep(TimeSpan patience)
     {
         long started = Stopwatch.GetTimestamp();
@@ -113,7 +114,9 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
             if (pending.Count == 0) return true;
             batch = Take();
         }
-        bool made = Make(batch);
+        // Another program's lock is waited for only as long as the patience left: the caller is a frame.
+        var rest = patience - Stopwatch.GetElapsedTime(started);
+        bool made = Make(batch, rest > TimeSpan.Zero ? rest : TimeSpan.Zero);
         Made(batch, made);
         return made;
     }
@@ -210,11 +213,11 @@ public sealed class BackgroundSettingsStore : ISettingsStore, IDisposable
     }
 
     // False when another program holds the lock: the batch is to be tried again.
-    private bool Make(SettingsWrite[] batch)
+    private bool Make(SettingsWrite[] batch, TimeSpan? lockPatience = null)
     {
         try
         {
-            file.Apply(batch);
+            file.Apply(batch, lockPatience);
             return true;
         }
         catch (LockHeldException e)

@@ -22,6 +22,9 @@ public interface IFileOps
     /// throws <see cref="LockHeldException"/> when another program holds it past a short wait.</summary>
     IDisposable? Lock(string path);
 
+    /// <summary>As <see cref="Lock(string)"/>, waiting for another program's lock <paramref name="patience"/> at most.</summary>
+    IDisposable? Lock(string path, TimeSpan patience) => Lock(path);
+
     /// <summary>Deletes temporary files left beside <paramref name="path"/> by programs that were killed while writing it.</summary>
     void DeleteLeftovers(string path);
 }

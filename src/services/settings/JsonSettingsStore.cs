@@ -80,15 +80,16 @@ public sealed class JsonSettingsStore : ISettingsStore
     public void SetString(string key, string value) => StoreWaiting(new SettingsWrite(key, 0, RaiseOnly: false, value));
 
     /// <summary>Makes the writes in order in one locked read-merge-write of the file; says of each whether it stored.</summary>
+    /// <param name="lockPatience">How long another program's lock is waited for; the file ops' own wait when null.</param>
     /// <exception cref="LockHeldException">Another program holds the lock (said once in the log); nothing was changed.</exception>
-    public bool[] Apply(IReadOnlyList<SettingsWrite> writes)
+    public bool[] Apply(IReadOnlyList<SettingsWrite> writes, TimeSpan? lockPatience = null)
     {
         var stored = new bool[writes.Count];
         if (!writable) return KeepAll(writes, stored);
         bool applied = false;
         try
         {
-            using var held = files.Lock(path);
+            using var held = lockPatience is { } patience ? files.Lock(path, patience) : files.Lock(path);
             // Another instance may have written since we read: keep its keys, put ours on top.
             var onDisk = ReadValues(out bool unreadable);
             if (unreadable) return KeepAll(writes, stored);

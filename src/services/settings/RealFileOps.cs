@@ -61,12 +61,14 @@ public sealed class RealFileOps : IFileOps
         return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1);
     }
 
-    public IDisposable? Lock(string path)
+    public IDisposable? Lock(string path) => Lock(path, LockPatience);
+
+    public IDisposable? Lock(string path, TimeSpan patience)
     {
         string lockFile = DataFiles.LockFor(path);
         DataFiles.RefuseIfNotRegular(lockFile);
         // The machine's monotonic clock: a wall clock set back, or at the end of its range, neither stretches nor breaks the wait.
-        long deadline = Stopwatch.GetTimestamp() + (long)(LockPatience.TotalSeconds * Stopwatch.Frequency);
+        long deadline = Stopwatch.GetTimestamp() + (long)(patience.TotalSeconds * Stopwatch.Frequency);
         while (true)
         {
             try
