@@ -17,6 +17,9 @@ public sealed class AutoplayTests : IDisposable
 {
     // The last weapon stage, rocket launcher and machine gun, begins 72 s into a game.
     private const double LastStageAt = 72;
+    // Where a test needs a game's end, the game is ended on purpose this far into it, with these points.
+    private const double GameSeconds = 6;
+    private const long Points = 700;
 
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-auto-").FullName;
 
@@ -36,10 +39,14 @@ public sealed class AutoplayTests : IDisposable
         File.WriteAllText(Path.Combine(own, "settings.json"), "{\"BestScore\": 7}");
         var before = Snapshot(own);
         string? boardSeen = null;
-        var summary = Run("--headless --scene 3 --autoplay --seed 3 --quit-after 200", new LauncherHooks
+        var summary = Run("--headless --scene 3 --autoplay --seed 3 --quit-after 20", new LauncherHooks
         {
             Environment = name => name == "XDG_DATA_HOME" ? xdg : Environment.GetEnvironmentVariable(name),
-            AfterFrame = w => boardSeen ??= (w.Games as LocalGamesService)?.DatabasePath,
+            AfterFrame = w =>
+            {
+                boardSeen ??= (w.Games as LocalGamesService)?.DatabasePath;
+                EndOnPurpose.After(w, GameSeconds, Points);
+            },
         });
         Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
         Assert.Equal(before, Snapshot(own));
@@ -52,7 +59,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Autoplay_with_a_named_data_folder_keeps_its_scores_there()
     {
-        var summary = Run($"--headless --scene 3 --autoplay --seed 3 --quit-after 200 --data-dir {folder}");
+        var summary = Run($"--headless --scene 3 --autoplay --seed 3 --quit-after 20 --data-dir {folder}",
+            new LauncherHooks { AfterFrame = w => EndOnPurpose.After(w, GameSeconds, Points) });
         Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
         Assert.Contains("BestScore", File.ReadAllText(Path.Combine(folder, "settings.json")));
         using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "leaderboard.db")}");

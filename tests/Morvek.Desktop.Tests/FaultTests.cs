@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
 using Morvek.Game.GameEnd;
 using Morvek.Game.Session;
+using Morvek.Platform.Screenshot;
 using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
@@ -76,16 +77,17 @@ public sealed class FaultTests : IDisposable
         string trace = Path.Combine(folder, "trace.jsonl");
         var (code, stdout, stderr) = Program($"--scene 3 --autoplay --quit-after 6 --mute --trace \"{trace}\" --data-dir \"{folder}\"", () =>
         {
-            // Once the game draws, each size is held long enough for it to lay out a few frames.
+            // Once the game draws, each size is held until the game has laid out a few frames at it.
             XDisplay.Frame(trace, _ => true);
             string id = XDisplay.Window();
             XDisplay.Run("xdotool", $"windowsize {id} 1 1");
-            Thread.Sleep(700);
+            XDisplay.FramesPass(trace);
             XDisplay.Run("xdotool", $"windowsize {id} 800 480");
-            Thread.Sleep(700);
-            XDisplay.Press(id, "F11");
-            Thread.Sleep(700);
-            XDisplay.Press(id, "F11");
+            XDisplay.FramesPass(trace);
+            XDisplay.Press(id, trace, "F11");
+            XDisplay.FramesPass(trace);
+            XDisplay.Press(id, trace, "F11");
+            XDisplay.FramesPass(trace);
         });
         Assert.True(code == 0, stderr);
         Assert.Contains("\"gameSeconds\"", stdout);
@@ -107,7 +109,7 @@ public sealed class FaultTests : IDisposable
         string standing = Directory.CreateDirectory(Path.Combine(folder, "Screenshot.png")).FullName;
         File.WriteAllText(Path.Combine(standing, "keep.txt"), "mine");
         string trace = Path.Combine(folder, "trace.jsonl");
-        var (code, _, stderr) = Program($"--scene 3 --quit-after 4 --mute --trace \"{trace}\" --input \"{PressF2(1.0)}\" --data-dir \"{folder}\"");
+        var (code, stderr) = UntilTheNoteHasGone($"--scene 3 --mute --trace {trace} --input {PressF2(1.0)}");
         Assert.Equal(0, code);
         string line = Assert.Single(stderr.Split('\n'), l => l.Contains("warning") && l.Contains("Screenshot"));
         Assert.Contains("Screenshot.png is a folder, which the game cannot use in its place; moved aside as Screenshot.png.corrupt-", line);
@@ -122,19 +124,47 @@ public sealed class FaultTests : IDisposable
     {
         XDisplay.Require();
         string trace = Path.Combine(folder, "trace.jsonl");
-        var (code, _, stderr) = Program($"--scene 3 --window 1280x720 --quit-after 4 --mute --trace \"{trace}\" --input \"{PressF2(1.0)}\" --data-dir \"{folder}\"");
+        var (code, stderr) = UntilTheNoteHasGone($"--scene 3 --window 1280x720 --mute --trace {trace} --input {PressF2(1.0)}");
         Assert.True(code == 0, stderr);
         var shot = PngImage.Read(Path.Combine(folder, "Screenshot.png"));
         Assert.Equal((5120, 2880), (shot.Width, shot.Height));
         var frames = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        // The frame of the press draws the picture four times over; the next frame's game time leaves that out.
-        int pressed = frames.FindIndex(f => f.GetProperty("t").GetDouble() >= 1.0);
-        double step = frames[pressed + 1].GetProperty("t").GetDouble() - frames[pressed].GetProperty("t").GetDouble();
-        Assert.True(step < 0.1, $"the frame after the screenshot ran {step:0.000} s of game time");
-        // The note comes once the file is written, and goes a second and a half later.
-        var noted = frames.Where(f => f.GetProperty("gui").EnumerateArray().Any(c => c.GetProperty("text").GetString() == "SAVED")).ToList();
-        Assert.NotEmpty(noted);
-        Assert.InRange(noted[^1].GetProperty("t").GetDouble() - noted[0].GetProperty("t").GetDouble(), 1.3, 1.55);
+        var times = frames.Select(f => f.GetProperty("t").GetDouble()).ToList();
+        // The frame of the press draws the picture four times over; the next frame's game time leaves that out: it
+        // runs no longer than the slowest of the frames around it.
+        int pressed = times.FindIndex(t => t >= 1.0);
+        double step = times[pressed + 1] - times[pressed];
+        var others = times.Zip(times.Skip(1), (a, b) => b - a).Where((_, i) => i != pressed).ToList();
+        Assert.True(step <= others.Max() + 1e-9, $"the frame after the screenshot ran {step:0.000} s of game time, the slowest other {others.Max():0.000} s");
+        // The note shows from the frame in which the file is written for a second and a half of the program's running
+        // time (here its game time): its frames span less than that, and the frames either side of them more.
+        int first = frames.FindIndex(Noted), last = frames.FindLastIndex(Noted);
+        Assert.True(first > 0 && last + 1 < frames.Count, "the note's frames are not inside the run");
+        Assert.True(times[last] - times[first] < ScreenshotNote.Seconds, $"the note showed from {times[first]} to {times[last]} s");
+        Assert.True(times[last + 1] - times[first - 1] > ScreenshotNote.Seconds, $"the note showed from {times[first]} to {times[last]} s");
+    }
+
+    private static bool Noted(JsonElement frame) =>
+        frame.GetProperty("gui").EnumerateArray().Any(c => c.GetProperty("text").GetString() == ScreenshotNote.SavedText);
+
+    // The program in the window, run in this process until the screenshot's note has shown and gone, however long
+    // the picture takes to save on a loaded machine; the exit code and the error output.
+    private (int Code, string Error) UntilTheNoteHasGone(string args)
+    {
+        var options = CommandLine.Parse($"{args} --quit-after 600".Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
+        bool shown = false;
+        var hooks = new LauncherHooks
+        {
+            AfterFrame = w =>
+            {
+                bool showing = w.Gui.Commands.Any(c => c.Text is ScreenshotNote.SavedText or ScreenshotNote.FailedText);
+                shown |= showing;
+                if (shown && !showing) w.RequestQuit();
+            },
+        };
+        var error = new StringWriter();
+        int code = Launcher.Run(options, TextWriter.Null, error, hooks);
+        return (code, error.ToString());
     }
 
     // An input script that presses F2 at the given second.

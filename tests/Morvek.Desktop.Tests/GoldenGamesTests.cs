@@ -35,17 +35,8 @@ public sealed class GoldenGamesTests : IDisposable
     private const string AutoplayAgain = "--autoplay --quit-after 75";
     private static readonly int[] AgainSeeds = [9, 21];
 
-    // Esc on the panel goes to the menu, or skips the name it asks for; then the focus moved and pressed is the
-    // menu's PLAY or the panel's PLAY AGAIN. The times lie after the first game's end at every seed pinned.
-    private static readonly string[] AgainScript =
-    [
-        """{"t": 20, "key": "escape", "state": "down"}""",
-        """{"t": 20.1, "key": "escape", "state": "up"}""",
-        """{"t": 21, "key": "down", "state": "down"}""",
-        """{"t": 21.1, "key": "down", "state": "up"}""",
-        """{"t": 21.3, "key": "enter", "state": "down"}""",
-        """{"t": 21.4, "key": "enter", "state": "up"}""",
-    ];
+    // The keys that leave the panel for the next game, at a time after the first game's end at every seed pinned.
+    private const double AgainAt = 20;
 
     // The summary's keys that a seeded game fixes; the wall time and allocations are the machine's.
     private static readonly string[] SummaryKeys = ["scene", "gameSeconds", "frames", "score", "kills", "lives", "gamesEnded", "objectsAlive", "peakObjects"];
@@ -57,8 +48,7 @@ public sealed class GoldenGamesTests : IDisposable
     [Fact]
     public void Seeded_games_come_to_the_pinned_summaries_and_traces()
     {
-        string script = Path.Combine(folder, "again.jsonl");
-        File.WriteAllLines(script, AgainScript);
+        string script = GameScripts.Write(Path.Combine(folder, "again.jsonl"), GameScripts.Again(AgainAt));
         var games = (from play in Plays from seed in Seeds from window in Windows from fps in Rates select (play, seed, window, fps))
             .Concat(from seed in AgainSeeds from fps in Rates select ((Name: "autoplay again", Args: AutoplayAgain), seed, Windows[0], fps))
             .ToArray();

@@ -18,6 +18,10 @@ public sealed class LongPlayTests
     private const double Hour = 3600;
     private const int MaxObjects = 3000;
     private const double MinSecondsPerStage = 120;
+    // Each game ends on purpose by these seconds, by turns, if its player has not lost it sooner; every other game
+    // nothing can hurt, so that every weapon stage is played for long whatever the player makes of it.
+    private static readonly double[] PlannedEnds = [40, 60, 80, 100, 120];
+    private static readonly StagedGame Harmless = new() { Harmless = true };
 
     [Theory]
     [InlineData(11)]
@@ -47,6 +51,8 @@ public sealed class LongPlayTests
                     games++;
                     (score, lives, stage) = (0, 3, 0);
                 }
+                if (games % 2 == 1) Harmless.Apply(world);
+                EndOnPurpose.After(world, PlannedEnds[games % PlannedEnds.Length]);
                 // The stages in their order: plain rockets 0 to the launcher and gun 4.
                 int nowStage = (int)world.Session.Weapon;
                 if (world.Session.Score < score) broken = $"the score fell from {score} to {world.Session.Score}";

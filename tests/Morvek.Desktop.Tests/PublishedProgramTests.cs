@@ -24,11 +24,11 @@ public sealed class PublishedProgramTests : IDisposable
     public void A_seeded_game_plays_to_the_bit_as_in_the_built_program()
     {
         // From the launch scene through the menu into games that end: every kind of behaviour's moments, the ad's
-        // message at a game's end, the leaderboard's writes and the trace's statics all take part.
+        // message at a game's end, the leaderboard's writes and the trace's shared state all take part.
         var (built, builtBoard) = PlaySeeded(published: false);
         var (published, publishedBoard) = PlaySeeded(published: true);
 
-        Assert.True(Summary(built).GetProperty("gamesEnded").GetInt32() >= 1, "the run should see a game end: " + built);
+        Assert.True(Summary(built).GetProperty("gamesEnded").GetInt32() == 2, "the run should see two games end: " + built);
         Assert.Equal(WithoutMachineFigures(built), WithoutMachineFigures(published));
         Assert.NotEmpty(builtBoard);
         Assert.Equal(builtBoard, publishedBoard);
@@ -62,12 +62,14 @@ public sealed class PublishedProgramTests : IDisposable
         Assert.Equal(built, published);
     }
 
-    // A game from the launch scene with a fixed seed; its summary line and the leaderboard it leaves.
+    // Games from the launch scene with a fixed seed, played by a script: PLAY on the menu, a game that scores and ends,
+    // the panel left for another that ends; the summary line and the leaderboard they leave.
     private (string Summary, List<(string, long)> Board) PlaySeeded(bool published)
     {
         string data = Path.Combine(folder, published ? "published" : "built");
         Directory.CreateDirectory(data);
-        var (code, stdout, stderr) = Run(published, ["--headless", "--scene", "0", "--autoplay", "--quit-after", "300", "--seed", "5",
+        string script = GameScripts.Write(Path.Combine(folder, "games.jsonl"), GameScripts.Play(2) + GameScripts.ShotsThenAlone() + GameScripts.Again(25));
+        var (code, stdout, stderr) = Run(published, ["--headless", "--scene", "0", "--input", script, "--quit-after", "60", "--seed", "5",
             "--player", "tester", "--data-dir", data, "--trace", Path.Combine(data, "trace.jsonl"), "--trace-to", "60"]);
         Assert.True(code == 0, stdout + stderr);
         using var board = new LeaderboardDatabase(Path.Combine(data, "leaderboard.db"));

@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 using Morvek.Content.Replays;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Replays;
+using Morvek.Game.Menus;
 using Morvek.Platform.Input;
 using Morvek.Platform.Replay;
 using static Morvek.Desktop.Tests.InProcess;
@@ -62,12 +63,11 @@ public sealed class ReplayTests : IDisposable
             string window = XDisplay.Window();
             // A star that falls on the zombie scores, and a first score asks for a name: Esc skips it.
             var ended = XDisplay.Frame(trace, f => XDisplay.ButtonCentre(f, "WATCH") is not null || f.GetProperty("layer").GetString() == "name entry");
-            if (XDisplay.ButtonCentre(ended, "WATCH") is null) XDisplay.Press(window, "Escape");
-            var panel = XDisplay.Frame(trace, f => XDisplay.ButtonCentre(f, "WATCH") is not null);
-            var (x, y) = XDisplay.ButtonCentre(panel, "WATCH")!.Value;
-            XDisplay.Click(window, x, y);
-            Thread.Sleep(1500);
-            XDisplay.Press(window, "Escape");
+            if (XDisplay.ButtonCentre(ended, "WATCH") is null) XDisplay.Press(window, trace, "Escape");
+            // The click's release is the last frame the game traces before the watch takes the window; Esc, tapped until
+            // the menu traces a frame, ends the watch.
+            XDisplay.ClickButton(window, trace, "WATCH");
+            XDisplay.TapUntil(window, trace, "Escape", f => f.GetProperty("scene").GetInt32() == SceneIndex.MainMenu);
         });
         Assert.True(code == 0, error);
         var summary = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
@@ -186,8 +186,9 @@ public sealed class ReplayTests : IDisposable
     public void The_last_game_is_kept_and_the_best_only_when_it_stored_a_new_best_and_a_game_left_proves_nothing()
     {
         string data = Data("shelf");
-        // A first game that stores a best, then a second left unfinished when the run ends.
-        Assert.Equal(0, Launch($"--headless --scene 3 --autoplay --seed 3 --quit-after 200 --data-dir {data}").Code);
+        // A first game that scores, ends and stores a best, then a second left unfinished when the run ends.
+        string script = GameScripts.Write(Path.Combine(folder, "shots.jsonl"), GameScripts.ShotsThenAlone() + GameScripts.Again(25));
+        Assert.Equal(0, Launch($"--headless --scene 3 --seed 3 --input {script} --quit-after 32 --data-dir {data}").Code);
         var best = GameReplays.Verify(File.ReadAllBytes(Path.Combine(data, ReplayShelf.BestFile)));
         var last = GameReplays.Verify(File.ReadAllBytes(Path.Combine(data, ReplayShelf.LastFile)));
         Assert.True(best.Proves, best.ToJson());

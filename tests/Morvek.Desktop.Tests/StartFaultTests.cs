@@ -64,7 +64,7 @@ public sealed class StartFaultTests : IDisposable
         using var server = System.Diagnostics.Process.Start(info)!;
         try
         {
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
+            XDisplay.Until(() => File.Exists($"/tmp/.X11-unix/X{number}"), $"the display :{number} did not come up");
             var (code, stdout, stderr) = ProgramProcess.Run(["--quit-after", "1", "--mute", "--data-dir", Path.Combine(folder, "data")],
                 new Dictionary<string, string?> { ["DISPLAY"] = $":{number}", ["WAYLAND_DISPLAY"] = null });
             Assert.Equal(1, code);

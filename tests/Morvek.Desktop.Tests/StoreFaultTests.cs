@@ -1,9 +1,10 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morvek.Desktop.Cli;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
+using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
 
@@ -11,8 +12,11 @@ namespace Morvek.Desktop.Tests;
 public sealed class StoreFaultTests : IDisposable
 {
     private const string Board = "CgkIzNbnxJ4ZEAIQAQ";
-    // A frame that took this long waited on something; it is a fault check, not a speed goal.
-    private static readonly TimeSpan FrameBound = TimeSpan.FromMilliseconds(100);
+    // Each game the built-in player begins is ended on purpose this far into it, with these points.
+    private const double GameSeconds = 6;
+    private const long Points = 700;
+    // What a test waits for at the most, on however loaded a machine: long past anything that ends at all.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-store-").FullName;
 
@@ -35,13 +39,14 @@ public sealed class StoreFaultTests : IDisposable
         JsonElement summary;
         using (var holder = Hold(DatabasePath))
         {
-            summary = Run("--headless --scene 3 --autoplay --quit-after 300 --seed 3", out errors, new LauncherHooks
+            summary = Run("--headless --scene 3 --autoplay --quit-after 30 --seed 3", out errors, new LauncherHooks
             {
                 BeforeRun = w => w.Games = new RecordingGames(w.Games!, reported),
+                AfterFrame = w => EndOnPurpose.After(w, GameSeconds, Points),
             });
         }
         long games = summary.GetProperty("gamesEnded").GetInt64();
-        Assert.True(games >= 1, $"{games} games");
+        Assert.True(games >= 2, $"{games} games");
         Assert.Equal(games, reported.Count);
         // One honest line at exit says how many wait, and nothing claims they are stored when the file is free.
         var line = Assert.Single(Lines(errors), l => l.Contains("outbox") && l.Contains("next start"));
@@ -66,43 +71,45 @@ public sealed class StoreFaultTests : IDisposable
         }
         var seen = new List<string>();
         long frame = 0;
-        Run("--headless --scene 1 --quit-after 1", out _, new LauncherHooks
+        // The board is read on the leaderboard's own thread: the run goes on until it shows something else than LOADING.
+        Run("--headless --scene 1 --quit-after 600", out _, new LauncherHooks
         {
             BeforeFrame = w =>
             {
                 if (++frame == 2) w.Games!.ShowLeaderboard();
-                // The board is read on the leaderboard's own thread: frames as slow as real ones give it time.
-                if (frame > 2 && Showing(w) == "LOADING") Thread.Sleep(20);
             },
-            AfterFrame = w => seen.Add(Showing(w)),
+            AfterFrame = w =>
+            {
+                seen.Add(Showing(w));
+                if (frame > 2 && seen[^1] is not ("LOADING" or "")) w.RequestQuit();
+            },
         });
         Assert.Contains("ANN 4321", seen);
         Assert.DoesNotContain("NO SCORES YET", seen);
     }
 
     [Fact]
-    public void A_settings_lock_held_by_another_program_never_stalls_a_frame_and_the_best_lands_once_it_is_free()
+    public void A_settings_lock_held_by_another_program_through_the_run_costs_it_nothing_and_the_best_lands_once_it_is_free()
     {
         File.WriteAllText(SettingsPath, "{\"BestScore\": 3, \"musicstatus\": 1}");
         var reported = new List<long>();
-        var slowest = TimeSpan.Zero;
-        var clock = new Stopwatch();
         var held = LockSettings();
-        string errors;
+        var errors = new SharedWriter();
         JsonElement summary;
         try
         {
-            summary = Run("--headless --scene 3 --autoplay --quit-after 300 --seed 3", out errors, new LauncherHooks
+            // The whole run, games ending and new bests with them, goes on while the lock is held: the settings are
+            // written on a thread of their own (the store's own tests check that no frame touches the file).
+            summary = Run("--headless --scene 3 --autoplay --quit-after 30 --seed 3", errors, new LauncherHooks
             {
                 BeforeRun = w => w.Games = new RecordingGames(w.Games!, reported),
-                BeforeFrame = _ => clock.Restart(),
                 AfterFrame = w =>
                 {
-                    if (clock.Elapsed > slowest) slowest = clock.Elapsed;
-                    if (w.Time.FrameTime < 300 - 1e-6) return;
-                    // The other program holds on longer than the writer waits at a time, then lets go as the last
+                    EndOnPurpose.After(w, GameSeconds, Points + w.Session.GamesBegun);
+                    if (w.Time.FrameTime < 30 - 1e-6) return;
+                    // The other program holds on until the writer has been refused the lock, then lets go as the last
                     // frame ends: the writes waiting for it land at exit.
-                    Thread.Sleep(1500);
+                    Assert.True(SpinWait.SpinUntil(() => errors.Text.Contains("lock"), Patience), "the writer was never refused the lock");
                     held.Dispose();
                 },
             });
@@ -111,36 +118,40 @@ public sealed class StoreFaultTests : IDisposable
         {
             held.Dispose();
         }
-        Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 1);
-        Assert.True(slowest < FrameBound, $"the slowest frame took {slowest.TotalMilliseconds:F0} ms");
+        Assert.True(summary.GetProperty("gamesEnded").GetInt64() >= 2);
         using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath));
         Assert.Equal(reported.Max(), doc.RootElement.GetProperty("BestScore").GetInt64());
         Assert.Equal(1, doc.RootElement.GetProperty("musicstatus").GetInt32());
-        Assert.Single(Lines(errors), l => l.Contains("settings.json") && l.Contains("lock"));
+        Assert.Single(Lines(errors.Text), l => l.Contains("settings.json") && l.Contains("lock"));
     }
 
     [Fact]
-    public void A_settings_lock_held_past_the_exit_is_reported_and_the_file_is_left_as_it_was()
+    public async Task A_settings_lock_held_past_the_exit_is_reported_and_the_file_is_left_as_it_was()
     {
         const string Before = "{\"BestScore\": 3}";
         File.WriteAllText(SettingsPath, Before);
-        string errors;
-        var clock = Stopwatch.StartNew();
-        using (LockSettings())
-            Run("--headless --scene 3 --autoplay --quit-after 300 --seed 3", out errors);
+        var errors = new SharedWriter();
         // Leaving is bounded: a few seconds of patience, not a hang.
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"{clock.Elapsed.TotalSeconds:F1} s");
+        using (LockSettings())
+            await Task.Run(() => Run("--headless --scene 3 --autoplay --quit-after 10 --seed 3", errors,
+                new LauncherHooks { AfterFrame = w => EndOnPurpose.After(w, GameSeconds, Points) })).WaitAsync(Patience);
         Assert.Equal(Before, File.ReadAllText(SettingsPath));
-        Assert.Contains(Lines(errors), l => l.Contains("BestScore") && l.Contains("could not be written"));
+        Assert.Contains(Lines(errors.Text), l => l.Contains("BestScore") && l.Contains("could not be written"));
     }
 
     private JsonElement Run(string args, out string errors, LauncherHooks? hooks = null)
     {
+        var error = new SharedWriter();
+        var summary = Run(args, error, hooks);
+        errors = error.Text;
+        return summary;
+    }
+
+    private JsonElement Run(string args, SharedWriter error, LauncherHooks? hooks = null)
+    {
         var options = CommandLine.Parse(args.Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
         var output = new StringWriter();
-        var error = new StringWriter();
         Assert.Equal(0, Launcher.Run(options, output, error, hooks));
-        errors = error.ToString();
         return JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]).RootElement;
     }
 

@@ -14,27 +14,25 @@ public sealed class WindowLimitTests : IDisposable
     [SkippableFact]
     public void The_window_tells_the_window_manager_it_is_never_smaller_than_320_by_320()
     {
+        string found = "";
         XDisplay.Require("xdotool", "xprop");
-        string exe = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
-        var info = new ProcessStartInfo("dotnet", $"\"{exe}\" --scene 1 --window 320x480 --quit-after 3 --mute --data-dir \"{folder}\"")
+        string trace = Path.Combine(folder, "trace.jsonl");
+        var (code, output) = ProgramProcess.Run($"--scene 1 --window 320x480 --quit-after 600 --mute --trace \"{trace}\" --data-dir \"{folder}\"", program =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        // The window appears a moment before its size limits are set on it.
-        string hints = "";
-        for (int i = 0; i < 40 && !hints.Contains("minimum size"); i++)
-        {
-            Thread.Sleep(100);
-            string id = XDisplay.Run("xdotool", "search --name ^Morvek$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            if (id.Length > 0) hints = XDisplay.Run("xprop", $"-id {id} WM_NORMAL_HINTS");
-        }
-        if (!process.WaitForExit(60_000)) process.Kill();
-        Assert.True(process.ExitCode == 0, stdout.Result);
-        var min = Regex.Match(hints, @"minimum size: (\d+) by (\d+)");
-        Assert.True(min.Success, hints);
+            // The window appears a moment before its size limits are set on it.
+            XDisplay.Frame(trace, _ => true);
+            string window = XDisplay.Window();
+            string hints = "";
+            XDisplay.Until(() => (hints = XDisplay.Run("xprop", $"-id {window} WM_NORMAL_HINTS")).Contains("minimum size"), "the window has no minimum size");
+            found = hints;
+            // Then the menu is left as a player leaves it: Esc asks, Enter quits.
+            XDisplay.Press(window, trace, "Escape");
+            XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "quit prompt");
+            XDisplay.Hold(window, "Return", () => Assert.True(program.WaitForExit(30_000), "Enter on the question did not quit"));
+        });
+        Assert.True(code == 0, output);
+        var min = Regex.Match(found, @"minimum size: (\d+) by (\d+)");
+        Assert.True(min.Success, found);
         Assert.Equal((320, 320), (int.Parse(min.Groups[1].Value), int.Parse(min.Groups[2].Value)));
     }
 }

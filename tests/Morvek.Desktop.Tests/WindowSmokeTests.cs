@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Morvek.Desktop.Cli;
 using Morvek.Game.Menus;
 using Morvek.Testing;
 
@@ -22,20 +23,38 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_real_click_on_play_in_the_menu_starts_the_game()
+    public async Task A_real_click_on_play_in_the_menu_starts_the_game()
     {
         XDisplay.Require("xdotool");
-        string png = Path.Combine(folder, "game.png"), trace = Path.Combine(folder, "trace.jsonl");
-        var (code, output) = RunWindow($"--quit-after 4 --capture {png} --capture-at 3.5 --mute --trace {trace}", _ =>
+        string trace = Path.Combine(folder, "trace.jsonl");
+        var options = CommandLine.Parse($"--quit-after 600 --mute --trace {trace}".Split(' '), TextWriter.Null, out _)! with { DataDir = folder };
+        // The game is pictured a second into its scene, whenever the click brings it, and the run ends once the picture is saved.
+        bool asked = false;
+        var hooks = new LauncherHooks
         {
-            // The first frame of the menu that drew PLAY, and where the game's own layout put it for this window.
-            var menu = XDisplay.Frame(trace, f => f.GetProperty("scene").GetInt32() == SceneIndex.MainMenu && XDisplay.ButtonCentre(f, "PLAY") is not null);
-            var (x, y) = XDisplay.ButtonCentre(menu, "PLAY")!.Value;
-            // The click goes to the window from outside, as a player's would.
-            XDisplay.Click(XDisplay.Window(), x, y);
+            AfterFrame = w =>
+            {
+                if (!asked && w.Scenes.Current == SceneIndex.Game && w.Time.SinceSceneLoad >= 1)
+                {
+                    w.Screenshots!.Capture("game.png");
+                    asked = true;
+                }
+                if (asked && w.Screenshots!.LastFinished is not null) w.RequestQuit();
+            },
+        };
+        // The click goes to the window from outside, as a player's would, on PLAY where the game's own layout put it.
+        var clicking = Task.Run(() =>
+        {
+            XDisplay.Frame(trace, f => f.GetProperty("scene").GetInt32() == SceneIndex.MainMenu && XDisplay.ButtonCentre(f, "PLAY") is not null);
+            XDisplay.ClickButton(XDisplay.Window(), trace, "PLAY");
         });
-        Assert.True(code == 0, output);
-        Assert.Contains("\"scene\":3", output);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Launcher.Run(options, output, error, hooks);
+        await clicking;
+        Assert.True(code == 0, error.ToString());
+        Assert.Contains("\"scene\":3", output.ToString());
+        string png = Path.Combine(folder, "game.png");
         var image = PngImage.Read(png);
         // The game's sky is near black at the top; the menu's is magenta.
         var (r, g, b, _) = image[image.Width / 2, 30];
@@ -54,50 +73,53 @@ public sealed class WindowSmokeTests : IDisposable
     public void Full_screen_from_the_options_by_keys_fills_the_display_and_goes_back_and_Esc_asks_before_quitting()
     {
         XDisplay.Require("xdotool");
+        // Full screen is larger than the window only on a display larger than it both ways.
+        var (displayWidth, displayHeight) = XDisplay.Size();
+        SkipNotes.If(displayWidth <= 1280 || displayHeight <= 720, $"the display is {displayWidth}x{displayHeight}: full screen needs one larger than the 1280x720 window");
         string trace = Path.Combine(folder, "trace.jsonl");
-        var (code, output) = RunWindow($"--quit-after 60 --trace {trace} --mute", _ =>
+        var (code, output) = RunWindow($"--quit-after 600 --trace {trace} --mute", program =>
         {
             var menu = XDisplay.Frame(trace, f => f.GetProperty("scene").GetInt32() == SceneIndex.MainMenu && XDisplay.ButtonCentre(f, "OPTIONS") is not null);
             var (x, y) = XDisplay.ButtonCentre(menu, "OPTIONS")!.Value;
             string window = XDisplay.Window();
             // The mouse over OPTIONS puts the one highlight there; the first Enter shows it as the keys' focus, the next presses it.
-            XDisplay.Move(window, x, y);
+            XDisplay.Move(window, trace, x, y);
             XDisplay.Frame(trace, f => TracedRun.Lit(f) is ["OPTIONS"]);
-            XDisplay.Press(window, "Return");
-            XDisplay.Press(window, "Return");
+            XDisplay.Press(window, trace, "Return");
+            XDisplay.Press(window, trace, "Return");
             XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "options");
             // Two Downs to FULL SCREEN, Enter turns it on, and Enter again off.
-            XDisplay.Press(window, "Down");
-            XDisplay.Press(window, "Down");
-            XDisplay.Press(window, "Return");
+            XDisplay.Press(window, trace, "Down");
+            XDisplay.Press(window, trace, "Down");
+            XDisplay.Press(window, trace, "Return");
             XDisplay.Frame(trace, f => f.GetProperty("screen")[0].GetInt32() > 1280);
-            XDisplay.Press(window, "Return");
+            XDisplay.Press(window, trace, "Return");
             XDisplay.Frame(trace, f => f.GetProperty("screen")[0].GetInt32() == 1280 && TracedRun.Lit(f) is ["FULL SCREEN: OFF"]);
             // Esc closes the options; on the menu it asks, and Enter quits.
-            XDisplay.Press(window, "Escape");
+            XDisplay.Press(window, trace, "Escape");
             XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "main menu");
-            XDisplay.Press(window, "Escape");
+            XDisplay.Press(window, trace, "Escape");
             XDisplay.Frame(trace, f => f.GetProperty("layer").GetString() == "quit prompt");
-            XDisplay.Press(window, "Return");
+            XDisplay.Hold(window, "Return", () => Assert.True(program.WaitForExit(30_000), "Enter on the question did not quit"));
         });
         Assert.True(code == 0, output);
         // The window's sizes, in the order the frames saw them.
         var sizes = new List<(int W, int H)>();
-        double end = 0;
+        string? lastLayer = null;
         foreach (var line in File.ReadLines(trace))
         {
             var frame = System.Text.Json.JsonDocument.Parse(line).RootElement;
             var screen = frame.GetProperty("screen");
             var size = (screen[0].GetInt32(), screen[1].GetInt32());
             if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(size);
-            end = frame.GetProperty("t").GetDouble();
+            lastLayer = frame.GetProperty("layer").GetString();
         }
         Assert.True(sizes.Count == 3, string.Join(" ", sizes));
         Assert.Equal((1280, 720), sizes[0]);
         Assert.True(sizes[1].W > 1280 && sizes[1].H > 720, $"full screen is {sizes[1]}");
         Assert.Equal((1280, 720), sizes[2]);
-        // It ended when asked, long before its minute.
-        Assert.True(end < 50, $"the program ran {end} s");
+        // It ended when asked, from the question.
+        Assert.Equal("quit prompt", lastLayer);
     }
 
     [SkippableFact]
@@ -123,17 +145,6 @@ public sealed class WindowSmokeTests : IDisposable
     private (int Code, string Output) RunWindow(string args, Action<Process>? whileRunning = null)
     {
         XDisplay.Require();
-        string exe = Path.Combine(AppContext.BaseDirectory, "morvek.dll");
-        var info = new ProcessStartInfo("dotnet", $"\"{exe}\" {args} --data-dir \"{folder}\"")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke(process);
-        if (!process.WaitForExit(120_000)) process.Kill();
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return ProgramProcess.Run($"{args} --data-dir \"{folder}\"", whileRunning ?? (_ => { }));
     }
 }

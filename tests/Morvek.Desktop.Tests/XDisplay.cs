@@ -10,14 +10,21 @@ internal static class XDisplay
     // Long enough for a slow machine's start; a window that never comes fails the test rather than hanging it.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(50);
-    // raylib sees no press shorter than a frame: a key or a button is held over a few.
-    private const int HoldMs = 150;
+    // raylib sees no press shorter than a frame: a key or a button is held until the program has traced a few.
+    private const int HoldFrames = 3;
 
     /// <summary>Skips the test, saying why, without a display or without one of <paramref name="tools"/>.</summary>
     public static void Require(params string[] tools)
     {
         SkipNotes.If(Environment.GetEnvironmentVariable("DISPLAY") is null, "no display (DISPLAY is not set): the window tests need one; run them under xvfb-run -a");
         foreach (var tool in tools) SkipNotes.If(!OnPath(tool), $"{tool} is not installed: the tests that drive the window from outside need it");
+    }
+
+    /// <summary>The display's size in pixels.</summary>
+    public static (int Width, int Height) Size()
+    {
+        var parts = Run("xdotool", "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
     }
 
     /// <summary>The id of the program's window, once it is on the display.</summary>
@@ -36,10 +43,7 @@ internal static class XDisplay
         bool seen = Poll(() =>
         {
             if (!File.Exists(trace)) return false;
-            using var stream = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var text = new StreamReader(stream).ReadToEnd();
-            // Only whole lines: the program may be in the middle of one.
-            var lines = text[..(text.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var lines = WholeLines(trace);
             for (; read < lines.Length; read++)
             {
                 var frame = JsonDocument.Parse(lines[read]).RootElement;
@@ -65,27 +69,104 @@ internal static class XDisplay
         return null;
     }
 
-    /// <summary>A click at window pixels: the pointer moves there, then the button is held over a few frames.</summary>
-    public static void Click(string window, int x, int y)
+    /// <summary>Clicks the GUI button labelled <paramref name="text"/> as a player's mouse does: the pointer goes over
+    /// it, the mouse button goes down and stays down until a traced frame draws the button pressed, and comes up; this
+    /// returns once a traced frame has seen it come up (the program may trace nothing after that frame: a click on
+    /// WATCH hands the window to the replay).</summary>
+    public static void ClickButton(string window, string trace, string text)
     {
-        Run("xdotool", $"mousemove --window {window} {x} {y}");
-        Thread.Sleep(HoldMs);
+        var shown = Frame(trace, f => ButtonCentre(f, text) is not null);
+        var (x, y) = ButtonCentre(shown, text)!.Value;
+        Move(window, trace, x, y);
+        string? hovered = Fill(LastFrameOf(trace), text);
         Run("xdotool", "mousedown 1");
-        Thread.Sleep(HoldMs);
+        long down = LastFrame(trace);
+        string? pressed = Fill(Frame(trace, f => Number(f) > down && Fill(f, text) != hovered), text);
         Run("xdotool", "mouseup 1");
+        long up = LastFrame(trace);
+        Frame(trace, f => Number(f) > up && Fill(f, text) != pressed);
     }
 
-    /// <summary>Moves the pointer to window pixels, as a player's mouse goes there.</summary>
-    public static void Move(string window, int x, int y) => Run("xdotool", $"mousemove --window {window} {x} {y}");
+    /// <summary>Moves the pointer to window pixels, as a player's mouse goes there, and waits until the program has
+    /// traced a few frames since.</summary>
+    public static void Move(string window, string trace, int x, int y)
+    {
+        Run("xdotool", $"mousemove --window {window} {x} {y}");
+        FramesPass(trace);
+    }
 
-    /// <summary>Focuses the window, then holds the key over a few frames.</summary>
-    public static void Press(string window, string key)
+    /// <summary>Focuses the window, then holds the key until the program has traced a few frames with it down.</summary>
+    public static void Press(string window, string trace, string key)
     {
         Run("xdotool", $"windowfocus {window}");
-        Thread.Sleep(HoldMs);
+        FramesPass(trace);
+        Hold(window, key, () => FramesPass(trace));
+    }
+
+    /// <summary>Holds the key down in the window until <paramref name="until"/> returns: the key is down for every frame
+    /// the program runs meanwhile, traced or not (a replay being watched traces none, a program that quits no more).</summary>
+    public static void Hold(string window, string key, Action until)
+    {
+        Run("xdotool", $"windowfocus {window}");
         Run("xdotool", $"keydown {key}");
-        Thread.Sleep(HoldMs);
-        Run("xdotool", $"keyup {key}");
+        try
+        {
+            until();
+        }
+        finally
+        {
+            Run("xdotool", $"keyup {key}");
+        }
+    }
+
+    /// <summary>Waits until <paramref name="done"/> holds, failing with <paramref name="failure"/> past the patience.</summary>
+    public static void Until(Func<bool> done, string failure) => Assert.True(Poll(done), failure);
+
+    /// <summary>Taps the key in the window, again and again, until the program traces a frame that
+    /// <paramref name="match"/> accepts: for a screen that traces nothing (a replay being watched), whose frames a tap
+    /// must fall across to be seen, and which takes no key held down from before it opened.</summary>
+    public static void TapUntil(string window, string trace, string key, Func<JsonElement, bool> match)
+    {
+        Run("xdotool", $"windowfocus {window}");
+        Assert.True(Poll(() =>
+        {
+            Run("xdotool", $"keydown {key}");
+            Run("xdotool", $"keyup {key}");
+            return File.Exists(trace) && WholeLines(trace).Any(l => match(Parse(l)));
+        }), $"no such frame in {trace}");
+    }
+
+    /// <summary>Waits until the program has traced <paramref name="count"/> frames more than it had: input sent before
+    /// has been seen by then.</summary>
+    public static void FramesPass(string trace, int count = HoldFrames)
+    {
+        long from = LastFrame(trace);
+        Frame(trace, f => Number(f) >= from + count);
+    }
+
+    /// <summary>The number of the latest frame traced so far; -1 before the first.</summary>
+    public static long LastFrame(string trace) => File.Exists(trace) && WholeLines(trace) is [.., var last] ? Number(Parse(last)) : -1;
+
+    private static JsonElement LastFrameOf(string trace) => Parse(WholeLines(trace)[^1]);
+
+    private static long Number(JsonElement frame) => frame.GetProperty("frame").GetInt64();
+
+    // How the button labelled text is drawn in a frame (normal, lit, pressed); null where the frame has none.
+    private static string? Fill(JsonElement frame, string text)
+    {
+        foreach (var c in frame.GetProperty("gui").EnumerateArray())
+            if (c.GetProperty("kind").GetString() == "button" && c.GetProperty("text").GetString() == text) return c.GetProperty("fill").GetRawText();
+        return null;
+    }
+
+    private static JsonElement Parse(string line) => JsonDocument.Parse(line).RootElement.Clone();
+
+    // The lines the program has written whole: it may be in the middle of one.
+    private static string[] WholeLines(string trace)
+    {
+        using var stream = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var text = new StreamReader(stream).ReadToEnd();
+        return text[..(text.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     /// <summary>Runs a tool and returns its standard output.</summary>

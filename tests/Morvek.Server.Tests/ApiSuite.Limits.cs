@@ -77,7 +77,12 @@ public abstract partial class ApiSuite
     public async Task Stopping_answers_every_queued_report_and_keeps_every_accepted_one()
     {
         var gate = new GatedVerifier();
-        var s = await StartAsync(o => o with { Workers = 1, QueueLength = 10, DrainTime = TimeSpan.FromSeconds(2) }, verifier: gate);
+        // A drain time long past what two reports take on a loaded machine, the others held at the gate past it; and a
+        // budget and a time limit for a report longer still, so that the drain is what ends them.
+        var s = await StartAsync(o => o with
+        {
+            Workers = 1, QueueLength = 10, DrainTime = TimeSpan.FromSeconds(10), VerifyFloor = TimeSpan.FromSeconds(60), ReportTimeout = TimeSpan.FromSeconds(60),
+        }, verifier: gate);
         var files = new List<(string Key, byte[] Replay)>();
         for (int i = 0; i < 5; i++)
         {
@@ -85,8 +90,13 @@ public abstract partial class ApiSuite
             files.Add((key, await GameAsync(s, key)));
         }
         var reports = files.Select(f => s.Client.ReportAsync(f.Key, f.Replay)).ToList();
-        while (gate.Entered < 1) await Task.Delay(10);
-        await Task.Delay(200);
+        // Every report has arrived: one at the gate, the others queued behind it.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (gate.Entered < 1 || await Health(s, "queued") < files.Count - 1)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the reports did not all arrive");
+            await Task.Delay(10);
+        }
         // Two get through while the server drains; the drain time then runs out for the rest.
         var stopping = s.App.StopAsync();
         gate.Release(2);

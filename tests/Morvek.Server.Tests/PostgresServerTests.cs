@@ -102,7 +102,7 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
     public async Task A_terminated_server_answers_every_report_it_took_before_it_exits(int drainSeconds, bool allVerified)
     {
         string connection = await cluster.NewDatabaseAsync();
-        await using var server = ServerProcess.Start([.. Unlimited, "--postgres", connection, "--sample-verify-ms", "150", "--workers", "1", "--drain", drainSeconds.ToString()]);
+        await using var server = ServerProcess.Start([.. Unlimited, "--postgres", connection, "--sample-verify-ms", "500", "--workers", "1", "--drain", drainSeconds.ToString()]);
         await server.WaitUntilServingAsync();
         var random = new Random(4);
         var files = new List<(string Key, byte[] Replay)>();
@@ -112,8 +112,20 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
             files.Add((key, await PastDeal.GameAsync(connection, id, 60, random)));
         }
         var reports = files.Select(f => server.Client.ReportAsync(f.Key, f.Replay)).ToList();
-        // Stopped with one report being verified and the others queued behind it.
-        for (int i = 0; i < 500 && (await server.Client.GetAsync("/health")).Body.GetProperty("queued").GetInt32() < 6; i++) await Task.Delay(10);
+        // Stopped once every report has arrived, one being verified and the rest queued behind it: each is answered,
+        // queued or being verified, the answers counted first so that none is counted twice.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        int queued;
+        while (true)
+        {
+            int answered = reports.Count(r => r.IsCompleted);
+            var health = (await server.Client.GetAsync("/health")).Body;
+            queued = health.GetProperty("queued").GetInt32();
+            if (answered + health.GetProperty("verifying").GetInt32() + queued >= files.Count) break;
+            Assert.True(DateTime.UtcNow < deadline, $"{answered} answered and {queued} queued of {files.Count} reports after a minute");
+            await Task.Delay(10);
+        }
+        Assert.True(queued > 0, "every report was verified before the server could be stopped with a queue");
         server.Terminate();
         var answers = await Task.WhenAll(reports);
         Assert.True(await server.WaitForExitAsync(TimeSpan.FromSeconds(60)), server.Output);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Morvek.Platform.Log;
 using Morvek.Platform.Settings;
@@ -8,8 +7,6 @@ namespace Morvek.Platform.Tests;
 
 public sealed class BackgroundSettingsStoreTests : IDisposable
 {
-    // A frame that took this long waited on something; it is a fault check, not a speed goal.
-    private static readonly TimeSpan FrameBound = TimeSpan.FromMilliseconds(100);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-writer-").FullName;
 
@@ -22,29 +19,30 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
     {
         File.WriteAllText(FilePath, "{\"musicstatus\": 1}");
         var log = new Log.Log(TextWriter.Null);
-        using var store = new BackgroundSettingsStore(new JsonSettingsStore(FilePath, log), log);
+        var files = new RecordingFileOps();
+        using var store = new BackgroundSettingsStore(new JsonSettingsStore(FilePath, log, files), log);
         var world = TestWorlds.Empty(settings: store);
-        var slowest = TimeSpan.Zero;
+        int frameThread = Environment.CurrentManagedThreadId;
+        int touchedBefore = files.TouchedOn(frameThread);
         using (StressProgram.Hold("hold-lock", FilePath + ".lock"))
         {
-            // Long enough for the writer to have tried and been refused more than once.
-            var until = DateTime.UtcNow.AddSeconds(1.5);
-            for (int i = 1; DateTime.UtcNow < until; i++)
+            // Frames go on until the writer has tried the file and been refused more than once: none of them waits
+            // for the file, which only the writer's own thread touches.
+            var deadline = DateTime.UtcNow + Patience;
+            for (int i = 1; files.LocksRefused < 2; i++)
             {
-                var clock = Stopwatch.StartNew();
+                Assert.True(DateTime.UtcNow < deadline, $"the writer was refused the lock {files.LocksRefused} times in {Patience.TotalSeconds} s");
                 world.Settings.RaiseInt("BestScore", i);
                 Assert.Equal(i, world.Settings.GetInt("BestScore"));
                 world.RunFrame(1.0 / 60);
-                if (clock.Elapsed > slowest) slowest = clock.Elapsed;
-                Thread.Sleep(2);
             }
+            Assert.Equal(touchedBefore, files.TouchedOn(frameThread));
             Assert.Equal("{\"musicstatus\": 1}", File.ReadAllText(FilePath));
             // The other program writes a key of its own before it lets go.
             File.WriteAllText(FilePath, "{\"musicstatus\": 0, \"other\": 9}");
         }
         int best = store.GetInt("BestScore");
         Assert.True(store.Flush(Patience));
-        Assert.True(slowest < FrameBound, $"the slowest frame took {slowest.TotalMilliseconds:F0} ms");
         var disk = Read();
         Assert.Equal(best, disk["BestScore"]);
         Assert.Equal(9, disk["other"]);
@@ -144,11 +142,14 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
     private Dictionary<string, int> Read() =>
         JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(FilePath))!;
 
-    // The real disk, keeping every text written; or refusing every write.
+    // The real disk, keeping every text written, the threads that touched it and the locks it was refused; or
+    // refusing every write.
     private sealed class RecordingFileOps : IFileOps
     {
         private readonly RealFileOps real = new();
         private readonly List<string> written = new();
+        private readonly List<int> threads = new();
+        private int locksRefused;
 
         public bool Refuse { get; init; }
 
@@ -157,19 +158,47 @@ public sealed class BackgroundSettingsStoreTests : IDisposable
             get { lock (written) return written.ToList(); }
         }
 
-        public bool FileExists(string path) => real.FileExists(path);
-        public bool DirectoryExists(string path) => real.DirectoryExists(path);
-        public string ReadAllText(string path) => real.ReadAllText(path);
-        public void Move(string from, string to) => real.Move(from, to);
-        public (DateTime, long) Stamp(string path) => real.Stamp(path);
-        public IDisposable? Lock(string path) => real.Lock(path);
-        public void DeleteLeftovers(string path) => real.DeleteLeftovers(path);
+        /// <summary>How many times the file was refused to the writer because another program held its lock.</summary>
+        public int LocksRefused => Volatile.Read(ref locksRefused);
+
+        /// <summary>How many file operations ran on that thread.</summary>
+        public int TouchedOn(int thread)
+        {
+            lock (threads) return threads.Count(t => t == thread);
+        }
+
+        public bool FileExists(string path) => Touch(() => real.FileExists(path));
+        public bool DirectoryExists(string path) => Touch(() => real.DirectoryExists(path));
+        public string ReadAllText(string path) => Touch(() => real.ReadAllText(path));
+        public void Move(string from, string to) => Touch(() => { real.Move(from, to); return 0; });
+        public (DateTime, long) Stamp(string path) => Touch(() => real.Stamp(path));
+        public void DeleteLeftovers(string path) => Touch(() => { real.DeleteLeftovers(path); return 0; });
+
+        public IDisposable? Lock(string path)
+        {
+            try
+            {
+                return Touch(() => real.Lock(path));
+            }
+            catch (LockHeldException)
+            {
+                Interlocked.Increment(ref locksRefused);
+                throw;
+            }
+        }
 
         public void WriteAtomically(string path, string text)
         {
+            Touch(() => 0);
             if (Refuse) throw new IOException("No space left on device");
             lock (written) written.Add(text);
             real.WriteAtomically(path, text);
+        }
+
+        private T Touch<T>(Func<T> operation)
+        {
+            lock (threads) threads.Add(Environment.CurrentManagedThreadId);
+            return operation();
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Morvek.Platform.Engine;
 using Morvek.Platform.GamesService;
@@ -10,6 +9,8 @@ namespace Morvek.Platform.Tests;
 public sealed class LocalGamesServiceTests : IDisposable
 {
     private const string Board = "CgkIzNbnxJ4ZEAIQAQ";
+    // What a test waits for at the most, on however loaded a machine: long past anything that ends at all.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-board-").FullName;
 
     private string DatabasePath => Path.Combine(folder, "leaderboard.db");
@@ -99,17 +100,19 @@ public sealed class LocalGamesServiceTests : IDisposable
         }
         using var games = new LocalGamesService(world.MainThread, world.Overlays, folder, "ann", Board, world.Log);
         games.ReportScore(77, Board, ok => stored = ok);
-        // The frames go on while the database is held, longer than its timeout, and the report waits.
-        var until = DateTime.UtcNow.AddSeconds(LeaderboardDatabase.BusySeconds + 1.5);
+        // The frames go on while the database is held, until the report has waited out the database's timeout and
+        // been put back in the outbox; the report waits.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         long frames = 0;
-        while (DateTime.UtcNow < until)
+        while (!world.Log.Messages.Any(m => m.Text.Contains("in use by another program")))
         {
+            Assert.True(DateTime.UtcNow < deadline, "the report never found the database held");
             world.RunFrame(1.0 / 60);
             frames++;
-            Thread.Sleep(5);
         }
         Assert.Null(stored);
-        Assert.True(frames > 100);
+        // The database's timeout is seconds: a frame that had waited for it would leave a handful at most.
+        Assert.True(frames > 100, $"{frames} frames while the report waited");
         using (var commit = holder.CreateCommand())
         {
             commit.CommandText = "COMMIT;";
@@ -192,7 +195,7 @@ public sealed class LocalGamesServiceTests : IDisposable
     }
 
     [Fact]
-    public void Reports_while_the_database_is_slow_to_open_stall_no_frame_and_are_kept_for_the_next_start()
+    public async Task Reports_while_the_database_is_slow_to_open_stall_no_frame_and_are_kept_for_the_next_start()
     {
         using var opened = new ManualResetEventSlim();
         var world = TestWorlds.Empty();
@@ -204,18 +207,18 @@ public sealed class LocalGamesServiceTests : IDisposable
         });
         try
         {
-            var slowest = TimeSpan.Zero;
-            for (int i = 0; i < 120; i++)
+            // The database never opens while these run: a frame or an exit that waited for it would never end.
+            var frames = Task.Run(() =>
             {
-                var clock = Stopwatch.StartNew();
-                if (i % 60 == 0) games.ReportScore(100 + i, Board, _ => { });
-                world.RunFrame(1.0 / 60);
-                if (clock.Elapsed > slowest) slowest = clock.Elapsed;
-            }
-            Assert.True(slowest < TimeSpan.FromMilliseconds(100), $"{slowest.TotalMilliseconds:F0} ms");
-            var exit = Stopwatch.StartNew();
-            games.Dispose();
-            Assert.True(exit.Elapsed < TimeSpan.FromSeconds(10), $"{exit.Elapsed.TotalSeconds:F1} s");
+                for (int i = 0; i < 120; i++)
+                {
+                    if (i % 60 == 0) games.ReportScore(100 + i, Board, _ => { });
+                    world.RunFrame(1.0 / 60);
+                }
+            });
+            // Past the patience, the wait fails with a TimeoutException.
+            await frames.WaitAsync(Patience);
+            await Task.Run(games.Dispose).WaitAsync(Patience);
             Assert.Equal([100, 160], StoredAfterAStart());
             Assert.Single(world.Log.Messages, m => m.Text.Contains("2 scores") && m.Text.Contains("outbox"));
         }

@@ -46,8 +46,8 @@ public static class Frames
         return true;
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds, for work that finishes on another thread; gives up after a few seconds of real time.</summary>
-    public static bool RunUntilDone(World world, Func<bool> condition, double realSeconds = 10)
+    /// <summary>Runs frames until <paramref name="condition"/> holds, for work that finishes on another thread; gives up after a minute of real time, long past anything that finishes at all.</summary>
+    public static bool RunUntilDone(World world, Func<bool> condition, double realSeconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
         while (!condition())

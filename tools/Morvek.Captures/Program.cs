@@ -75,17 +75,17 @@ var scenarios = new List<Scenario>
     new("machinegun", SceneIndex.Game, 50, Autoplay: true, Stage: (w, _) => harmless.Apply(w)),
     new("launcher", SceneIndex.Game, 63, Autoplay: true, Stage: (w, _) => harmless.Apply(w)),
     new("laststage", SceneIndex.Game, 76, Autoplay: true, Stage: (w, _) => harmless.Apply(w)),
-    new("gameover", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5), PlayerStopsAtEnd: true),
-    new("leaderboard", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
+    new("gameover", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, _) => EndOnPurpose.After(w, 5), PlayerStopsAtEnd: true),
+    new("leaderboard", SceneIndex.Game, 7.2, Stage: (w, _) => EndOnPurpose.After(w, 4.5)),
     // The same on a server: its all-time board, the player's own row below the best; then the week's, by Right.
-    new("leaderboard-server", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
+    new("leaderboard-server", SceneIndex.Game, 7.2, Stage: (w, _) => EndOnPurpose.After(w, 4.5)),
     // A server nobody answers for: the display says so and shows this machine's board.
-    new("leaderboard-offline", SceneIndex.Game, 7.2, Stage: (w, t) => Staging.EndGame(w, t, 4.5)),
-    new("leaderboard-server-week", SceneIndex.Game, 7.6, Stage: (w, t) => Staging.EndGame(w, t, 4.5), Keys: [(7.2, Key.Right)]),
+    new("leaderboard-offline", SceneIndex.Game, 7.2, Stage: (w, _) => EndOnPurpose.After(w, 4.5)),
+    new("leaderboard-server-week", SceneIndex.Game, 7.6, Stage: (w, _) => EndOnPurpose.After(w, 4.5), Keys: [(7.2, Key.Right)]),
     new("ad", SceneIndex.Game, 6.6, Stage: (w, t) =>
     {
         if (t < 0.1) w.Ads?.Initialize(BuildSettings.AdGameId, testMode: false);
-        Staging.EndGame(w, t, 5);
+        EndOnPurpose.After(w, 5);
     }),
     // The keyboard's focus: shown by the first Down, moved by the next two, to HELP.
     new("menufocus", SceneIndex.Launch, 2.5, Keys: [(1.5, Key.Down), (1.8, Key.Down), (2.1, Key.Down)]),
@@ -120,7 +120,7 @@ var scenarios = new List<Scenario>
     new("pausefocus", SceneIndex.Game, 8.5, Autoplay: true, Stage: (w, _) => harmless.Apply(w), PauseAt: 8,
         Keys: [(8.2, Key.Down), (8.35, Key.Down)]),
     // The panel of a game that takes no place on the full board: the first Down shows the focus on PLAY AGAIN.
-    new("panelfocus", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, t) => Staging.EndGame(w, t, 5), PlayerStopsAtEnd: true,
+    new("panelfocus", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, _) => EndOnPurpose.After(w, 5), PlayerStopsAtEnd: true,
         Keys: [(6.4, Key.Down)]),
     // The controls as the help screen and the first game tell them, for each kind of device.
     new("help-keys", SceneIndex.Help, 1.5, Player: (_, _) => new PlayerDevice { Kind = InputDeviceKind.Keyboard }),
@@ -129,14 +129,14 @@ var scenarios = new List<Scenario>
     new("hint-keys", SceneIndex.Game, 2, Stage: (w, _) => noSpawns.Apply(w), FirstGame: true,
         Player: (_, _) => new PlayerDevice { Kind = InputDeviceKind.Keyboard }),
     // A score that makes the top ten of a board of eight: the name typed, and one picked with the pad.
-    new("name", SceneIndex.Game, 7, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (_, _) =>
+    new("name", SceneIndex.Game, 7, Stage: (w, _) => EndOnPurpose.After(w, 4.5, points: 3210), Player: (_, _) =>
     {
         var typist = new PlayerDevice { Kind = InputDeviceKind.Keyboard };
         typist.Type(6.2, "Mina");
         return typist;
     }),
     // The name given, and the board opened by a tap on its hint: the row under that name, marked.
-    new("name-board", SceneIndex.Game, 7.6, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (width, height) =>
+    new("name-board", SceneIndex.Game, 7.6, Stage: (w, _) => EndOnPurpose.After(w, 4.5, points: 3210), Player: (width, height) =>
     {
         var typist = new PlayerDevice { Kind = InputDeviceKind.Keyboard };
         typist.Type(6.2, "Mina");
@@ -144,7 +144,7 @@ var scenarios = new List<Scenario>
         Staging.Tap(typist.Script, 6.8, width * 0.05f, height * 0.05f);
         return typist;
     }),
-    new("name-pad", SceneIndex.Game, 7.5, Stage: (w, t) => Staging.EndGame(w, t, 4.5, points: 3210), Player: (_, _) =>
+    new("name-pad", SceneIndex.Game, 7.5, Stage: (w, _) => EndOnPurpose.After(w, 4.5, points: 3210), Player: (_, _) =>
     {
         var pad = new PlayerDevice { Kind = InputDeviceKind.Gamepad };
         // After "ZOMBIE FAN", seven steps up from the empty cell: G.

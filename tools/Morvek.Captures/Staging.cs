@@ -28,14 +28,6 @@ internal static class Staging
         o.Transform.Position = position;
     }
 
-    /// <summary>Ends the game at <paramref name="at"/> seconds, with <paramref name="points"/> when given.</summary>
-    public static void EndGame(World world, double t, double at, long points = -1)
-    {
-        var session = world.Session;
-        if (t < at || session.Lives <= 0) return;
-        if (points >= 0) session.Score = points;
-        session.Lives = 0;
-    }
 
     /// <summary>Places the zombie at x, facing right.</summary>
     public static void PlaceZombie(World world, float x)
