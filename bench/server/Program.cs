@@ -11,10 +11,12 @@ using Morvek.Server.Verify;
 // seeded with players and scores, the built server in front of it, board reads and verified reports driven at it.
 // --quick runs small and short, to see that it works; --web measures only the web board's pages against the API's
 // reads; --verifier NAME chooses the verifier (the game's own by
-// default, fed real games of about a minute; "sample" feeds its stand-in, spending --verify-ms N on each).
+// default, fed real games of about a minute; "sample" feeds its stand-in, spending --verify-ms N on each);
+// --workers N verifies N replays at once (the server's default otherwise).
 bool quick = args.Contains("--quick");
 string verifier = Arg("--verifier") ?? "game";
 int verifyMs = int.Parse(Arg("--verify-ms") ?? "50");
+string[] workers = Arg("--workers") is string w ? ["--workers", w] : [];
 int players = quick ? 10_000 : 100_000, scores = quick ? 100_000 : 1_000_000;
 var phase = quick ? TimeSpan.FromSeconds(3) : TimeSpan.FromSeconds(15);
 var warmUp = quick ? TimeSpan.FromSeconds(1) : TimeSpan.FromSeconds(3);
@@ -39,7 +41,7 @@ await Plans.PrintAsync(connection, quick ? 20 : 200);
 if (args.Contains("--plans")) return 0;
 
 string[] serverArgs = ["--postgres", connection, "--verifier", verifier, "--sample-verify-ms", verifyMs.ToString(),
-    "--read-rate", "0", "--report-rate", "0", "--deal-rate", "0", "--address-report-rate", "0", "--register-rate", "0", "--queue", "1024"];
+    "--read-rate", "0", "--report-rate", "0", "--deal-rate", "0", "--address-report-rate", "0", "--register-rate", "0", "--queue", "1024", .. workers];
 await using var server = await ServerChild.StartAsync(serverArgs);
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 512 }) { BaseAddress = new Uri(server.Url), Timeout = TimeSpan.FromSeconds(10) };
 var figures = new List<Figure>();
@@ -96,6 +98,8 @@ Console.WriteLine($"  reports: {reports.Requests:N0} in {reports.Seconds:0.0} s,
 bool reportsOk = reports.Statuses.Keys.All(s => s == HttpStatusCode.OK);
 Report(new Figure("verified reports a second (24 clients)", reports.PerSecond, "/s", ">= 100", reports.PerSecond >= 100 && reportsOk));
 Report(new Figure("verified reports, 99th percentile", reports.P99Ms, "ms", "<= 1000", reports.P99Ms <= 1000));
+// Every worker has verified by now: what the server holds for them shows in its peak.
+Console.WriteLine($"  server's peak resident memory after the reports: {server.PeakResidentMegabytes:0.0} MB");
 
 // Both at once: reports keep every worker busy while reads come at 2,000 a second; shown, not judged.
 var flood = Load.RunAsync(24, warmUp, phase, 200_000, Send);

@@ -58,6 +58,10 @@ public sealed class ServerChild : IAsyncDisposable
         if (!process.HasExited) Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit();
     }
 
+    /// <summary>The most memory the server has held resident so far (the kernel's high-water mark), in megabytes.</summary>
+    public double PeakResidentMegabytes =>
+        File.ReadLines($"/proc/{process.Id}/status").First(l => l.StartsWith("VmHWM:")).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1] is var kb ? long.Parse(kb) / 1024.0 : 0;
+
     public async ValueTask DisposeAsync()
     {
         if (!process.HasExited)
