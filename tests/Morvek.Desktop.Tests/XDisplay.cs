@@ -79,11 +79,13 @@ internal static class XDisplay
         var (x, y) = ButtonCentre(shown, text)!.Value;
         Move(window, trace, x, y);
         string? hovered = Fill(LastFrameOf(trace), text);
-        Run("xdotool", "mousedown 1");
+        // Each frame number is read before the button moves: on a loaded machine the program may trace the frame that
+        // sees the move before this reads the trace again, and a click on WATCH traces nothing after that frame.
         long down = LastFrame(trace);
+        Run("xdotool", "mousedown 1");
         string? pressed = Fill(Frame(trace, f => Number(f) > down && Fill(f, text) != hovered), text);
-        Run("xdotool", "mouseup 1");
         long up = LastFrame(trace);
+        Run("xdotool", "mouseup 1");
         Frame(trace, f => Number(f) > up && Fill(f, text) != pressed);
     }
 
