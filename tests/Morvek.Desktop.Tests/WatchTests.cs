@@ -102,7 +102,9 @@ public sealed class WatchTests(WatchRecordings recordings) : IClassFixture<Watch
         var input = new ScriptedInput();
         using var watch = new ReplayWatch(recordings.Read("marked"), GameReplays.Game(), input, InputBindings.Defaults);
         var game = watch.Game;
-        Frames(watch, () => game.Seconds >= 20);
+        // The watch first runs the game through for its marks, in budgeted spells that a loaded machine makes many:
+        // the game's clock passes 20 s in that run too.
+        Frames(watch, () => !game.Surveying && game.Target is null && game.Seconds >= 20);
 
         double at = game.Seconds;
         Press(watch, input, Key.Right);
