@@ -10,7 +10,7 @@ public sealed partial class LeaderboardOverlay
     private const string CannotWatch = "THE REPLAY CANNOT BE WATCHED";
     // The WATCH buttons' share of a row, at its right end, and the gap before them.
     private const float WatchWidth = 0.17f;
-    private const float WatchGap = 8;
+    private const float WatchGap = 12;
 
     private readonly GuiStyle watchStyle = TabStyle("LeaderboardWatch", WatchFill, Color.White);
     // The score whose replay is being fetched, and which fetch the display waits for: an answer to an earlier one
