@@ -48,7 +48,7 @@ public sealed class BoardServer : IDisposable
 
     private static (int, string) Answer(string method, string path) => (method, path) switch
     {
-        ("POST", "/players") => (201, """{"id": 99, "name": "ZOMBIE FAN", "key": "capture-key"}"""),
+        ("POST", "/players") => (201, """{"id": 99, "name": "ZOMBIE FAN", "key": "capture-key-as-long-as-a-real-one"}"""),
         ("GET", "/players/me") => (200, """{"id": 99, "name": "ZOMBIE FAN"}"""),
         ("GET", "/boards/all") => (200, Board("all", 0, 10, 0)),
         ("GET", "/boards/all/players/99") => (200, Board("all", 39, 3, 99, rank: 41)),

@@ -94,12 +94,11 @@ public sealed partial class LeaderboardOverlay
         bool watchable = ServerWatch;
         float rowWidth = watchable ? SplitForWatch(Line(3)).Columns.Width : panel.TextWidth;
         int rowSize = LeaderboardFit.Size(gui.DefaultFont, rowWidth, shown, Tab == LeaderboardTab.Local ? below : null, fontSize);
-        int watchFont = watchable ? gui.FitFontSize(Loading, SplitForWatch(Line(3)).Button.Width * 0.85f, rowSize) : rowSize;
         string? note = Tab == LeaderboardTab.Local ? message : serverMessage;
         if (note is not null) gui.Text(Line(7), note, fontSize, Faint);
         for (int i = 0; i < shown.Count && i < ServerRows; i++)
         {
-            if (watchable) DrawServerRow(gui, Line(i + 3), shown[i], rowSize, watchFont);
+            if (watchable) DrawServerRow(gui, Line(i + 3), shown[i], rowSize);
             else DrawRow(gui, Line(i + 3), shown[i], rowSize);
         }
         if (Tab == LeaderboardTab.Local && below is { } last) DrawRow(gui, Line(13), last, rowSize);

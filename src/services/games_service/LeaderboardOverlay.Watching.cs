@@ -35,13 +35,14 @@ public sealed partial class LeaderboardOverlay
         watchProblem = null;
     }
 
-    // The row's columns in what is left of its line, and its WATCH (or LOADING while its replay comes) at the end.
-    private void DrawServerRow(GuiPass gui, Rect line, LeaderboardRow row, int fontSize, int watchFont)
+    // The row's columns in what is left of its line, and its WATCH (or LOADING while its replay comes) at the end, its
+    // text as large as the row's where it fits the button (the GUI makes it smaller where it does not).
+    private void DrawServerRow(GuiPass gui, Rect line, LeaderboardRow row, int fontSize)
     {
         var (columns, button) = SplitForWatch(line);
         DrawRow(gui, columns, row, fontSize);
         if (row.ScoreId is not long id) return;
-        watchStyle.FontSize = watchFont;
+        watchStyle.FontSize = fontSize;
         if (gui.Button(button, fetching == id ? Loading : WatchText, watchStyle)) Fetch(id);
     }
 
