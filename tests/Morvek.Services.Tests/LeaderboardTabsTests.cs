@@ -139,6 +139,16 @@ public sealed class LeaderboardTabsTests
         Enumerable.Range(1, 8).Select(i => Row(i, i, $"ALL{i}", 1000 - i) with { ScoreId = 100 + i }).ToList(),
         [Row(40, 99, "Me", 10)], 99);
 
+    // The display on a board of watchable rows, in a program that can watch them.
+    private static (World, ScriptedInput, LeaderboardOverlay, Boards, Shelf) OpenWatchable()
+    {
+        var (world, script, overlay, boards) = Open(new() { ["all"] = Watchable() });
+        var shelf = new Shelf();
+        overlay.Replays = shelf;
+        Frames.Run(world, 2);
+        return (world, script, overlay, boards, shelf);
+    }
+
     private static List<GuiCommand> WatchButtons(World world) =>
         world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button && c.Text is "WATCH" or "LOADING").ToList();
 
@@ -153,10 +163,7 @@ public sealed class LeaderboardTabsTests
     [Fact]
     public void Every_row_of_a_servers_board_that_names_a_score_offers_watch_by_a_click_and_by_the_focus()
     {
-        var (world, script, overlay, boards) = Open(new() { ["all"] = Watchable() });
-        var shelf = new Shelf();
-        overlay.Replays = shelf;
-        Frames.Run(world, 2);
+        var (world, script, overlay, boards, shelf) = OpenWatchable();
         // Eight rows with a score, none on the gap or on a row the server named no score for.
         Assert.Equal(8, WatchButtons(world).Count);
 
@@ -201,10 +208,7 @@ public sealed class LeaderboardTabsTests
     [Fact]
     public void A_replay_that_comes_after_the_display_closed_or_another_was_asked_for_is_not_watched()
     {
-        var (world, script, overlay, boards) = Open(new() { ["all"] = Watchable() });
-        var shelf = new Shelf();
-        overlay.Replays = shelf;
-        Frames.Run(world, 2);
+        var (world, script, overlay, boards, shelf) = OpenWatchable();
         boards.HoldReplays = true;
         foreach (long id in new long[] { 101, 102, 104 }) boards.Replays[id] = ReplayDownload.Ready($"/cache/{id}.replay");
         // Closed while loading: the answer finds no display.

@@ -4,13 +4,14 @@ using System.Text;
 namespace Morvek.Server.Tests.Client;
 
 /// <summary>A server that answers every stored replay asked for the one way the test names (and 404 to anything
-/// else), counting the bytes of its body that the client read.</summary>
+/// else), counting the bytes of an endless body that the client read.</summary>
 public sealed class ReplayAnswers(string kind, byte[] real, byte[] otherVersion) : HttpMessageHandler
 {
-    private long bodyRead;
+    // Two gigabytes, as good as endless: far past any bound a client should keep to.
+    private readonly UnknownLengthStream endless = new(int.MaxValue);
 
-    /// <summary>Bytes of an endless or oversized body the client read before it gave up.</summary>
-    public long BodyRead => Interlocked.Read(ref bodyRead);
+    /// <summary>Bytes of the endless body the client read before it gave up.</summary>
+    public long BodyRead => endless.Given;
 
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
@@ -51,7 +52,7 @@ public sealed class ReplayAnswers(string kind, byte[] real, byte[] otherVersion)
 
     private HttpResponseMessage Endless(bool declared)
     {
-        var content = new StreamContent(new EndlessStream(this));
+        var content = new StreamContent(endless);
         // Claimed larger than any replay: a client that believes lengths stops here.
         if (declared) content.Headers.ContentLength = 1L << 40;
         return new HttpResponseMessage(HttpStatusCode.OK) { Content = content };
@@ -77,26 +78,5 @@ public sealed class ReplayAnswers(string kind, byte[] real, byte[] otherVersion)
         copy[4] = (byte)version;
         copy[5] = (byte)(version >> 8);
         return copy;
-    }
-
-    // Bytes for ever, as a hostile server sends them.
-    private sealed class EndlessStream(ReplayAnswers owner) : Stream
-    {
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override int Read(byte[] buffer, int offset, int count)
-        {
-            Array.Fill(buffer, (byte)'M', offset, count);
-            Interlocked.Add(ref owner.bodyRead, count);
-            return count;
-        }
     }
 }

@@ -36,6 +36,8 @@ public sealed partial class OnlineGamesService
     private async Task<ReplayDownload> FetchAsync(long scoreId)
     {
         if (scoreId <= 0) return ReplayDownload.Failed(NoReplay);
+        // The program is closing: its client is going, and no one would watch what came.
+        if (Volatile.Read(ref disposed) != 0) return ReplayDownload.Failed(CannotReach);
         if (watched.Find(scoreId) is { } kept)
         {
             if (Problem(kept, out _) is not string keptProblem) return ReplayDownload.Ready(watched.PathOf(scoreId));
