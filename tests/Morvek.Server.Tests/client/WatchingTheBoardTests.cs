@@ -95,6 +95,19 @@ public sealed class WatchingTheBoardTests(BoardReplays board) : IClassFixture<Bo
     }
 
     [Fact]
+    public void A_build_other_than_the_one_that_recorded_the_boards_games_says_which_version_they_need_and_keeps_none()
+    {
+        string version = GameReplays.ProgramVersion;
+        using var client = new GameClient(board.Server.Address!, Path.Combine(folder, "older"), "Cy", programVersion: OtherVersion);
+        var download = client.Fetch(board.Games[0].ScoreId);
+        Assert.Null(download.Path);
+        int plus = version.IndexOf('+');
+        string shown = (plus < 0 ? version : version[..Math.Min(version.Length, plus + 8)]).ToUpperInvariant();
+        Assert.Equal("NEEDS VERSION " + shown, download.Problem);
+        Assert.Empty(Kept(client));
+    }
+
+    [Fact]
     public void A_server_nobody_answers_for_says_it_cannot_be_reached()
     {
         using var client = Client(server: new Uri($"http://127.0.0.1:{ServerProcess.FreePort()}/"));
