@@ -14,7 +14,7 @@ namespace Morvek.Platform.GamesService.Online;
 /// </remarks>
 public sealed class WatchedReplays
 {
-    /// <summary>Most bytes the replays kept of one server take together: a game of a minute takes a few kilobytes, one of an hour a few hundred.</summary>
+    /// <summary>Most bytes the replays kept of one server take together: hundreds of games, a game of a minute taking a few kilobytes.</summary>
     public const long DefaultLimitBytes = 8L * 1024 * 1024;
 
     private readonly Log.Log log;
