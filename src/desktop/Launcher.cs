@@ -129,6 +129,7 @@ public static class Launcher
                 // WATCH on a screen: the replay plays in the window, and the program comes back to the main menu.
                 if (window is null || shelf.TakeRequest() is not string watched) break;
                 if (!ReplayWatcher.WatchFromShelf(watched, window, world, log)) break;
+                world.Input.ReturnFromAway(world.Time.RunningTime);
                 world.Scenes.Load(SceneIndex.MainMenu);
             }
             recorder.Dispose();

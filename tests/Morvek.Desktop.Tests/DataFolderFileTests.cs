@@ -78,6 +78,7 @@ public sealed class DataFolderFileTests : IDisposable
     public void Temporary_files_of_killed_runs_are_removed_at_the_start_whatever_file_they_were_for_and_those_of_a_running_program_kept()
     {
         string outbox = Directory.CreateDirectory(Path.Combine(Data, "http_127.0.0.1_9.outbox")).FullName;
+        string watched = Directory.CreateDirectory(Path.Combine(Data, "http_127.0.0.1_9.watched")).FullName;
         string[] dead =
         [
             Path.Combine(Data, "last.replay.tmp-99999998"),
@@ -86,6 +87,7 @@ public sealed class DataFolderFileTests : IDisposable
             Path.Combine(Data, "Screenshot.tmp-99999995.png"),
             Path.Combine(Data, "outbox.json.tmp-99999994"),
             Path.Combine(outbox, "0638000000000000000-0123456789abcdef0123456789abcdef.replay.tmp-99999993"),
+            Path.Combine(watched, "42.replay.tmp-99999991"),
         ];
         string living = Path.Combine(Data, $"last.replay.tmp-{Environment.ProcessId}");
         string mine = Path.Combine(Data, "notes.txt.tmp-99999992");

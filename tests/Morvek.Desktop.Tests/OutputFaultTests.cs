@@ -44,6 +44,7 @@ public sealed class OutputFaultTests : IDisposable
             ("the-other-output", "already the file of"),
             ("a server's key", "http_127.0.0.1_5180.key"),
             ("a replay waiting for a server", "http_127.0.0.1_5180.outbox"),
+            ("a replay fetched from a server", "http_127.0.0.1_5180.watched"),
             ("Screenshot.png", "Screenshot.png"),
             ("a screenshot's temporary file", "Screenshot.png"),
             ("a replay's temporary file", "last.replay"),
@@ -148,6 +149,9 @@ public sealed class OutputFaultTests : IDisposable
             case "a replay waiting for a server":
                 Directory.CreateDirectory(Path.Combine(Data, "http_127.0.0.1_5180.outbox"));
                 return Own(Path.Combine("http_127.0.0.1_5180.outbox", "0638000000000000000-0123456789abcdef0123456789abcdef.replay"), "a queued game");
+            case "a replay fetched from a server":
+                Directory.CreateDirectory(Path.Combine(Data, "http_127.0.0.1_5180.watched"));
+                return Own(Path.Combine("http_127.0.0.1_5180.watched", "42.replay"), "a game watched");
             case "Screenshot.png":
                 return Own("Screenshot.png", "a picture");
             case "a screenshot's temporary file":

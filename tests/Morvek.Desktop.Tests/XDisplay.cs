@@ -185,9 +185,21 @@ internal static class XDisplay
     public static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
-    private static bool Poll(Func<bool> done)
+    /// <summary>The whole lines of the trace the program is writing so far: its frames.</summary>
+    public static int TraceLines(string trace)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        if (!File.Exists(trace)) return 0;
+        using var stream = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        int lines = 0, b;
+        using var buffered = new BufferedStream(stream);
+        while ((b = buffered.ReadByte()) >= 0) if (b == '\n') lines++;
+        return lines;
+    }
+
+    /// <summary>Polls until <paramref name="done"/> holds; false when it has not within <paramref name="patience"/> (else the display's usual patience).</summary>
+    public static bool Poll(Func<bool> done, TimeSpan? patience = null)
+    {
+        var deadline = DateTime.UtcNow + (patience ?? Patience);
         while (!done())
         {
             if (DateTime.UtcNow > deadline) return false;

@@ -33,6 +33,23 @@ public class InputTests
         Assert.True(counter.HeldSteps > 5);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_key_that_went_down_while_another_reader_had_the_devices_is_held_from_before_once_the_world_comes_back(bool cameBack, bool pressed)
+    {
+        var script = new ScriptedInput();
+        var world = TestWorlds.Empty(input: script);
+        world.RunFrame(1.0 / 60);
+        // The watcher's frames read the key going down; this world runs none meanwhile.
+        double t = world.Time.RunningTime + 0.001;
+        script.Add(InputEvent.KeyDown(t, Key.Escape));
+        if (cameBack) world.Input.ReturnFromAway(t);
+        world.RunFrame(1.0 / 60);
+        Assert.Equal(pressed, world.Input.AnyPressed);
+        Assert.True(world.Input.Raw.KeyDown[(int)Key.Escape]);
+    }
+
     [Fact]
     public void A_click_shorter_than_a_frame_is_still_one_touch_that_begins()
     {

@@ -4,6 +4,10 @@ namespace Morvek.Server.Tests;
 public sealed class UnknownLengthStream(int length) : Stream
 {
     private int left = length;
+    private long given;
+
+    /// <summary>Bytes read from it so far.</summary>
+    public long Given => Interlocked.Read(ref given);
 
     public override bool CanRead => true;
     public override bool CanSeek => false;
@@ -20,6 +24,7 @@ public sealed class UnknownLengthStream(int length) : Stream
         int n = Math.Min(count, left);
         Array.Clear(buffer, offset, n);
         left -= n;
+        Interlocked.Add(ref given, n);
         return n;
     }
 }

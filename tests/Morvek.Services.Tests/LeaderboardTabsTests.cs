@@ -32,6 +32,26 @@ public sealed class LeaderboardTabsTests
         public void WantDaily() => DailyWanted++;
 
         public bool ChooseDaily() => DailyReady;
+
+        // The answers to replays asked for, held until the test lets them go.
+        public Dictionary<long, ReplayDownload> Replays { get; } = new();
+        public List<long> Fetched { get; } = new();
+        public bool HoldReplays { get; set; }
+        private readonly List<Action> held = new();
+
+        public void FetchReplay(long scoreId, Action<ReplayDownload> done)
+        {
+            Fetched.Add(scoreId);
+            var answer = Replays.GetValueOrDefault(scoreId) ?? ReplayDownload.Failed("THE SERVER HAS NO REPLAY OF THIS GAME");
+            if (HoldReplays) held.Add(() => main.Post(() => done(answer)));
+            else main.Post(() => done(answer));
+        }
+
+        public void Release()
+        {
+            foreach (var a in held) a();
+            held.Clear();
+        }
     }
 
     private static ServerBoardRow Row(long rank, long player, string name, long score) => new(rank, player, name, score, Day);
@@ -102,6 +122,120 @@ public sealed class LeaderboardTabsTests
         KeyStrokes.Play(world, script, "enter");
         Assert.False(overlay.IsOpen);
         Assert.Equal(["all", "week", "today", "daily", "all", "week"], boards.Asked.Take(6));
+    }
+
+    private sealed class Shelf : Replay.IReplayShelf
+    {
+        public List<string> Files { get; } = new();
+        public bool HasLast => false;
+        public long? BestScore => null;
+        public void WatchLast() { }
+        public void WatchBest() { }
+        public void WatchFile(string path) => Files.Add(path);
+    }
+
+    // Eight rows naming scores 101 to 108, and the player's own row below a gap, naming none.
+    private static ServerBoardPage Watchable() => new(
+        Enumerable.Range(1, 8).Select(i => Row(i, i, $"ALL{i}", 1000 - i) with { ScoreId = 100 + i }).ToList(),
+        [Row(40, 99, "Me", 10)], 99);
+
+    // The display on a board of watchable rows, in a program that can watch them.
+    private static (World, ScriptedInput, LeaderboardOverlay, Boards, Shelf) OpenWatchable()
+    {
+        var (world, script, overlay, boards) = Open(new() { ["all"] = Watchable() });
+        var shelf = new Shelf();
+        overlay.Replays = shelf;
+        Frames.Run(world, 2);
+        return (world, script, overlay, boards, shelf);
+    }
+
+    private static List<GuiCommand> WatchButtons(World world) =>
+        world.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Button && c.Text is "WATCH" or "LOADING").ToList();
+
+    private static void Click(World world, ScriptedInput script, Rendering.Rect r)
+    {
+        double t = world.Time.RunningTime;
+        script.Add(InputEvent.Down(t, r.X + r.Width / 2, r.Y + r.Height / 2));
+        script.Add(InputEvent.Up(t + 0.05));
+        Frames.RunForRunning(world, 0.15);
+    }
+
+    [Fact]
+    public void Every_row_of_a_servers_board_that_names_a_score_offers_watch_by_a_click_and_by_the_focus()
+    {
+        var (world, script, overlay, boards, shelf) = OpenWatchable();
+        // Eight rows with a score, none on the gap or on a row the server named no score for.
+        Assert.Equal(8, WatchButtons(world).Count);
+
+        // A click on the third row's: LOADING on it while the replay comes, then the watch, the display closed.
+        boards.HoldReplays = true;
+        boards.Replays[103] = ReplayDownload.Ready("/cache/103.replay");
+        Click(world, script, WatchButtons(world)[2].Rect);
+        Assert.Equal([103L], boards.Fetched);
+        Assert.Equal(103, overlay.Fetching);
+        Assert.Equal("LOADING", WatchButtons(world)[2].Text);
+        Assert.Equal(7, WatchButtons(world).Count(c => c.Text == "WATCH"));
+        Assert.True(overlay.IsOpen);
+        boards.Release();
+        Frames.Run(world, 2);
+        Assert.Equal(["/cache/103.replay"], shelf.Files);
+        Assert.False(overlay.IsOpen);
+
+        // By the keys: the focus moves among the tabs and the rows' WATCH (coming back to the one clicked last), and
+        // Enter presses the one it is on.
+        overlay.Open();
+        boards.HoldReplays = false;
+        for (long id = 101; id <= 108; id++) boards.Replays[id] = ReplayDownload.Failed("NEEDS VERSION 1.0.0+ABCDEF0");
+        Frames.Run(world, 3);
+        KeyStrokes.Play(world, script, "down");
+        for (int i = 0; i < 10 && world.Gui.Commands.Single(c => c.Focused).Text != "WATCH"; i++) KeyStrokes.Play(world, script, "down");
+        KeyStrokes.Play(world, script, "down");
+        int focused = WatchButtons(world).FindIndex(c => c.Focused);
+        Assert.True(focused >= 0);
+        KeyStrokes.Play(world, script, "enter");
+        Frames.Run(world, 2);
+        Assert.Equal(101 + focused, boards.Fetched[^1]);
+        // A replay that cannot be watched says why, and the display stays, with WATCH back on the row.
+        Assert.True(overlay.IsOpen);
+        Assert.Contains("NEEDS VERSION 1.0.0+ABCDEF0", Texts(world));
+        Assert.Equal(8, WatchButtons(world).Count(c => c.Text == "WATCH"));
+        Assert.Single(shelf.Files);
+        // Another board forgets it.
+        KeyStrokes.Play(world, script, "right");
+        Assert.DoesNotContain("NEEDS VERSION 1.0.0+ABCDEF0", Texts(world));
+    }
+
+    [Fact]
+    public void A_replay_that_comes_after_the_display_closed_or_another_was_asked_for_is_not_watched()
+    {
+        var (world, script, overlay, boards, shelf) = OpenWatchable();
+        boards.HoldReplays = true;
+        foreach (long id in new long[] { 101, 102, 104 }) boards.Replays[id] = ReplayDownload.Ready($"/cache/{id}.replay");
+        // Closed while loading: the answer finds no display.
+        Click(world, script, WatchButtons(world)[0].Rect);
+        KeyStrokes.Play(world, script, "escape");
+        Assert.False(overlay.IsOpen);
+        boards.Release();
+        Frames.Run(world, 2);
+        Assert.Empty(shelf.Files);
+        // Another row pressed while the first loads: only the latest is watched.
+        overlay.Open();
+        Frames.Run(world, 3);
+        Click(world, script, WatchButtons(world)[1].Rect);
+        Click(world, script, WatchButtons(world)[3].Rect);
+        Assert.Equal("LOADING", WatchButtons(world)[3].Text);
+        Assert.Equal("WATCH", WatchButtons(world)[1].Text);
+        boards.Release();
+        Frames.Run(world, 2);
+        Assert.Equal(["/cache/104.replay"], shelf.Files);
+    }
+
+    [Fact]
+    public void Without_a_window_to_watch_in_the_servers_rows_offer_no_watch()
+    {
+        var (world, _, _, _) = Open(new() { ["all"] = Watchable() });
+        Assert.Empty(WatchButtons(world));
+        Assert.Contains("ALL8", Texts(world));
     }
 
     [Fact]

@@ -5,7 +5,8 @@ using System.Text;
 namespace Morvek.Captures;
 
 /// <summary>A leaderboard server on loopback with fixed boards, so that the pictures of the server's boards are the
-/// same on any machine: it registers the player as number 99, who is 41st of all time and 2nd today.</summary>
+/// same on any machine: it registers the player as number 99, who is 41st of all time and 2nd today. Given a replay,
+/// it answers every score's replay with it; else it keeps none.</summary>
 public sealed class BoardServer : IDisposable
 {
     private const string Day = "2026-12-20T18:00:00Z";
@@ -15,9 +16,11 @@ public sealed class BoardServer : IDisposable
     private static readonly string[] Further = ["PALE RIDER", "HOLLOW", "DEADEYE", "WRAITH"];
 
     private readonly HttpListener listener = new();
+    private readonly byte[]? replay;
 
-    public BoardServer()
+    public BoardServer(byte[]? replay = null)
     {
+        this.replay = replay;
         using (var probe = new TcpListener(IPAddress.Loopback, 0))
         {
             probe.Start();
@@ -37,10 +40,12 @@ public sealed class BoardServer : IDisposable
             HttpListenerContext context;
             try { context = await listener.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
-            var (status, body) = Answer(context.Request.HttpMethod, context.Request.Url!.AbsolutePath);
-            byte[] bytes = Encoding.UTF8.GetBytes(body);
+            string path = context.Request.Url!.AbsolutePath;
+            bool isReplay = replay is not null && path.StartsWith("/scores/", StringComparison.Ordinal) && path.EndsWith("/replay", StringComparison.Ordinal);
+            var (status, body) = isReplay ? (200, "") : Answer(context.Request.HttpMethod, path);
+            byte[] bytes = isReplay ? replay! : Encoding.UTF8.GetBytes(body);
             context.Response.StatusCode = status;
-            context.Response.ContentType = "application/json";
+            context.Response.ContentType = isReplay ? "application/octet-stream" : "application/json";
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
         }
@@ -48,7 +53,7 @@ public sealed class BoardServer : IDisposable
 
     private static (int, string) Answer(string method, string path) => (method, path) switch
     {
-        ("POST", "/players") => (201, """{"id": 99, "name": "ZOMBIE FAN", "key": "capture-key"}"""),
+        ("POST", "/players") => (201, """{"id": 99, "name": "ZOMBIE FAN", "key": "capture-key-as-long-as-a-real-one"}"""),
         ("GET", "/players/me") => (200, """{"id": 99, "name": "ZOMBIE FAN"}"""),
         ("GET", "/boards/all") => (200, Board("all", 0, 10, 0)),
         ("GET", "/boards/all/players/99") => (200, Board("all", 39, 3, 99, rank: 41)),

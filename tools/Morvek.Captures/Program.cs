@@ -82,6 +82,9 @@ var scenarios = new List<Scenario>
     // A server nobody answers for: the display says so and shows this machine's board.
     new("leaderboard-offline", SceneIndex.Game, 7.2, Stage: (w, _) => EndOnPurpose.After(w, 4.5)),
     new("leaderboard-server-week", SceneIndex.Game, 7.6, Stage: (w, _) => EndOnPurpose.After(w, 4.5), Keys: [(7.2, Key.Right)]),
+    // WATCH on the third row, reached by the keys' focus: the stand-in server keeps no replay, and the display says so.
+    new("leaderboard-server-watch", SceneIndex.Game, 8.6, Stage: (w, _) => EndOnPurpose.After(w, 4.5),
+        Keys: [.. Enumerable.Range(0, 8).Select(i => (7.0 + i * 0.15, Key.Down)), (8.3, Key.Enter)]),
     new("ad", SceneIndex.Game, 6.6, Stage: (w, t) =>
     {
         if (t < 0.1) w.Ads?.Initialize(BuildSettings.AdGameId, testMode: false);

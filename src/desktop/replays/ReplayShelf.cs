@@ -52,6 +52,11 @@ public sealed class ReplayShelf : IReplayShelf
         if (BestScore is not null) lock (gate) requested = BestPath;
     }
 
+    public void WatchFile(string path)
+    {
+        lock (gate) requested = path;
+    }
+
     /// <summary>A replay has been asked to be watched and not yet taken.</summary>
     public bool HasRequest
     {

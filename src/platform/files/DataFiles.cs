@@ -9,7 +9,7 @@ namespace Morvek.Platform.Files;
 /// whose kind raylib reads from the extension), its lock (<c>name.lock</c>), a copy set aside (<c>name.corrupt-TIME</c>,
 /// a retired key's <c>name.old-TIME</c>) and the database's journals (<c>-wal</c>, <c>-shm</c>, <c>-journal</c>). The
 /// files of a leaderboard server are named after it: its key <c>STEM.key</c> and its folder of replays
-/// <c>STEM.outbox/</c>, whose files are the program's too.
+/// <c>STEM.outbox/</c>, and its replays fetched to be watched <c>STEM.watched/</c>, whose files are the program's too.
 /// </remarks>
 public static class DataFiles
 {
@@ -37,7 +37,10 @@ public static class DataFiles
     /// <summary>What a server's folder of replays waiting for it is named: its stem, then this.</summary>
     public const string ReplayOutboxExtension = ".outbox";
 
-    /// <summary>A replay waiting in a server's folder ends with this.</summary>
+    /// <summary>What a server's folder of replays fetched to be watched is named: its stem, then this.</summary>
+    public const string WatchedReplaysExtension = ".watched";
+
+    /// <summary>A replay in one of a server's folders ends with this.</summary>
     public const string ReplayExtension = ".replay";
 
     /// <summary>What a temporary file's name has after its file's own name, before the writing program's id.</summary>
@@ -45,6 +48,8 @@ public static class DataFiles
 
     private const string LockSuffix = ".lock", AsideMark = ".corrupt-", RetiredMark = ".old-";
     private static readonly string[] Fixed = [Settings, Leaderboard, ReportOutbox, LastReplay, BestReplay, Screenshot];
+    // What a server's files are named after its stem: its key and its two folders of replays.
+    private static readonly string[] ServerFiles = [KeyExtension, ReplayOutboxExtension, WatchedReplaysExtension];
     private static readonly string[] Marks = ["-wal", "-shm", "-journal", LockSuffix, TemporaryMark, AsideMark, RetiredMark];
 
     /// <summary>The temporary file this program writes <paramref name="path"/> through: beside it, named after it and this process.</summary>
@@ -74,12 +79,15 @@ public static class DataFiles
     /// <summary>The folder of replays waiting for the server whose file stem is <paramref name="stem"/>.</summary>
     public static string ReplayOutboxFolder(string folder, string stem) => Path.Combine(folder, stem + ReplayOutboxExtension);
 
+    /// <summary>The folder of the replays fetched from the server whose file stem is <paramref name="stem"/>, kept to be watched again.</summary>
+    public static string WatchedReplaysFolder(string folder, string stem) => Path.Combine(folder, stem + WatchedReplaysExtension);
+
     /// <summary>Which of the program's files <paramref name="name"/> (a name in the data folder) is, or is a companion of; null when none.</summary>
     public static string? Owner(string name)
     {
         foreach (string own in Fixed)
             if (name == own || IsCompanion(name, own) || own == Screenshot && IsCompanion(name, own[..^4])) return own;
-        foreach (string ext in (ReadOnlySpan<string>)[KeyExtension, ReplayOutboxExtension])
+        foreach (string ext in ServerFiles)
         {
             int at = name.IndexOf(ext, StringComparison.Ordinal);
             if (at > 0 && (at + ext.Length == name.Length || IsCompanion(name[at..], ext))) return name[..(at + ext.Length)];
@@ -121,13 +129,13 @@ public static class DataFiles
             {
                 string name = Path.GetFileName(entry);
                 if (Owner(name) is not string own || name.Contains(AsideMark, StringComparison.Ordinal) || name.Contains(RetiredMark, StringComparison.Ordinal)) continue;
-                bool isFolder = name == own && own.EndsWith(ReplayOutboxExtension, StringComparison.Ordinal);
+                bool isFolder = name == own && IsReplayFolder(own);
                 var kind = FileFacts.Of(entry).Kind;
                 if (kind == FileKind.Missing || kind == (isFolder ? FileKind.Folder : FileKind.Regular)) continue;
                 SetAside(entry, NotRegular(entry) ?? FileFacts.Describe(kind), log);
             }
-            foreach (string outbox in Directory.EnumerateDirectories(folder, "*" + ReplayOutboxExtension))
-                foreach (string replay in Directory.EnumerateFileSystemEntries(outbox, "*" + ReplayExtension))
+            foreach (string replays in ReplayFolders(folder))
+                foreach (string replay in Directory.EnumerateFileSystemEntries(replays, "*" + ReplayExtension))
                     if (NotRegular(replay) is string what) SetAside(replay, what, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -166,9 +174,16 @@ public static class DataFiles
             if (WriterOf(name) is int pid && !IsRunning(pid)) TryDelete(file);
         }
         if (of is not null) return;
-        foreach (string outbox in Directory.EnumerateDirectories(folder, "*" + ReplayOutboxExtension))
-            DeleteLeftovers(outbox, "*");
+        foreach (string replays in ReplayFolders(folder))
+            DeleteLeftovers(replays, "*");
     }
+
+    private static bool IsReplayFolder(string name) =>
+        name.EndsWith(ReplayOutboxExtension, StringComparison.Ordinal) || name.EndsWith(WatchedReplaysExtension, StringComparison.Ordinal);
+
+    // The servers' folders of replays in the data folder: those waiting to be sent and those fetched to be watched.
+    private static IEnumerable<string> ReplayFolders(string folder) =>
+        Directory.EnumerateDirectories(folder, "*" + ReplayOutboxExtension).Concat(Directory.EnumerateDirectories(folder, "*" + WatchedReplaysExtension));
 
     // The id of the program that was writing a temporary file, from its name; null for a name that is not one.
     private static int? WriterOf(string name)

@@ -18,4 +18,9 @@ public interface IServerBoards
 
     /// <summary>Makes the next game started today's daily game, when it is in hand; false when it is not.</summary>
     bool ChooseDaily();
+
+    /// <summary>Fetches the replay of score <paramref name="scoreId"/> off the main thread, from this machine's cache
+    /// of the server's replays when it holds it, else from the server (then kept in the cache); the callback gets it
+    /// on the main thread.</summary>
+    void FetchReplay(long scoreId, Action<ReplayDownload> done);
 }

@@ -42,6 +42,18 @@ public sealed partial class GameInput
         stepTouches.Clear();
     }
 
+    /// <summary>Comes back to the devices after another reader had them (a replay watched in the window): what is
+    /// held now is held from before, so the Esc that ended the watch, still down, is no press of this world's.</summary>
+    public void ReturnFromAway(double runningTime)
+    {
+        state.BeginFrame();
+        Device?.Poll(state, runningTime);
+        pad.Update(state.Pad);
+        for (int i = 1; i < KeyCount; i++) keyDown[i] = state.KeyDown[i] || pad.Holds((Key)i);
+        pointerWasDown = state.PointerDown;
+        StartAfresh();
+    }
+
     /// <summary>What the input layer carries into a game, once it has started afresh (<see cref="StartAfresh"/>).</summary>
     public ReplayCarriedInput Carry()
     {

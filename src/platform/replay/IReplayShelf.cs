@@ -15,4 +15,7 @@ public interface IReplayShelf
 
     /// <summary>Asks to watch the best game kept, after this frame.</summary>
     void WatchBest();
+
+    /// <summary>Asks to watch the replay in <paramref name="path"/> (one fetched from a server), after this frame.</summary>
+    void WatchFile(string path);
 }

@@ -37,6 +37,7 @@ public sealed partial class LeaderboardOverlay
     public void Choose(LeaderboardTab tab)
     {
         Tab = tab;
+        ForgetWatch();
         if (tab == LeaderboardTab.Local || Server is not { } server) return;
         if (tab == LeaderboardTab.Daily) server.WantDaily();
         serverRows.Clear();
@@ -85,14 +86,21 @@ public sealed partial class LeaderboardOverlay
         Rect Line(int i) => panel.Line(i);
 
         DrawTabs(gui, Line(1), fontSize);
-        string? notice = Offline ? OfflineNotice : Server?.NotSent;
+        // What went wrong with the replay just asked for comes first: it answers what the player did.
+        string? notice = watchProblem ?? (Offline ? OfflineNotice : Server?.NotSent);
         if (notice is not null) gui.Text(Line(2), notice, gui.FitFontSize(notice, panel.TextWidth, fontSize * 4 / 5), Warning);
 
         var shown = Tab == LeaderboardTab.Local ? rows : serverRows;
-        int rowSize = LeaderboardFit.Size(gui.DefaultFont, panel.TextWidth, shown, Tab == LeaderboardTab.Local ? below : null, fontSize);
+        bool watchable = ServerWatch;
+        float rowWidth = watchable ? SplitForWatch(Line(3)).Columns.Width : panel.TextWidth;
+        int rowSize = LeaderboardFit.Size(gui.DefaultFont, rowWidth, shown, Tab == LeaderboardTab.Local ? below : null, fontSize);
         string? note = Tab == LeaderboardTab.Local ? message : serverMessage;
         if (note is not null) gui.Text(Line(7), note, fontSize, Faint);
-        for (int i = 0; i < shown.Count && i < ServerRows; i++) DrawRow(gui, Line(i + 3), shown[i], rowSize);
+        for (int i = 0; i < shown.Count && i < ServerRows; i++)
+        {
+            if (watchable) DrawServerRow(gui, Line(i + 3), shown[i], rowSize);
+            else DrawRow(gui, Line(i + 3), shown[i], rowSize);
+        }
         if (Tab == LeaderboardTab.Local && below is { } last) DrawRow(gui, Line(13), last, rowSize);
         DrawWatch(gui, Tab == LeaderboardTab.Local && WatchRow() is int best && best < ServerRows ? WatchBox(Line(best + 3)) : null);
         if (Tab == LeaderboardTab.Daily) DrawDailyPlay(gui, Line(13), fontSize);

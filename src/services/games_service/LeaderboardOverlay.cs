@@ -10,7 +10,8 @@ namespace Morvek.Platform.GamesService;
 /// this machine's, chosen by a click, by Left and Right, or through the keyboard's focus, the player's own row marked;
 /// it closes by its CLOSE button, Esc or the pad's east button, and says so when the server cannot be reached.
 /// Where the program keeps the replay of its best game, the row of that score on this machine's board offers WATCH:
-/// a click on it, or W, watches it.</remarks>
+/// a click on it, or W, watches it. On a server's board every row offers WATCH, by a click or the focus: its replay is
+/// fetched off the main thread ("LOADING" on the row meanwhile) and watched, or the display says why it cannot be.</remarks>
 public sealed partial class LeaderboardOverlay : IOverlay
 {
     private const int MaxPanelWidth = 760;
@@ -57,6 +58,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
         scores.Clear();
         below = null;
         message = "LOADING";
+        ForgetWatch();
         if (Server is not null) OpenServer();
     }
 

@@ -21,5 +21,5 @@ internal static class ServerBoardLines
     }
 
     private static LeaderboardRow Row(ServerBoardRow r, long? player) =>
-        LeaderboardText.Row(r.Rank, new LeaderboardEntry(r.Rank, r.Name, r.Score, r.Date), player == r.PlayerId);
+        LeaderboardText.Row(r.Rank, new LeaderboardEntry(r.Rank, r.Name, r.Score, r.Date), player == r.PlayerId) with { ScoreId = r.ScoreId };
 }

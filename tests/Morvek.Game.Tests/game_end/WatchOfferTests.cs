@@ -72,5 +72,6 @@ public class WatchOfferTests
         public int LastAsked, BestAsked;
         public void WatchLast() => LastAsked++;
         public void WatchBest() => BestAsked++;
+        public void WatchFile(string path) => throw new InvalidOperationException("no screen of the game offers a file");
     }
 }

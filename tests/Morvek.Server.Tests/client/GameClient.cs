@@ -14,11 +14,12 @@ public sealed class GameClient : IDisposable
     /// <summary>Short pauses, so that a test sees several tries in a second or two.</summary>
     public static readonly OnlineTiming Fast = new(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(400));
 
-    public GameClient(Uri server, string folder, string player, HttpMessageHandler? handler = null, string? programVersion = null)
+    public GameClient(Uri server, string folder, string player, HttpMessageHandler? handler = null, string? programVersion = null,
+        long watchedLimitBytes = WatchedReplays.DefaultLimitBytes)
     {
         World = TestWorlds.Empty();
         Local = new LocalGamesService(World.MainThread, World.Overlays, folder, player, Board, World.Log);
-        Online = new OnlineGamesService(World.MainThread, Local, server, folder, World.Log, handler, Fast, programVersion);
+        Online = new OnlineGamesService(World.MainThread, Local, server, folder, World.Log, handler, Fast, programVersion, watchedLimitBytes);
         World.Games = Online;
     }
 
@@ -40,6 +41,15 @@ public sealed class GameClient : IDisposable
     {
         Assert.True(Until(() => Online.DealReady), "no game was dealt\n" + LogText);
         return Online.TakeDeal()!;
+    }
+
+    /// <summary>Fetches score <paramref name="scoreId"/>'s replay to be watched, running frames until the answer comes.</summary>
+    public ReplayDownload Fetch(long scoreId)
+    {
+        ReplayDownload? answer = null;
+        Online.FetchReplay(scoreId, d => answer = d);
+        Assert.True(Until(() => answer is not null, 60), "no answer to the replay asked for\n" + LogText);
+        return answer!;
     }
 
     /// <summary>Runs frames until the condition holds or the time is up.</summary>

@@ -28,6 +28,7 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
     private readonly ServerClient client;
     private readonly PlayerKeyFile keys;
     private readonly ReplayOutbox outbox;
+    private readonly WatchedReplays watched;
     private readonly ConcurrentQueue<(byte[] Replay, DateTime At, string GameId)> incoming = new();
     private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
@@ -42,9 +43,11 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
 
     /// <summary>The service on <paramref name="server"/> beside <paramref name="local"/>, its key and outbox in
     /// <paramref name="folder"/>; <paramref name="handler"/> and <paramref name="timing"/> are seams for tests.</summary>
-    /// <param name="programVersion">The version the program's replays carry, to compare with the server's; null compares none.</param>
+    /// <param name="programVersion">The version the program's replays carry, to compare with the server's and its replays'; null compares none.</param>
+    /// <param name="watchedLimitBytes">The bound of the folder of replays fetched to be watched (a seam for tests).</param>
     public OnlineGamesService(IMainThread mainThread, LocalGamesService local, Uri server, string folder, Log.Log log,
-        HttpMessageHandler? handler = null, OnlineTiming? timing = null, string? programVersion = null)
+        HttpMessageHandler? handler = null, OnlineTiming? timing = null, string? programVersion = null,
+        long watchedLimitBytes = WatchedReplays.DefaultLimitBytes)
     {
         this.programVersion = programVersion;
         this.mainThread = mainThread;
@@ -56,6 +59,7 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
         client = new ServerClient(server, handler);
         keys = new PlayerKeyFile(folder, server, log);
         outbox = new ReplayOutbox(DataFiles.ReplayOutboxFolder(folder, ServerAddress.FileStem(server)), log);
+        watched = new WatchedReplays(DataFiles.WatchedReplaysFolder(folder, ServerAddress.FileStem(server)), log, watchedLimitBytes);
         local.Overlay.Server = this;
         worker = Task.Run(RunAsync);
     }
@@ -165,7 +169,7 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
     }
 
     private static List<ServerBoardRow> Rows(BoardBody body) =>
-        (body.Rows ?? []).Select(r => new ServerBoardRow(r.Rank, r.PlayerId, r.Name ?? "", r.Score, r.Date.ToUniversalTime())).ToList();
+        (body.Rows ?? []).Select(r => new ServerBoardRow(r.Rank, r.PlayerId, r.Name ?? "", r.Score, r.Date.ToUniversalTime(), r.ScoreId > 0 ? r.ScoreId : null)).ToList();
 
     private void AnswerWaiters(bool signedInNow)
     {

@@ -57,6 +57,41 @@ internal sealed class ServerClient : IDisposable
         SendAsync(new HttpRequestMessage(HttpMethod.Get, $"boards/{Uri.EscapeDataString(board)}/players/{player}?around={around}"),
             ServerJson.Default.BoardBody, ReadTimeout, stop);
 
+    /// <summary>The stored replay of score <paramref name="scoreId"/>, read no further than <paramref name="maxBytes"/>:
+    /// a longer body (however it is sent, with a length or without) is cut off and marked too large.</summary>
+    public async Task<ReplayBytes> ReplayAsync(long scoreId, int maxBytes, CancellationToken stop)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        limit.CancelAfter(ReadTimeout);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, $"scores/{scoreId.ToString(System.Globalization.CultureInfo.InvariantCulture)}/replay");
+            // Headers first: the body is read here, by the bound, not buffered whole by the client.
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode) return new(status, null, false, $"{status}");
+            if (response.Content.Headers.ContentLength > maxBytes) return new(status, null, true, "too large");
+            await using var body = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
+            var kept = new MemoryStream();
+            var buffer = new byte[64 * 1024];
+            int read;
+            while ((read = await body.ReadAsync(buffer, limit.Token).ConfigureAwait(false)) > 0)
+            {
+                if (kept.Length + read > maxBytes) return new(status, null, true, "too large");
+                kept.Write(buffer, 0, read);
+            }
+            return new(status, kept.ToArray(), false, "");
+        }
+        catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+        {
+            return new(0, null, false, $"no answer within {ReadTimeout.TotalSeconds:0} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            return new(0, null, false, Printable(e.Message));
+        }
+    }
+
     private static HttpRequestMessage WithKey(HttpRequestMessage request, string key)
     {
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
