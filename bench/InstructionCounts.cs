@@ -10,7 +10,9 @@ namespace Morvek.Bench;
 /// recorded once and played with --input, so that the count leaves the built-in player out; a frame's count is the
 /// difference between a run to 110 s and one to 80 s over the frames between. A verified frame's is the difference
 /// between verifying a 60-s game and a half-second one over the frames between, so that start-up and making the
-/// content are left out; the whole process of verifying the 60-s game is the other figure.
+/// content are left out; the whole process of verifying the 60-s game is the other figure. The program's other
+/// threads (the settings' writer, the collector) interleave differently from run to run and move a process's count
+/// by a few tenths of a percent, so each run is counted three times and its median taken.
 /// </remarks>
 public static class InstructionCounts
 {
@@ -20,9 +22,11 @@ public static class InstructionCounts
     public const double VerifiedFrameBefore = (VerifyProcessBefore - 95_307_984) / (3600 - 30);
 
     private const double StageFrom = 80, StageTo = 110, Game = 60, Short = 0.5;
+    public const int Repeats = 3;
     private const string Played = "--headless --scene 3 --autoplay --seed 3";
 
-    public sealed record Figures(double HeadlessFrame, double VerifiedFrame, double VerifyProcess);
+    /// <param name="Spread">Across the figures' runs, the greatest difference between a run's counts over its median, as a fraction.</param>
+    public sealed record Figures(double HeadlessFrame, double VerifiedFrame, double VerifyProcess, double Spread);
 
     /// <summary>The counts of <paramref name="game"/>, the shipped program; null where valgrind is not installed.</summary>
     public static Figures? Count(Executable game)
@@ -35,17 +39,18 @@ public static class InstructionCounts
         if (moved) File.Move(debug, aside);
         try
         {
+            var counter = new Counter(game, folder);
             string timeline = Path.Combine(folder, "stage.jsonl");
             var played = Summary(game.Run(F($"{Played} --quit-after {StageTo} --record \"{timeline}\" --data-dir \"{Fresh(folder)}\"")).Output);
-            var (from, framesFrom, _) = Counted(game, folder, F($"--headless --scene 3 --seed 3 --input \"{timeline}\" --quit-after {StageFrom}"));
-            var (to, framesTo, summary) = Counted(game, folder, F($"--headless --scene 3 --seed 3 --input \"{timeline}\" --quit-after {StageTo}"));
+            var (from, framesFrom, _) = counter.Counted(F($"--headless --scene 3 --seed 3 --input \"{timeline}\" --quit-after {StageFrom}"));
+            var (to, framesTo, summary) = counter.Counted(F($"--headless --scene 3 --seed 3 --input \"{timeline}\" --quit-after {StageTo}"));
             // The timeline must play the game the built-in player played, or the stage counted is another.
             if (summary.GetProperty("score").GetInt64() != played.GetProperty("score").GetInt64())
                 throw new InvalidOperationException("the recorded timeline did not play the built-in player's game again");
 
-            var (shortGame, shortFrames) = Verified(game, folder, Short);
-            var (wholeGame, wholeFrames) = Verified(game, folder, Game);
-            return new Figures((to - from) / (framesTo - framesFrom), (wholeGame - shortGame) / (wholeFrames - shortFrames), wholeGame);
+            var (shortGame, shortFrames) = counter.Verified(Short);
+            var (wholeGame, wholeFrames) = counter.Verified(Game);
+            return new Figures((to - from) / (framesTo - framesFrom), (wholeGame - shortGame) / (wholeFrames - shortFrames), wholeGame, counter.Spread);
         }
         finally
         {
@@ -54,27 +59,42 @@ public static class InstructionCounts
         }
     }
 
-    // Plays a game of the built-in player, then counts verifying its replay: the instructions and the game's frames.
-    private static (double Instructions, long Frames) Verified(Executable game, string folder, double seconds)
+    // Counts runs of the program under callgrind, each in a fresh data folder under one of its own.
+    private sealed class Counter(Executable game, string folder)
     {
-        string data = Fresh(folder);
-        var played = Summary(game.Run(F($"{Played} --quit-after {seconds} --data-dir \"{data}\"")).Output);
-        var (instructions, _, _) = Counted(game, folder, F($"--verify \"{Path.Combine(data, Morvek.Desktop.Replays.ReplayShelf.LastFile)}\""));
-        return (instructions, played.GetProperty("frames").GetInt64());
-    }
+        /// <summary>The greatest spread of a run's repeated counts so far, over their median.</summary>
+        public double Spread { get; private set; }
 
-    // One run under callgrind in a fresh data folder: its instructions, and the frames and summary it printed.
-    private static (double Instructions, long Frames, JsonElement Summary) Counted(Executable game, string folder, string args)
-    {
-        string output = Path.Combine(folder, "callgrind.out");
-        var valgrind = new Executable("valgrind", null);
-        var ran = valgrind.Run($"--tool=callgrind --callgrind-out-file=\"{output}\" \"{game.Runner}\" {args} --data-dir \"{Fresh(folder)}\"");
-        string? line = File.ReadLines(output).FirstOrDefault(l => l.StartsWith("summary:", StringComparison.Ordinal))
-            ?? throw new InvalidOperationException("callgrind wrote no summary");
-        File.Delete(output);
-        var summary = Summary(ran.Output);
-        long frames = summary.TryGetProperty("frames", out var f) ? f.GetInt64() : 0;
-        return (double.Parse(line.AsSpan(8).Trim(), CultureInfo.InvariantCulture), frames, summary);
+        // Plays a game of the built-in player, then counts verifying its replay: the instructions and the game's frames.
+        public (double Instructions, long Frames) Verified(double seconds)
+        {
+            string data = Fresh(folder);
+            var played = Summary(game.Run(F($"{Played} --quit-after {seconds} --data-dir \"{data}\"")).Output);
+            var (instructions, _, _) = Counted(F($"--verify \"{Path.Combine(data, Morvek.Desktop.Replays.ReplayShelf.LastFile)}\""));
+            return (instructions, played.GetProperty("frames").GetInt64());
+        }
+
+        // A run counted Repeats times: the median of its instructions, and the frames and summary it printed.
+        public (double Instructions, long Frames, JsonElement Summary) Counted(string args)
+        {
+            var runs = Enumerable.Range(0, Repeats).Select(_ => CountedOnce(args)).OrderBy(r => r.Instructions).ToList();
+            var median = runs[Repeats / 2];
+            Spread = Math.Max(Spread, (runs[^1].Instructions - runs[0].Instructions) / median.Instructions);
+            return median;
+        }
+
+        private (double Instructions, long Frames, JsonElement Summary) CountedOnce(string args)
+        {
+            string output = Path.Combine(folder, "callgrind.out");
+            var valgrind = new Executable("valgrind", null);
+            var ran = valgrind.Run($"--tool=callgrind --callgrind-out-file=\"{output}\" \"{game.Runner}\" {args} --data-dir \"{Fresh(folder)}\"");
+            string? line = File.ReadLines(output).FirstOrDefault(l => l.StartsWith("summary:", StringComparison.Ordinal))
+                ?? throw new InvalidOperationException("callgrind wrote no summary");
+            File.Delete(output);
+            var summary = Summary(ran.Output);
+            long frames = summary.TryGetProperty("frames", out var f) ? f.GetInt64() : 0;
+            return (double.Parse(line.AsSpan(8).Trim(), CultureInfo.InvariantCulture), frames, summary);
+        }
     }
 
     private static JsonElement Summary(string output) => JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement.Clone();

@@ -251,13 +251,14 @@ void CountFigures()
         Console.WriteLine("instruction counts: skipped (no valgrind; bench/setup installs it)");
         return;
     }
+    string repeats = $"the median of {InstructionCounts.Repeats} counts of each run, which differed by at most {c.Spread:0.##%}";
     double headlessGoal = InstructionCounts.HeadlessFrameBefore * 0.7, frameGoal = InstructionCounts.VerifiedFrameBefore / 2, processGoal = InstructionCounts.VerifyProcessBefore / 2;
     Report(new Figure("instructions a headless frame of the busiest stage, the built-in player left out (callgrind)", c.HeadlessFrame, "instructions",
-        $"<= {headlessGoal:0} (0.7 of 778bacc's {InstructionCounts.HeadlessFrameBefore:0})", c.HeadlessFrame <= headlessGoal));
+        $"<= {headlessGoal:0} (0.7 of 778bacc's {InstructionCounts.HeadlessFrameBefore:0})", c.HeadlessFrame <= headlessGoal, repeats));
     Report(new Figure("instructions a verified frame of a 60-s game, start-up left out (callgrind)", c.VerifiedFrame, "instructions",
-        $"<= {frameGoal:0} (half of 778bacc's {InstructionCounts.VerifiedFrameBefore:0})", c.VerifiedFrame <= frameGoal));
+        $"<= {frameGoal:0} (half of 778bacc's {InstructionCounts.VerifiedFrameBefore:0})", c.VerifiedFrame <= frameGoal, repeats));
     Report(new Figure("instructions of a process verifying a 60-s game (callgrind)", c.VerifyProcess, "instructions",
-        $"<= {processGoal:0} (half of 778bacc's {InstructionCounts.VerifyProcessBefore:0})", c.VerifyProcess <= processGoal));
+        $"<= {processGoal:0} (half of 778bacc's {InstructionCounts.VerifyProcessBefore:0})", c.VerifyProcess <= processGoal, repeats));
 }
 
 void LatencyFigures()
