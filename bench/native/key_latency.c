@@ -5,9 +5,10 @@
 //   key-latency KEY SETTLE_KEY -- PROGRAM [ARGS...]
 //
 // Before each press the window's picture must hold still for a few frames; where it does not (a game in play), the
-// settle key is pressed first (the game's pause) and the picture waited for again. Each picture is noticed by the
-// X server's DAMAGE report of the window, timed as it arrives, then read back whole through shared memory and
-// compared. The press comes D milliseconds after a picture arrives. Lines printed: "ready" once the window shows, then per press "ms N" or "error WHY".
+// settle key is pressed (the game's pause, held for a few frames so that a program reading its keys once a frame sees
+// it) and the picture waited for again. Each picture is noticed by the X server's DAMAGE report of the window, timed
+// as it arrives, then read back whole through shared memory and compared. The press comes D milliseconds after a
+// picture arrives. Lines printed: "ready" once the window shows, then per press "ms N" or "error WHY".
 // XTest and DAMAGE are declared here rather than from their headers, which a machine has only with their -dev packages.
 #define _GNU_SOURCE
 #include <X11/Xlib.h>
