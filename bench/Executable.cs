@@ -9,13 +9,16 @@ public sealed record Executable(string Runner, string? Assembly)
 {
     /// <summary>Runs it to its end; returns its wall seconds, what it printed on standard output and its peak resident
     /// memory in bytes (read from /proc while it runs, when asked).</summary>
-    public (double Seconds, string Output, long PeakBytes) Run(string args, bool watchMemory = false)
+    /// <param name="environment">Variables set for it beside those of the bench.</param>
+    public Ran Run(string args, bool watchMemory = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(Runner, Assembly is null ? args : $"\"{Assembly}\" {args}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
+        long started = Stopwatch.GetTimestamp();
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
         var error = p.StandardError.ReadToEndAsync();
@@ -33,8 +36,12 @@ public sealed record Executable(string Runner, string? Assembly)
         p.WaitForExit();
         double seconds = watch.Elapsed.TotalSeconds;
         if (p.ExitCode != 0) throw new InvalidOperationException($"{this} {args} exited with {p.ExitCode}: {error.Result}");
-        return (seconds, output.Result, peak);
+        return new Ran(seconds, output.Result, peak, started);
     }
+
+    /// <summary>What a run gave.</summary>
+    /// <param name="Started">The <see cref="Stopwatch"/> timestamp taken just before the process was started.</param>
+    public sealed record Ran(double Seconds, string Output, long PeakBytes, long Started);
 
     public override string ToString() => Assembly is null ? Runner : $"{Runner} {Assembly}";
 

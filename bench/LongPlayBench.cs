@@ -1,38 +1,31 @@
-using Morvek.Game.Menus;
+using System.Text.Json;
+using Morvek.Desktop;
 
 namespace Morvek.Bench;
 
-/// <summary>A long headless autoplay run, as the program plays it: the bytes a frame its summary line reports, and the
-/// collections of the older generations once the first minute is over.</summary>
+/// <summary>A long headless autoplay game as the program plays it, in a process of its own: the bytes it allocated a
+/// frame over all its threads, and the collections of each generation once the first minute was over, from the
+/// report the program writes at exit (<see cref="MemoryReport"/>).</summary>
 public static class LongPlayBench
 {
-    private const double SettledAfter = 60;
+    public sealed record Figures(double BytesPerFrame, long Frames, int[] CollectionsAfterFirstMinute);
 
-    /// <summary>The run in a new process of the benchmark, as its own first and only game.</summary>
-    public static (double BytesPerFrame, int Gen1, int Gen2) InNewProcess(double seconds)
+    public static Figures Run(Executable program, double seconds)
     {
-        var bench = new Executable("dotnet", Path.Combine(AppContext.BaseDirectory, "morvek-bench.dll"));
-        var words = bench.Run(FormattableString.Invariant($"--long-play {seconds}")).Output.Trim().Split(' ');
-        var c = System.Globalization.CultureInfo.InvariantCulture;
-        return (double.Parse(words[0], c), int.Parse(words[1], c), int.Parse(words[2], c));
-    }
-
-    public static (double BytesPerFrame, int Gen1, int Gen2) Run(double seconds)
-    {
-        int gen1 = -1, gen2 = -1;
-        double start = double.NaN;
-        var stats = Runs.Game($"--headless --scene {SceneIndex.Launch} --autoplay --seed 5 --quit-after {seconds}", new Morvek.Desktop.LauncherHooks
+        string folder = Directory.CreateTempSubdirectory("morvek-bench-long-").FullName;
+        try
         {
-            AfterFrame = world =>
-            {
-                if (double.IsNaN(start)) start = world.Time.FrameTime;
-                if (gen1 < 0 && world.Time.FrameTime - start >= SettledAfter)
-                {
-                    gen1 = GC.CollectionCount(1);
-                    gen2 = GC.CollectionCount(2);
-                }
-            },
-        });
-        return (stats.AllocatedBytesPerFrame, gen1 < 0 ? 0 : GC.CollectionCount(1) - gen1, gen2 < 0 ? 0 : GC.CollectionCount(2) - gen2);
+            string report = Path.Combine(folder, "memory.json");
+            program.Run(FormattableString.Invariant($"--headless --scene 0 --autoplay --seed 5 --quit-after {seconds} --data-dir \"{Path.Combine(folder, "data")}\""),
+                environment: new Dictionary<string, string> { [MemoryReport.Variable] = report });
+            var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+            long frames = r.GetProperty("frames").GetInt64();
+            var collections = r.GetProperty("collectionsAfterSettling").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+            return new Figures(r.GetProperty("allocatedBytes").GetInt64() / (double)frames, frames, collections);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

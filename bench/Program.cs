@@ -7,13 +7,6 @@ using Morvek.Desktop.Window;
 // Every figure is kept in bench/results/<machine>.csv (--machine NAME, else the processor's model and cores) with the
 // commit, the time and the load, and the README's table of that machine's results is made from it; --readme makes
 // the table again from the file alone.
-// A long game in a process of its own, so that nothing the other figures did lingers in its collector.
-if (args.Length == 2 && args[0] == "--long-play")
-{
-    var (bytes, g1, g2) = LongPlayBench.Run(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
-    Console.WriteLine(FormattableString.Invariant($"{bytes} {g1} {g2}"));
-    return 0;
-}
 bool quick = args.Contains("--quick");
 bool display = Environment.GetEnvironmentVariable("DISPLAY") is not null;
 string root = Repository.Root() ?? throw new InvalidOperationException("the benchmark runs from its build in the source tree");
@@ -32,7 +25,8 @@ if (args.Contains("--readme"))
     Console.WriteLine(KeptResults.UpdateReadme(root, machine, kept));
     return 0;
 }
-bool some = args.Contains("--replays") || args.Contains("--contacts") || args.Contains("--startup");
+bool some = args.Contains("--replays") || args.Contains("--contacts") || args.Contains("--startup") || args.Contains("--latency")
+    || args.Contains("--counts") || args.Contains("--long-play");
 var results = new KeptResults(root, machine, quick, whole: !some);
 void Report(Figure f)
 {
@@ -82,20 +76,47 @@ if (args.Contains("--startup"))
     return Done();
 }
 
+// --long-play S plays one long game of S seconds alone.
+if (Array.IndexOf(args, "--long-play") is int lp and >= 0)
+{
+    LongPlayFigures(lp + 1 < args.Length && double.TryParse(args[lp + 1], System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : null);
+    return Done();
+}
+
+// --counts counts the instructions alone.
+if (args.Contains("--counts"))
+{
+    CountFigures();
+    return Done();
+}
+
+// --latency measures the input latency alone.
+if (args.Contains("--latency"))
+{
+    LatencyFigures();
+    return Done();
+}
+
 // 1. Headless speed.
 double length = quick ? 20 : 120;
 Morvek.Content.GameContent.Prepare();
-var (cold, warm) = HeadlessSpeedBench.InProcess(length);
-Report(new Figure("headless speed, first game in a process", cold, "game s/wall s", ">= 1000", cold >= 1000));
-Report(new Figure("headless speed, next game in the process", warm, "game s/wall s", ">= 1000", warm >= 1000));
-// A new process timed whole, from its start to its end: the game seconds it played over the wall seconds it took.
-double fresh = HeadlessSpeedBench.NewProcess(built.Game, length, quick ? 1 : 5);
-Report(new Figure("headless speed, a new process's first game, whole process timed (dotnet build)", fresh, "game s/wall s", ">= 1000", fresh >= 1000));
-if (shipped is not null)
+var (cold, warm) = HeadlessSpeedBench.InProcess(length, quick ? 3 : 15);
+Report(new Figure("headless speed, first game in a process", cold, "game s/wall s", ">= 1000", cold >= 1000, "one sample: a process has one first game"));
+Report(new Figure("headless speed, next games in the process, median", warm.Median, "game s/wall s", ">= 1000", warm.Median >= 1000,
+    $"{(quick ? 3 : 15)} games, min {warm.Min:0}, max {warm.Max:0}; {MachineLoad.Now()}"));
+// A new process timed whole, from its start to its end, by turns with the same program showing one frame and ending.
+void NewProcess(ProgramPair programs, string build, double goal)
 {
-    double ahead = HeadlessSpeedBench.NewProcess(shipped.Game, length, 5);
-    Report(new Figure("headless speed, a new process's first game, whole process timed (compiled ahead)", ahead, "game s/wall s", ">= 2000", ahead >= 2000));
+    var (wall, gameSeconds) = HeadlessSpeedBench.NewProcess(programs.Game, length, quick ? 3 : 15);
+    var rate = wall.Program;
+    double median = gameSeconds / rate.Median;
+    Report(new Figure($"headless speed, a new process's first game, whole process timed ({build}), median of the pairs", median, "game s/wall s", $">= {goal}", median >= goal,
+        $"{gameSeconds:0} game s; from {gameSeconds / rate.Max:0} to {gameSeconds / rate.Min:0}; " +
+        $"start-up and exit alone {wall.Yardstick.Median * 1000:0} ms of the {rate.Median * 1000:0} ms; " +
+        wall.Describe("ms", 1000, "0", "the whole game", "one frame")));
 }
+NewProcess(built, "dotnet build", 1000);
+if (shipped is not null) NewProcess(shipped, "compiled ahead", 2000);
 
 // 2. and 3. Contact detection, and crowds on the game's field.
 ContactFigures();
@@ -106,21 +127,15 @@ Report(new Figure("allocation, 200 objects running sequences", sequences, "bytes
 double gun = AllocationBench.MachineGunBytesPerFrame();
 Report(new Figure("allocation, machine-gun stage, beyond the objects made", gun, "bytes/frame", "0", gun == 0));
 if (gun != 0) Console.WriteLine("  by phase, with the objects made: " + string.Join(", ", AllocationBench.Phases));
-double hour = quick ? 120 : 3600;
-var (perFrame, gen1, gen2) = LongPlayBench.InNewProcess(hour);
-string played = quick ? "2 minutes" : "an hour";
-Report(new Figure("allocation, a long game of autoplay, the summary's bytes a frame", perFrame, "bytes/frame", "<= 64", perFrame <= 64, played));
-Report(new Figure("collections of generations 1 and 2 after the first minute of a long game of autoplay", gen1 + gen2, "", "0", gen1 + gen2 == 0,
-    $"{played}, {gen2} of generation 2"));
+LongPlayFigures();
 
-// 5. Input latency.
-double latency = InputLatencyBench.WorstSeconds(quick ? 20 : 200);
-double allowed = 1.0 / 60 + 0.02;
-Report(new Figure("input latency, worst press to shown", latency * 1000, "ms", $"<= {allowed * 1000:0.0} (a frame and a step)", latency <= allowed + 1e-9));
+// 5. Input latency, end to end in a window.
+LatencyFigures();
 
 // 8. Verifying a replay, and seeking in one watched.
 ReplayFigures();
 SeekFigures();
+CountFigures();
 
 if (!display)
 {
@@ -130,18 +145,20 @@ if (!display)
 
 // 6. The busiest stage in a window, with raylib alone replaying its frames in between.
 double from = quick ? 5 : 73, to = quick ? 8 : 83;
-var (game, bare) = WindowBench.Interleaved(from, to);
+var (game, bare, cycles) = WindowBench.Interleaved(from, to);
 double gameMs = game.Total.Average() * 1000, bareMs = bare.Total.Average() * 1000;
 Console.WriteLine($"  busiest stage, ms a frame: the game: update {game.Update.Average() * 1000:0.###}, submission {game.Submission.Average() * 1000:0.###} " +
     $"(the driver's drawing {game.Driver.Average() * 1000:0.###} of it), present {game.Present.Average() * 1000:0.###} ({game.Total.Count} frames); " +
     $"raylib alone: submission {bare.Submission.Average() * 1000:0.###} (the driver's drawing {bare.Driver.Average() * 1000:0.###}), " +
     $"present {bare.Present.Average() * 1000:0.###} ({bare.Total.Count} frames)");
-Report(new Figure("render, game frame over raylib alone drawing the same calls", gameMs / bareMs, "", "<= 1.2", gameMs / bareMs <= 1.2, $"{gameMs:0.00} ms over {bareMs:0.00} ms"));
+var cycle = cycles.Ratio;
+Report(new Figure("render, game frame over raylib alone drawing the same calls, median of the cycles", cycle.Median, "", "<= 1.2", cycle.Median <= 1.2,
+    $"ratio min {cycle.Min:0.###}, max {cycle.Max:0.###}; means {gameMs:0.00} ms over {bareMs:0.00} ms; {cycles.Describe("ms", 1000, "0.00", "the game", "raylib alone")}"));
 double submission = game.Submission.Average() * 1000, own = (game.Submission.Average() - game.Driver.Average()) * 1000;
 Report(new Figure("render, submission of the busiest stage's drawing calls", submission, "ms/frame", "<= 1", submission <= 1));
 Report(new Figure("render, the same without the driver's drawing at the batch's flushes", own, "ms/frame", "<= 1", own <= 1));
 double p99 = WindowBench.Percentile(game.Total, 0.99) * 1000;
-Report(new Figure("render, 99th percentile frame of the busiest stage, frames not recorded", p99, "ms", "<= 16.7", p99 <= 16.7));
+Report(new Figure("render, 99th percentile frame of the busiest stage, frames not recorded", p99, "ms", "<= 16.7", p99 <= 16.7, MachineLoad.Now()));
 
 // 7. Start-up and memory, against the bare program built the same way.
 StartupFigures();
@@ -149,16 +166,19 @@ StartupFigures();
 // 8. Frame pacing.
 var paced = WindowBench.Intervals(quick ? 1 : 2, quick ? 4 : 62, fps: 60);
 double pacing = WindowBench.Percentile(paced, 0.99);
-Report(new Figure("frame pacing at 60 a second, 99th percentile interval", pacing, "ms", "<= 17.5", pacing <= 17.5));
+Report(new Figure("frame pacing at 60 a second, 99th percentile interval", pacing, "ms", "<= 17.5", pacing <= 17.5, $"{paced.Count} intervals; {MachineLoad.Now()}"));
 return Done();
 
 void ContactFigures()
 {
     Console.WriteLine($"  contact figures from {MachineLoad.Now()}");
     int steps = quick ? 20 : 400;
+    // 5,000 colliders against 500 at the same density, by turns: the band they move in is as wide as they are many.
     ContactBench.MillisecondsPerStep(500, steps);
-    double c5000 = ContactBench.MillisecondsPerStep(5000, steps);
-    Report(new Figure("contacts 5000 moving colliders, every one heard", c5000, "ms/step", "<= 2", c5000 <= 2));
+    var dense = Pairs.Run(quick ? 3 : 15, _ => ContactBench.MillisecondsPerStep(5000, steps), _ => ContactBench.MillisecondsPerStep(500, steps));
+    var c5000 = dense.Program;
+    Report(new Figure("contacts 5000 moving colliders at the density of 500, every one heard, median of the pairs", c5000.Median, "ms/step", "<= 2", c5000.Median <= 2,
+        $"min {c5000.Min:0.###}, max {c5000.Max:0.###}; over 500 at the same density {dense.Ratio} (10 for growth in proportion); {dense.Describe("ms", 1, "0.###", "5000", "500")}"));
 
     // The game's walkers on its own field, with the zombie firing into them: by turns, one sample of each a round.
     var field = FieldContactBench.Measure(rounds: quick ? 2 : 15, warmFrames: quick ? 20 : 60, frames: quick ? 30 : 150);
@@ -170,14 +190,14 @@ void ContactFigures()
     Console.WriteLine("  frame ms, median (min–max): " + string.Join("; ", counts.Select(n => $"{n} walkers {field.FrameMs[n]}")) +
         $"; walkers the rockets killed and new ones made for them in a run of {FieldContactBench.Many}: {field.Replaced}");
     var many = field.ManyMs;
-    Report(new Figure($"contacts with {FieldContactBench.Many} walkers on the field, median of the rounds",
-        many.Median, "ms/step", "<= 0.05", many.Median <= 0.05, $"min {many.Min:0.####}, max {many.Max:0.####}"));
+    Report(new Figure($"contacts with {FieldContactBench.Many} walkers on the game's fixed field, median of the rounds",
+        many.Median, "ms/step", "<= 0.05", many.Median <= 0.05, $"min {many.Min:0.####}, max {many.Max:0.####}; over every pair swept, round by round, {field.OverEveryPair}"));
     var walker = field.WalkerContacts;
     double Ns(int n) => (field.ContactsMs[n].Median - field.ContactsMs[0].Median) * 1e6 / n;
-    Report(new Figure($"contacts a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few}, median of the rounds", walker.Median, "", "<= 1.2", walker.Median <= 1.2,
+    Report(new Figure($"contacts a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few} on the game's fixed field, median of the rounds", walker.Median, "", "<= 1.2", walker.Median <= 1.2,
         $"from the medians {Ns(FieldContactBench.Most):0.#} ns over {Ns(FieldContactBench.Few):0.#} ns; min {walker.Min:0.##}, max {walker.Max:0.##}"));
     var frame = field.WalkerFrame;
-    Report(new Figure($"frame cost a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few}, median of the rounds",
+    Report(new Figure($"frame cost a walker adds at {FieldContactBench.Most} over at {FieldContactBench.Few} on the game's fixed field, median of the rounds",
         frame.Median, "", "<= 2", frame.Median <= 2, $"min {frame.Min:0.##}, max {frame.Max:0.##}"));
     Console.WriteLine($"  contact figures until {MachineLoad.Now()}");
 }
@@ -187,8 +207,11 @@ void ReplayFigures()
     int runs = quick ? 3 : 21;
     foreach (int fps in new[] { 60, 144 })
     {
-        double ms = VerifyBench.Milliseconds(60, fps, runs);
-        Report(new Figure($"verify the replay of a 60-s game at {fps} fps, warm, median", ms, "ms", "<= 50", ms <= 50));
+        string before = MachineLoad.Now();
+        var ms = VerifyBench.Milliseconds(60, fps, runs);
+        // No program does the same work to time it against: the instruction counts are this figure's yardstick.
+        Report(new Figure($"verify the replay of a 60-s game at {fps} fps, warm, median", ms.Median, "ms", "<= 50", ms.Median <= 50,
+            $"{runs} runs, min {ms.Min:0.#}, max {ms.Max:0.#}; from {before} to {MachineLoad.Now()}"));
     }
 }
 
@@ -203,21 +226,74 @@ void SeekFigures()
     Console.WriteLine($"  seek figures until {MachineLoad.Now()}");
 }
 
+void LongPlayFigures(double? seconds = null)
+{
+    // The shipped build where it published: its own allocations, and its collector's, over all its threads.
+    var program = (shipped ?? built).Game;
+    double length = seconds ?? (quick ? 120 : 3600);
+    var r = LongPlayBench.Run(program, length);
+    string played = FormattableString.Invariant($"{length / 60:0.#} minutes, {r.Frames} frames, {(shipped is null ? "dotnet build" : "compiled ahead")}");
+    Report(new Figure("allocation, a long game of autoplay, bytes a frame over all threads", r.BytesPerFrame, "bytes/frame", "<= 64", r.BytesPerFrame <= 64, played));
+    int older = r.CollectionsAfterFirstMinute.Skip(1).Max();
+    Report(new Figure("collections of generation 1 or 2 after the first minute of a long game of autoplay", older, "", "0", older == 0,
+        $"{played}; of each generation from 0: {string.Join(", ", r.CollectionsAfterFirstMinute)} (a collection of one counts in those below it too)"));
+}
+
+void CountFigures()
+{
+    if (shipped is null)
+    {
+        Console.WriteLine("instruction counts: skipped (they count the program compiled ahead, which did not publish)");
+        return;
+    }
+    if (InstructionCounts.Count(shipped.Game) is not { } c)
+    {
+        Console.WriteLine("instruction counts: skipped (no valgrind; bench/setup installs it)");
+        return;
+    }
+    string repeats = $"the median of {InstructionCounts.Repeats} counts of each run, which differed by at most {c.Spread:0.##%}";
+    double headlessGoal = InstructionCounts.HeadlessFrameBefore * 0.7, frameGoal = InstructionCounts.VerifiedFrameBefore / 2, processGoal = InstructionCounts.VerifyProcessBefore / 2;
+    Report(new Figure("instructions a headless frame of the busiest stage, the built-in player left out (callgrind)", c.HeadlessFrame, "instructions",
+        $"<= {headlessGoal:0} (0.7 of 778bacc's {InstructionCounts.HeadlessFrameBefore:0})", c.HeadlessFrame <= headlessGoal, repeats));
+    Report(new Figure("instructions a verified frame of a 60-s game, start-up left out (callgrind)", c.VerifiedFrame, "instructions",
+        $"<= {frameGoal:0} (half of 778bacc's {InstructionCounts.VerifiedFrameBefore:0})", c.VerifiedFrame <= frameGoal, repeats));
+    Report(new Figure("instructions of a process verifying a 60-s game (callgrind)", c.VerifyProcess, "instructions",
+        $"<= {processGoal:0} (half of 778bacc's {InstructionCounts.VerifyProcessBefore:0})", c.VerifyProcess <= processGoal, repeats));
+}
+
+void LatencyFigures()
+{
+    // The shipped build where it published; each program on an X server of its own, so no display is needed here.
+    var programs = shipped ?? built;
+    var ms = KeyLatencyBench.Milliseconds(programs, quick ? 5 : 21);
+    var over = ms.Difference;
+    const double Frame = 1000.0 / 60;
+    Report(new Figure($"input latency, a key to the first changed picture in the window, over the bare program's, {(shipped is null ? "dotnet build" : "compiled ahead")}, median of the pairs",
+        over.Median, "ms", $"<= {Frame:0.0} (a frame)", over.Median <= Frame, $"min {over.Min:0.#}, max {over.Max:0.#}; {ms.Describe("ms", 1, "0.#")}"));
+}
+
 void StartupFigures()
 {
     bool msaa = Multisampling.ByDefault();
-    int pairs = quick ? 1 : 15;
-    var (jit, jitGame, jitBare) = StartupBench.Seconds(built, pairs, msaa);
-    Report(new Figure("start-up to the first menu frame over the bare program, dotnet build", jit, "", "<= 1.3", jit <= 1.3, $"{jitGame:0.000} s over {jitBare:0.000} s"));
+    int pairs = quick ? 3 : 15;
+    // Each to the first picture in the window, and to the end of the process, which adds what each spends shutting down.
+    void Report2(string build, StartupBench.Figures f, double goal, double exitGoal)
+    {
+        var first = f.FirstPicture.Ratio;
+        Report(new Figure($"start-up to the first presented menu frame over the bare program's first frame, {build}, median of the pairs", first.Median, "",
+            $"<= {goal}", first.Median <= goal, $"ratio min {first.Min:0.###}, max {first.Max:0.###}; {f.FirstPicture.Describe("ms", 1000, "0.#")}"));
+        var exit = f.Exit.Ratio;
+        Report(new Figure($"start-up to the end of a process that shows one menu frame over the bare program's, {build}, median of the pairs", exit.Median, "",
+            $"<= {exitGoal}", exit.Median <= exitGoal, $"ratio min {exit.Min:0.###}, max {exit.Max:0.###}; {f.Exit.Describe("ms", 1000, "0.#")}"));
+    }
+    Report2("dotnet build", StartupBench.Seconds(built, pairs, msaa), 1.3, 1.3);
     if (shipped is not null)
     {
-        var (aot, aotGame, aotBare) = StartupBench.Seconds(shipped, pairs, msaa);
-        Report(new Figure("start-up to the first menu frame over the bare program, compiled ahead", aot, "", "<= 1.1", aot <= 1.1, $"{aotGame:0.000} s over {aotBare:0.000} s"));
+        Report2("compiled ahead", StartupBench.Seconds(shipped, pairs, msaa), 1.05, 1.1);
         if (!msaa)
         {
             // As where a GPU draws: both smooth their edges, and the game is told so, as it then is without asking.
-            var (gpu, gpuGame, gpuBare) = StartupBench.Seconds(shipped, pairs, msaa: true);
-            Report(new Figure("start-up compiled ahead, with 4x MSAA in both windows", gpu, "", "<= 1.1", gpu <= 1.1, $"{gpuGame:0.000} s over {gpuBare:0.000} s"));
+            Report2("compiled ahead, with 4x MSAA in both windows", StartupBench.Seconds(shipped, pairs, msaa: true), 1.05, 1.1);
         }
         var (over, peakGame, peakBare) = StartupBench.PeakMemory(shipped, 3, 8, msaa);
         Report(new Figure("peak memory in a window over the bare program, compiled ahead", over / MiB, "MiB", "<= 30", over / MiB <= 30, $"{peakGame / MiB:0.0} MiB over {peakBare / MiB:0.0} MiB"));

@@ -1,39 +1,61 @@
+using System.Diagnostics;
+
 namespace Morvek.Bench;
 
-/// <summary>From starting a process to its first frame in the window and its end: the game's menu against the bare
-/// raylib program, built the same way.</summary>
+/// <summary>From starting a process to its first picture in the window, and to its end: the game's menu against the
+/// bare raylib program, built the same way, both timed the same way.</summary>
+/// <remarks>
+/// The first picture is timed inside each program by the same preloaded clock (<see cref="NativeTools.PresentClock"/>):
+/// the moment the picture of its first frame is handed to the X server. The end is the bench seeing the process gone,
+/// which adds what each spends shutting down.
+/// </remarks>
 public static class StartupBench
 {
-    /// <summary>Paired runs, interleaved and taking turns at going first; the median of the pairs' ratios, and the
-    /// median seconds of each.</summary>
-    public static (double Ratio, double Game, double Bare) Seconds(ProgramPair programs, int pairs, bool msaa)
+    private const string ClockVariable = "MORVEK_PRESENT_CLOCK";
+
+    /// <summary>Seconds to the first picture and to the end, in interleaved pairs.</summary>
+    public sealed record Figures(Pairs FirstPicture, Pairs Exit);
+
+    public static Figures Seconds(ProgramPair programs, int pairs, bool msaa)
     {
-        var ratios = new List<double>();
-        var game = new List<double>();
-        var bare = new List<double>();
+        string shim = NativeTools.PresentClock();
+        var firstPicture = new Pairs();
+        var exit = new Pairs();
         string bareArgs = msaa ? "--msaa" : "";
         for (int i = 0; i < pairs; i++)
         {
             string folder = Directory.CreateTempSubdirectory("morvek-bench-").FullName;
             // One frame of the menu, then the program ends, as the bare program does after its one frame.
             string gameArgs = $"--scene 1 --quit-after 0 --data-dir \"{folder}\"" + (msaa ? " --msaa on" : "");
-            double g, b;
-            if (i % 2 == 0)
+            (double Picture, double Exit) g, b;
+            if (Pairs.YardstickFirst(i))
             {
-                g = programs.Game.Run(gameArgs).Seconds;
-                b = programs.Bare.Run(bareArgs).Seconds;
+                b = Timed(programs.Bare, bareArgs, shim, folder, "bare");
+                g = Timed(programs.Game, gameArgs, shim, folder, "game");
             }
             else
             {
-                b = programs.Bare.Run(bareArgs).Seconds;
-                g = programs.Game.Run(gameArgs).Seconds;
+                g = Timed(programs.Game, gameArgs, shim, folder, "game");
+                b = Timed(programs.Bare, bareArgs, shim, folder, "bare");
             }
             Directory.Delete(folder, recursive: true);
-            ratios.Add(g / b);
-            game.Add(g);
-            bare.Add(b);
+            firstPicture.Add(g.Picture, b.Picture);
+            exit.Add(g.Exit, b.Exit);
         }
-        return (Median(ratios), Median(game), Median(bare));
+        return new Figures(firstPicture, exit);
+    }
+
+    private static (double Picture, double Exit) Timed(Executable program, string args, string shim, string folder, string name)
+    {
+        string clock = Path.Combine(folder, name + ".present");
+        var ran = program.Run(args, environment: new Dictionary<string, string> { ["LD_PRELOAD"] = shim, [ClockVariable] = clock });
+        // The clock writes CLOCK_MONOTONIC nanoseconds, the clock of the bench's Stopwatch on Linux.
+        double picture = File.Exists(clock)
+            ? (long.Parse(File.ReadAllText(clock).Trim(), System.Globalization.CultureInfo.InvariantCulture) - ran.Started * (1e9 / Stopwatch.Frequency)) / 1e9
+            : double.NaN;
+        if (!(picture > 0 && picture <= ran.Seconds))
+            throw new InvalidOperationException($"{program} {args}: no first picture timed within the run ({picture} s of {ran.Seconds} s)");
+        return (picture, ran.Seconds);
     }
 
     /// <summary>Peak resident memory of a few seconds of each in a window, paired: the median of the pairs'

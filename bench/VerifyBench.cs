@@ -7,8 +7,8 @@ namespace Morvek.Bench;
 /// <summary>How long verifying a replay takes once the process is warm: the game played again headless from the file.</summary>
 public static class VerifyBench
 {
-    /// <summary>The median milliseconds to verify the replay of a <paramref name="seconds"/>-second game played at <paramref name="fps"/>.</summary>
-    public static double Milliseconds(double seconds, int fps, int runs)
+    /// <summary>Milliseconds to verify the replay of a <paramref name="seconds"/>-second game played at <paramref name="fps"/>, over the runs.</summary>
+    public static Spread Milliseconds(double seconds, int fps, int runs)
     {
         var file = Runs.Replay($"--headless --scene 3 --autoplay --seed 3 --fps {fps} --quit-after {seconds}", ReplayShelf.LastFile);
         // Warm: the game's code compiled and its content made.
@@ -21,7 +21,7 @@ public static class VerifyBench
             times.Add(watch.Elapsed.TotalMilliseconds);
             Check(verdict);
         }
-        return StartupBench.Median(times);
+        return Spread.Of(times);
     }
 
     private static void Check(ReplayVerification verdict)

@@ -39,9 +39,12 @@ public static class WindowBench
 
     /// <summary>The game from <paramref name="from"/> to <paramref name="to"/> seconds of a game (a sixtieth of a second
     /// of game time a frame, as fast as the window draws) and raylib alone replaying its recorded frames in between.
-    /// Recorded frames are left out of the game's figures.</summary>
-    public static (Frames Game, Frames Bare) Interleaved(double from, double to)
+    /// Recorded frames are left out of the game's figures. <c>Cycles</c> pairs, cycle by cycle of recording, the game's
+    /// mean frame since the last replays with the mean of the replays that follow.</summary>
+    public static (Frames Game, Frames Bare, Pairs Cycles) Interleaved(double from, double to)
     {
+        var cycles = new Pairs();
+        int cycleStart = 0;
         // Installed before the first window of the process draws, or the drawing calls are fixed without it.
         var recorder = DrawCallRecorder.Install();
         var clock = new FrameClock();
@@ -74,6 +77,9 @@ public static class WindowBench
                     long t2 = Stopwatch.GetTimestamp();
                     bare.Add(0, Seconds(t0, t1), replayDriver, Seconds(t1, t2));
                 }
+                if (game.Total.Count > cycleStart)
+                    cycles.Add(game.Total.Skip(cycleStart).Average(), bare.Total.TakeLast(Replays).Average());
+                cycleStart = game.Total.Count;
             },
             AfterFrame = world =>
             {
@@ -95,7 +101,7 @@ public static class WindowBench
             },
         };
         Runs.Game($"--scene 3 --autoplay --seed 3 --mute --window {Width}x{Height} --quit-after {to + 0.5}", hooks, windowFps: 0, FrameSeconds);
-        return (game, bare);
+        return (game, bare, cycles);
     }
 
     /// <summary>Milliseconds from one frame's start to the next's, at <paramref name="fps"/> frames a second, in a game

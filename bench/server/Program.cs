@@ -45,8 +45,10 @@ string[] serverArgs = ["--postgres", connection, "--verifier", verifier, "--samp
 await using var server = await ServerChild.StartAsync(serverArgs);
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 512 }) { BaseAddress = new Uri(server.Url), Timeout = TimeSpan.FromSeconds(10) };
 var figures = new List<Figure>();
+// A load figure has no program to run beside it as its yardstick: the machine's load says what it was measured under.
 void Report(Figure f)
 {
+    f = f with { Detail = f.Detail.Length > 0 ? $"{f.Detail}; {MachineLoad.Now()}" : MachineLoad.Now() };
     figures.Add(f);
     Console.WriteLine(f);
 }

@@ -108,6 +108,7 @@ public static class Launcher
             world.Scenes.Load(firstScene);
             var gamesEnded = new GamesEndedCounter();
             hooks?.BeforeRun?.Invoke(world);
+            var memory = MemoryReport.Requested(world, hooks?.Environment ?? Environment.GetEnvironmentVariable);
             RunStats? stats = null;
             while (true)
             {
@@ -119,6 +120,7 @@ public static class Launcher
                     {
                         gamesEnded.Observe(w);
                         recorder.Observe(w, loop!.FrameMicros);
+                        memory?.Observe(w);
                         hooks?.AfterFrame?.Invoke(w);
                     },
                     BeforeFrame = hooks?.BeforeFrame,
@@ -132,6 +134,7 @@ public static class Launcher
                 world.Input.ReturnFromAway(world.Time.RunningTime);
                 world.Scenes.Load(SceneIndex.MainMenu);
             }
+            memory?.Write(stats.Frames);
             recorder.Dispose();
             lookingForBest.Wait();
             // The recording's last lines are written now; a failure there ends the run as one during it would.

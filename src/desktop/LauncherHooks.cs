@@ -18,7 +18,8 @@ public sealed record LauncherHooks
     /// <summary>Once, with what the run did.</summary>
     public Action<World, RunStats>? Finished { get; init; }
 
-    /// <summary>The variables the run finds its data folder by (XDG_DATA_HOME, HOME); the process's environment when
-    /// null. A test gives its own rather than change the process's, which runs beside it read too.</summary>
+    /// <summary>The variables the run finds its data folder by (XDG_DATA_HOME, HOME) and its memory report's file
+    /// (<see cref="MemoryReport.Variable"/>); the process's environment when null. A test gives its own rather than
+    /// change the process's, which runs beside it read too.</summary>
     public Func<string, string?>? Environment { get; init; }
 }
