@@ -7,7 +7,7 @@ namespace Morvek.Platform.GamesService;
 internal static class LeaderboardFit
 {
     // Pixels kept clear between a name and its score, and the smallest size tried.
-    private const float NameGap = 6;
+    internal const float NameGap = 6;
     private const int Smallest = 6;
 
     public static int Size(PixelFont? font, float lineWidth, IReadOnlyList<LeaderboardRow> rows, LeaderboardRow? extra, int largest)
@@ -26,7 +26,10 @@ internal static class LeaderboardFit
         return Smallest;
     }
 
+    // An assisted row's tag stands between the name and the score, a gap from each.
     private static bool Fits(PixelFont font, LeaderboardRow r, int dot, float rank, float nameAndScore, float date) =>
-        font.LineWidth(r.Rank) * dot <= rank && (font.LineWidth(r.Name) + font.LineWidth(r.Score)) * dot + NameGap <= nameAndScore
+        font.LineWidth(r.Rank) * dot <= rank
+        && (font.LineWidth(r.Name) + font.LineWidth(r.Score) + (r.Assisted ? font.LineWidth(LeaderboardText.AssistTag) : 0)) * dot
+            + NameGap * (r.Assisted ? 2 : 1) <= nameAndScore
         && font.LineWidth(r.Date) * dot <= date;
 }

@@ -24,6 +24,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
     private static readonly Color Text = Color.White;
     private static readonly Color Mine = Color.Yellow;
     private static readonly Color Faint = Color.FromBytes(170, 170, 200);
+    private static readonly Color AssistColor = Color.FromBytes(120, 200, 255);
     private const string CloseHint = "CLICK OR PRESS ANY KEY TO CLOSE";
     private const string WatchText = "WATCH";
     private static readonly Color WatchFill = Color.FromBytes(60, 110, 50);
@@ -110,8 +111,15 @@ public sealed partial class LeaderboardOverlay : IOverlay
         Rect Column(float from, float to) => new(line.X + line.Width * from, line.Y, line.Width * (to - from), line.Height);
         if (row.Latest) gui.Text(Column(0, RankEnd), ">", fontSize, color, TextAnchor.MiddleLeft);
         gui.Text(Column(0, RankEnd), row.Rank, fontSize, color, TextAnchor.MiddleRight);
-        gui.Text(Column(NameStart, ScoreEnd), row.Name, fontSize, color, TextAnchor.MiddleLeft);
-        gui.Text(Column(NameStart, ScoreEnd), row.Score, fontSize, color, TextAnchor.MiddleRight);
+        var nameAndScore = Column(NameStart, ScoreEnd);
+        gui.Text(nameAndScore, row.Name, fontSize, color, TextAnchor.MiddleLeft);
+        // A score of a game played with the assist says so just before the score, in a colour of its own.
+        if (row.Assisted && gui.DefaultFont is { } font)
+        {
+            float end = nameAndScore.Width - font.LineWidth(row.Score) * font.DotSize(fontSize) - LeaderboardFit.NameGap;
+            gui.Text(nameAndScore with { Width = Math.Max(0, end) }, LeaderboardText.AssistTag, fontSize, AssistColor, TextAnchor.MiddleRight);
+        }
+        gui.Text(nameAndScore, row.Score, fontSize, color, TextAnchor.MiddleRight);
         gui.Text(Column(DateStart, 1), row.Date, fontSize, color, TextAnchor.MiddleRight);
     }
 

@@ -1,4 +1,5 @@
 namespace Morvek.Platform.GamesService;
 
-/// <summary>The texts of one leaderboard row, made once when the scores arrive; <paramref name="Latest"/> marks the player's last report.</summary>
-public readonly record struct LeaderboardRow(string Rank, string Name, string Score, string Date, bool Latest);
+/// <summary>The texts of one leaderboard row, made once when the scores arrive; <paramref name="Latest"/> marks the player's
+/// last report, <paramref name="Assisted"/> a game played with the assist.</summary>
+public readonly record struct LeaderboardRow(string Rank, string Name, string Score, string Date, bool Latest, bool Assisted = false);
