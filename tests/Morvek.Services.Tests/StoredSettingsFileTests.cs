@@ -37,6 +37,9 @@ public sealed class StoredSettingsFileTests : IDisposable
         Assert.True(settings.TryGet(Setting.WindowWidth, out int width) & settings.TryGet(Setting.WindowHeight, out int height));
         Assert.Equal((1000, 600), (width, height));
         Assert.Equal((-20, 40), (settings.Get(Setting.WindowX), settings.Get(Setting.WindowY)));
+        // Written before the assist: its games are played without it.
+        Assert.False(settings.Get(Setting.Assist));
+        Assert.Equal(100, settings.Get(Setting.AssistSpeed));
         Assert.Empty(log.Messages);
     }
 

@@ -114,9 +114,10 @@ public sealed partial class LeaderboardOverlay : IOverlay
         var nameAndScore = Column(NameStart, ScoreEnd);
         gui.Text(nameAndScore, row.Name, fontSize, color, TextAnchor.MiddleLeft);
         // A score of a game played with the assist says so just before the score, in a colour of its own.
-        if (row.Assisted && gui.DefaultFont is { } font)
+        if (row.Assisted)
         {
-            float end = nameAndScore.Width - font.LineWidth(row.Score) * font.DotSize(fontSize) - LeaderboardFit.NameGap;
+            float score = gui.DefaultFont is { } font ? font.LineWidth(row.Score) * font.DotSize(fontSize) : 0;
+            float end = nameAndScore.Width - score - LeaderboardFit.NameGap;
             gui.Text(nameAndScore with { Width = Math.Max(0, end) }, LeaderboardText.AssistTag, fontSize, AssistColor, TextAnchor.MiddleRight);
         }
         gui.Text(nameAndScore, row.Score, fontSize, color, TextAnchor.MiddleRight);
