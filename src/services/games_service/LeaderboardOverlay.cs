@@ -116,8 +116,8 @@ public sealed partial class LeaderboardOverlay : IOverlay
         // A score of a game played with the assist says so just before the score, in a colour of its own.
         if (row.Assisted)
         {
-            float score = gui.DefaultFont is { } font ? font.LineWidth(row.Score) * font.DotSize(fontSize) : 0;
-            float end = nameAndScore.Width - score - LeaderboardFit.NameGap;
+            float score = gui.DefaultFont is { } font ? font.LineWidth(row.Score) * font.DotSize(fontSize) + LeaderboardFit.TagGap(font, fontSize) : 0;
+            float end = nameAndScore.Width - score;
             gui.Text(nameAndScore with { Width = Math.Max(0, end) }, LeaderboardText.AssistTag, fontSize, AssistColor, TextAnchor.MiddleRight);
         }
         gui.Text(nameAndScore, row.Score, fontSize, color, TextAnchor.MiddleRight);

@@ -106,6 +106,29 @@ public class AssistTests
         Assert.Equal(1.0, world.Time.FrameTime - time, 6);
     }
 
+    [Fact]
+    public void A_choice_made_during_a_game_says_it_is_the_next_games_and_the_game_keeps_its_own()
+    {
+        var world = Game(0, harmless: true);
+        var options = world.Overlays.Find<OptionsOverlay>()!;
+        options.Open();
+        Frames.Run(world, 2, Frame);
+        Assert.Contains(world.Gui.Commands, c => c.Text == "ASSIST: OFF");
+        PlayerOptions.SetAssist(world.Settings, GameAssist.At(60));
+        Frames.Run(world, 2, Frame);
+        Assert.Contains(world.Gui.Commands, c => c.Text == "ASSIST: ON, SPEED 60% (NEXT GAME)");
+        options.Close();
+        double time = world.Time.FrameTime;
+        Frames.Run(world, 60, Frame);
+        Assert.Equal(1.0, world.Time.FrameTime - time, 6);
+        Assert.False(world.Session.Assist.On);
+
+        // The next game takes it.
+        world.Scenes.Load(SceneIndex.Game);
+        world.RunFrame(Frame);
+        Assert.Equal(GameAssist.At(60), world.Session.Assist);
+    }
+
     [Theory]
     [InlineData(0, false, null)]
     [InlineData(80, true, "ASSIST, SPEED 80%")]
