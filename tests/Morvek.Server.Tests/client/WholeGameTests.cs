@@ -50,9 +50,8 @@ public sealed class WholeGameTests : IDisposable
     public async Task A_dealt_game_reaches_the_board_when_played_in_real_time_and_is_refused_when_played_faster()
     {
         var clock = new SettableClock(DateTimeOffset.UtcNow);
-        await using var server = await TestServer.StartAsync(TestServer.Options(null, Path.Combine(folder, "server.db")) with { Verifier = "game" }, clock: clock);
-        using var client = new GameClient(new Uri("http://localhost/"), Path.Combine(folder, "game"), "Ann", server.App.GetTestServer().CreateHandler(), GameReplays.ProgramVersion);
-        Assert.True(client.SignIn());
+        await using var server = await VerifyingServer(clock);
+        using var client = SignedIn(server);
 
         // As fast as the machine runs: the report comes far sooner after the deal than the game took.
         Assert.True(client.Until(() => client.Online.DealReady), client.LogText);
@@ -77,9 +76,8 @@ public sealed class WholeGameTests : IDisposable
     public async Task A_dealt_game_played_with_the_assist_stays_on_this_machine_and_is_never_sent()
     {
         var clock = new SettableClock(DateTimeOffset.UtcNow);
-        await using var server = await TestServer.StartAsync(TestServer.Options(null, Path.Combine(folder, "server.db")) with { Verifier = "game" }, clock: clock);
-        using var client = new GameClient(new Uri("http://localhost/"), Path.Combine(folder, "game"), "Ann", server.App.GetTestServer().CreateHandler(), GameReplays.ProgramVersion);
-        Assert.True(client.SignIn());
+        await using var server = await VerifyingServer(clock);
+        using var client = SignedIn(server);
         Assert.True(client.Until(() => client.Online.DealReady), client.LogText);
 
         var log = new List<string>();
@@ -92,6 +90,18 @@ public sealed class WholeGameTests : IDisposable
         Assert.Contains(log, m => m.Contains("played with the assist", StringComparison.Ordinal));
         var page = await server.Client.GetAsync("/boards/all");
         Assert.Empty(page.Body.GetProperty("rows").EnumerateArray());
+    }
+
+    // A server that plays every report again with the game, on the given clock.
+    private Task<TestServer> VerifyingServer(SettableClock clock) =>
+        TestServer.StartAsync(TestServer.Options(null, Path.Combine(folder, "server.db")) with { Verifier = "game" }, clock: clock);
+
+    // The program's games service on that server, its player signed in.
+    private GameClient SignedIn(TestServer server)
+    {
+        var client = new GameClient(new Uri("http://localhost/"), Path.Combine(folder, "game"), "Ann", server.App.GetTestServer().CreateHandler(), GameReplays.ProgramVersion);
+        Assert.True(client.SignIn());
+        return client;
     }
 
     private sealed class Firing : IInputDevice
