@@ -13,8 +13,8 @@ namespace Morvek.Game.Menus;
 /// leaderboard server, the assist, and a page with the controls, where they are bound.</summary>
 /// <remarks>
 /// Every change is stored and takes effect at once (<see cref="PlayerOptions"/>); full screen is asked of the window,
-/// which remembers it; the assist, from the next game on. Back goes back: from the controls to the options, on the row it came from, from the options
-/// to the screen under them.
+/// which remembers it; the assist, from the next game on. Back goes back: from the controls to the options, on the row
+/// it came from, from the options to the screen under them.
 /// </remarks>
 public sealed class OptionsOverlay : IOverlay
 {
