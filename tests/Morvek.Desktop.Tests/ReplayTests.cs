@@ -132,6 +132,27 @@ public sealed class ReplayTests : IDisposable
         if (code == 0) Assert.Contains("\"equal\":true", output);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    [InlineData(80)]
+    [InlineData(60)]
+    public void A_game_played_with_the_assist_the_options_chose_is_recorded_with_it_and_verifies_with_it(int speed)
+    {
+        string data = Data("assist-" + speed);
+        if (speed > 0) File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"Assist\": 1, \"AssistSpeed\": {speed}}}");
+        string file = Record("assist-" + speed, "--headless --scene 3 --autoplay --seed 3 --quit-after 20");
+        var replay = GameReplay.Read(File.ReadAllBytes(file));
+        Assert.Equal(speed > 0 ? Platform.Engine.GameAssist.At(speed) : default, replay.Header.Assist);
+
+        var (code, output, error) = Launch($"--verify {file}");
+        Assert.True(code == 0, $"exit {code}: {output} {error}");
+        Assert.Contains("\"equal\":true", output);
+        // 20 s of game time at a 60 Hz frame rate: the frames of that many seconds at the game's speed.
+        double share = speed > 0 ? speed / 100.0 : 1;
+        Assert.InRange(replay.FrameCount, 20 * 60 / share - 2, 20 * 60 / share + 2);
+    }
+
     [Fact]
     public void Two_replays_verified_in_either_order_in_one_process_give_the_same_results()
     {

@@ -22,8 +22,10 @@ public sealed class SessionTraceTests
         "Zombie.RocketLauncher", "Zombie.RocketLauncherMachineGun",
     ];
 
-    // What the session holds that no trace has shown: the panel's name entry and whether the end stored a new best.
-    private static readonly string[] Untraced = [nameof(GameSession.AskingName), nameof(GameSession.StoredNewBest)];
+    // What the session holds that no trace has shown: the panel's name entry, whether the end stored a new best, and the
+    // assist the game is played with (the trace's settings and the replay's header hold it; traces of games without it
+    // stay as they were, to the byte).
+    private static readonly string[] Untraced = [nameof(GameSession.AskingName), nameof(GameSession.StoredNewBest), nameof(GameSession.Assist)];
 
     [Fact]
     public void The_trace_names_the_shared_state_as_it_always_has()
@@ -33,7 +35,7 @@ public sealed class SessionTraceTests
     }
 
     [Fact]
-    public void Every_value_of_the_session_but_the_name_entry_and_the_new_best_shows_in_the_trace()
+    public void Every_value_of_the_session_but_the_name_entry_the_new_best_and_the_assist_shows_in_the_trace()
     {
         // Found by reflection, so that a value given to the session and not to the trace fails here.
         string before = Write(new GameSession()).GetRawText();
@@ -48,6 +50,7 @@ public sealed class SessionTraceTests
                 var t when t == typeof(float) => 0.5f,
                 var t when t == typeof(Vector3) => new Vector3(1, 2, 3),
                 var t when t == typeof(Color) => Color.Red,
+                var t when t == typeof(Platform.Engine.GameAssist) => Platform.Engine.GameAssist.At(60),
                 var t => throw new InvalidOperationException($"a session value of type {t.Name}: give it a case here"),
             };
             property.SetValue(session, changed);

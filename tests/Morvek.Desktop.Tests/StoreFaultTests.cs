@@ -211,10 +211,10 @@ public sealed class StoreFaultTests : IDisposable
             inner.ReportScore(score, leaderboardId, done);
         }
 
-        public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player)
+        public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player, bool assisted = false)
         {
             scores.Add(score);
-            return inner.ReportScoreAwaitingName(score, leaderboardId, player);
+            return inner.ReportScoreAwaitingName(score, leaderboardId, player, assisted);
         }
     }
 }

@@ -7,20 +7,24 @@ using Morvek.Testing;
 namespace Morvek.Desktop.Tests;
 
 /// <summary>The games the watch tests watch, recorded once: frames of a third of a second, of 1 ms (the shortest a
-/// file holds), a 60 Hz game with a 0.3 s hitch every ten frames, and one with a life lost and a weapon change
-/// beside its trace.</summary>
+/// file holds), a 60 Hz game with a 0.3 s hitch every ten frames, a game played with the assist at 60 %, and one
+/// with a life lost and a weapon change beside its trace.</summary>
 public sealed class WatchRecordings : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("morvek-watch-").FullName;
     private readonly Dictionary<string, string> files = new();
 
     /// <summary>The recordings of the watch table, by name.</summary>
-    public static readonly string[] Paced = ["frames of 0.3 s", "frames of 0.333 s", "frames of 1 ms"];
+    public static readonly string[] Paced = ["frames of 0.3 s", "frames of 0.333 s", "frames of 1 ms", "assisted at 60 %"];
 
     public WatchRecordings()
     {
         files["frames of 0.333 s"] = Record("third", "--fps 3 --quit-after 12");
         files["frames of 1 ms"] = Record("short", "--fps 1000 --quit-after 6");
+        // The options' choice, as the program finds it in its data folder.
+        Directory.CreateDirectory(Path.Combine(folder, "assisted"));
+        File.WriteAllText(Path.Combine(folder, "assisted", "settings.json"), "{\"Assist\": 1, \"AssistSpeed\": 60}");
+        files["assisted at 60 %"] = Record("assisted", "--quit-after 12");
         // The game's own frames, with a hitch every ten: the result is what the game comes to with them.
         string hitched = Path.Combine(folder, "hitched.replay");
         var retimed = ReplayEdits.Rewritten(File.ReadAllBytes(Record("hitch", "--quit-after 12")), micros: (i, us) => i % 10 == 9 ? 300_000 : us);

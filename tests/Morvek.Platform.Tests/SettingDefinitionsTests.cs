@@ -75,6 +75,9 @@ public sealed class SettingDefinitionsTests
         { "fullscreen", "yes", false },
         { "ReduceFlashing", 1, true },
         { "ReduceFlashing", 0, false },
+        { "Assist", null, false },
+        { "Assist", 1, true },
+        { "Assist", 2, false },
     };
 
     [Theory]
@@ -94,6 +97,24 @@ public sealed class SettingDefinitionsTests
         settings.Set(Setting.Muted, !on);
         Assert.Equal(stored, settings.GetInt("muted"));
     }
+
+    // A choice reads as stored only when it is one of its choices; anything else is its default.
+    public static TheoryData<object?, int> AssistSpeeds => new()
+    {
+        { null, 100 },
+        { 100, 100 },
+        { 80, 80 },
+        { 60, 60 },
+        { 70, 100 },
+        { 0, 100 },
+        { -60, 100 },
+        { "60", 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AssistSpeeds))]
+    public void A_choice_reads_as_one_of_its_choices_or_its_default(object? stored, int expected) =>
+        Assert.Equal(expected, Stored("AssistSpeed", stored).Get(Setting.AssistSpeed));
 
     public static TheoryData<string, object?, string> Texts => new()
     {

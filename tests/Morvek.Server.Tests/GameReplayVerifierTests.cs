@@ -1,6 +1,9 @@
 using System.Net;
 using Morvek.Content.Replays;
+using Morvek.Platform.Engine;
+using Morvek.Platform.Replay;
 using Morvek.Server.Verify;
+using Morvek.Testing;
 
 namespace Morvek.Server.Tests;
 
@@ -34,6 +37,8 @@ public sealed class GameReplayVerifierTests : IDisposable
             ("another program version", RecordedGame.Played(deal.Seed, programVersion: "0.9.0+0000000", gameId: deal.GameId), (HttpStatusCode)422, "version"),
             ("a byte changed", [.. played[..^1], (byte)(played[^1] ^ 1)], HttpStatusCode.BadRequest, "checksum"),
             ("not a replay", [1, 2, 3], HttpStatusCode.BadRequest, "malformed"),
+            // However well it verifies, a game played with the assist is not ranked.
+            ("played with the assist", RecordedGame.Played(deal.Seed, gameId: deal.GameId, assist: GameAssist.At(80)), (HttpStatusCode)422, "assisted"),
             ("as played", played, HttpStatusCode.OK, null),
         };
         foreach (var (name, replay, status, error) in cases)
@@ -44,6 +49,33 @@ public sealed class GameReplayVerifierTests : IDisposable
         }
         var row = Assert.Single((await s.Client.GetAsync("/boards/all")).Body.GetProperty("rows").EnumerateArray());
         Assert.Equal(truth.Measured.Score, row.GetProperty("score").GetInt64());
+    }
+
+    // The assist a game is played with, and whether its game (the same seed and input) plays as the one without it.
+    public static TheoryData<int, bool> Assists => new() { { 0, true }, { 100, false }, { 80, false }, { 60, false } };
+
+    [Theory]
+    [MemberData(nameof(Assists))]
+    public void A_game_verifies_with_the_assist_it_was_played_with_and_the_ranked_boards_refuse_an_assisted_one(int speed, bool asWithout)
+    {
+        var assist = speed == 0 ? GameAssist.Off : GameAssist.At(speed);
+        var without = GameReplays.Verify(RecordedGame.Played(seed: 4));
+        byte[] played = RecordedGame.Played(seed: 4, assist: assist);
+
+        var again = GameReplays.Verify(played);
+        Assert.True(again.Proves, again.ToJson());
+        Assert.Equal(asWithout, again.Measured == without.Measured);
+        // Verified as though played without it, the same input comes to another game, never to the recorded result.
+        if (assist.On)
+        {
+            var stripped = GameReplays.Verify(RecordedGame.Rewritten(played, h => ReplayEdits.Copy(h, assist: GameAssist.Off)));
+            Assert.False(stripped.Equal, stripped.ToJson());
+        }
+
+        var verifier = new GameReplayVerifier();
+        var claim = verifier.Claim(played, out var refusal);
+        Assert.Equal(assist.On, claim is null);
+        if (assist.On) Assert.Equal(ReplayRefusal.Assisted, refusal);
     }
 
     [Fact]

@@ -18,11 +18,13 @@ internal static class RecordedGame
     /// left unfinished then; with <paramref name="bindings"/>, played through those, its player pressing the keys bound.</summary>
     /// <param name="gameId">The game's id (a dealt one); a new one when null.</param>
     /// <param name="micros">Each frame's duration: a sixtieth of a second unless given.</param>
+    /// <param name="assist">The assist the game is played with; none unless given.</param>
     public static byte[] Played(int seed, string? programVersion = null, double? leaveAfterSeconds = null, Func<World, IInputDevice>? player = null,
-        string? gameId = null, int micros = SixtiethMicros, InputBindings? bindings = null)
+        string? gameId = null, int micros = SixtiethMicros, InputBindings? bindings = null, GameAssist assist = default)
     {
         var world = GameReplays.NewWorld();
         world.Starts.ForcedSeed = seed;
+        world.Starts.ForcedAssist = assist;
         if (bindings is not null) world.Input.Bindings = bindings;
         world.Input.Device = player?.Invoke(world) ?? new Player(world.Input.Bindings);
         world.Scenes.Load(SceneIndex.Game);
@@ -40,7 +42,7 @@ internal static class RecordedGame
                     ProgramVersion = programVersion ?? GameReplays.ProgramVersion,
                     GameId = gameId is not null && ReplayGameId.TryParse(gameId, out var id) ? id : ReplayGameId.NewRandom(), Seed = s.Seed,
                     RecordedAt = DateTimeOffset.UtcNow, StartClock = s.Clock, ScreenWidth = s.ScreenWidth, ScreenHeight = s.ScreenHeight,
-                    CarriedInput = s.Carried, Bindings = s.Bindings,
+                    CarriedInput = s.Carried, Bindings = s.Bindings, Assist = s.Assist,
                 });
             }
             writer.AddFrame(micros, world.Time.FramePaused, (world.Screen.Width, world.Screen.Height), world.Input.Raw);
@@ -75,6 +77,7 @@ internal static class RecordedGame
     {
         ProgramVersion = h.ProgramVersion, GameId = gameId ?? h.GameId, Seed = seed ?? h.Seed, RecordedAt = recordedAt ?? h.RecordedAt,
         StartClock = h.StartClock, ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight, CarriedInput = h.CarriedInput, Bindings = h.Bindings,
+        Assist = h.Assist,
     };
 
     private sealed class Player(InputBindings bindings) : IInputDevice

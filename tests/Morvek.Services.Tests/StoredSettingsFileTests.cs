@@ -37,6 +37,9 @@ public sealed class StoredSettingsFileTests : IDisposable
         Assert.True(settings.TryGet(Setting.WindowWidth, out int width) & settings.TryGet(Setting.WindowHeight, out int height));
         Assert.Equal((1000, 600), (width, height));
         Assert.Equal((-20, 40), (settings.Get(Setting.WindowX), settings.Get(Setting.WindowY)));
+        // Written before the assist: its games are played without it.
+        Assert.False(settings.Get(Setting.Assist));
+        Assert.Equal(100, settings.Get(Setting.AssistSpeed));
         Assert.Empty(log.Messages);
     }
 
@@ -49,13 +52,15 @@ public sealed class StoredSettingsFileTests : IDisposable
         var earlier = new JsonSettingsStore(copy, log);
         string path = Path.Combine(folder, "settings.json");
         var now = new JsonSettingsStore(path, log);
-        foreach (var setting in Setting.All)
+        // Settings that came after that version (the assist's) are not in its file, and are written by no one here.
+        foreach (var setting in Setting.All.Where(earlier.Has))
         {
             switch (setting)
             {
                 case NumberSetting n when n == Setting.BestScore: now.Raise(n, earlier.Get(n)); break;
                 case NumberSetting n: now.Set(n, earlier.Get(n)); break;
                 case SwitchSetting s: now.Set(s, earlier.Get(s)); break;
+                case ChoiceSetting c: now.Set(c, earlier.Get(c)); break;
                 case TextSetting t when t == Setting.Controls: StoredBindings.Save(now, StoredBindings.Load(earlier, log)); break;
                 case TextSetting t: now.Set(t, earlier.Get(t)); break;
                 case MarkSetting m: now.Mark(m); break;

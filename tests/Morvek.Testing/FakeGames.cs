@@ -26,9 +26,13 @@ public sealed class FakeGames : IGamesService
     public void Authenticate(Action<bool> done) => Authentications++;
     public void ReportScore(long score, string leaderboardId, Action<bool> done) => Reports.Add((score, leaderboardId));
 
-    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player)
+    /// <summary>Whether each score reported for naming was marked as made with the assist, in order.</summary>
+    public List<bool> Assisted { get; } = new();
+
+    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player, bool assisted = false)
     {
         string id = "report" + (Awaiting.Count + 1);
+        Assisted.Add(assisted);
         Reports.Add((score, leaderboardId));
         Awaiting.Add((id, score, leaderboardId, player));
         return new ScoreReport(id, Place);

@@ -24,11 +24,12 @@ public static class ReplayEdits
         return writer.Finish(result?.Invoke(replay.Result) ?? replay.Result);
     }
 
-    /// <summary>The header with its seed, program version or bindings changed.</summary>
-    public static ReplayHeader Copy(ReplayHeader h, int? seed = null, string? version = null, InputBindings? bindings = null) => new()
+    /// <summary>The header with its seed, program version, bindings or assist changed.</summary>
+    public static ReplayHeader Copy(ReplayHeader h, int? seed = null, string? version = null, InputBindings? bindings = null,
+        Platform.Engine.GameAssist? assist = null) => new()
     {
         ProgramVersion = version ?? h.ProgramVersion, GameId = h.GameId, Seed = seed ?? h.Seed, StartClock = h.StartClock,
         ScreenWidth = h.ScreenWidth, ScreenHeight = h.ScreenHeight, RecordedAt = h.RecordedAt, CarriedInput = h.CarriedInput,
-        Bindings = bindings ?? h.Bindings,
+        Bindings = bindings ?? h.Bindings, Assist = assist ?? h.Assist,
     };
 }

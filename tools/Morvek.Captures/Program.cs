@@ -108,6 +108,16 @@ var scenarios = new List<Scenario>
         typist.Type(3.0, "https://boards.example.org:5180");
         return typist;
     }),
+    // The assist's row, two steps on from off: on, at 80 %.
+    new("options-assist", SceneIndex.Launch, 3.3, Keys: [(1.0, Key.Up), (1.2, Key.Up), (1.4, Key.Up), (1.6, Key.Enter), (2.0, Key.Up), (2.3, Key.Up),
+        (2.7, Key.Right), (3.0, Key.Right)]),
+    // A game with the assist: the zombie blinks in the moment after a lost life; its panel says it was assisted; a
+    // board with an assisted score beside the others.
+    new("assist-blink-shown", SceneIndex.Game, 3.8, Settings: "\"Assist\": 1, \"AssistSpeed\": 80", Stage: HitAt35),
+    new("assist-blink-hidden", SceneIndex.Game, 3.9, Settings: "\"Assist\": 1, \"AssistSpeed\": 80", Stage: HitAt35),
+    new("gameover-assist", SceneIndex.Game, 6.6, Autoplay: true, Stage: (w, _) => EndOnPurpose.After(w, 5), PlayerStopsAtEnd: true,
+        Settings: "\"Assist\": 1, \"AssistSpeed\": 80"),
+    new("leaderboard-assist", SceneIndex.Game, 7.2, Stage: (w, _) => EndOnPurpose.After(w, 4.5)),
     new("controls", SceneIndex.Launch, 3.0, Keys: [.. toControls]),
     // FIRE's row pressed: the page waits for a key; then Left given to it, WALK LEFT's, which takes Space instead.
     new("controls-waiting", SceneIndex.Launch, 3.8, Keys: [.. toControls, (3.1, Key.Down), (3.3, Key.Down), (3.5, Key.Down), (3.7, Key.Enter)]),
@@ -162,12 +172,13 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
     {
         string file = Path.Combine(output, $"{s.Name}-{size[0]}x{size[1]}.png");
         string data = Directory.CreateTempSubdirectory("morvek-captures-").FullName;
-        if (s.Name.StartsWith("leaderboard") || s.Name.StartsWith("name")) FillBoard(data, 8);
+        if (s.Name.StartsWith("leaderboard") || s.Name.StartsWith("name")) FillBoard(data, 8, assisted: s.Name.EndsWith("assist") ? 2 : -1);
         using var boardServer = s.Name.StartsWith("leaderboard-server") ? new BoardServer() : null;
         // A full board of better scores: the built-in player's game ends on the panel as ever, with no name to give.
-        if (s.Name is "gameover" or "ad" or "panelfocus") FillBoard(data, 10);
+        if (s.Name is "gameover" or "gameover-assist" or "ad" or "panelfocus") FillBoard(data, 10);
         // Every moment but the hint's own is seen by a player who has had the hint.
-        if (!s.FirstGame) File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ControlsHintShown\": 1}");
+        var settings = new[] { s.FirstGame ? "" : "\"ControlsHintShown\": 1", s.Settings }.Where(m => m.Length > 0).ToArray();
+        if (settings.Length > 0) File.WriteAllText(Path.Combine(data, "settings.json"), "{" + string.Join(", ", settings) + "}");
         var script = new ScriptedInput();
         // The leaderboard opens on a tap in the top quarter, once a restart is possible.
         if (s.Name.StartsWith("leaderboard")) Staging.Tap(script, 6.0, size[0] * 0.6f, size[1] * 0.1f);
@@ -222,6 +233,14 @@ foreach (var s in scenarios.Where(s => s.Name.Contains(filter)))
         Console.WriteLine(file);
     }
 
+// A walker put on the zombie at 3.5 s, nothing else spawned: a life lost then.
+void HitAt35(World w, double t)
+{
+    noSpawns.Apply(w);
+    Staging.PlaceZombie(w, 0);
+    Staging.Once(w, t, 3.5, "HumanLeft", new Vector3(0, -0.55f, 5));
+}
+
 // The leaderboard is read on its own thread: while it shows "LOADING", the frames wait for it a moment in real
 // time, so a busy machine draws the same rows as an idle one.
 static void WaitForTheBoard(World world)
@@ -234,9 +253,10 @@ static void WaitForTheBoard(World world)
         }
 }
 
-static void FillBoard(string folder, int rows)
+// A board of so many rows, the one at index assisted (if any) made with the assist.
+static void FillBoard(string folder, int rows, int assisted = -1)
 {
     using var db = new LeaderboardDatabase(Path.Combine(folder, "leaderboard.db"));
     string[] names = { "ann", "bob the builder", "cleo", "dan", "eve", "fay", "gus", "hal", "ida", "jo" };
-    for (int i = 0; i < rows; i++) db.Add(BuildSettings.LeaderboardId, names[i], 5000 - i * 477, DateTime.UtcNow.AddDays(-i));
+    for (int i = 0; i < rows; i++) db.Add(BuildSettings.LeaderboardId, names[i], 5000 - i * 477, DateTime.UtcNow.AddDays(-i), assisted: i == assisted);
 }

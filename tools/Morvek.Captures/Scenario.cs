@@ -15,6 +15,7 @@ namespace Morvek.Captures;
 /// <param name="PauseAt">Game time from which the game is paused, showing the pause overlay.</param>
 /// <param name="Player">A player's device for a window of that width and height (its kind, keys and typing), instead of the plain script.</param>
 /// <param name="FirstGame">Whether the data folder is new, so the first game's hint of the controls shows.</param>
+/// <param name="Settings">More members of the settings file the moment starts from, as JSON ("\"Assist\": 1").</param>
 public sealed record Scenario(string Name, int Scene, double At, bool Autoplay = false, Action<World, double>? Stage = null,
     bool PlayerStopsAtEnd = false, (double At, Key Key)[]? Keys = null, double? PauseAt = null,
-    Func<int, int, PlayerDevice>? Player = null, bool FirstGame = false);
+    Func<int, int, PlayerDevice>? Player = null, bool FirstGame = false, string Settings = "");

@@ -1,4 +1,5 @@
 using Morvek.Content.Objects;
+using Morvek.Game.Menus;
 using Morvek.Game.Player;
 using Morvek.Game.PlayField;
 using Morvek.Game.Presentation;
@@ -17,8 +18,9 @@ public static class GameScene
 
     public static void Build(World world, ContentOptions options)
     {
-        // Before any object of the game: its own seed and a clean slate of input, which a replay starts from too.
-        world.BeginGame();
+        // Before any object of the game: its own seed, a clean slate of input and the assist the player chose, which a
+        // replay starts from too.
+        world.BeginGame(PlayerOptions.Assist(world.Settings));
         var r = world.Resources;
         var camera = GameCamera();
         var light = new SceneObject("Directional Light");

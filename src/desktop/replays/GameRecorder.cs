@@ -30,7 +30,7 @@ public sealed class GameRecorder : IDisposable
     private ReplayWriter? writer;
     private ReplayGameId gameId;
     private GameStart? game;
-    // Whether the game being recorded was dealt by the server, and so may go to its board.
+    // Whether the game being recorded was dealt by the server, and so may go to its board (unless assisted).
     private bool dealt;
     private long startsSeen;
     private ReplayResult latest;
@@ -115,6 +115,7 @@ public sealed class GameRecorder : IDisposable
                 ScreenHeight = start.ScreenHeight,
                 CarriedInput = start.Carried,
                 Bindings = start.Bindings,
+                Assist = start.Assist,
             });
         }
         catch (ArgumentException e)
@@ -136,9 +137,13 @@ public sealed class GameRecorder : IDisposable
         var result = latest;
         long number = game.Number;
         string id = gameId.ToString();
-        var to = dealt ? reports : null;
-        if (!dealt && reports is not null && result.Ended && result.Score > 0)
-            log.Notice($"game {id} was not dealt by the server (it could not be reached when the game began): its score stays on this machine's board");
+        // A game played with the assist is not the game the shared boards rank: it stays on this machine's board.
+        bool assisted = game.Assist.On;
+        var to = dealt && !assisted ? reports : null;
+        if (reports is not null && result.Ended && result.Score > 0 && to is null)
+            log.Notice(assisted
+                ? $"game {id} was played with the assist: its score stays on this machine's board"
+                : $"game {id} was not dealt by the server (it could not be reached when the game began): its score stays on this machine's board");
         writing = writing.ContinueWith(_ => Write(w, result, number, storedBest, id, to), TaskScheduler.Default);
     }
 

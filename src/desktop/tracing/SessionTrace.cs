@@ -8,7 +8,8 @@ namespace Morvek.Desktop.Tracing;
 /// <remarks>
 /// The names are the trace's own, a documented output that scripts and tests read: they keep the classes that once
 /// held the state, and the four weapon flags that the one weapon stage now stands for (the last stage has the machine
-/// gun and the launcher on as well). The panel's name entry and the stored new best are not listed, as ever.
+/// gun and the launcher on as well). The panel's name entry and the stored new best are not listed, as ever, nor the
+/// assist the game is played with, which the settings in the trace and the replay's header hold.
 /// </remarks>
 public static class SessionTrace
 {

@@ -126,7 +126,7 @@ public sealed class GameOver : Behaviour
         Place = ClearOfTheHint(ScreenRows.Title(World.Screen), style, gui.DefaultFont);
         style.Normal.TextColor = RedColor;
         gui.Label(Place, "GAME OVER", style);
-        ServerNote.Draw(World, gui);
+        PanelNote.Draw(World, gui);
 
         Place = ScreenRows.Button(World.Screen, 0);
         var replays = World.Replays is { HasLast: true } kept ? kept : null;

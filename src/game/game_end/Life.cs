@@ -46,6 +46,7 @@ public sealed class Life : Behaviour
         session.StoredNewBest = false;
         // A panel left while it asked for a name (the menu by Esc) asks nothing of this game.
         session.AskingName = false;
+        session.Assist = World.Starts.Latest?.Assist ?? GameAssist.Off;
     }
 
     protected override void DuringGui(GuiPass gui)
@@ -93,6 +94,8 @@ public sealed class Life : Behaviour
         session.FallersSpawning = false;
         if (Light?.GetComponent<Light>() is { } light) light.Color = Color.White;
         session.GameOver = true;
+        // The game is over: the panel after it runs at the full speed, whatever the assist's.
+        World.Time.Scale = 1;
         ButtonLeft?.SetActive(false);
         ButtonRight?.SetActive(false);
         yield return Wait.Seconds(RestartDelaySeconds);
@@ -110,7 +113,7 @@ public sealed class Life : Behaviour
         long score = World.Session.Score;
         if (score <= 0 || World.Games is not { } games) return;
         string name = GameOver.LastName(World.Settings) ?? games.PlayerName;
-        var report = games.ReportScoreAwaitingName(score, LeaderboardId, name);
+        var report = games.ReportScoreAwaitingName(score, LeaderboardId, name, World.Session.Assist.On);
         if (report.Place <= 0) return;
         if (TapToPlayAgain?.GetComponent<GameOver>() is { } panel) panel.AskName(report.Id, report.Place, name);
         else games.NameScore(report.Id, null);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvek.Game.Presentation;
+using Morvek.Game.Session;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Gui;
 using Morvek.Platform.Input;
@@ -9,16 +10,19 @@ using Morvek.Platform.Settings;
 namespace Morvek.Game.Menus;
 
 /// <summary>The options screen over the menu or the paused game: the two volumes, full screen, reduced flashing, the
-/// leaderboard server, and a page with the controls, where they are bound.</summary>
+/// leaderboard server, the assist, and a page with the controls, where they are bound.</summary>
 /// <remarks>
 /// Every change is stored and takes effect at once (<see cref="PlayerOptions"/>); full screen is asked of the window,
-/// which remembers it. Back goes back: from the controls to the options, on the row it came from, from the options
-/// to the screen under them.
+/// which remembers it; the assist, from the next game on. Back goes back: from the controls to the options, on the row
+/// it came from, from the options to the screen under them.
 /// </remarks>
 public sealed class OptionsOverlay : IOverlay
 {
     /// <summary>The options' rows, from MUSIC VOLUME to BACK.</summary>
-    public const int Rows = 7;
+    public const int Rows = 8;
+
+    /// <summary>The assist's row.</summary>
+    public const int AssistRow = 6;
     // The end of a long address is what tells one server from another.
     private const int ShownAddress = 28;
     // A slider's step in percent.
@@ -148,7 +152,19 @@ public sealed class OptionsOverlay : IOverlay
             controlsPage.Open(world.Input);
         }
         DrawServer(gui, FormRows.Row(screen, 5, Rows), style);
-        if (gui.Button(FormRows.Row(screen, 6, Rows), "BACK", style)) Close();
+        DrawAssist(gui, FormRows.Row(screen, AssistRow, Rows), style);
+        if (gui.Button(FormRows.Row(screen, Rows - 1, Rows), "BACK", style)) Close();
+    }
+
+    // A choice among off and the assist's speeds, stored at once; a game under way keeps the assist it began with,
+    // and the row says when the choice is the next game's.
+    private void DrawAssist(GuiPass gui, Rect row, GuiStyle style)
+    {
+        var chosen = PlayerOptions.Assist(world.Settings);
+        var playing = world.Scenes.Current == SceneIndex.Game && !world.Session.GameOver ? world.Session.Assist : chosen;
+        var texts = playing == chosen ? AssistTexts.Now : AssistTexts.NextGame;
+        int now = gui.Choice(row, texts, AssistTexts.Index(chosen), style);
+        if (now != AssistTexts.Index(chosen)) PlayerOptions.SetAssist(world.Settings, AssistTexts.At(now));
     }
 
     // One row: the stored server, pressed to type another; while typing, what is typed, with a cursor, or why the

@@ -54,6 +54,17 @@ public static class PlayerOptions
 
     public static void SetReduceFlashing(ISettingsStore settings, bool on) => settings.Set(Setting.ReduceFlashing, on);
 
+    /// <summary>The assist the next game is played with: none, or the assist at its stored speed.</summary>
+    public static GameAssist Assist(ISettingsStore settings) =>
+        settings.Get(Setting.Assist) ? GameAssist.At(settings.Get(Setting.AssistSpeed)) : GameAssist.Off;
+
+    /// <summary>Stores the assist for the games to come; switched off, its speed is kept for when it is on again.</summary>
+    public static void SetAssist(ISettingsStore settings, GameAssist assist)
+    {
+        settings.Set(Setting.Assist, assist.On);
+        if (assist.On) settings.Set(Setting.AssistSpeed, assist.SpeedPercent);
+    }
+
     /// <summary>Gives the sound the stored volumes; the music's is its level while on, the switch starts and stops it.</summary>
     public static void Apply(World world)
     {

@@ -123,10 +123,10 @@ public sealed partial class Zombie
     }
 
     // A human or a box touching the living zombie costs a life and flashes the background red; anything else
-    // starts no sequence at all.
+    // starts no sequence at all, and nor does anything in the assist's moment after a life is lost.
     protected override void OnTriggerContact(Collider other)
     {
-        if (!World.Session.ZombieAlive || (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box)) return;
+        if (!World.Session.ZombieAlive || (other.Owner.Tag != Tags.Human && other.Owner.Tag != Tags.Box) || InGrace) return;
         StartSequence(Damage());
     }
 
@@ -135,6 +135,7 @@ public sealed partial class Zombie
         var session = World.Session;
         Play(LifeSound);
         session.Lives--;
+        BeginGrace();
         session.HitFlash = true;
         yield return Wait.Seconds(RedFlashSeconds);
         session.HitFlash = false;

@@ -73,6 +73,7 @@ public sealed partial class Zombie : Behaviour
     {
         IdleSeconds += World.Time.FrameDuration;
         if (IdleSeconds >= StandStillAfter && CanStandStill) StandStill();
+        if (World.Session.Assist.On) Blink();
     }
 
     /// <summary>Turns to face the viewer with the arm lowered.</summary>

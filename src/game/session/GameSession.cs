@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvek.Platform.Engine;
 using Morvek.Platform.Rendering;
 
 namespace Morvek.Game.Session;
@@ -84,6 +85,9 @@ public sealed class GameSession
 
     /// <summary>The requested colour of the two bottom corners, before the red pulse is mixed in.</summary>
     public Color BackgroundBottom { get; set; }
+
+    /// <summary>The help this game is played with, as it began (<see cref="GameStart.Assist"/>).</summary>
+    public GameAssist Assist { get; set; }
 
     /// <summary>The games begun in the world, this one included: the end-of-game ads go by it.</summary>
     public int GamesBegun { get; set; }

@@ -45,7 +45,12 @@ internal sealed class FrameRunner
 
         // 1. A scene asked for in the previous frame replaces the current one.
         var build = world.Scenes.TakeRequest(out int sceneIndex);
-        if (build is not null) lifecycle.LoadScene(build, sceneIndex);
+        if (build is not null)
+        {
+            // Every scene runs at the full speed but a game's, whose start sets its own before this frame's time.
+            time.Scale = 1;
+            lifecycle.LoadScene(build, sceneIndex);
+        }
         meter?.PhaseEnded(FramePhase.SceneLoad);
 
         // 2. Time.

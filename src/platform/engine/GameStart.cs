@@ -11,5 +11,6 @@ namespace Morvek.Platform.Engine;
 /// <param name="Carried">What the input layer held from before, once the game had started afresh.</param>
 /// <param name="Bindings">The bindings in force as the game began.</param>
 /// <param name="Dealt">The server's deal the game is played from, or null for a game of this machine alone.</param>
+/// <param name="Assist">The help the game is played with.</param>
 public sealed record GameStart(long Number, int Seed, ReplayClock Clock, int ScreenWidth, int ScreenHeight, ReplayCarriedInput Carried,
-    Input.InputBindings Bindings, DealtGame? Dealt = null);
+    Input.InputBindings Bindings, DealtGame? Dealt = null, GameAssist Assist = default);

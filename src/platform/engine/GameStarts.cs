@@ -18,6 +18,9 @@ public sealed class GameStarts
     /// <summary>The seed the next game takes instead of drawing one (a replay's game), or null.</summary>
     public int? ForcedSeed { get; set; }
 
+    /// <summary>The assist the next game takes instead of the player's choice (a replay's game), or null.</summary>
+    public GameAssist? ForcedAssist { get; set; }
+
     /// <summary>Where a game gets a dealt id and seed, when the program plays on a server: it answers at once, with
     /// the deal it holds or null (the game then draws its own seed, and is not one the server takes).</summary>
     public Func<DealtGame?>? Dealer { get; set; }
@@ -28,12 +31,15 @@ public sealed class GameStarts
     /// <summary>Games started so far.</summary>
     public long Count { get; private set; }
 
-    internal GameStart Begin(World world)
+    internal GameStart Begin(World world, GameAssist chosen)
     {
         // A replay's game is the game it was, never a new deal.
         var dealt = ForcedSeed is null ? Dealer?.Invoke() : null;
         int seed = ForcedSeed ?? dealt?.Seed ?? program.Next();
+        var assist = ForcedAssist ?? chosen;
         ForcedSeed = null;
+        ForcedAssist = null;
+        world.Time.Scale = assist.TimeScale;
         world.Random.Reseed(seed);
         world.ReseedEffects(seed ^ EffectsSeedMix);
         world.Input.StartAfresh();
@@ -43,7 +49,7 @@ public sealed class GameStarts
         var time = world.Time;
         Count++;
         Latest = new GameStart(Count, seed, new Replay.ReplayClock(time.FrameTime, time.StepCount, time.FrameCount),
-            world.Screen.Width, world.Screen.Height, carried, world.Input.Bindings, dealt);
+            world.Screen.Width, world.Screen.Height, carried, world.Input.Bindings, dealt, assist);
         return Latest;
     }
 }

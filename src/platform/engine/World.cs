@@ -150,9 +150,10 @@ public sealed class World
     internal ObjectLifecycle Lifecycle { get; }
 
     /// <summary>Starts a game in the scene being built, before any of its objects: the game's seed, drawn from the
-    /// program's generator, reseeds <see cref="Random"/>, and the input starts afresh (see <see cref="GameInput.StartAfresh"/>).</summary>
+    /// program's generator, reseeds <see cref="Random"/>, the input starts afresh (see <see cref="GameInput.StartAfresh"/>),
+    /// and the game's time runs at the speed of its <paramref name="assist"/> (the player's choice; a replay's own).</summary>
     /// <remarks>The game scene's builder calls it first; what it returns is what a replay of the game starts from.</remarks>
-    public GameStart BeginGame() => Starts.Begin(this);
+    public GameStart BeginGame(GameAssist assist = default) => Starts.Begin(this, assist);
 
     internal void ReseedEffects(int seed) => EffectsRandom = new Random(seed);
 

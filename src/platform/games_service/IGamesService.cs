@@ -25,9 +25,10 @@ public interface IGamesService
     /// the places the leaderboard display shows (1 is the best) waits for <see cref="NameScore"/>; any other goes on
     /// to the board under <paramref name="player"/>, and its place is 0. A score still waiting when the next score is
     /// reported, the display is opened or the service closes goes to the board under the name it holds: a report is
-    /// never lost to a name that was not given.
+    /// never lost to a name that was not given. An <paramref name="assisted"/> score (a game played with the assist) is
+    /// marked so on the board, and goes to no shared board.
     /// </remarks>
-    ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player);
+    ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player, bool assisted = false);
 
     /// <summary>Lets a score waiting for its name go on to the board, under <paramref name="player"/>, or, when null, under
     /// the name it was reported with.</summary>

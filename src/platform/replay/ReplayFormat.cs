@@ -12,8 +12,15 @@ namespace Morvek.Platform.Replay;
 /// </remarks>
 public static class ReplayFormat
 {
-    /// <summary>The format version this build writes: 2, whose header carries the bindings in force.</summary>
-    public const ushort Version = 2;
+    /// <summary>The latest format version this build reads and writes: 3, whose header carries the bindings in force
+    /// (from 2) and the assist the game was played with (from 3). A game without the assist is written in version 2.</summary>
+    public const ushort Version = 3;
+
+    /// <summary>The first format version whose header holds the bindings in force.</summary>
+    public const ushort BindingsVersion = 2;
+
+    /// <summary>The first format version whose header holds the assist; an earlier file's game was played without.</summary>
+    public const ushort AssistVersion = 3;
 
     /// <summary>The first format version, which this build still reads: its games were played with the default bindings.</summary>
     public const ushort FirstVersion = 1;

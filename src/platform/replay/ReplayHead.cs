@@ -1,4 +1,5 @@
 using System.Text;
+using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
 
 namespace Morvek.Platform.Replay;
@@ -7,9 +8,9 @@ namespace Morvek.Platform.Replay;
 /// <remarks>
 /// After the magic and the format version: the program version (a length byte and ASCII), the game id (16 bytes),
 /// the seed (i32), the time of recording (unix ms, i64), the start clock (seconds f64, steps and frames as varints),
-/// the screen (width, height), the carried input, from format version 2 the bindings in force, the result (score
-/// i64, kills i32, lives i32, seconds f64,
-/// frames i64, ended u8), then the body's frame count, game time (µs) and decompressed length. Fixed widths are
+/// the screen (width, height), the carried input, from format version 2 the bindings in force, from 3 the assist
+/// (a byte: 0 none, else the game's speed in percent; a game without the assist is written in version 2), the result
+/// (score i64, kills i32, lives i32, seconds f64, frames i64, ended u8), then the body's frame count, game time (µs) and decompressed length. Fixed widths are
 /// little-endian.
 /// </remarks>
 internal static class ReplayHead
@@ -22,9 +23,12 @@ internal static class ReplayHead
     /// <summary>The magic, the format version and the header.</summary>
     public static void WriteHeader(ByteSink sink, ReplayHeader h)
     {
+        // A game without the assist is written as every earlier build wrote it, to the byte, so that older programs
+        // and servers read it as ever; only an assisted game needs the version that holds the assist.
+        ushort version = h.Assist.On ? ReplayFormat.AssistVersion : ReplayFormat.BindingsVersion;
         sink.Bytes(ReplayFormat.Magic);
-        sink.Byte((byte)ReplayFormat.Version);
-        sink.Byte(ReplayFormat.Version >> 8);
+        sink.Byte((byte)version);
+        sink.Byte((byte)(version >> 8));
         sink.Byte((byte)h.ProgramVersion.Length);
         sink.Bytes(Encoding.ASCII.GetBytes(h.ProgramVersion));
         Span<byte> id = stackalloc byte[ReplayGameId.Bytes];
@@ -54,6 +58,7 @@ internal static class ReplayHead
         sink.Float(c.StickY);
         sink.Byte((byte)c.LastUsed);
         WriteBindings(sink, h.Bindings);
+        if (h.Assist.On) sink.Byte((byte)h.Assist.SpeedPercent);
     }
 
     /// <summary>The result and the body's size, after the header.</summary>
@@ -114,7 +119,8 @@ internal static class ReplayHead
         int lastUsed = r.Byte();
         if (lastUsed >= ReplayFormat.DeviceKindCount) throw r.Fault($"the device used last, {lastUsed}, is not one this format version knows");
         carried.LastUsed = (InputDeviceKind)lastUsed;
-        var bindings = formatVersion >= 2 ? ReadBindings(ref r) : InputBindings.Defaults;
+        var bindings = formatVersion >= ReplayFormat.BindingsVersion ? ReadBindings(ref r) : InputBindings.Defaults;
+        var assist = formatVersion >= ReplayFormat.AssistVersion ? ReadAssist(ref r) : GameAssist.Off;
 
         var result = new ReplayResult(r.Int64(), r.Int32(), r.Int32(), r.Double(), r.Int64());
         byte ended = r.Byte();
@@ -144,8 +150,18 @@ internal static class ReplayHead
             ScreenHeight = height,
             CarriedInput = carried,
             Bindings = bindings,
+            Assist = assist,
         };
         return (header, result, frames, micros, (int)bodyLength);
+    }
+
+    // 0: no assist; else the assist on at that speed, one of the assist's own.
+    private static GameAssist ReadAssist(ref SpanReader r)
+    {
+        int speed = r.Byte();
+        if (speed == 0) return GameAssist.Off;
+        if (!GameAssist.IsSpeed(speed)) throw r.Fault($"an assist at a speed of {speed} %, which the assist does not have");
+        return GameAssist.At(speed);
     }
 
     private static readonly long MinUnixMs = DateTimeOffset.MinValue.ToUnixTimeMilliseconds();

@@ -32,4 +32,7 @@ public sealed class ReplayHeader
     /// <summary>The bindings in force as the game starts, which map the recorded devices to the game's actions (a file
     /// of format version 1 was played with the defaults).</summary>
     public InputBindings Bindings { get; init; } = InputBindings.Defaults;
+
+    /// <summary>The assist the game was played with, which it plays again with (a file before format version 3: none).</summary>
+    public Engine.GameAssist Assist { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Morvek.Platform.Replay;
 /// watcher runs at the pace it is watched.</summary>
 /// <remarks>
 /// The world starts where the live game's stood as it loaded the game's scene: the clock to the bit, the screen, the
-/// bindings in force, the input it carried in, the game's seed; the rest is what a fresh world with the game installed
+/// bindings in force, the input it carried in, the game's seed and its assist; the rest is what a fresh world with the game installed
 /// holds, and the game's own start resets its shared state. A rebinding made during the game (on the pause's
 /// options) is made again by the same recorded presses on the same screens. Each frame then runs as recorded: its duration, its screen, paused or not,
 /// with the recorded device state as the only input. The run ends after the last frame, when the game ends (the
@@ -41,6 +41,8 @@ public sealed class ReplayRun : IDisposable
         World.Gui.StartAfresh(h.CarriedInput.FocusShown);
         World.Input.Device = new ReplayInput(frames);
         World.Starts.ForcedSeed = h.Seed;
+        // The assist the game was played with, whatever the player's own choice is now.
+        World.Starts.ForcedAssist = h.Assist;
         World.Pause.Resume();
         World.Scenes.Load(game.Scene);
         startSeconds = h.StartClock.Seconds;

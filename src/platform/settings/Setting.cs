@@ -52,6 +52,13 @@ public static class Setting
     /// <summary>The first game's hint of the controls has been shown, for this data folder.</summary>
     public static readonly MarkSetting ControlsHintShown = new("ControlsHintShown");
 
+    /// <summary>1: games are played with the assist (after a life is lost, a moment in which nothing costs another, and
+    /// the game at <see cref="AssistSpeed"/>); such a game stays on this machine's board.</summary>
+    public static readonly SwitchSetting Assist = new("Assist", On: 1, Off: 0, Default: false);
+
+    /// <summary>The game's speed with the assist on, in percent of real time; kept while the assist is off.</summary>
+    public static readonly ChoiceSetting AssistSpeed = new("AssistSpeed", Engine.GameAssist.Speeds, Engine.GameAssist.FullSpeed);
+
     /// <summary>1: the effects and the music are silent (the desktop program's M).</summary>
     public static readonly SwitchSetting Muted = new("muted", On: 1, Off: 0, Default: false);
 
@@ -74,6 +81,6 @@ public static class Setting
     public static readonly IReadOnlyList<StoredSetting> All =
     [
         BestScore, Music, MusicVolume, EffectsVolume, ReduceFlashing, PlayerName, Server, Controls, ControlsHintShown,
-        Muted, Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY,
+        Assist, AssistSpeed, Muted, Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY,
     ];
 }

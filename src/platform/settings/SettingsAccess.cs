@@ -33,6 +33,16 @@ public static class SettingsAccess
 
     public static void Set(this ISettingsStore settings, SwitchSetting setting, bool on) => settings.SetInt(setting.Key, on ? setting.On : setting.Off);
 
+    /// <summary>The stored number when it is one of the setting's choices, else its default.</summary>
+    public static int Get(this ISettingsStore settings, ChoiceSetting setting)
+    {
+        if (!settings.HasKey(setting.Key)) return setting.Default;
+        int stored = settings.GetInt(setting.Key);
+        return setting.Choices.Contains(stored) ? stored : setting.Default;
+    }
+
+    public static void Set(this ISettingsStore settings, ChoiceSetting setting, int value) => settings.SetInt(setting.Key, value);
+
     /// <summary>The stored text as the setting takes it; "" for none.</summary>
     public static string Get(this ISettingsStore settings, TextSetting setting)
     {

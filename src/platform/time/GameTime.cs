@@ -44,7 +44,7 @@ public sealed class GameTime : IGameClock
     public long FrameCount { get; private set; }
 
     /// <summary>Seconds the program has run, paused frames included (input scripts are timed by it); equal to
-    /// <see cref="FrameTime"/> until the first pause.</summary>
+    /// <see cref="FrameTime"/> until the first pause or the first game at a slower speed (<see cref="Scale"/>).</summary>
     public double RunningTime { get; private set; }
 
     /// <summary>Whether the current frame is a paused one: no game time passed in it.</summary>
@@ -55,6 +55,11 @@ public sealed class GameTime : IGameClock
 
     /// <summary>Whether a physics step is running now.</summary>
     public bool InPhysicsStep => inStep;
+
+    /// <summary>The share of a frame's real time that passes as game time (the assist's slower game): 1 as the game
+    /// comes, set as a game begins, and back to 1 whenever a scene loads. The physics steps stay at their fixed 50 a
+    /// second of game time; the running time, which scripts are timed by, is real time.</summary>
+    public double Scale { get; set; } = 1;
 
     internal void MarkSceneLoad() => SceneLoadTime = FrameTime;
 
@@ -76,10 +81,12 @@ public sealed class GameTime : IGameClock
 
     internal double AdvanceFrame(double seconds)
     {
-        double d = Clamp(seconds);
+        double real = Clamp(seconds);
+        // At the full speed the frame's time is its real time to the bit, as it always was.
+        double d = Scale == 1 ? real : real * Scale;
         FrameTime += d;
         FrameDuration = (float)d;
-        RunningTime += d;
+        RunningTime += real;
         FrameCount++;
         FramePaused = false;
         return d;

@@ -17,6 +17,7 @@ public sealed record ApiError(int Status, string Code, string Message)
     public static readonly ApiError Version = new(422, "version", "a replay of a program version this server does not run");
     public static readonly ApiError TooLong = new(422, "too-long", "the game is longer than a replay may be");
     public static readonly ApiError ResultDiffers = new(422, "result-differs", "replayed, the game does not end with the result the replay claims");
+    public static readonly ApiError Assisted = new(422, "assisted", "a game played with the assist is not ranked; it stays on the board of the machine it was played on");
     public static readonly ApiError NotDealt = new(422, "not-dealt", "this server did not deal this game to this player");
     public static readonly ApiError TooFast = new(422, "too-fast", "the game was not played in real time");
     public static readonly ApiError Expired = new(422, "expired", "the report came too long after the game was dealt");

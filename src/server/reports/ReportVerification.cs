@@ -92,6 +92,7 @@ public sealed class ReportVerification(ServerOptions options, IReplayVerifier ve
         ReplayRefusal.Checksum => ApiError.Checksum,
         ReplayRefusal.TooLong => ApiError.TooLong,
         ReplayRefusal.ResultDiffers => ApiError.ResultDiffers,
+        ReplayRefusal.Assisted => ApiError.Assisted,
         _ => ApiError.Malformed,
     };
 }

@@ -27,6 +27,12 @@ public sealed class GameReplayVerifier : IReplayVerifier
                 refusal = ReplayRefusal.Version;
                 return null;
             }
+            // Refused before it is played: however well it verifies, an assisted game is no score of the ranked boards.
+            if (h.Assist.On)
+            {
+                refusal = ReplayRefusal.Assisted;
+                return null;
+            }
             return new ReplayClaim(h.GameId.ToString(), h.Seed, h.ProgramVersion, head.GameMicros / 1e6, head.FrameCount, head.Result.Ended);
         }
         catch (ReplayFormatException e)

@@ -13,4 +13,6 @@ public enum ReplayRefusal
     TooLong,
     /// <summary>Played again, the game ends with a result other than the one the replay claims.</summary>
     ResultDiffers,
+    /// <summary>Played with the assist (slower, a moment's grace after each lost life): not a game the ranked boards compare.</summary>
+    Assisted,
 }

@@ -48,6 +48,7 @@ public sealed class LeaderboardDatabase : IDisposable
                 CREATE INDEX IF NOT EXISTS scores_by_board ON scores (board, score DESC, id);
                 """);
             AddReportIds();
+            AddColumn("assisted", "INTEGER NOT NULL DEFAULT 0");
             // A file that opens but is damaged inside shows it here rather than in the middle of a game.
             using var check = connection.CreateCommand();
             check.CommandText = "PRAGMA quick_check;";
@@ -62,13 +63,15 @@ public sealed class LeaderboardDatabase : IDisposable
 
     /// <summary>Stores a score; returns its id. A report id already stored returns that row's id and stores nothing.</summary>
     /// <remarks>The name is stored with its control characters written as escapes: whoever reads the file later may print it.</remarks>
-    public long Add(string board, string player, long score, DateTime reportedAt, string? reportId = null)
+    /// <param name="assisted">Made in a game played with the assist.</param>
+    public long Add(string board, string player, long score, DateTime reportedAt, string? reportId = null, bool assisted = false)
     {
         using var cmd = connection.CreateCommand();
         cmd.CommandText = """
-            INSERT INTO scores (board, player, score, reported_at, report_id) VALUES ($board, $player, $score, $at, $report)
+            INSERT INTO scores (board, player, score, reported_at, report_id, assisted) VALUES ($board, $player, $score, $at, $report, $assisted)
             ON CONFLICT (report_id) DO NOTHING RETURNING id;
             """;
+        cmd.Parameters.AddWithValue("$assisted", assisted ? 1 : 0);
         cmd.Parameters.AddWithValue("$board", board);
         cmd.Parameters.AddWithValue("$player", Log.Printable.Escape(player));
         cmd.Parameters.AddWithValue("$score", score);
@@ -88,7 +91,7 @@ public sealed class LeaderboardDatabase : IDisposable
     {
         using var cmd = connection.CreateCommand();
         // No LIMIT: rows that cannot be read are passed over, and the reader stops once it has enough.
-        cmd.CommandText = "SELECT id, player, score, reported_at FROM scores WHERE board = $board ORDER BY score DESC, id;";
+        cmd.CommandText = "SELECT id, player, score, reported_at, assisted FROM scores WHERE board = $board ORDER BY score DESC, id;";
         cmd.Parameters.AddWithValue("$board", board);
         using var reader = cmd.ExecuteReader();
         var list = new List<LeaderboardEntry>();
@@ -104,7 +107,7 @@ public sealed class LeaderboardDatabase : IDisposable
     public LeaderboardEntry? Get(long id)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT id, player, score, reported_at FROM scores WHERE id = $id;";
+        cmd.CommandText = "SELECT id, player, score, reported_at, assisted FROM scores WHERE id = $id;";
         cmd.Parameters.AddWithValue("$id", id);
         using var reader = cmd.ExecuteReader();
         return reader.Read() ? Entry(reader, out _) : null;
@@ -161,10 +164,21 @@ public sealed class LeaderboardDatabase : IDisposable
         Execute("CREATE UNIQUE INDEX IF NOT EXISTS scores_by_report ON scores (report_id);");
     }
 
-    private bool HasReportIds()
+    private bool HasReportIds() => HasColumn("report_id");
+
+    // Files made before the column get it, every row of theirs with the default; two programs adding it at once is harmless.
+    private void AddColumn(string name, string definition)
+    {
+        if (HasColumn(name)) return;
+        try { Execute($"ALTER TABLE scores ADD COLUMN {name} {definition};"); }
+        catch (SqliteException) when (HasColumn(name)) { }
+    }
+
+    private bool HasColumn(string name)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info('scores') WHERE name = 'report_id';";
+        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info('scores') WHERE name = $name;";
+        cmd.Parameters.AddWithValue("$name", name);
         return (long)cmd.ExecuteScalar()! > 0;
     }
 
@@ -182,6 +196,8 @@ public sealed class LeaderboardDatabase : IDisposable
             why = "its date cannot be read";
             return null;
         }
-        return new LeaderboardEntry(r.GetInt64(0), r.GetString(1), r.GetInt64(2), when);
+        // Anything but a stored 1 (another program's NULL or text) is a game without the assist.
+        bool assisted = !r.IsDBNull(4) && r.GetFieldType(4) == typeof(long) && r.GetInt64(4) == 1;
+        return new LeaderboardEntry(r.GetInt64(0), r.GetString(1), r.GetInt64(2), when, assisted);
     }
 }

@@ -7,7 +7,7 @@ namespace Morvek.Platform.GamesService;
 internal static class LeaderboardFit
 {
     // Pixels kept clear between a name and its score, and the smallest size tried.
-    private const float NameGap = 6;
+    internal const float NameGap = 6;
     private const int Smallest = 6;
 
     public static int Size(PixelFont? font, float lineWidth, IReadOnlyList<LeaderboardRow> rows, LeaderboardRow? extra, int largest)
@@ -26,7 +26,13 @@ internal static class LeaderboardFit
         return Smallest;
     }
 
+    /// <summary>Pixels between an assisted row's tag and its score: a space of the font and the gap, so the two read apart.</summary>
+    public static float TagGap(PixelFont font, float fontSize) => font.LineWidth(" ") * font.DotSize(fontSize) + NameGap;
+
+    // An assisted row's tag stands between the name and the score, a gap from each.
     private static bool Fits(PixelFont font, LeaderboardRow r, int dot, float rank, float nameAndScore, float date) =>
-        font.LineWidth(r.Rank) * dot <= rank && (font.LineWidth(r.Name) + font.LineWidth(r.Score)) * dot + NameGap <= nameAndScore
+        font.LineWidth(r.Rank) * dot <= rank
+        && (font.LineWidth(r.Name) + font.LineWidth(r.Score) + (r.Assisted ? font.LineWidth(LeaderboardText.AssistTag) : 0)) * dot
+            + NameGap + (r.Assisted ? font.LineWidth(" ") * dot + NameGap : 0) <= nameAndScore
         && font.LineWidth(r.Date) * dot <= date;
 }

@@ -25,6 +25,7 @@ public sealed partial class LeaderboardOverlay : IOverlay
     private static readonly Color Text = Color.White;
     private static readonly Color Mine = Color.Yellow;
     private static readonly Color Faint = Color.FromBytes(170, 170, 200);
+    private static readonly Color AssistColor = Color.FromBytes(120, 200, 255);
     private const string CloseHint = "CLICK OR PRESS ANY KEY TO CLOSE";
     private const string WatchText = "WATCH";
     private static readonly Color WatchFill = Color.FromBytes(60, 110, 50);
@@ -112,8 +113,16 @@ public sealed partial class LeaderboardOverlay : IOverlay
         Rect Column(float from, float to) => new(line.X + line.Width * from, line.Y, line.Width * (to - from), line.Height);
         if (row.Latest) gui.Text(Column(0, RankEnd), ">", fontSize, color, TextAnchor.MiddleLeft);
         gui.Text(Column(0, RankEnd), row.Rank, fontSize, color, TextAnchor.MiddleRight);
-        gui.Text(Column(NameStart, ScoreEnd), row.Name, fontSize, color, TextAnchor.MiddleLeft);
-        gui.Text(Column(NameStart, ScoreEnd), row.Score, fontSize, color, TextAnchor.MiddleRight);
+        var nameAndScore = Column(NameStart, ScoreEnd);
+        gui.Text(nameAndScore, row.Name, fontSize, color, TextAnchor.MiddleLeft);
+        // A score of a game played with the assist says so just before the score, in a colour of its own.
+        if (row.Assisted)
+        {
+            float score = gui.DefaultFont is { } font ? font.LineWidth(row.Score) * font.DotSize(fontSize) + LeaderboardFit.TagGap(font, fontSize) : 0;
+            float end = nameAndScore.Width - score;
+            gui.Text(nameAndScore with { Width = Math.Max(0, end) }, LeaderboardText.AssistTag, fontSize, AssistColor, TextAnchor.MiddleRight);
+        }
+        gui.Text(nameAndScore, row.Score, fontSize, color, TextAnchor.MiddleRight);
         gui.Text(Column(DateStart, 1), row.Date, fontSize, color, TextAnchor.MiddleRight);
     }
 

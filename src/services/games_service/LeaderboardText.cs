@@ -32,11 +32,15 @@ public static class LeaderboardText
         return result.Length == 0 ? "?" : result;
     }
 
-    /// <summary>A row of the board as its columns: rank, name, score, date.</summary>
+    /// <summary>The tag beside the name of a score made with the assist.</summary>
+    public const string AssistTag = "ASSIST";
+
+    /// <summary>A row of the board as its columns: rank, name (tagged when assisted), score, date.</summary>
     public static LeaderboardRow Row(long rank, LeaderboardEntry e, bool latest) => new(
         rank.ToString(CultureInfo.InvariantCulture) + ".",
         DisplayName(e.Player),
         e.Score.ToString(CultureInfo.InvariantCulture),
         e.ReportedAt.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
-        latest);
+        latest,
+        e.Assisted);
 }

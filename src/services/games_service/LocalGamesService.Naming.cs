@@ -5,10 +5,10 @@ namespace Morvek.Platform.GamesService;
 // Scores that wait for their player's name before they reach the board.
 public sealed partial class LocalGamesService
 {
-    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player)
+    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player, bool assisted = false)
     {
         ReleaseHeld();
-        var report = new PendingReport(Guid.NewGuid().ToString("N"), leaderboardId, player, score, DateTime.UtcNow);
+        var report = new PendingReport(Guid.NewGuid().ToString("N"), leaderboardId, player, score, DateTime.UtcNow, assisted);
         long place = known.Place(leaderboardId, score);
         known.Reported(leaderboardId, score);
         // Held before the outbox has it, so that no delivery already under way takes it first.

@@ -184,7 +184,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
         {
             try
             {
-                long id = Database().Add(report.Board, report.Player, report.Score, report.ReportedAt, report.Id);
+                long id = Database().Add(report.Board, report.Player, report.Score, report.ReportedAt, report.Id, report.Assisted);
                 outbox.Delivered(report.Id);
                 latestId = id;
                 latestBoard = report.Board;

@@ -180,7 +180,9 @@ public sealed class ReportOutbox
         if (string.IsNullOrEmpty(id) || board is null || player is null) return null;
         if (!r.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out long score)) return null;
         if (!DateTime.TryParse(at, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when)) return null;
-        return new PendingReport(id, board, player, score, when.ToUniversalTime());
+        // Journals written before the assist hold no such member: their reports were made without it.
+        bool assisted = r.TryGetProperty("assist", out var a) && a.ValueKind == JsonValueKind.True;
+        return new PendingReport(id, board, player, score, when.ToUniversalTime(), assisted);
     }
 
     // Written by hand: the serializer's reflection would cost the first save tens of milliseconds.
@@ -199,6 +201,7 @@ public sealed class ReportOutbox
                 json.WriteString("player", r.Player);
                 json.WriteNumber("score", r.Score);
                 json.WriteString("at", r.ReportedAt.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+                if (r.Assisted) json.WriteBoolean("assist", true);
                 json.WriteEndObject();
             }
             json.WriteEndArray();

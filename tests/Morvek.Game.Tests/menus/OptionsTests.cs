@@ -26,6 +26,11 @@ public class OptionsTests
             ["down", "down", "down", "down", "down", "enter", "escape", "escape"], "", "options shut" },
         { "CONTROLS, then its BACK button", 0, ["down", "down", "down", "down", "down", "enter", "down", "enter"], "", "options open" },
         { "Up goes round to BACK, which closes the options", 0, ["down", "up", "enter"], "", "options shut" },
+        { "Right on ASSIST turns it on at full speed", 0, [.. Enumerable.Repeat("down", 7), "right"], "Assist=1 AssistSpeed=100", "" },
+        { "Right twice on ASSIST slows it to 80 %", 0, [.. Enumerable.Repeat("down", 7), "right", "right"], "Assist=1 AssistSpeed=80", "" },
+        { "Left on ASSIST goes round to its slowest", 0, [.. Enumerable.Repeat("down", 7), "left"], "Assist=1 AssistSpeed=60", "" },
+        { "Enter four times on ASSIST goes round to off, keeping the last speed", 0, [.. Enumerable.Repeat("down", 7), "enter", "enter", "enter", "enter"],
+            "Assist=0 AssistSpeed=60", "" },
     };
 
     [Theory]

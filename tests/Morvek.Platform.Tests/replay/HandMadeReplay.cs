@@ -15,6 +15,8 @@ internal sealed class HandMadeReplay
 {
     public byte[] Magic = "MVKR"u8.ToArray();
     public ushort FormatVersion = 2;
+    /// <summary>From format version 3: the assist's speed in percent, 0 for none.</summary>
+    public byte AssistSpeed = 60;
     public byte[] ProgramVersion = "test-1"u8.ToArray();
     public int? ProgramVersionLength;
     public byte[] GameId = Enumerable.Range(1, 16).Select(i => (byte)i).ToArray();
@@ -98,6 +100,7 @@ internal sealed class HandMadeReplay
                 foreach (var entry in list) b.Varint(entry);
             }
         }
+        if (FormatVersion >= 3) b.Byte(AssistSpeed);
         b.Int64(Score).Int32(Kills).Int32(Lives).Double(GameSeconds).Int64(ResultFrames).Byte(Ended);
         b.Varint(FrameCount ?? FramesWritten).Varint(GameMicros ?? MicrosWritten).Varint(BodyLength ?? (ulong)Body.Length);
         return b.ToArray();
@@ -143,6 +146,7 @@ internal sealed class HandMadeReplay
                 for (int i = 0; i < count; i++) SkipVarint(file, ref at);
             }
         }
+        if ((file[4] | file[5] << 8) >= 3) at += 1;
         at += 8 + 4 + 4 + 8 + 8 + 1;
         for (int i = 0; i < 3; i++) SkipVarint(file, ref at);
         return at;

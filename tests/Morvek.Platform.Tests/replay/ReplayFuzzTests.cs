@@ -70,8 +70,12 @@ public class ReplayFuzzTests
             var flipped = (byte[])Valid.Clone();
             flipped[bit / 8] ^= (byte)(1 << (bit % 8));
             var reason = ReplayOutcome.Of(flipped, $"bit {bit} flipped");
-            // The magic and the version are read before the checksum; any other flip is caught by it.
-            var expected = bit / 8 < 4 ? ReplayFormatReason.Malformed : bit / 8 < 6 ? ReplayFormatReason.Version : ReplayFormatReason.Checksum;
+            // The magic and the version are read before the checksum; any other flip, and one into another version this
+            // build reads, is caught by it.
+            int version = flipped[4] | flipped[5] << 8;
+            bool readable = version is >= ReplayFormat.FirstVersion and <= ReplayFormat.Version;
+            var expected = bit / 8 < 4 ? ReplayFormatReason.Malformed
+                : bit / 8 < 6 && !readable ? ReplayFormatReason.Version : ReplayFormatReason.Checksum;
             Assert.Equal(expected, reason);
             if (bit / 8 < Valid.Length - 32 && ReplayOutcome.Of(HandMadeReplay.Rehash(flipped.AsSpan(0, Valid.Length - 32)), $"bit {bit} flipped, checksum made right") is null)
                 read++;

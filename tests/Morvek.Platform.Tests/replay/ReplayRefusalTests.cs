@@ -13,7 +13,8 @@ public class ReplayRefusalTests
     private static readonly Dictionary<string, (ReplayFormatReason Reason, string Says, Action<HandMadeReplay> Change)> Cases = new()
     {
         ["another magic"] = (Malformed, "not a replay file", f => f.Magic = "MVKS"u8.ToArray()),
-        ["format version 3"] = (ReplayFormatReason.Version, "format version 3", f => f.FormatVersion = 3),
+        ["format version 4"] = (ReplayFormatReason.Version, "format version 4", f => f.FormatVersion = 4),
+        ["an assist at a speed it does not offer"] = (Malformed, "speed of 70 %", f => (f.FormatVersion, f.AssistSpeed) = (3, 70)),
         ["format version 0, checksum wrong too"] = (ReplayFormatReason.Version, "format version 0", f => (f.FormatVersion, f.RightChecksum) = (0, false)),
         ["a wrong checksum"] = (ReplayFormatReason.Checksum, "checksum", f => f.RightChecksum = false),
         ["an empty program version"] = (Malformed, "program version of 0", f => f.ProgramVersion = []),

@@ -24,9 +24,10 @@ public sealed class WholeGameTests : IDisposable
     // Plays one game in a world of the game, as the program does: the game takes the deal in hand as its scene is
     // built, the recorder keeps it and hands its replay to the service. With a clock, the server's clock moves on
     // with every frame, as it does when a game is played in real time.
-    private byte[] Play(GameClient client, SettableClock? realTime)
+    private byte[] Play(GameClient client, SettableClock? realTime, GameAssist assist = default, List<string>? log = null)
     {
         var world = GameReplays.NewWorld();
+        PlayerOptions.SetAssist(world.Settings, assist);
         world.Starts.Dealer = client.Online.TakeDeal;
         world.Input.Device = new Firing();
         var shelf = new ReplayShelf(Directory.CreateDirectory(Path.Combine(folder, "shelf")).FullName);
@@ -41,6 +42,7 @@ public sealed class WholeGameTests : IDisposable
                 realTime?.AtLeast(realTime.Now + TimeSpan.FromTicks(Micros * 10));
             }
         }
+        log?.AddRange(world.Log.Messages.Select(m => m.Text));
         return File.ReadAllBytes(shelf.LastPath);
     }
 
@@ -48,9 +50,8 @@ public sealed class WholeGameTests : IDisposable
     public async Task A_dealt_game_reaches_the_board_when_played_in_real_time_and_is_refused_when_played_faster()
     {
         var clock = new SettableClock(DateTimeOffset.UtcNow);
-        await using var server = await TestServer.StartAsync(TestServer.Options(null, Path.Combine(folder, "server.db")) with { Verifier = "game" }, clock: clock);
-        using var client = new GameClient(new Uri("http://localhost/"), Path.Combine(folder, "game"), "Ann", server.App.GetTestServer().CreateHandler(), GameReplays.ProgramVersion);
-        Assert.True(client.SignIn());
+        await using var server = await VerifyingServer(clock);
+        using var client = SignedIn(server);
 
         // As fast as the machine runs: the report comes far sooner after the deal than the game took.
         Assert.True(client.Until(() => client.Online.DealReady), client.LogText);
@@ -69,6 +70,38 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(System.Net.HttpStatusCode.OK, stored.Status);
         Assert.NotEqual(fast.Header.GameId, dealt.Header.GameId);
 
+    }
+
+    [Fact]
+    public async Task A_dealt_game_played_with_the_assist_stays_on_this_machine_and_is_never_sent()
+    {
+        var clock = new SettableClock(DateTimeOffset.UtcNow);
+        await using var server = await VerifyingServer(clock);
+        using var client = SignedIn(server);
+        Assert.True(client.Until(() => client.Online.DealReady), client.LogText);
+
+        var log = new List<string>();
+        var assisted = GameReplay.Read(Play(client, clock, GameAssist.At(60), log));
+        Assert.Equal(GameAssist.At(60), assisted.Header.Assist);
+        Assert.True(assisted.Result.Score > 0 && assisted.Result.Ended);
+        Assert.True(GameReplays.Verify(File.ReadAllBytes(Path.Combine(folder, "shelf", ReplayShelf.LastFile))).Proves);
+        // Handed to no one: nothing waits for the server, and its boards stay empty.
+        Assert.Equal(0, client.Online.Waiting);
+        Assert.Contains(log, m => m.Contains("played with the assist", StringComparison.Ordinal));
+        var page = await server.Client.GetAsync("/boards/all");
+        Assert.Empty(page.Body.GetProperty("rows").EnumerateArray());
+    }
+
+    // A server that plays every report again with the game, on the given clock.
+    private Task<TestServer> VerifyingServer(SettableClock clock) =>
+        TestServer.StartAsync(TestServer.Options(null, Path.Combine(folder, "server.db")) with { Verifier = "game" }, clock: clock);
+
+    // The program's games service on that server, its player signed in.
+    private GameClient SignedIn(TestServer server)
+    {
+        var client = new GameClient(new Uri("http://localhost/"), Path.Combine(folder, "game"), "Ann", server.App.GetTestServer().CreateHandler(), GameReplays.ProgramVersion);
+        Assert.True(client.SignIn());
+        return client;
     }
 
     private sealed class Firing : IInputDevice

@@ -98,8 +98,9 @@ public sealed partial class OnlineGamesService : IGamesService, IReplayReports, 
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done) => local.ReportScore(score, leaderboardId, done);
 
-    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player) =>
-        local.ReportScoreAwaitingName(score, leaderboardId, player);
+    // Only this machine's board takes the score; the server gets a game's replay, or nothing (an assisted game).
+    public ScoreReport ReportScoreAwaitingName(long score, string leaderboardId, string player, bool assisted = false) =>
+        local.ReportScoreAwaitingName(score, leaderboardId, player, assisted);
 
     public void NameScore(string reportId, string? player) => local.NameScore(reportId, player);
 
