@@ -160,7 +160,8 @@ public sealed class WatchedGame : IDisposable
     }
 
     // Runs frames with nothing drawn (a frame's picture would be drawn over by the next one's) and, when the frames
-    // are not watched at their pace, unheard and with no particles or trails that no one sees. Unheard, the device
+    // are not watched at their pace, unheard and unseen: no particles or trails, and poses only where the game reads
+    // them; the looks are made whole again as the world is seen. Unheard, the device
     // is let go of: what it was playing for the game stops, and what the game has looping at the end (its music)
     // starts again once the device is back. The game itself is told nothing: it plays as it did.
     private int Quietly(bool unseen, Func<int> frames)
@@ -168,13 +169,13 @@ public sealed class WatchedGame : IDisposable
         var world = run.World;
         var renderer = world.Renderer;
         var device = unseen ? world.Audio.Backend : null;
-        bool effects = world.Render.AdvanceEffects;
+        bool seen = world.Seen;
         world.Renderer = null;
         if (unseen)
         {
             ForEachSource(world, s => device?.Stop(s));
             world.Audio.Backend = null;
-            world.Render.AdvanceEffects = false;
+            world.Seen = false;
         }
         try
         {
@@ -183,7 +184,7 @@ public sealed class WatchedGame : IDisposable
         finally
         {
             world.Renderer = renderer;
-            world.Render.AdvanceEffects = effects;
+            world.Seen = seen;
             if (device is not null)
             {
                 world.Audio.Backend = device;

@@ -1,4 +1,5 @@
 using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
 
 namespace Morvek.Platform.Rendering;
 
@@ -6,6 +7,12 @@ namespace Morvek.Platform.Rendering;
 public sealed class AnimationState
 {
     private Transform?[]? bound;
+    private Transform? root;
+    // By curve: whether the game reads where the part it moves is (see Reads), worked out as the parts are bound.
+    private bool[]? read;
+    private bool anyRead;
+    // The time of the latest pose applied without its looks (in a world nobody sees), or NaN when none is owed.
+    private float owedAt = float.NaN;
 
     internal AnimationState(AnimationClip clip) => Clip = clip;
 
@@ -20,20 +27,82 @@ public sealed class AnimationState
     /// <summary>Whether the clip is playing.</summary>
     public bool Enabled { get; internal set; }
 
-    // Applies the pose at the current time to the parts below root.
-    internal void Apply(Transform root)
+    /// <summary>Which of the animation's unseen poses came latest: owed poses are put on in that order.</summary>
+    internal long OwedOrder { get; private set; }
+
+    internal bool Owes => !float.IsNaN(owedAt);
+
+    // Applies the pose at the current time to the parts below root. Unseen, only the parts the game reads are moved;
+    // the rest of the pose is owed, and put on when the world is seen again (ApplyOwed).
+    internal void Apply(Transform root, bool seen, long order)
+    {
+        if (bound is null) Bind(root);
+        if (seen) owedAt = float.NaN;
+        else
+        {
+            owedAt = Time;
+            OwedOrder = order;
+            // Most clips move only limbs that nothing of the game reads: then there is nothing to work out now.
+            if (!anyRead) return;
+        }
+        Pose(Clip.LocalTime(Time), seen ? null : read);
+    }
+
+    // The unseen poses' looks, as they would have been had the world been seen all along.
+    internal void ApplyOwed()
+    {
+        if (!Owes) return;
+        Pose(Clip.LocalTime(owedAt), null);
+        owedAt = float.NaN;
+    }
+
+    // The body was put back to its template's pose: nothing of an earlier one is owed.
+    internal void Forget() => owedAt = float.NaN;
+
+    // Every curve's value at clip time t on its part; with `only`, the curves it marks alone.
+    private void Pose(float t, bool[]? only)
     {
         var curves = Clip.Curves;
-        bound ??= new Transform?[curves.Count];
-        float t = Clip.LocalTime(Time);
         for (int i = 0; i < curves.Count; i++)
         {
-            var curve = curves[i];
-            var target = bound[i] ??= curve.Path.Length == 0 ? root : root.Find(curve.Path);
+            if (only is not null && !only[i]) continue;
+            // A part missing when the clip was bound is looked for again, as it may have been added since.
+            var target = bound![i] ??= Find(curves[i]);
             if (target is null) continue;
+            var curve = curves[i];
             var value = curve.Evaluate(t);
             if (curve.Property == AnimatedProperty.LocalEuler) target.LocalEulerAngles = value;
             else target.LocalPosition = value;
         }
+    }
+
+    private void Bind(Transform animated)
+    {
+        root = animated;
+        var curves = Clip.Curves;
+        bound = new Transform?[curves.Count];
+        read = new bool[curves.Count];
+        for (int i = 0; i < curves.Count; i++)
+        {
+            var target = Find(curves[i]);
+            bound[i] = target;
+            read[i] = target is not null && Reads(target);
+            anyRead |= read[i];
+        }
+    }
+
+    private Transform? Find(AnimationCurve curve) => curve.Path.Length == 0 ? root : root!.Find(curve.Path);
+
+    // Whether the game reads where a part is: a collider or a behaviour on it or on a part below it (what they read
+    // moves with it), or a part marked as read by the game's rules.
+    private static bool Reads(Transform part)
+    {
+        var o = part.Owner;
+        if (o.ReadByRules) return true;
+        foreach (var c in o.Components)
+            if (c is Collider or Behaviour) return true;
+        foreach (var child in part.Children)
+            if (Reads(child)) return true;
+        return false;
     }
 }
