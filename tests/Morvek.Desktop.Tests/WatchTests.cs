@@ -7,6 +7,7 @@ using Morvek.Desktop.Loop;
 using Morvek.Desktop.Replays;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
+using Morvek.Platform.Rendering;
 using Morvek.Platform.Replay;
 using Morvek.Testing;
 
@@ -239,11 +240,14 @@ public sealed class WatchTests(WatchRecordings recordings) : IClassFixture<Watch
         return (run.Result, Picture(run.World));
     }
 
-    // Where everything active stands, to the thousandth of a unit, and how it is turned, to the thousandth of a
-    // degree: a seek runs unseen, and the limbs a clip turns must show the pose of the frame the watch stands at.
+    // Where everything active stands, to the thousandth of a unit, how it is turned, to the thousandth of a degree,
+    // and whether its particles and its trail show: a seek runs unseen, and the moment it lands on must show the limbs
+    // a clip turns in that frame's pose, and the flames, bursts and streaks a straight watch shows there.
     private static string Picture(World world) => string.Join(";", world.Objects.Where(o => o.ActiveInHierarchy)
         .Select(o => FormattableString.Invariant(
-            $"{o.Name}@{o.Transform.Position.X:0.000},{o.Transform.Position.Y:0.000}/{o.Transform.EulerAngles.X:0.000},{o.Transform.EulerAngles.Y:0.000},{o.Transform.EulerAngles.Z:0.000}")));
+            $"{o.Name}@{o.Transform.Position.X:0.000},{o.Transform.Position.Y:0.000}/{o.Transform.EulerAngles.X:0.000},{o.Transform.EulerAngles.Y:0.000},{o.Transform.EulerAngles.Z:0.000}")
+            + (o.GetComponent<ParticleEmitter>() is { AliveCount: > 0 } ? " particles" : "")
+            + (o.GetComponent<TrailRenderer>() is { PointCount: > 0 } ? " trail" : "")));
 
     private static void Settle(WatchedGame game)
     {

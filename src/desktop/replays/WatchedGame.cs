@@ -20,6 +20,9 @@ public sealed class WatchedGame : IDisposable
     private readonly GameReplay replay;
     private readonly ReplayGame game;
     private readonly Func<long> clock;
+    // Seconds of game time before a seek's end that run seen: longer than any particle or trail lasts.
+    private const double LooksLeadSeconds = 0.5;
+
     private ReplayRun run;
     private long? target;
     private (int Width, int Height) recorded;
@@ -141,12 +144,17 @@ public sealed class WatchedGame : IDisposable
     private int RunToward(long frames)
     {
         long stopAt = clock() + (long)(WatchPace.BudgetSeconds * Stopwatch.Frequency);
+        // The last moments before the seek lands are run seen, so the particles and trails of the moment it lands on
+        // stand as a straight watch shows them (they last less than this).
+        double seenFrom = Timeline.SecondsAfter(frames) - LooksLeadSeconds;
         int ran = Quietly(true, () =>
         {
             int n = 0;
             // A clock that went back shows as time to spare: the seek then goes on in the next window frame.
-            while (run.Frames < frames && Step())
+            while (run.Frames < frames)
             {
+                if (!run.World.Seen && Timeline.SecondsAfter(run.Frames) >= seenFrom) run.World.Seen = true;
+                if (!Step()) break;
                 n++;
                 if (clock() >= stopAt) break;
             }

@@ -196,7 +196,11 @@ internal sealed class FrameRunner
         bool seen = world.Seen;
         foreach (var a in render.Animations)
             if (a.IsActiveAndEnabled) a.Advance(dt, seen);
-        if (!seen) return;
+        if (!seen)
+        {
+            world.FramesUnseen = true;
+            return;
+        }
         foreach (var e in render.Emitters) e.Simulate(dt, world.EffectsRandom);
         foreach (var t in render.Trails)
             if (t.IsActiveAndEnabled) t.Update(world.Time.FrameTime);

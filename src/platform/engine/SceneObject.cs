@@ -78,10 +78,6 @@ public sealed class SceneObject
     /// <summary>Set when a destroy was requested; the object goes at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
-    /// <summary>The game's rules read where this part is, though it carries no collider or behaviour (a muzzle a shot
-    /// starts from): a clip that moves it, or a part above it, moves it also where nobody sees the world.</summary>
-    public bool ReadByRules { get; set; }
-
     /// <summary>Marked to stay when another scene is loaded.</summary>
     public bool SurvivesSceneLoad { get; set; }
 
@@ -197,7 +193,6 @@ public sealed class SceneObject
         activeSelf = prototype.activeSelf;
         ActiveInHierarchy = prototype.ActiveInHierarchy;
         SurvivesSceneLoad = prototype.SurvivesSceneLoad;
-        ReadByRules = prototype.ReadByRules;
         Transform.RestoreFrom(prototype.Transform);
     }
 

@@ -120,12 +120,17 @@ public sealed class World
         get => seen;
         set
         {
-            if (value && !seen) Render.CatchUp();
+            // Only frames that ran unseen leave anything to put on.
+            if (value && !seen && FramesUnseen) Render.CatchUp();
+            if (value) FramesUnseen = false;
             seen = value;
         }
     }
 
     private bool seen = true;
+
+    /// <summary>A frame ran while the world was unseen, since it was last seen.</summary>
+    internal bool FramesUnseen { get; set; }
 
     /// <summary>The debug overlay shows: behaviours draw their markers.</summary>
     public bool DebugOverlay { get; set; }

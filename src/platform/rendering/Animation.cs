@@ -5,7 +5,7 @@ namespace Morvek.Platform.Rendering;
 /// <summary>Plays named clips on the object's parts. Playing a clip that already plays goes on without a restart.</summary>
 /// <remarks>
 /// In a world nobody sees (<see cref="World.Seen"/>) a pose moves only the parts whose place the game reads (those
-/// with a collider or a behaviour on or below them, or marked <see cref="SceneObject.ReadByRules"/>); the clips
+/// with a collider or a behaviour on or below them); the clips
 /// still run, and the rest of the latest pose is put on when the world is seen again, so it then looks as it would
 /// have had it been seen all along.
 /// </remarks>

@@ -94,11 +94,10 @@ public sealed class AnimationState
     private Transform? Find(AnimationCurve curve) => curve.Path.Length == 0 ? root : root!.Find(curve.Path);
 
     // Whether the game reads where a part is: a collider or a behaviour on it or on a part below it (what they read
-    // moves with it), or a part marked as read by the game's rules.
+    // moves with it).
     private static bool Reads(Transform part)
     {
         var o = part.Owner;
-        if (o.ReadByRules) return true;
         foreach (var c in o.Components)
             if (c is Collider or Behaviour) return true;
         foreach (var child in part.Children)
