@@ -5,15 +5,12 @@ namespace Morvek.Platform.Rendering;
 /// <summary>Plays named clips on the object's parts. Playing a clip that already plays goes on without a restart.</summary>
 /// <remarks>
 /// In a world nobody sees (<see cref="World.Seen"/>) a pose moves only the parts whose place the game reads (those
-/// with a collider or a behaviour on or below them); the clips
-/// still run, and the rest of the latest pose is put on when the world is seen again, so it then looks as it would
-/// have had it been seen all along.
+/// with a collider or a behaviour on or below them); the clips still run, and the rest of the latest pose is put on
+/// when the world is seen again, so it then looks as it would have had it been seen all along.
 /// </remarks>
 public sealed class Animation : Component
 {
     private readonly Dictionary<string, AnimationState> states = new(StringComparer.Ordinal);
-    // The same states in the order they were added, walked every frame.
-    private readonly List<AnimationState> list = new();
     // Counts the poses applied unseen, to put on the owed ones in the order they came.
     private long unseenPoses;
 
@@ -34,27 +31,20 @@ public sealed class Animation : Component
     {
         get
         {
-            foreach (var s in list)
+            foreach (var s in states.Values)
                 if (s.Enabled) return true;
             return false;
         }
     }
 
     /// <summary>Adds a clip under its own name.</summary>
-    public void AddClip(AnimationClip clip)
-    {
-        var state = new AnimationState(clip);
-        // A clip of a name already there takes its place, as in the table by name.
-        if (states.TryGetValue(clip.Name, out var replaced)) list[list.IndexOf(replaced)] = state;
-        else list.Add(state);
-        states[clip.Name] = state;
-    }
+    public void AddClip(AnimationClip clip) => states[clip.Name] = new AnimationState(clip);
 
     /// <summary>Plays the named clip, stopping the others; a clip already playing goes on where it is.</summary>
     public void Play(string name)
     {
         if (!states.TryGetValue(name, out var state)) return;
-        foreach (var s in list)
+        foreach (var s in states.Values)
             if (s != state && s.Enabled) StopState(s);
         state.Enabled = true;
     }
@@ -62,7 +52,7 @@ public sealed class Animation : Component
     /// <summary>Stops every clip and rewinds it.</summary>
     public void Stop()
     {
-        foreach (var s in list) StopState(s);
+        foreach (var s in states.Values) StopState(s);
     }
 
     /// <summary>Stops the named clip and rewinds it.</summary>
@@ -75,15 +65,14 @@ public sealed class Animation : Component
     public void Sample()
     {
         bool seen = Owner.World?.Seen ?? true;
-        foreach (var s in list)
+        foreach (var s in states.Values)
             if (s.Enabled) Apply(s, seen);
     }
 
     internal void Advance(float dt, bool seen)
     {
-        for (int i = 0; i < list.Count; i++)
+        foreach (var s in states.Values)
         {
-            var s = list[i];
             if (!s.Enabled) continue;
             s.Time += dt * s.Speed;
             Apply(s, seen);
@@ -96,7 +85,7 @@ public sealed class Animation : Component
         while (true)
         {
             AnimationState? first = null;
-            foreach (var s in list)
+            foreach (var s in states.Values)
                 if (s.Owes && (first is null || s.OwedOrder < first.OwedOrder)) first = s;
             if (first is null) return;
             first.ApplyOwed();

@@ -8,9 +8,9 @@ public sealed class AnimationState
 {
     private Transform?[]? bound;
     private Transform? root;
-    // By curve: whether the game reads where the part it moves is (see Reads), worked out as the parts are bound.
-    private bool[]? read;
-    private bool anyRead;
+    // By curve, a bit: the game reads where the part it moves is (see Reads), worked out as the parts are bound.
+    // Curves past the 64th, and parts not found then, count as read: unseen they are still moved.
+    private ulong read;
     // The time of the latest pose applied without its looks (in a world nobody sees), or NaN when none is owed.
     private float owedAt = float.NaN;
 
@@ -43,29 +43,29 @@ public sealed class AnimationState
             owedAt = Time;
             OwedOrder = order;
             // Most clips move only limbs that nothing of the game reads: then there is nothing to work out now.
-            if (!anyRead) return;
+            if (read == 0 && Clip.Curves.Count <= 64) return;
         }
-        Pose(Clip.LocalTime(Time), seen ? null : read);
+        Pose(Clip.LocalTime(Time), all: seen);
     }
 
     // The unseen poses' looks, as they would have been had the world been seen all along.
     internal void ApplyOwed()
     {
         if (!Owes) return;
-        Pose(Clip.LocalTime(owedAt), null);
+        Pose(Clip.LocalTime(owedAt), all: true);
         owedAt = float.NaN;
     }
 
     // The body was put back to its template's pose: nothing of an earlier one is owed.
     internal void Forget() => owedAt = float.NaN;
 
-    // Every curve's value at clip time t on its part; with `only`, the curves it marks alone.
-    private void Pose(float t, bool[]? only)
+    // Every curve's value at clip time t on its part, or only those whose part the game reads.
+    private void Pose(float t, bool all)
     {
         var curves = Clip.Curves;
         for (int i = 0; i < curves.Count; i++)
         {
-            if (only is not null && !only[i]) continue;
+            if (!all && i < 64 && (read & (1UL << i)) == 0) continue;
             // A part missing when the clip was bound is looked for again, as it may have been added since.
             var target = bound![i] ??= Find(curves[i]);
             if (target is null) continue;
@@ -81,13 +81,11 @@ public sealed class AnimationState
         root = animated;
         var curves = Clip.Curves;
         bound = new Transform?[curves.Count];
-        read = new bool[curves.Count];
         for (int i = 0; i < curves.Count; i++)
         {
             var target = Find(curves[i]);
             bound[i] = target;
-            read[i] = target is not null && Reads(target);
-            anyRead |= read[i];
+            if (i < 64 && (target is null || Reads(target))) read |= 1UL << i;
         }
     }
 
