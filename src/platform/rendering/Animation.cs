@@ -11,6 +11,9 @@ namespace Morvek.Platform.Rendering;
 public sealed class Animation : Component
 {
     private readonly Dictionary<string, AnimationState> states = new(StringComparer.Ordinal);
+    // The same states, walked every frame: an array is walked in a fraction of the table's time. Most objects carry
+    // one clip, so it is grown one at a time.
+    private AnimationState[] all = [];
     // Counts the poses applied unseen, to put on the owed ones in the order they came.
     private long unseenPoses;
 
@@ -31,20 +34,31 @@ public sealed class Animation : Component
     {
         get
         {
-            foreach (var s in states.Values)
+            foreach (var s in all)
                 if (s.Enabled) return true;
             return false;
         }
     }
 
     /// <summary>Adds a clip under its own name.</summary>
-    public void AddClip(AnimationClip clip) => states[clip.Name] = new AnimationState(clip);
+    public void AddClip(AnimationClip clip)
+    {
+        var state = new AnimationState(clip);
+        // A clip of a name already there takes its place.
+        if (states.TryGetValue(clip.Name, out var replaced)) all[Array.IndexOf(all, replaced)] = state;
+        else
+        {
+            Array.Resize(ref all, all.Length + 1);
+            all[^1] = state;
+        }
+        states[clip.Name] = state;
+    }
 
     /// <summary>Plays the named clip, stopping the others; a clip already playing goes on where it is.</summary>
     public void Play(string name)
     {
         if (!states.TryGetValue(name, out var state)) return;
-        foreach (var s in states.Values)
+        foreach (var s in all)
             if (s != state && s.Enabled) StopState(s);
         state.Enabled = true;
     }
@@ -52,7 +66,7 @@ public sealed class Animation : Component
     /// <summary>Stops every clip and rewinds it.</summary>
     public void Stop()
     {
-        foreach (var s in states.Values) StopState(s);
+        foreach (var s in all) StopState(s);
     }
 
     /// <summary>Stops the named clip and rewinds it.</summary>
@@ -65,13 +79,13 @@ public sealed class Animation : Component
     public void Sample()
     {
         bool seen = Owner.World?.Seen ?? true;
-        foreach (var s in states.Values)
+        foreach (var s in all)
             if (s.Enabled) Apply(s, seen);
     }
 
     internal void Advance(float dt, bool seen)
     {
-        foreach (var s in states.Values)
+        foreach (var s in all)
         {
             if (!s.Enabled) continue;
             s.Time += dt * s.Speed;
@@ -85,7 +99,7 @@ public sealed class Animation : Component
         while (true)
         {
             AnimationState? first = null;
-            foreach (var s in states.Values)
+            foreach (var s in all)
                 if (s.Owes && (first is null || s.OwedOrder < first.OwedOrder)) first = s;
             if (first is null) return;
             first.ApplyOwed();
