@@ -13,8 +13,11 @@ public static class GameContent
 {
     /// <summary>Starts making the slow content on other cores; call as early as possible, <see cref="Install"/> waits for it.</summary>
     /// <param name="sound">False where nothing will be heard, so the sounds are not made (see <see cref="ContentOptions.Sound"/>).</param>
-    public static void Prepare(bool sound = true) => ContentAssets.Prepare(sound);
+    /// <param name="pictures">False where nothing will be seen, so the pictures are not painted (see <see cref="World.Seen"/>).</param>
+    public static void Prepare(bool sound = true, bool pictures = true) => ContentAssets.Prepare(sound, pictures);
 
+    /// <summary>Installs the content; a world nobody sees (<see cref="World.Seen"/> false as it is installed) gets
+    /// clear pictures of the same names and sizes, and keeps them.</summary>
     public static void Install(World world, ContentOptions? options = null)
     {
         options ??= new ContentOptions();
@@ -22,7 +25,7 @@ public static class GameContent
         var font = ContentAssets.Font;
         r.Add(font);
         world.Gui.DefaultFont = font;
-        foreach (var texture in ContentAssets.Textures) r.Add(texture);
+        foreach (var texture in world.Seen ? ContentAssets.Textures : ContentAssets.BlankTextures) r.Add(texture);
         foreach (var clip in options.Sound ? ContentAssets.Clips : ContentAssets.SilentClips) r.Add(clip);
 
         r.Add(GameSkin.Create(font));

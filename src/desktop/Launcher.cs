@@ -45,7 +45,7 @@ public static class Launcher
         if (files is null) return refused;
 
         if (!o.Headless) DisplayProbe.OpenSoon();
-        GameContent.Prepare(sound: Heard(o));
+        GameContent.Prepare(sound: Heard(o), pictures: Seen(o));
         // The world and its services are made on another core while this thread opens the window.
         var setup = Task.Run(() => Setup(o, dataFolder, log, error));
         WindowHost? window;
@@ -73,6 +73,7 @@ public static class Launcher
             using var record = files.Record is null ? null : new StreamWriter(files.Record) { AutoFlush = false };
             using var trace = files.Trace is null ? null
                 : new TraceWriter(files.Trace, o.TraceFrom, o.TraceTo);
+            world.Seen = Seen(o);
             GameContent.Install(world, new ContentOptions { Sound = Heard(o) });
             // Every device works at once; --keyboard only says which the game starts with (the device used last,
             // which each game carries in and its replay with it).
@@ -90,8 +91,6 @@ public static class Launcher
                 world.Renderer = window.Renderer;
                 world.Audio.Backend = window.Audio;
             }
-            // Without a window no particle or trail is ever seen.
-            else world.Render.AdvanceEffects = false;
             var script = files.Script is null ? null : new ScriptedInput(files.Script);
             world.Input.Device = Devices(world, o, window is not null, script, record);
             IFrameHost host = window is not null ? window : new HeadlessHost(o.Fps, o.WindowWidth, o.WindowHeight);
@@ -214,6 +213,9 @@ public static class Launcher
 
     /// <summary>Whether the run can be heard: a window with a sound device (not headless, not --mute); a verification has returned before.</summary>
     private static bool Heard(LaunchOptions o) => !o.Headless && !o.Mute;
+
+    // A run is seen in its window, or through its trace, which holds where every part of every object is.
+    private static bool Seen(LaunchOptions o) => !o.Headless || o.TraceFile is not null;
 
     // The temporary leaderboard of a run played apart, with its folder.
     private static void Discard(string databasePath)

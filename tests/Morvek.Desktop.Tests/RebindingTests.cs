@@ -75,13 +75,13 @@ public sealed class RebindingTests : IDisposable
         var (code, _, error) = Launch($"--headless --scene 3 --autoplay --keyboard --seed 5 --quit-after 30 --data-dir {folder}");
         Assert.True(code == 0, error);
         string file = Path.Combine(folder, ReplayShelf.LastFile);
-        var played = GameReplays.Verify(File.ReadAllBytes(file));
+        var played = BothWays.Verify(File.ReadAllBytes(file));
         Assert.True(played.Equal, played.ToJson());
         Assert.Equal(new Binding(Key.A), ReplayFile.Read(file).Header.Bindings.First(GameAction.WalkLeft));
 
         // The same devices read through the default table: A and D walk nowhere, and the game goes otherwise.
         string defaults = Rewrite(file, folder, header: h => Copy(h, bindings: InputBindings.Defaults));
-        var otherwise = GameReplays.Verify(File.ReadAllBytes(defaults));
+        var otherwise = BothWays.Verify(File.ReadAllBytes(defaults));
         Assert.False(otherwise.Equal, otherwise.ToJson());
     }
 

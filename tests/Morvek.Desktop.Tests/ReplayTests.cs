@@ -7,6 +7,7 @@ using Morvek.Desktop.Replays;
 using Morvek.Game.Menus;
 using Morvek.Platform.Input;
 using Morvek.Platform.Replay;
+using Morvek.Testing;
 using static Morvek.Desktop.Tests.InProcess;
 using static Morvek.Desktop.Tests.ReplayFileEdits;
 using static Morvek.Testing.ReplayEdits;
@@ -38,7 +39,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(code == 0, error);
         string file = Path.Combine(data, ReplayShelf.LastFile);
 
-        var verdict = GameReplays.Verify(File.ReadAllBytes(file));
+        var verdict = BothWays.Verify(File.ReadAllBytes(file));
         Assert.True(verdict.Equal, verdict.ToJson());
         // The built-in player scored: the recorded input is what the game played by, not a game left alone.
         Assert.True(verdict.Measured!.Score > 0, verdict.ToJson());
@@ -159,8 +160,8 @@ public sealed class ReplayTests : IDisposable
         var a = File.ReadAllBytes(Record("order-a", "--headless --scene 3 --autoplay --seed 3 --quit-after 30"));
         var b = File.ReadAllBytes(Record("order-b", "--headless --scene 3 --autoplay --keyboard --seed 5 --quit-after 30 --fps 144"));
 
-        var first = new[] { GameReplays.Verify(a), GameReplays.Verify(b) };
-        var second = new[] { GameReplays.Verify(b), GameReplays.Verify(a) };
+        var first = new[] { BothWays.Verify(a), BothWays.Verify(b) };
+        var second = new[] { BothWays.Verify(b), BothWays.Verify(a) };
 
         Assert.True(first[0].Equal && first[1].Equal, first[0].ToJson() + first[1].ToJson());
         Assert.Equal(first[0].Measured, second[1].Measured);
@@ -173,7 +174,7 @@ public sealed class ReplayTests : IDisposable
     {
         string file = Record("fuzz", "--headless --scene 3 --autoplay --seed 3 --quit-after 8");
         var original = File.ReadAllBytes(file);
-        var recorded = GameReplays.Verify(original).Recorded;
+        var recorded = BothWays.Verify(original).Recorded;
         var random = new Random(17);
         var cases = new List<byte[]>();
         // Bit flips with the checksum made right, so that every check behind it runs; cuts at every length of the head
@@ -195,7 +196,7 @@ public sealed class ReplayTests : IDisposable
 
         foreach (var bytes in cases)
         {
-            var verdict = GameReplays.Verify(bytes);
+            var verdict = BothWays.Verify(bytes);
             // A claim of another result than the game's never passes; a file that is read is played, or refused by the format.
             if (verdict.Equal) Assert.Equal(recorded, verdict.Recorded);
             Assert.True(verdict.Refused is not null || verdict.Measured is not null, verdict.ToJson());
@@ -210,8 +211,8 @@ public sealed class ReplayTests : IDisposable
         // A first game that scores, ends and stores a best, then a second left unfinished when the run ends.
         string script = GameScripts.Write(Path.Combine(folder, "shots.jsonl"), GameScripts.ShotsThenAlone() + GameScripts.Again(25));
         Assert.Equal(0, Launch($"--headless --scene 3 --seed 3 --input {script} --quit-after 32 --data-dir {data}").Code);
-        var best = GameReplays.Verify(File.ReadAllBytes(Path.Combine(data, ReplayShelf.BestFile)));
-        var last = GameReplays.Verify(File.ReadAllBytes(Path.Combine(data, ReplayShelf.LastFile)));
+        var best = BothWays.Verify(File.ReadAllBytes(Path.Combine(data, ReplayShelf.BestFile)));
+        var last = BothWays.Verify(File.ReadAllBytes(Path.Combine(data, ReplayShelf.LastFile)));
         Assert.True(best.Proves, best.ToJson());
         using (var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json"))))
             Assert.Equal(best.Measured!.Score, settings.RootElement.GetProperty("BestScore").GetInt64());
@@ -224,7 +225,7 @@ public sealed class ReplayTests : IDisposable
         var bestBytes = File.ReadAllBytes(Path.Combine(data, ReplayShelf.BestFile));
         Assert.Equal(0, Launch($"--headless --scene 3 --seed 1 --quit-after 20 --data-dir {data}").Code);
         Assert.Equal(bestBytes, File.ReadAllBytes(Path.Combine(data, ReplayShelf.BestFile)));
-        var poor = GameReplays.Verify(File.ReadAllBytes(Path.Combine(data, ReplayShelf.LastFile)));
+        var poor = BothWays.Verify(File.ReadAllBytes(Path.Combine(data, ReplayShelf.LastFile)));
         Assert.True(poor.Proves, poor.ToJson());
         Assert.Equal(0, poor.Measured!.Score);
         Assert.Empty(Directory.EnumerateFiles(data, "*.tmp-*"));

@@ -28,7 +28,7 @@ public sealed class WatchRecordings : IDisposable
         // The game's own frames, with a hitch every ten: the result is what the game comes to with them.
         string hitched = Path.Combine(folder, "hitched.replay");
         var retimed = ReplayEdits.Rewritten(File.ReadAllBytes(Record("hitch", "--quit-after 12")), micros: (i, us) => i % 10 == 9 ? 300_000 : us);
-        var played = GameReplays.Verify(retimed).Measured!;
+        var played = BothWays.Verify(retimed).Measured!;
         File.WriteAllBytes(hitched, ReplayEdits.Rewritten(retimed, result: _ =>
             new ReplayResult(played.Score, played.Kills, played.Lives, played.Seconds, played.Frames, played.Ended)));
         files["frames of 0.3 s"] = hitched;

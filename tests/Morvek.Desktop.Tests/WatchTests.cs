@@ -7,7 +7,9 @@ using Morvek.Desktop.Loop;
 using Morvek.Desktop.Replays;
 using Morvek.Platform.Engine;
 using Morvek.Platform.Input;
+using Morvek.Platform.Rendering;
 using Morvek.Platform.Replay;
+using Morvek.Testing;
 
 namespace Morvek.Desktop.Tests;
 
@@ -35,7 +37,7 @@ public sealed class WatchTests(WatchRecordings recordings) : IClassFixture<Watch
     public void A_watch_at_any_speed_follows_its_recording_to_its_end_and_prints_the_line_verify_prints(string recording, int speed, bool window)
     {
         string file = recordings[recording];
-        string verified = GameReplays.Verify(File.ReadAllBytes(file)).ToJson();
+        string verified = BothWays.Verify(File.ReadAllBytes(file)).ToJson();
         Assert.Contains("\"equal\":true", verified);
         string line;
         if (window)
@@ -205,7 +207,7 @@ public sealed class WatchTests(WatchRecordings recordings) : IClassFixture<Watch
 
         // Left there, the game played on unseen comes to what the verifier finds (which plays it after: one game at a time).
         string watched = GameReplays.Verdict(replay, game.Finish(), game.Diverged).ToJson();
-        Assert.Equal(GameReplays.Verify(File.ReadAllBytes(recordings["frames of 1 ms"])).ToJson(), watched);
+        Assert.Equal(BothWays.Verify(File.ReadAllBytes(recordings["frames of 1 ms"])).ToJson(), watched);
     }
 
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 800, 480 }, { 480, 800 } };
@@ -240,9 +242,14 @@ public sealed class WatchTests(WatchRecordings recordings) : IClassFixture<Watch
         return (run.Result, Picture(run.World));
     }
 
-    // Where everything active stands, to the thousandth of a unit.
+    // Where everything active stands, to the thousandth of a unit, how it is turned, to the thousandth of a degree,
+    // and whether its particles and its trail show: a seek runs unseen, and the moment it lands on must show the limbs
+    // a clip turns in that frame's pose, and the flames, bursts and streaks a straight watch shows there.
     private static string Picture(World world) => string.Join(";", world.Objects.Where(o => o.ActiveInHierarchy)
-        .Select(o => FormattableString.Invariant($"{o.Name}@{o.Transform.Position.X:0.000},{o.Transform.Position.Y:0.000}")));
+        .Select(o => FormattableString.Invariant(
+            $"{o.Name}@{o.Transform.Position.X:0.000},{o.Transform.Position.Y:0.000}/{o.Transform.EulerAngles.X:0.000},{o.Transform.EulerAngles.Y:0.000},{o.Transform.EulerAngles.Z:0.000}")
+            + (o.GetComponent<ParticleEmitter>() is { AliveCount: > 0 } ? " particles" : "")
+            + (o.GetComponent<TrailRenderer>() is { PointCount: > 0 } ? " trail" : "")));
 
     private static void Settle(WatchedGame game)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvek.Platform.Audio;
 using Morvek.Platform.Engine;
+using Morvek.Platform.Physics;
 using Morvek.Platform.Rendering;
 using Morvek.Testing;
 
@@ -91,6 +92,49 @@ public class EffectsTests
         world.RunFrame(1.0 / 60);
         Assert.False(anim.IsPlaying);
         Assert.Equal(0, leg.Transform.LocalEulerAngles.X, 3);
+    }
+
+    [Fact]
+    public void Unseen_a_clip_moves_only_what_the_game_reads_and_seen_again_every_part_takes_its_latest_pose()
+    {
+        var world = TestWorlds.Empty();
+        var root = new SceneObject("walker");
+        var leg = root.AddChild(new SceneObject("Leg"));
+        // The hand's box is read by contacts: it swings with its arm seen or not.
+        var arm = root.AddChild(new SceneObject("Arm"));
+        var hand = arm.AddChild(new SceneObject("Hand"));
+        hand.AddComponent(new BoxCollider { IsTrigger = true });
+        var flame = root.AddComponent(new ParticleEmitter { Rate = 60, Lifetime = 10 });
+        var trail = root.AddComponent(new TrailRenderer { Time = 10 });
+        var anim = root.AddComponent(new Animation());
+        anim.AddClip(new AnimationClip("walk", 1, true, new[]
+        {
+            new AnimationCurve("Leg", AnimatedProperty.LocalEuler, new[] { 0f, 1f }, new[] { Vector3.Zero, new Vector3(60, 0, 0) }),
+            new AnimationCurve("Arm", AnimatedProperty.LocalEuler, new[] { 0f, 1f }, new[] { Vector3.Zero, new Vector3(0, 0, 60) }),
+        }));
+        world.Spawn(root);
+        anim.Play("walk");
+        flame.Emitting = true;
+        Frames.Run(world, 6);
+        Assert.True(flame.AliveCount > 0 && trail.PointCount > 0);
+
+        world.Seen = false;
+        Frames.Run(world, 24);
+        // Half a second in: the arm has its pose, the leg kept the one it had when last seen, and no effect ran.
+        Assert.Equal(30, arm.Transform.LocalEulerAngles.Z, 1);
+        Assert.Equal(6, leg.Transform.LocalEulerAngles.X, 1);
+        int particles = flame.AliveCount, points = trail.PointCount;
+        root.Transform.Position = new Vector3(3, 0, 0);
+        Frames.Run(world, 6);
+        Assert.Equal((particles, points), (flame.AliveCount, trail.PointCount));
+
+        world.Seen = true;
+        Assert.Equal(36, leg.Transform.LocalEulerAngles.X, 1);
+        // The effects start afresh from where their object is now: nothing of the moments unseen shows.
+        Assert.Equal((0, 0), (flame.AliveCount, trail.PointCount));
+        world.RunFrame(1.0 / 60);
+        Assert.True(flame.AliveCount > 0);
+        Assert.Equal(new Vector3(3, 0, 0), trail.GetPoint(0));
     }
 
     [Fact]

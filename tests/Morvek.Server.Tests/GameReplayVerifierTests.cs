@@ -26,7 +26,7 @@ public sealed class GameReplayVerifierTests : IDisposable
         var (_, key) = await s.Client.RegisterAsync("Ann");
         var deal = await s.Client.DealAsync(key);
         byte[] played = RecordedGame.Played(deal.Seed, gameId: deal.GameId);
-        var truth = GameReplays.Verify(played);
+        var truth = BothWays.Verify(played);
         Assert.True(truth.Proves, truth.ToJson());
         Assert.True(truth.Measured!.Score > 0, truth.ToJson());
         clock.AtLeast(deal.DealtAt + TimeSpan.FromSeconds(truth.Measured.Seconds + 1));
@@ -85,7 +85,7 @@ public sealed class GameReplayVerifierTests : IDisposable
         var replays = Enumerable.Range(1, 6).Select(seed => RecordedGame.Played(seed)).ToList();
         replays.Add(RecordedGame.Played(seed: 7, leaveAfterSeconds: 3));
         replays.Add(RecordedGame.ClaimingMore(RecordedGame.Played(seed: 8), 1));
-        var alone = replays.Select(r => GameReplays.Verify(r).ToJson()).ToArray();
+        var alone = replays.Select(r => BothWays.Verify(r).ToJson()).ToArray();
         Assert.Equal(replays.Count, alone.Distinct().Count());
 
         // Started together, each thread verifying its own replay while the others verify theirs.
@@ -94,7 +94,7 @@ public sealed class GameReplayVerifierTests : IDisposable
         var threads = replays.Select((replay, i) => new Thread(() =>
         {
             start.SignalAndWait();
-            together[i] = GameReplays.Verify(replay).ToJson();
+            together[i] = BothWays.Verify(replay).ToJson();
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
@@ -108,7 +108,7 @@ public sealed class GameReplayVerifierTests : IDisposable
         var played = RecordedGame.Played(seed: 3);
         var verdict = verifier.Verify(played, default);
         Assert.True(verdict.Accepted, verdict.Refusal.ToString());
-        Assert.Equal(GameReplays.Verify(played).Measured!.Score, verdict.Facts!.Score);
+        Assert.Equal(BothWays.Verify(played).Measured!.Score, verdict.Facts!.Score);
         // A game left before its end proves no score, and the token stops a verification between frames.
         var left = verifier.Verify(RecordedGame.Played(seed: 3, leaveAfterSeconds: 3), default);
         Assert.Equal(ReplayRefusal.ResultDiffers, left.Refusal);

@@ -43,6 +43,8 @@ public sealed record StagedGame
     /// <summary>The zombie steers by the arrow keys instead of touches.</summary>
     public bool Keyboard { get; init; }
 
+    /// <summary>Something shows the world (see <see cref="World.Seen"/>); true by default.</summary>
+    public bool Seen { get; init; } = true;
 
     /// <summary>The house ads with the game's placements; no advertising service by default.</summary>
     public bool HouseAds { get; init; }
@@ -71,6 +73,7 @@ public sealed record StagedGame
     public World Build()
     {
         var world = new World(new WorldOptions { Seed = Seed, Settings = Settings, LogWriter = TextWriter.Null });
+        world.Seen = Seen;
         world.Screen.Set(Width, Height);
         world.Input.Device = Input ?? new ScriptedInput();
         world.Games = Games ?? new FakeGames();

@@ -26,10 +26,12 @@ public static class GameReplays
 
     /// <summary>A world as the program starts with it, with the game's content installed: settings kept in memory
     /// (nothing stored), no games service (nothing reported), faults logged to <paramref name="log"/> (none by default),
-    /// silent unless <paramref name="sound"/> (a verification hears nothing, and plays the same with or without it).</summary>
-    public static World NewWorld(ISettingsStore? settings = null, TextWriter? log = null, bool sound = false)
+    /// silent unless <paramref name="sound"/> and unseen unless <paramref name="seen"/> (a verification neither hears
+    /// nor sees anything, and plays the same with or without them; see <see cref="World.Seen"/>).</summary>
+    public static World NewWorld(ISettingsStore? settings = null, TextWriter? log = null, bool sound = false, bool seen = true)
     {
         var world = new World(new WorldOptions { Settings = settings ?? new MemorySettingsStore(), LogWriter = log ?? TextWriter.Null, CatchFaults = true });
+        world.Seen = seen;
         GameContent.Install(world, new ContentOptions { Sound = sound });
         return world;
     }
@@ -38,9 +40,10 @@ public static class GameReplays
     /// <remarks>
     /// Untrusted bytes are safe: a file the format refuses, one of another program version, or one whose game cannot
     /// be played is refused with its reason; a game is at most two hours of game time and a bounded number of frames,
-    /// so every call ends. Safe to call repeatedly and from several threads at once.
+    /// so every call ends. Safe to call repeatedly and from several threads at once. The game plays where nobody sees
+    /// it, unless <paramref name="seen"/> (tests check that both come to the same).
     /// </remarks>
-    public static ReplayVerification Verify(ReadOnlySpan<byte> file, CancellationToken cancel = default)
+    public static ReplayVerification Verify(ReadOnlySpan<byte> file, CancellationToken cancel = default, bool seen = false)
     {
         GameReplay replay;
         try
@@ -59,7 +62,7 @@ public static class GameReplays
         bool diverged;
         try
         {
-            using var run = new ReplayRun(replay, Game());
+            using var run = new ReplayRun(replay, Game(() => NewWorld(seen: seen)));
             measured = run.RunToEnd(cancel);
             diverged = run.Diverged;
         }

@@ -20,6 +20,9 @@ public sealed class WatchedGame : IDisposable
     private readonly GameReplay replay;
     private readonly ReplayGame game;
     private readonly Func<long> clock;
+    // Seconds of game time before a seek's end that run seen: longer than any particle or trail lasts.
+    private const double LooksLeadSeconds = 0.5;
+
     private ReplayRun run;
     private long? target;
     private (int Width, int Height) recorded;
@@ -141,12 +144,17 @@ public sealed class WatchedGame : IDisposable
     private int RunToward(long frames)
     {
         long stopAt = clock() + (long)(WatchPace.BudgetSeconds * Stopwatch.Frequency);
+        // The last moments before the seek lands are run seen, so the particles and trails of the moment it lands on
+        // stand as a straight watch shows them (they last less than this).
+        double seenFrom = Timeline.SecondsAfter(frames) - LooksLeadSeconds;
         int ran = Quietly(true, () =>
         {
             int n = 0;
             // A clock that went back shows as time to spare: the seek then goes on in the next window frame.
-            while (run.Frames < frames && Step())
+            while (run.Frames < frames)
             {
+                if (!run.World.Seen && Timeline.SecondsAfter(run.Frames) >= seenFrom) run.World.Seen = true;
+                if (!Step()) break;
                 n++;
                 if (clock() >= stopAt) break;
             }
@@ -160,7 +168,8 @@ public sealed class WatchedGame : IDisposable
     }
 
     // Runs frames with nothing drawn (a frame's picture would be drawn over by the next one's) and, when the frames
-    // are not watched at their pace, unheard and with no particles or trails that no one sees. Unheard, the device
+    // are not watched at their pace, unheard and unseen: no particles or trails, and poses only where the game reads
+    // them; the looks are made whole again as the world is seen. Unheard, the device
     // is let go of: what it was playing for the game stops, and what the game has looping at the end (its music)
     // starts again once the device is back. The game itself is told nothing: it plays as it did.
     private int Quietly(bool unseen, Func<int> frames)
@@ -168,13 +177,13 @@ public sealed class WatchedGame : IDisposable
         var world = run.World;
         var renderer = world.Renderer;
         var device = unseen ? world.Audio.Backend : null;
-        bool effects = world.Render.AdvanceEffects;
+        bool seen = world.Seen;
         world.Renderer = null;
         if (unseen)
         {
             ForEachSource(world, s => device?.Stop(s));
             world.Audio.Backend = null;
-            world.Render.AdvanceEffects = false;
+            world.Seen = false;
         }
         try
         {
@@ -183,7 +192,7 @@ public sealed class WatchedGame : IDisposable
         finally
         {
             world.Renderer = renderer;
-            world.Render.AdvanceEffects = effects;
+            world.Seen = seen;
             if (device is not null)
             {
                 world.Audio.Backend = device;

@@ -192,13 +192,20 @@ internal sealed class FrameRunner
         }
     }
 
+    // Unseen, the clips run but move only what the game reads, and no particle or trail runs: nothing of the game
+    // reads them, and they draw on the looks' own random numbers.
     private void AdvanceLooks()
     {
         var render = world.Render;
         float dt = world.Time.FrameDuration;
+        bool seen = world.Seen;
         foreach (var a in render.Animations)
-            if (a.IsActiveAndEnabled) a.Advance(dt);
-        if (!render.AdvanceEffects) return;
+            if (a.IsActiveAndEnabled) a.Advance(dt, seen);
+        if (!seen)
+        {
+            world.FramesUnseen = true;
+            return;
+        }
         foreach (var e in render.Emitters) e.Simulate(dt, world.EffectsRandom);
         foreach (var t in render.Trails)
             if (t.IsActiveAndEnabled) t.Update(world.Time.FrameTime);

@@ -205,7 +205,7 @@ public sealed class Transform
         // A dirty transform's descendants are dirty already: each marks its children when it becomes dirty.
         if (worldDirty) return;
         worldDirty = true;
-        foreach (var c in children) c.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()

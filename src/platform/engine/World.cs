@@ -111,6 +111,27 @@ public sealed class World
     /// <summary>A benchmark's meter, told of the frame's parts and of objects made; null (the game) measures nothing.</summary>
     public IFrameMeter? Meter { get; set; }
 
+    /// <summary>Whether anything shows what the world looks like: a window, or a trace of its frames. A world nobody
+    /// sees (a headless run, a verification, a watcher's seek) plays the same game to the bit, but its clips move
+    /// only the parts whose place the game reads (see <see cref="Animation"/>) and no particle or trail runs. Seen
+    /// again, it puts on what those frames left out of the looks.</summary>
+    public bool Seen
+    {
+        get => seen;
+        set
+        {
+            // Only frames that ran unseen leave anything to put on.
+            if (value && !seen && FramesUnseen) Render.CatchUp();
+            if (value) FramesUnseen = false;
+            seen = value;
+        }
+    }
+
+    private bool seen = true;
+
+    /// <summary>A frame ran while the world was unseen, since it was last seen.</summary>
+    internal bool FramesUnseen { get; set; }
+
     /// <summary>The debug overlay shows: behaviours draw their markers.</summary>
     public bool DebugOverlay { get; set; }
 

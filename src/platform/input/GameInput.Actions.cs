@@ -144,12 +144,22 @@ public sealed partial class GameInput
         if (state.KeyDown[(int)Key.LeftAlt] || state.KeyDown[(int)Key.RightAlt]) modifiersHeld |= Bit(KeyModifier.Alt);
         bool typing = TakingText;
         anyPressed = false;
+        bool[] deviceDown = state.KeyDown, devicePressed = state.KeyPressed;
+        // Most frames no key is held or pressed, on the keyboard or the pad, nor was one held before: then no key
+        // is down, pressed or taken, and the keys need not be walked one by one.
+        if (pad.Idle && !keyDown.AsSpan(1).Contains(true) && !deviceDown.AsSpan(1).Contains(true) && !devicePressed.AsSpan(1).Contains(true))
+        {
+            keyPressedFrame.AsSpan(1).Clear();
+            keyTaken.AsSpan(1).Clear();
+            if (capturing) Capture();
+            return;
+        }
         for (int i = 1; i < KeyCount; i++)
         {
             var key = (Key)i;
             // The pad's buttons, d-pad and stick hold keys as the keyboard does.
-            bool down = state.KeyDown[i] || pad.Holds(key);
-            bool pressed = state.KeyPressed[i] || pad.Pressed(key) || (down && !keyDown[i]);
+            bool down = deviceDown[i] || pad.Holds(key);
+            bool pressed = devicePressed[i] || pad.Pressed(key) || (down && !keyDown[i]);
             keyPressedFrame[i] = pressed;
             keyTaken[i] = false;
             keyDown[i] = down;

@@ -29,6 +29,14 @@ public sealed class GamepadMapping
     /// <summary>Reads the pads' state for a new frame.</summary>
     public void Update(GamepadState pad)
     {
+        // A pad that rests, as it did: nothing changes (every frame without a pad, and most with one). Idle, no
+        // arrow of the stick is held; inside the dead zone none goes down.
+        if (Idle && MathF.Abs(pad.StickX) <= DeadZone && MathF.Abs(pad.StickY) <= DeadZone
+            && !pad.Held.AsSpan().Contains(true) && !pad.Pressed.AsSpan().Contains(true))
+        {
+            Used = false;
+            return;
+        }
         Array.Clear(held);
         Array.Clear(pressed);
         bool wasLeft = stickLeft, wasRight = stickRight, wasUp = stickUp, wasDown = stickDown;
@@ -50,7 +58,11 @@ public sealed class GamepadMapping
         Stick(Key.PadUp, stickUp, wasUp);
         Stick(Key.PadDown, stickDown, wasDown);
         Used = any || MathF.Abs(pad.StickX) > DeadZone || MathF.Abs(pad.StickY) > DeadZone;
+        Idle = !held.AsSpan().Contains(true) && !pressed.AsSpan().Contains(true);
     }
+
+    /// <summary>Whether the pad neither holds nor pressed any key in the latest frame.</summary>
+    public bool Idle { get; private set; } = true;
 
     /// <summary>Forgets where the stick was: its arrows are read from <paramref name="pad"/>'s stick as though it had just
     /// been pushed there, so what follows does not depend on the way it came (a new game starts so).</summary>

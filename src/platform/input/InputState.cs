@@ -61,10 +61,15 @@ public sealed class InputState
     /// <summary>Copies another state into this one (for merging several devices).</summary>
     public void MergeFrom(InputState other)
     {
-        for (int i = 0; i < KeyCount; i++)
+        bool[] down = KeyDown, pressed = KeyPressed, otherDown = other.KeyDown, otherPressed = other.KeyPressed;
+        // Most frames a device holds and presses no key: then there is nothing to add.
+        if (otherDown.AsSpan().Contains(true) || otherPressed.AsSpan().Contains(true))
         {
-            KeyDown[i] |= other.KeyDown[i];
-            KeyPressed[i] |= other.KeyPressed[i];
+            for (int i = 0; i < KeyCount; i++)
+            {
+                down[i] |= otherDown[i];
+                pressed[i] |= otherPressed[i];
+            }
         }
         if (other.PointerDown || other.PointerPressed)
         {

@@ -78,6 +78,15 @@ public sealed class ParticleEmitter : Component
     /// <summary>Colour at a particle's progress through its life.</summary>
     public Color ColorAt(float progress) => Color.Lerp(StartColor, EndColor, progress);
 
+    /// <summary>Drops the particles and a burst still due: they belong to a moment that nobody saw.</summary>
+    internal void Settle()
+    {
+        alive = 0;
+        burstDue = false;
+        pending = 0;
+        GiveBack();
+    }
+
     internal void Simulate(float dt, Random random)
     {
         // Most emitters wait, switched off and empty, for the moment they burst.

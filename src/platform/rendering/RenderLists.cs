@@ -14,9 +14,14 @@ public sealed class RenderLists
     public ComponentSet<ScreenText> ScreenTexts { get; } = new();
     public ComponentSet<ScreenTexture> ScreenTextures { get; } = new();
 
-    /// <summary>Whether particles and trails advance each frame; off where nothing will ever draw them (the headless
-    /// program), since nothing of the game reads them and they draw on the looks' own random numbers.</summary>
-    public bool AdvanceEffects { get; set; } = true;
+    /// <summary>The world is seen again after frames that nobody saw: the poses those frames left out are put on, and
+    /// the effects, which stood still, start afresh from where their objects are now.</summary>
+    internal void CatchUp()
+    {
+        foreach (var a in Animations) a.ApplyOwed();
+        foreach (var e in Emitters) e.Settle();
+        foreach (var t in Trails) t.Clear();
+    }
 
     /// <summary>The first enabled light on an active object, or null.</summary>
     public Light? MainLight
