@@ -11,8 +11,9 @@ public sealed class ReplayWriter
 {
     // The buffers of the games being recorded and finished, taken back as each file is made: a program recording
     // game after game reuses them rather than leaving a body's worth of garbage a game. Two a size: one game
-    // recording while the one before is finished on another thread.
-    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(ReplayFormat.MaxBodyBytes, maxArraysPerBucket: 2);
+    // recording while the one before is finished on another thread. Only buffers up to PooledBytes are kept, so a
+    // rare game of hours leaves no tens of megabytes held for good; its larger buffers go as before.
+    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(PooledBytes, maxArraysPerBucket: 2);
 
     private readonly ByteSink head = new();
     private readonly FrameCodec codec;
@@ -21,6 +22,8 @@ public sealed class ReplayWriter
 
     // A minute's game or so fits the first body buffer.
     private const int FirstBodyBytes = 64 * 1024;
+    // Bodies of half an hour of busy play at 144 frames a second (about 1.3 MB at 5 bytes a frame), and their files.
+    private const int PooledBytes = 2 * 1024 * 1024;
     // Room for the result and the body's counts, which come between the header and the body.
     private const int ResultBytes = 64;
 
