@@ -27,9 +27,14 @@ internal sealed class MenuPlayer(World world)
 
     private bool ClickButton(InputState state, long frame, string text)
     {
-        foreach (var c in world.Gui.Commands)
+        // By index: a foreach over the read-only list would box its enumerator every frame a menu is shown.
+        var commands = world.Gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
             if (c.Kind == GuiCommandKind.Button && c.Text == text)
                 return Click(state, frame, c.Rect.X + c.Rect.Width / 2, c.Rect.Y + c.Rect.Height / 2);
+        }
         state.SetPointer(false);
         return true;
     }

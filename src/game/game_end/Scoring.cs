@@ -19,8 +19,15 @@ public sealed class Scoring : Behaviour
 
     private ScreenText? text;
 
-    // The score text only changes with these; the text is built again only then, not sixty times a second.
-    private (long Score, int Best, bool Hint, bool Touch, string Text)? built;
+    // The longest text: a record of the greatest score with the longer hint, within room to spare.
+    private const int MaxTextChars = 128;
+
+    // The score text only changes with these; its characters are made again only then, not sixty times a second,
+    // and handed to the text each frame (which keeps them unless they differ from what it holds).
+    private (long Score, int Best, bool Hint, bool Touch)? built;
+    private readonly char[] made = new char[MaxTextChars];
+    // How many characters of made are the text; -1 while no rule holds and the text is left as it was.
+    private int madeLength = -1;
 
     protected override void OnCreation() => text = Owner.GetComponent<ScreenText>();
 
@@ -42,22 +49,28 @@ public sealed class Scoring : Behaviour
         // While the panel asks for a name, a tap does nothing: the hint waits until it is given.
         bool hint = session.CanRestart && !session.AskingName;
         bool touch = World.Input.TouchScreen;
-        if (built is var (bs, bb, bh, bo, bt) && bs == s && bb == b && bh == hint && bo == touch)
+        if (built != (s, b, hint, touch))
         {
-            // The text built for these values stands until one of them changes.
-            text.Text = bt;
-            return;
+            madeLength = Make(s, b, hint, touch);
+            built = (s, b, hint, touch);
         }
-        // Of the rules below, the last that holds gives the text (a record, a first score, the score under the best),
-        // and none leaves it as it was; the hint keeps "CLICK HERE TO" on the fourth line. Each text is made in one piece.
+        if (madeLength >= 0) text.SetText(made.AsSpan(0, madeLength));
+    }
+
+    // Of the rules below, the last that holds gives the text (a record, a first score, the score under the best),
+    // and none leaves it as it was; the hint keeps "CLICK HERE TO" on the fourth line. Each text is made in one piece.
+    private int Make(long s, int b, bool hint, bool touch)
+    {
         var c = CultureInfo.InvariantCulture;
+        var into = made.AsSpan();
         string tip = touch ? TapHint : ClickHint;
-        string? made =
-            b >= 1 && s > b ? (hint ? string.Create(c, $"NEW RECORD\nBEST {s}\n\n{tip}") : string.Create(c, $"NEW RECORD\nBEST {s}"))
-            : b == 0 ? (hint ? string.Create(c, $"{s}\n\n\n{tip}") : s.ToString(c))
-            : s <= b ? (hint ? string.Create(c, $"{s}\nBEST {b}\n\n{tip}") : string.Create(c, $"{s}\nBEST {b}"))
-            : null;
-        if (made is not null) text.Text = made;
-        built = (s, b, hint, touch, text.Text);
+        bool fits;
+        int n;
+        if (b >= 1 && s > b) fits = hint ? into.TryWrite(c, $"NEW RECORD\nBEST {s}\n\n{tip}", out n) : into.TryWrite(c, $"NEW RECORD\nBEST {s}", out n);
+        else if (b == 0) fits = hint ? into.TryWrite(c, $"{s}\n\n\n{tip}", out n) : s.TryFormat(into, out n, provider: c);
+        else if (s <= b) fits = hint ? into.TryWrite(c, $"{s}\nBEST {b}\n\n{tip}", out n) : into.TryWrite(c, $"{s}\nBEST {b}", out n);
+        else return -1;
+        if (!fits) throw new InvalidOperationException("the score text is longer than its buffer");
+        return n;
     }
 }

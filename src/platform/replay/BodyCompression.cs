@@ -14,13 +14,14 @@ internal static class BodyCompression
     /// <summary>The window our files use, 2^20 bytes; a reader refuses a body that asks for more, so a decoder never holds more than a megabyte.</summary>
     public const int WindowBits = 20;
 
-    public static byte[] Compress(ReadOnlySpan<byte> raw)
+    /// <summary>Compresses <paramref name="raw"/> onto the end of <paramref name="sink"/>, in one piece, as the file holds it.</summary>
+    public static void Compress(ReadOnlySpan<byte> raw, ByteSink sink)
     {
-        var output = new byte[BrotliEncoder.GetMaxCompressedLength(raw.Length)];
+        var output = sink.Space(BrotliEncoder.GetMaxCompressedLength(raw.Length));
         int quality = raw.Length <= SmallBody ? SmallQuality : LargeQuality;
         if (!BrotliEncoder.TryCompress(raw, output, out int written, quality, WindowBits))
             throw new InvalidOperationException("Brotli could not compress a replay body");
-        return output.AsSpan(0, written).ToArray();
+        sink.Advance(written);
     }
 
     /// <summary>The window a Brotli stream declares in its first bits (RFC 7932, 9.1); 0 for none a reader should accept.</summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.IO.Compression;
 using System.Security.Cryptography;
 using Morvek.Platform.Input;
 
@@ -7,10 +9,23 @@ namespace Morvek.Platform.Replay;
 /// <remarks>Everything it writes, <see cref="GameReplay.Read"/> accepts: values outside the format's bounds are refused when they are given.</remarks>
 public sealed class ReplayWriter
 {
+    // The buffers of the games being recorded and finished, taken back as each file is made: a program recording
+    // game after game reuses them rather than leaving a body's worth of garbage a game. Two a size: one game
+    // recording while the one before is finished on another thread. Only buffers up to PooledBytes are kept, so a
+    // rare game of hours leaves no tens of megabytes held for good; its larger buffers go as before.
+    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(PooledBytes, maxArraysPerBucket: 2);
+
     private readonly ByteSink head = new();
     private readonly FrameCodec codec;
-    private readonly ByteSink body = new(64 * 1024);
+    private readonly ByteSink body = new(FirstBodyBytes, Buffers);
     private bool finished;
+
+    // A minute's game or so fits the first body buffer.
+    private const int FirstBodyBytes = 64 * 1024;
+    // Bodies of half an hour of busy play at 144 frames a second (about 1.3 MB at 5 bytes a frame), and their files.
+    private const int PooledBytes = 2 * 1024 * 1024;
+    // Room for the result and the body's counts, which come between the header and the body.
+    private const int ResultBytes = 64;
 
     /// <summary>Starts a replay of the game the header describes.</summary>
     /// <exception cref="ArgumentException">A field of the header is outside the format's bounds.</exception>
@@ -57,14 +72,21 @@ public sealed class ReplayWriter
         if (finished) throw new InvalidOperationException("the replay is finished");
         ReplayChecks.Result(result);
         finished = true;
-        var compressed = BodyCompression.Compress(body.Written);
-        var file = new ByteSink(head.Length + 64 + compressed.Length + ReplayFormat.ChecksumBytes);
-        file.Bytes(head.Written);
-        ReplayHead.WriteResult(file, result, FrameCount, GameMicros, body.Length);
-        file.Bytes(compressed);
-        Span<byte> hash = stackalloc byte[ReplayFormat.ChecksumBytes];
-        SHA256.HashData(file.Written, hash);
-        file.Bytes(hash);
-        return file.Written.ToArray();
+        var file = new ByteSink(head.Length + ResultBytes + BrotliEncoder.GetMaxCompressedLength(body.Length) + ReplayFormat.ChecksumBytes, Buffers);
+        try
+        {
+            file.Bytes(head.Written);
+            ReplayHead.WriteResult(file, result, FrameCount, GameMicros, body.Length);
+            BodyCompression.Compress(body.Written, file);
+            Span<byte> hash = stackalloc byte[ReplayFormat.ChecksumBytes];
+            SHA256.HashData(file.Written, hash);
+            file.Bytes(hash);
+            return file.Written.ToArray();
+        }
+        finally
+        {
+            file.Release();
+            body.Release();
+        }
     }
 }

@@ -37,6 +37,24 @@ public class ScoringTests
         Assert.Equal(text, screenText.Text);
     }
 
+    [Fact]
+    public void The_score_text_follows_the_score_frame_by_frame_and_stands_again_over_what_was_written_on_it()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("BestScore", 50);
+        var world = new StagedGame { Settings = settings }.Start();
+        var screenText = world.Get<Scoring>().Owner.GetComponent<ScreenText>()!;
+        foreach (var (score, text) in new[] { (10L, "10\nBEST 50"), (50L, "50\nBEST 50"), (51L, "NEW RECORD\nBEST 51"), (51L, "NEW RECORD\nBEST 51") })
+        {
+            world.Session.Score = score;
+            world.RunFrame(1.0 / 60);
+            Assert.Equal(text, screenText.Text);
+        }
+        screenText.Text = "written over";
+        world.RunFrame(1.0 / 60);
+        Assert.Equal("NEW RECORD\nBEST 51", screenText.Text);
+    }
+
     [Theory]
     [InlineData(1080, 27)]
     [InlineData(720, 18)]

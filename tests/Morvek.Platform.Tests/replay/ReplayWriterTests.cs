@@ -115,6 +115,43 @@ public class ReplayWriterTests
         Assert.Throws<InvalidOperationException>(() => writer.AddFrame(ReplayFormat.MinFrameMicros, false, null, new InputState()));
     }
 
+    [Fact]
+    public void Games_recorded_side_by_side_and_again_in_the_buffers_they_left_are_each_the_file_recorded_alone()
+    {
+        // A long game whose frames (about 210 KiB of them) outgrow the first buffer twice, beside a short one.
+        var games = new (double Seconds, int Seed)[] { (300, 3), (20, 9) };
+        var writers = games.Select(_ => new ReplayWriter(ReplayGames.Header())).ToArray();
+        var written = games.Select(_ => new List<FrameSnapshot>()).ToArray();
+        var played = games.Select(g => ReplayGames.Played(g.Seconds, 144, g.Seed, restlessMouse: true).GetEnumerator()).ToArray();
+        for (bool any = true; any;)
+        {
+            any = false;
+            for (int g = 0; g < games.Length; g++)
+            {
+                if (!played[g].MoveNext()) continue;
+                any = true;
+                var (micros, input) = played[g].Current;
+                Assert.True(writers[g].AddFrame(micros, false, null, input));
+                written[g].Add(FrameSnapshot.Of(micros, false, 1280, 720, input));
+            }
+        }
+        var files = writers.Select(w => w.Finish(new ReplayResult(1234, 56, 0, w.GameMicros / 1e6, w.FrameCount))).ToArray();
+
+        for (int g = 0; g < games.Length; g++)
+        {
+            // Recorded again alone, now in buffers that still hold the other games' bytes.
+            Assert.Equal(files[g], ReplayGames.Record(games[g].Seconds, 144, games[g].Seed, restlessMouse: true));
+            var read = new InputState();
+            using var frames = GameReplay.Read(files[g]).OpenFrames();
+            foreach (var w in written[g])
+            {
+                Assert.True(frames.Next(read));
+                Assert.Equal(w, FrameSnapshot.Of(frames.Micros, frames.Paused, frames.ScreenWidth, frames.ScreenHeight, read));
+            }
+            Assert.False(frames.Next(read));
+        }
+    }
+
     private static ReplayHeader With(ReplayHeader h, string? programVersion = null, ReplayClock? clock = null, int? width = null,
         ReplayCarriedInput? carried = null) => new()
     {
