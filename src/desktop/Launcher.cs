@@ -1,5 +1,6 @@
 using Morvek.Platform.Log;
 using Morvek.Content;
+using Morvek.Desktop.Audio;
 using Morvek.Desktop.Autoplay;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Input;
@@ -46,21 +47,27 @@ public static class Launcher
 
         if (!o.Headless) DisplayProbe.OpenSoon();
         GameContent.Prepare(sound: Heard(o), pictures: Seen(o));
+        // The sound device opens while the display's connection is being made on another core, which the window
+        // waits for. It opens before the setup starts: opening it silences standard error for a moment, and the
+        // setup may warn there (a damaged settings file, a leaderboard that cannot be opened).
+        var sound = Heard(o) ? Task.FromResult(RaylibAudio.Open()) : null;
         // The world and its services are made on another core while this thread opens the window.
         var setup = Task.Run(() => Setup(o, dataFolder, log, error));
         WindowHost? window;
         try
         {
-            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds, o.Msaa);
+            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds, o.Msaa, sound);
         }
         catch (NoDisplayException e)
         {
+            sound?.Result?.Dispose();
             Close(setup.GetAwaiter().GetResult());
             error.WriteLine("morvek: " + e.Message);
             return 1;
         }
         catch
         {
+            sound?.Result?.Dispose();
             Close(setup.GetAwaiter().GetResult());
             throw;
         }

@@ -19,17 +19,25 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     private RaylibAudio() { }
 
-    /// <summary>Opens the sound device, or returns null after one warning when there is none.</summary>
-    public static RaylibAudio? TryOpen(Morvek.Platform.Log.Log log)
+    /// <summary>Opens the sound device, or returns null when there is none, without a word: <see cref="Opened"/> says it
+    /// once the run goes on with it (a run whose window cannot open says only that).</summary>
+    public static RaylibAudio? Open()
     {
+        // The device may open before the window does.
+        RaylibLog.Quiet();
         bool ready = NativeStderr.Muted(() =>
         {
             Raylib.InitAudioDevice();
             return (bool)Raylib.IsAudioDeviceReady();
         });
-        if (ready) return new RaylibAudio();
-        log.Warning("no sound device could be opened; the game runs silent");
-        return null;
+        return ready ? new RaylibAudio() : null;
+    }
+
+    /// <summary>The device <see cref="Open"/> gave, or null after one warning when it gave none.</summary>
+    public static RaylibAudio? Opened(RaylibAudio? device, Morvek.Platform.Log.Log log)
+    {
+        if (device is null) log.Warning("no sound device could be opened; the game runs silent");
+        return device;
     }
 
     public void Play(AudioSource source)

@@ -31,11 +31,12 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
     private readonly FocusPause focus = new();
     private bool? wantFullscreen;
 
-    public WindowHost(int width, int height, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, int targetFps = TargetFps, double? frameSeconds = null, bool? msaa = null)
+    /// <param name="sound">The sound device as the caller opened it with <see cref="RaylibAudio.Open"/> (null in it: none
+    /// could be), or null to open it here.</param>
+    public WindowHost(int width, int height, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, int targetFps = TargetFps, double? frameSeconds = null, bool? msaa = null, Task<RaylibAudio?>? sound = null)
     {
         display = DisplayProbe.Open();
-        // raylib's own log would print on standard output, where the summary line goes.
-        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("MORVEK_RAYLIB_LOG") is null ? TraceLogLevel.None : TraceLogLevel.Warning);
+        RaylibLog.Quiet();
         bool smooth = msaa ?? Multisampling.ByDefault(display?.DirectRendering);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (smooth ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Morvek");
@@ -47,7 +48,7 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(targetFps, log);
         renderer = new RaylibRenderer(screenshotFolder, log);
-        audio = mute ? null : RaylibAudio.TryOpen(log);
+        audio = mute ? null : RaylibAudio.Opened(sound is null ? RaylibAudio.Open() : sound.GetAwaiter().GetResult(), log);
         this.frameSeconds = frameSeconds;
     }
 
