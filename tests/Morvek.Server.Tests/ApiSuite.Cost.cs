@@ -27,8 +27,7 @@ public abstract partial class ApiSuite
         var late = await t.Client.ReportAsync(bob, await GameAsync(t, bob));
         Assert.Equal(HttpStatusCode.GatewayTimeout, late.Status);
         Assert.Equal("timeout", late.Error);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (gate.Cancelled < 2 && DateTime.UtcNow < deadline) await Task.Delay(5);
+        await gate.CancelledAsync(2);
         Assert.Equal(2, gate.Cancelled);
     }
 
@@ -40,12 +39,11 @@ public abstract partial class ApiSuite
         var (_, key) = await s.Client.RegisterAsync("Ann");
         byte[] game = await GameAsync(s, key), other = await GameAsync(s, key);
         var first = s.Client.ReportAsync(key, game);
-        while (gate.Entered < 1) await Task.Delay(5);
+        await gate.EnteredAsync(1);
         // The same bytes again, five times: they wait for the job in flight.
         var again = Enumerable.Range(0, 5).Select(_ => s.Client.ReportAsync(key, game)).ToList();
         var job = s.App.Services.GetRequiredService<Reports.ReportQueue>().InFlight(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(game)))!;
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (job.Waiters < 6 && DateTime.UtcNow < deadline) await Task.Delay(5);
+        await Eventually.HoldsAsync(() => job.Waiters >= 6, "the five copies to join the job in flight");
         var next = await s.Client.ReportAsync(key, other);
         Assert.Equal(HttpStatusCode.TooManyRequests, next.Status);
         Assert.Equal("rate-limited", next.Error);
@@ -77,10 +75,9 @@ public abstract partial class ApiSuite
             files.Add((key, await GameAsync(s, key), false));
         }
         var longs = files.Where(f => f.Long).Select(f => s.Client.ReportAsync(f.Key, f.Replay)).ToList();
-        while (gate.Entered < 1) await Task.Delay(5);
+        await gate.EnteredAsync(1);
         var shorts = files.Where(f => !f.Long).Select(f => s.Client.ReportAsync(f.Key, f.Replay)).ToList();
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (await Health(s, "queued") < 6 && DateTime.UtcNow < deadline) await Task.Delay(5);
+        await Eventually.HoldsAsync(async () => await Health(s, "queued") >= 6, "the six short games to be queued");
         var stopping = s.App.StopAsync();
         gate.Release(100);
         await stopping;

@@ -18,9 +18,8 @@ public abstract partial class ApiSuite
         for (int i = 0; i < 4; i++)
         {
             first.Add(s.Client.ReportAsync(keys[i], await GameAsync(s, keys[i])));
-            // A deadline in real time, generous for a loaded machine: the place is taken in milliseconds when idle.
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < deadline && await Health(s, "verifying") + await Health(s, "queued") < i + 1) await Task.Delay(5);
+            int taken = i + 1;
+            await Eventually.HoldsAsync(async () => await Health(s, "verifying") + await Health(s, "queued") >= taken, $"report {taken} to take its place");
         }
         Assert.Equal(2, await Health(s, "queued"));
         var refused = await s.Client.ReportAsync(keys[4], await GameAsync(s, keys[4]));
@@ -91,12 +90,8 @@ public abstract partial class ApiSuite
         }
         var reports = files.Select(f => s.Client.ReportAsync(f.Key, f.Replay)).ToList();
         // Every report has arrived: one at the gate, the others queued behind it.
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (gate.Entered < 1 || await Health(s, "queued") < files.Count - 1)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the reports did not all arrive");
-            await Task.Delay(10);
-        }
+        await gate.EnteredAsync(1);
+        await Eventually.HoldsAsync(async () => await Health(s, "queued") >= files.Count - 1, "the reports to arrive");
         // Two get through while the server drains; the drain time then runs out for the rest.
         var stopping = s.App.StopAsync();
         gate.Release(2);

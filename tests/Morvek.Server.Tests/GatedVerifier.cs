@@ -8,18 +8,24 @@ public sealed class GatedVerifier(Func<ReadOnlyMemory<byte>, bool>? held = null)
 {
     private readonly SemaphoreSlim gate = new(0);
     private readonly SampleReplayVerifier inner = new();
+    private readonly CountSignal entered = new();
+    private readonly CountSignal cancelled = new();
     private int running;
-    private int entered;
-    private int cancelled;
 
     /// <summary>Verifications given up through their token.</summary>
-    public int Cancelled => Volatile.Read(ref cancelled);
+    public int Cancelled => cancelled.Value;
 
     /// <summary>Most verifications that were running at one time.</summary>
     public int MostAtOnce { get; private set; }
 
     /// <summary>Verifications begun so far.</summary>
-    public int Entered => Volatile.Read(ref entered);
+    public int Entered => entered.Value;
+
+    /// <summary>Completes once <paramref name="count"/> verifications have begun.</summary>
+    public Task EnteredAsync(int count) => entered.ReachedAsync(count, "verifications to begin");
+
+    /// <summary>Completes once <paramref name="count"/> verifications have been given up.</summary>
+    public Task CancelledAsync(int count) => cancelled.ReachedAsync(count, "verifications to be given up");
 
     /// <summary>Lets that many waiting (or future) verifications finish.</summary>
     public void Release(int count) => gate.Release(count);
@@ -33,7 +39,7 @@ public sealed class GatedVerifier(Func<ReadOnlyMemory<byte>, bool>? held = null)
     public ReplayVerdict Verify(ReadOnlyMemory<byte> replay, CancellationToken ct)
     {
         int now = Interlocked.Increment(ref running);
-        Interlocked.Increment(ref entered);
+        entered.Add();
         lock (gate) MostAtOnce = Math.Max(MostAtOnce, now);
         try
         {
@@ -43,7 +49,7 @@ public sealed class GatedVerifier(Func<ReadOnlyMemory<byte>, bool>? held = null)
         }
         catch (Exception e) when (e is OperationCanceledException || e.InnerException is OperationCanceledException)
         {
-            Interlocked.Increment(ref cancelled);
+            cancelled.Add();
             throw new OperationCanceledException(ct);
         }
         finally

@@ -114,17 +114,14 @@ public sealed class PostgresServerTests(PostgresCluster cluster)
         var reports = files.Select(f => server.Client.ReportAsync(f.Key, f.Replay)).ToList();
         // Stopped once every report has arrived, one being verified and the rest queued behind it: each is answered,
         // queued or being verified, the answers counted first so that none is counted twice.
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        int queued;
-        while (true)
+        int queued = 0;
+        await Eventually.HoldsAsync(async () =>
         {
             int answered = reports.Count(r => r.IsCompleted);
             var health = (await server.Client.GetAsync("/health")).Body;
             queued = health.GetProperty("queued").GetInt32();
-            if (answered + health.GetProperty("verifying").GetInt32() + queued >= files.Count) break;
-            Assert.True(DateTime.UtcNow < deadline, $"{answered} answered and {queued} queued of {files.Count} reports after a minute");
-            await Task.Delay(10);
-        }
+            return answered + health.GetProperty("verifying").GetInt32() + queued >= files.Count;
+        }, $"every one of {files.Count} reports to be answered, verified or queued");
         Assert.True(queued > 0, "every report was verified before the server could be stopped with a queue");
         server.Terminate();
         var answers = await Task.WhenAll(reports);
