@@ -50,24 +50,24 @@ public static class Launcher
         // The sound device opens while the display's connection is being made on another core, which the window
         // waits for. It opens before the setup starts: opening it silences standard error for a moment, and the
         // setup may warn there (a damaged settings file, a leaderboard that cannot be opened).
-        var sound = Heard(o) ? Task.FromResult(RaylibAudio.Open()) : null;
+        var sound = Heard(o) ? RaylibAudio.Open() : null;
         // The world and its services are made on another core while this thread opens the window.
         var setup = Task.Run(() => Setup(o, dataFolder, log, error));
         WindowHost? window;
         try
         {
-            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds, o.Msaa, sound);
+            window = o.Headless ? null : new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, sound, o.Mute, log, o.WindowFps, o.WindowFrameSeconds, o.Msaa);
         }
         catch (NoDisplayException e)
         {
-            sound?.Result?.Dispose();
+            sound?.Dispose();
             Close(setup.GetAwaiter().GetResult());
             error.WriteLine("morvek: " + e.Message);
             return 1;
         }
         catch
         {
-            sound?.Result?.Dispose();
+            sound?.Dispose();
             Close(setup.GetAwaiter().GetResult());
             throw;
         }

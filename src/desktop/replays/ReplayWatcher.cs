@@ -1,5 +1,6 @@
 using Morvek.Platform.Log;
 using Morvek.Content.Replays;
+using Morvek.Desktop.Audio;
 using Morvek.Desktop.Cli;
 using Morvek.Desktop.Input;
 using Morvek.Desktop.Loop;
@@ -57,12 +58,14 @@ public sealed class ReplayWatcher
         // The window shows the recorded screen whole, as large as the player's screen allows and never larger than
         // it was recorded; the recorded screen is scaled into it, so a file's claimed size never makes the window.
         WindowHost window;
+        var sound = o.Mute ? null : RaylibAudio.Open();
         try
         {
-            window = new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, o.Mute, log, o.WindowFps, o.WindowFrameSeconds);
+            window = new WindowHost(o.WindowWidth, o.WindowHeight, dataFolder, sound, o.Mute, log, o.WindowFps, o.WindowFrameSeconds);
         }
         catch (NoDisplayException e)
         {
+            sound?.Dispose();
             error.WriteLine("morvek: " + e.Message);
             return 1;
         }

@@ -31,9 +31,9 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
     private readonly FocusPause focus = new();
     private bool? wantFullscreen;
 
-    /// <param name="sound">The sound device as the caller opened it with <see cref="RaylibAudio.Open"/> (null in it: none
-    /// could be), or null to open it here.</param>
-    public WindowHost(int width, int height, string screenshotFolder, bool mute, Morvek.Platform.Log.Log log, int targetFps = TargetFps, double? frameSeconds = null, bool? msaa = null, Task<RaylibAudio?>? sound = null)
+    /// <param name="sound">The sound device as the caller opened it with <see cref="RaylibAudio.Open"/> before the window
+    /// (it opens while the display's connection is made); null when muted or when none could be opened.</param>
+    public WindowHost(int width, int height, string screenshotFolder, RaylibAudio? sound, bool mute, Morvek.Platform.Log.Log log, int targetFps = TargetFps, double? frameSeconds = null, bool? msaa = null)
     {
         display = DisplayProbe.Open();
         RaylibLog.Quiet();
@@ -48,7 +48,7 @@ public sealed class WindowHost : IFrameHost, IWindowControl, IDisposable
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(targetFps, log);
         renderer = new RaylibRenderer(screenshotFolder, log);
-        audio = mute ? null : RaylibAudio.Opened(sound is null ? RaylibAudio.Open() : sound.GetAwaiter().GetResult(), log);
+        audio = mute ? null : RaylibAudio.Opened(sound, log);
         this.frameSeconds = frameSeconds;
     }
 
